@@ -1,0 +1,9 @@
+namespace Tandrel.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
