@@ -1,0 +1,61 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Tandrel.Server.Realtime;
+
+namespace Tandrel.Server.Color;
+
+/// <summary>
+/// Ticks on every whole wall-clock second: pushes "&lt;type&gt;_roomTimmer" for each game type and, when a room
+/// closes, asks the settlement worker to draw and settle it. Each tick is computed from the wall clock and
+/// the next one is scheduled for the next whole second, so the clock never drifts; after a stall it
+/// resumes at the present second instead of replaying the missed ones.
+/// </summary>
+public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, TimeProvider clock, IServiceProvider services)
+    : BackgroundService
+{
+    public static string EventName(string gameType) => gameType + "_roomTimmer";
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        var channel = services.GetService<IRealtimeChannel>();
+        var second = clock.GetUtcNow().ToUnixTimeSeconds() + 1;
+        try
+        {
+            while (true)
+            {
+                await WaitForAsync(second, stoppingToken);
+                second = Math.Max(second, clock.GetUtcNow().ToUnixTimeSeconds());
+                Tick(second, channel);
+                second++;
+            }
+        }
+        catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    void Tick(long second, IRealtimeChannel? channel)
+    {
+        var roomClosed = false;
+        foreach (var schedule in settings.Schedules)
+        {
+            var left = schedule.SecondsLeftAt(second);
+            roomClosed |= left == 0;
+            channel?.Emit(EventName(schedule.GameType), new
+            {
+                secondDetail = left,
+                betPlaceStatus = left > schedule.BetCloseSeconds,
+                roomClosed = left == 0,
+            });
+        }
+        if (roomClosed)
+            worker.Kick();
+    }
+
+    async Task WaitForAsync(long second, CancellationToken stoppingToken)
+    {
+        var target = DateTimeOffset.FromUnixTimeSeconds(second);
+        for (var remaining = target - clock.GetUtcNow(); remaining > TimeSpan.Zero; remaining = target - clock.GetUtcNow())
+            await Task.Delay(remaining, clock, stoppingToken);
+    }
+}

@@ -1,0 +1,73 @@
+using Microsoft.Data.Sqlite;
+using Tandrel.Server.Data;
+
+namespace Tandrel.Server.Color;
+
+/// <summary>What the game's room lists and the result read from the rooms and their bets.</summary>
+public sealed class RoomReads(Database database)
+{
+    public sealed record Room(string GameType, string RoomId, long OpenAt, long CloseAt, int? WinnerDigit, long StakedPaise);
+
+    const string RoomColumns = """
+        r.room_type, r.room_id, r.open_at, r.close_at, r.winner_digit,
+        (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)
+        """;
+
+    public Room? Find(string gameType, string roomId)
+    {
+        using var c = database.Open();
+        using var query = c.CreateCommand();
+        query.CommandText = $"SELECT {RoomColumns} FROM color_rooms r WHERE r.room_type = $type AND r.room_id = $room;";
+        query.Parameters.AddWithValue("$type", gameType);
+        query.Parameters.AddWithValue("$room", roomId);
+        return Read(query).FirstOrDefault();
+    }
+
+    /// <summary>The newest <paramref name="count"/> rooms of a type that have opened, the open one first.</summary>
+    public IReadOnlyList<Room> Latest(RoomSchedule schedule, long now, int count)
+    {
+        using var c = database.Open();
+        RoomRows.Ensure(c, null, schedule.At(now));
+        using var query = c.CreateCommand();
+        query.CommandText = $"""
+            SELECT {RoomColumns} FROM color_rooms r
+            WHERE r.room_type = $type AND r.open_at <= $now
+            ORDER BY r.open_at DESC LIMIT $count;
+            """;
+        query.Parameters.AddWithValue("$type", schedule.GameType);
+        query.Parameters.AddWithValue("$now", now);
+        query.Parameters.AddWithValue("$count", count);
+        return Read(query);
+    }
+
+    /// <summary>One page of closed rooms of every type, newest first, and how many closed rooms there are.</summary>
+    public (IReadOnlyList<Room> Rooms, long Total) ClosedPage(long now, int page, int limit)
+    {
+        using var c = database.Open();
+        using var count = c.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM color_rooms WHERE close_at <= $now;";
+        count.Parameters.AddWithValue("$now", now);
+        var total = (long)count.ExecuteScalar()!;
+
+        using var query = c.CreateCommand();
+        query.CommandText = $"""
+            SELECT {RoomColumns} FROM color_rooms r
+            WHERE r.close_at <= $now
+            ORDER BY r.close_at DESC, r.room_type LIMIT $limit OFFSET $offset;
+            """;
+        query.Parameters.AddWithValue("$now", now);
+        query.Parameters.AddWithValue("$limit", limit);
+        query.Parameters.AddWithValue("$offset", (long)(page - 1) * limit);
+        return (Read(query), total);
+    }
+
+    static List<Room> Read(SqliteCommand query)
+    {
+        using var reader = query.ExecuteReader();
+        var rooms = new List<Room>();
+        while (reader.Read())
+            rooms.Add(new Room(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3),
+                reader.IsDBNull(4) ? null : reader.GetInt32(4), reader.GetInt64(5)));
+        return rooms;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Threading.Channels;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Tandrel.Server.Data;
+
+namespace Tandrel.Server.Color;
+
+/// <summary>
+/// Does the room clock's database work off the clock's own loop, so a long settlement never delays a tick:
+/// opens the rows of the rooms now running and settles every room whose close moment has passed.
+/// At start it settles whatever a previous run left open before the server takes requests.
+/// </summary>
+public sealed class SettlementWorker(
+    Database database, ColorSettings settings, Settlement settlement, TimeProvider clock, ILogger<SettlementWorker> log)
+    : BackgroundService
+{
+    readonly Channel<bool> kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
+
+    /// <summary>Asks for a pass soon; passes asked for while one is waiting are merged into it.</summary>
+    public void Kick() => kicks.Writer.TryWrite(true);
+
+    public override Task StartAsync(CancellationToken cancellationToken)
+    {
+        var settled = RunPass();
+        if (settled > 0)
+            log.LogInformation("Settled {Count} rooms left open by an earlier run", settled);
+        return base.StartAsync(cancellationToken);
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        try
+        {
+            await foreach (var _ in kicks.Reader.ReadAllAsync(stoppingToken))
+            {
+                try
+                {
+                    RunPass();
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // The rooms stay open and the next pass tries again.
+                    log.LogError(e, "Room settlement failed");
+                }
+            }
+        }
+        catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    int RunPass()
+    {
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        using (var c = database.Open())
+            foreach (var schedule in settings.Schedules)
+                RoomRows.Ensure(c, null, schedule.At(now));
+        return settlement.SettleDue();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using Tandrel.Server.Wallet;
+
+namespace Tandrel.Server.Color;
+
+/// <summary>How the game's values travel: times as ISO 8601 UTC texts, options as the client's option records.</summary>
+public static class WireText
+{
+    /// <summary>"2026-12-23T02:40:00.000Z": the client reads the date and time by position and parses it invariantly.</summary>
+    public static string Time(DateTimeOffset moment) =>
+        moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    public static string UnixSeconds(long seconds) => Time(DateTimeOffset.FromUnixTimeSeconds(seconds));
+
+    public static string UnixMilliseconds(long milliseconds) => Time(DateTimeOffset.FromUnixTimeMilliseconds(milliseconds));
+
+    /// <summary>An amount as a text the client shows unchanged: 15050 paise gives "150.5".</summary>
+    public static string Amount(long paise) => Money.ToJson(paise).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The id of the winning option of a room, "0" while it has none.</summary>
+    public static string WinnerOption(int? digit) => digit is { } d ? ColorOptions.ForDigit(d).IdText : "0";
+
+    public static object Option(ColorOption option) => new
+    {
+        id = option.IdText,
+        option_name = option.Name,
+        option_value = option.Values,
+        color_values = option.Colors,
+        option_type = option.Type,
+    };
+}
