@@ -1,1 +1,1 @@
-Console.WriteLine("server");
+Tandrel.Server.ServerHost.Build(args).Run();

@@ -1,0 +1,23 @@
+using System.Security.Cryptography;
+
+namespace Tandrel.Server.Auth;
+
+/// <summary>PBKDF2-SHA256 with a per-account salt.</summary>
+public static class PasswordHasher
+{
+    public const int Iterations = 120_000;
+    private const int SaltBytes = 16;
+    private const int HashBytes = 32;
+
+    public static (byte[] Hash, byte[] Salt) Hash(string password)
+    {
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        return (Derive(password, salt), salt);
+    }
+
+    public static bool Verify(string password, byte[] hash, byte[] salt) =>
+        CryptographicOperations.FixedTimeEquals(Derive(password, salt), hash);
+
+    private static byte[] Derive(string password, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(password, salt, Iterations, HashAlgorithmName.SHA256, HashBytes);
+}

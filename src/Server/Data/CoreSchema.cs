@@ -1,0 +1,123 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tandrel.Server.Data;
+
+/// <summary>Accounts, sessions, one-time passwords, the wallet ledger, fund and withdrawal requests, referrals. Times are Unix milliseconds (UTC).</summary>
+public sealed class CoreSchema : ISchemaPart
+{
+    public void Create(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            CREATE TABLE IF NOT EXISTS users (
+                id INTEGER PRIMARY KEY,
+                mobile TEXT NOT NULL UNIQUE,
+                email TEXT UNIQUE COLLATE NOCASE,
+                password_hash BLOB NOT NULL,
+                password_salt BLOB NOT NULL,
+                name TEXT,
+                aadhar_no TEXT,
+                referral_code TEXT NOT NULL UNIQUE,
+                referred_by INTEGER REFERENCES users(id),
+                verified INTEGER NOT NULL DEFAULT 0,
+                balance_paise INTEGER NOT NULL DEFAULT 0 CHECK (balance_paise >= 0),
+                locked_paise INTEGER NOT NULL DEFAULT 0 CHECK (locked_paise >= 0),
+                created_at INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS users_referred_by ON users(referred_by);
+
+            CREATE TABLE IF NOT EXISTS bank_details (
+                user_id INTEGER PRIMARY KEY REFERENCES users(id),
+                bank TEXT,
+                ac_holder_name TEXT,
+                ac_no TEXT,
+                ifsc_code TEXT,
+                upi_id TEXT,
+                updated_at INTEGER NOT NULL
+            );
+
+            CREATE TABLE IF NOT EXISTS sessions (
+                id INTEGER PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users(id),
+                access_hash TEXT NOT NULL UNIQUE,
+                refresh_hash TEXT NOT NULL UNIQUE,
+                access_expires_at INTEGER NOT NULL,
+                refresh_expires_at INTEGER NOT NULL,
+                created_at INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS sessions_user ON sessions(user_id);
+
+            CREATE TABLE IF NOT EXISTS otp_challenges (
+                id INTEGER PRIMARY KEY,
+                mobile TEXT NOT NULL,
+                purpose TEXT NOT NULL,
+                token_hash TEXT NOT NULL UNIQUE,
+                otp_hash BLOB NOT NULL,
+                otp_salt BLOB NOT NULL,
+                expires_at INTEGER NOT NULL,
+                attempts INTEGER NOT NULL DEFAULT 0,
+                sends INTEGER NOT NULL DEFAULT 1,
+                consumed INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS otp_challenges_mobile ON otp_challenges(mobile, purpose);
+
+            CREATE TABLE IF NOT EXISTS password_tokens (
+                id INTEGER PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users(id),
+                token_hash TEXT NOT NULL UNIQUE,
+                expires_at INTEGER NOT NULL,
+                consumed INTEGER NOT NULL DEFAULT 0
+            );
+
+            CREATE TABLE IF NOT EXISTS ledger (
+                id INTEGER PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users(id),
+                amount_paise INTEGER NOT NULL,
+                balance_after_paise INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                reference TEXT NOT NULL,
+                created_at INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS ledger_user ON ledger(user_id, id);
+
+            CREATE TABLE IF NOT EXISTS fund_requests (
+                id INTEGER PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users(id),
+                amount_paise INTEGER NOT NULL CHECK (amount_paise > 0),
+                utr_id TEXT UNIQUE,
+                image_file TEXT NOT NULL,
+                status TEXT NOT NULL,
+                created_at INTEGER NOT NULL,
+                decided_at INTEGER
+            );
+            CREATE INDEX IF NOT EXISTS fund_requests_user ON fund_requests(user_id, id);
+            CREATE INDEX IF NOT EXISTS fund_requests_status ON fund_requests(status, created_at);
+
+            CREATE TABLE IF NOT EXISTS withdraw_requests (
+                id INTEGER PRIMARY KEY,
+                user_id INTEGER NOT NULL REFERENCES users(id),
+                amount_paise INTEGER NOT NULL CHECK (amount_paise > 0),
+                bank_detail TEXT NOT NULL,
+                status TEXT NOT NULL,
+                created_at INTEGER NOT NULL,
+                decided_at INTEGER
+            );
+            CREATE INDEX IF NOT EXISTS withdraw_requests_user ON withdraw_requests(user_id, id);
+
+            CREATE TABLE IF NOT EXISTS referral_commissions (
+                id INTEGER PRIMARY KEY,
+                earner_id INTEGER NOT NULL REFERENCES users(id),
+                from_user_id INTEGER NOT NULL REFERENCES users(id),
+                level INTEGER NOT NULL,
+                fund_request_id INTEGER NOT NULL REFERENCES fund_requests(id),
+                recharge_paise INTEGER NOT NULL,
+                amount_paise INTEGER NOT NULL,
+                ledger_id INTEGER NOT NULL REFERENCES ledger(id),
+                created_at INTEGER NOT NULL,
+                UNIQUE (earner_id, from_user_id)
+            );
+            """;
+        command.ExecuteNonQuery();
+    }
+}

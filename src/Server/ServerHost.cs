@@ -1,0 +1,67 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Auth;
+using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
+
+namespace Tandrel.Server;
+
+/// <summary>Builds and starts the platform server; the executable, the app and the tests all start it here.</summary>
+public static class ServerHost
+{
+    public const string ApiPrefix = "/api/v1";
+
+    /// <summary>Upper bound of any request body; the largest legitimate one is a payment screenshot.</summary>
+    public const long MaxRequestBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// Configuration: appsettings.json beside the server, environment variables, command line
+    /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...).
+    /// </summary>
+    public static WebApplication Build(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBytes);
+        builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
+
+        var settings = ServerSettings.From(builder.Configuration);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
+        builder.Services.AddSingleton<Database>();
+        builder.Services.AddSingleton<SessionStore>();
+        CoreAreas.AddServices(builder.Services, settings);
+        // Color area registrations (owned by the color engineer): ColorArea.AddServices(builder.Services, builder.Configuration);
+        // Realtime registrations (owned by the realtime engineer): builder.Services.AddRealtime(builder.Configuration);
+
+        var app = builder.Build();
+        app.Services.GetRequiredService<Database>().EnsureSchema();
+        app.UseMaintenanceMode(settings);
+        var api = app.MapGroup(ApiPrefix);
+        CoreAreas.Map(api, app, settings);
+        // Color area endpoints (owned by the color engineer): ColorArea.Map(api, app);
+        // Realtime endpoint (owned by the realtime engineer): app.MapRealtime();
+        CoreAreas.Seed(app.Services, settings);
+        return app;
+    }
+
+    /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
+    public static async Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default)
+    {
+        var app = Build(args);
+        await app.StartAsync(ct);
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
+            ?? throw new InvalidOperationException("The server reports no address.");
+        var address = addresses.FirstOrDefault() ?? throw new InvalidOperationException("The server is bound to no address.");
+        return new RunningServer(app, new Uri(address.EndsWith('/') ? address : address + "/"));
+    }
+}
