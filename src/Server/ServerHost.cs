@@ -40,7 +40,7 @@ public static class ServerHost
         builder.Services.AddSingleton<Database>();
         builder.Services.AddSingleton<SessionStore>();
         CoreAreas.AddServices(builder.Services, settings);
-        // Color area registrations (owned by the color engineer): ColorArea.AddServices(builder.Services, builder.Configuration);
+        Color.ColorArea.AddServices(builder.Services, builder.Configuration);
         // Realtime registrations (owned by the realtime engineer): builder.Services.AddRealtime(builder.Configuration);
 
         var app = builder.Build();
@@ -48,7 +48,7 @@ public static class ServerHost
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
         CoreAreas.Map(api, app, settings);
-        // Color area endpoints (owned by the color engineer): ColorArea.Map(api, app);
+        Color.ColorArea.Map(api, app);
         // Realtime endpoint (owned by the realtime engineer): app.MapRealtime();
         CoreAreas.Seed(app.Services, settings);
         return app;
