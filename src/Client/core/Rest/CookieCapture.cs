@@ -1,0 +1,20 @@
+namespace Tandrel.Rest;
+
+/// <summary>
+/// Turns a login reply's "Set-Cookie" header (repeated headers joined with ", ") into the stored
+/// cookie text "accessToken=A; refreshToken=R". Built for the server's shape: the access cookie
+/// with two attributes and HttpOnly, then the refresh cookie.
+/// </summary>
+public static class CookieCapture
+{
+    private const int MinPieces = 5;
+
+    /// <summary>The cookie text, or null when the header is absent or has four pieces or fewer.</summary>
+    public static string? Capture(string? setCookie)
+    {
+        if (setCookie is null) return null;
+        var pieces = setCookie.Split(';');
+        if (pieces.Length < MinPieces) return null;
+        return pieces[0] + "; " + pieces[3].Replace("HttpOnly,", "").Trim();
+    }
+}
