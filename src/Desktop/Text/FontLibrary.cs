@@ -1,0 +1,101 @@
+using FontStashSharp;
+using Tandrel.Engine.Logging;
+
+namespace Tandrel.Desktop.Text;
+
+/// <summary>
+/// The game's one font family, regular and bold, with one font object per pixel size.
+/// Loading and measuring need no graphics device; only drawing does.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    public const string RegularFileName = "NotoSans-Regular.ttf";
+    public const string BoldFileName = "NotoSans-Bold.ttf";
+
+    private readonly FontSystem? _regular;
+    private readonly FontSystem? _bold;
+    private readonly Dictionary<(int Size, bool Bold), DynamicSpriteFont> _bySize = [];
+
+    private FontLibrary(FontSystem? regular, FontSystem? bold)
+    {
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>The folder the bundled fonts are copied to, beside the executable.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+
+    /// <summary>True when neither the bundled fonts nor any system font could be loaded; text then draws nothing.</summary>
+    public bool IsEmpty => _regular is null;
+
+    public static FontLibrary LoadBundled() => Load(BundledFolder);
+
+    /// <summary>Loads the family from a folder; a missing or broken file is logged and replaced by a system font.</summary>
+    public static FontLibrary Load(string folder)
+    {
+        var regular = LoadSystem(Path.Combine(folder, RegularFileName), SystemFontFallback.FindRegular);
+        var bold = LoadSystem(Path.Combine(folder, BoldFileName), SystemFontFallback.FindBold) ?? regular;
+        if (regular is null)
+        {
+            regular = bold;
+        }
+        if (regular is null) Log.Error("No font could be loaded, neither the bundled one nor a system font: text will not be drawn.");
+        return new FontLibrary(regular, bold);
+    }
+
+    /// <summary>The font at a size in pixels (rounded to a whole pixel), or null when no font is loaded.</summary>
+    public DynamicSpriteFont? Get(float pixelSize, bool bold)
+    {
+        var system = bold ? _bold : _regular;
+        if (system is null) return null;
+        var key = (Math.Max(1, (int)MathF.Round(pixelSize)), bold);
+        if (!_bySize.TryGetValue(key, out var font))
+        {
+            font = system.GetFont(key.Item1);
+            _bySize[key] = font;
+        }
+        return font;
+    }
+
+    public void Dispose()
+    {
+        _regular?.Dispose();
+        if (!ReferenceEquals(_bold, _regular)) _bold?.Dispose();
+    }
+
+    private static FontSystem? LoadSystem(string bundledPath, Func<string?> findFallback)
+    {
+        var system = TryLoad(bundledPath);
+        if (system is not null) return system;
+        var fallback = findFallback();
+        if (fallback is null) return null;
+        Log.Warning($"Using the system font '{fallback}' in place of '{Path.GetFileName(bundledPath)}'.");
+        return TryLoad(fallback);
+    }
+
+    private static FontSystem? TryLoad(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The font file '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        var system = new FontSystem();
+        try
+        {
+            system.AddFont(bytes);
+            return system;
+        }
+        catch (Exception e)
+        {
+            system.Dispose();
+            Log.Error($"The font file '{path}' is not a usable TrueType font: {e.Message}");
+            return null;
+        }
+    }
+}
