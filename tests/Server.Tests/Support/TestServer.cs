@@ -45,11 +45,12 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(dataDir, settings, running);
     }
 
-    /// <summary>Stops the server and starts a new one on the same data folder (the port may change).</summary>
-    public async Task RestartAsync()
+    /// <summary>Stops the server and starts a new one on the same data folder (the port may change), after <paramref name="downtime"/>.</summary>
+    public async Task RestartAsync(TimeSpan downtime = default)
     {
         Http.Dispose();
         await Running.DisposeAsync();
+        await Task.Delay(downtime);
         Running = await ServerHost.StartAsync(Arguments(DataDir, settings));
         Http = NewClient();
     }

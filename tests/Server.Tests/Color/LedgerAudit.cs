@@ -1,0 +1,74 @@
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Color;
+using Tandrel.Server.Data;
+using Tandrel.Server.Tests.Support;
+using Tandrel.Server.Wallet;
+
+namespace Tandrel.Server.Tests.Color;
+
+/// <summary>Checks the money rules straight on the tables: balances, ledger rows and settled bets agree.</summary>
+static class LedgerAudit
+{
+    public sealed record SettledBet(long Id, long UserId, string RoomType, string RoomId, int OptionId, long Stake, long Contract, string Status, long Winning, int? Digit);
+
+    public static IReadOnlyList<SettledBet> BetsOf(TestServer server, IEnumerable<PlayerSession> players)
+    {
+        var ids = players.Select(p => p.UserId).ToHashSet();
+        using var c = Open(server);
+        using var query = c.CreateCommand();
+        query.CommandText = """
+            SELECT b.id, b.user_id, b.room_type, b.room_id, b.option_id, b.stake_paise, b.contract_paise, b.status, b.winning_paise, r.winner_digit
+            FROM color_bets b JOIN color_rooms r ON r.room_type = b.room_type AND r.room_id = b.room_id ORDER BY b.id;
+            """;
+        using var reader = query.ExecuteReader();
+        var bets = new List<SettledBet>();
+        while (reader.Read())
+            if (ids.Contains(reader.GetInt64(1)))
+                bets.Add(new SettledBet(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetInt32(4),
+                    reader.GetInt64(5), reader.GetInt64(6), reader.GetString(7), reader.GetInt64(8), reader.IsDBNull(9) ? null : reader.GetInt32(9)));
+        return bets;
+    }
+
+    public static bool AllSettled(TestServer server, IEnumerable<PlayerSession> players) =>
+        BetsOf(server, players).All(b => b.Status != "pending");
+
+    /// <summary>
+    /// Every balance equals the sum of its ledger and is not negative; every bet has one stake row and, exactly
+    /// when the drawn digit pays it, one winnings row of the table's amount.
+    /// </summary>
+    public static void AssertConsistent(TestServer server, IReadOnlyCollection<PlayerSession> players)
+    {
+        using var c = Open(server);
+        foreach (var player in players)
+        {
+            var balance = Ledger.Balance(c, null, player.UserId);
+            Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
+            Assert.Equal(Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = $a;", player.UserId), balance);
+        }
+        foreach (var bet in BetsOf(server, players))
+        {
+            var reference = BetReference.Of(bet.Id);
+            Assert.Equal(-bet.Stake, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
+            Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
+            if (bet.Status == "pending")
+                continue;
+            Assert.NotNull(bet.Digit);
+            var expected = ColorOptions.Find(bet.OptionId)!.WinningsFor(bet.Digit!.Value, bet.Contract);
+            Assert.Equal(expected, bet.Winning);
+            Assert.Equal(expected > 0 ? "won" : "lost", bet.Status);
+            Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
+            Assert.Equal(expected, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
+        }
+    }
+
+    static SqliteConnection Open(TestServer server) => server.Services.GetRequiredService<Database>().Open();
+
+    static long Scalar(SqliteConnection c, string sql, object argument)
+    {
+        using var query = c.CreateCommand();
+        query.CommandText = sql;
+        query.Parameters.AddWithValue("$a", argument);
+        return (long)query.ExecuteScalar()!;
+    }
+}
