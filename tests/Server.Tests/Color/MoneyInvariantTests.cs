@@ -1,0 +1,47 @@
+using Tandrel.Server.Color;
+using Tandrel.Server.Tests.Support;
+
+namespace Tandrel.Server.Tests.Color;
+
+public class MoneyInvariantTests
+{
+    [Fact]
+    public async Task Parallel_bets_of_the_same_players_never_lose_double_or_overdraw_money()
+    {
+        await using var server = await TestServer.StartAsync(ShortRoomServer.Settings);
+        var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => server.RegisterAndLoginAsync()));
+        foreach (var p in players)
+            server.Credit(p, 300_00);
+
+        var accepted = 0;
+        var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
+        await Task.WhenAll(players.Select(async (player, n) =>
+        {
+            var random = new Random(n);
+            for (var round = 0; round < 5; round++)
+            {
+                var room = await ColorCalls.RoomAsync(server, player, round % 2 == 0 ? "wingo1min" : "wingo3min");
+                // Five bets at once from one player: together they may exceed the balance.
+                var replies = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ =>
+                    ColorCalls.BetAsync(server, player, room, random.Next(1, 14).ToString(), random.Next(10, 120).ToString())));
+                foreach (var reply in replies)
+                {
+                    if (reply.Code == 200)
+                        Interlocked.Increment(ref accepted);
+                    else
+                        refusals.Add(reply.Code + " " + (reply.At("formErrors.amount")?.GetString() ?? reply.At("formErrors.room")?.GetString()));
+                }
+            }
+        }));
+
+        Assert.All(refusals, r => Assert.True(
+            r.StartsWith("400 Insufficient balance", StringComparison.Ordinal)
+            || r == "400 " + BetPlacement.BettingOverMessage
+            || r == "400 " + BetPlacement.RoomClosedMessage, r));
+        Assert.True(accepted > 0);
+        Assert.Equal(accepted, LedgerAudit.BetsOf(server, players).Count);
+
+        await ColorCalls.WaitUntilAsync(() => Task.FromResult(LedgerAudit.AllSettled(server, players)), TimeSpan.FromSeconds(60), "every bet settled");
+        LedgerAudit.AssertConsistent(server, players);
+    }
+}
