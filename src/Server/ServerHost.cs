@@ -39,7 +39,7 @@ public static class ServerHost
         builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
         builder.Services.AddSingleton<Database>();
         builder.Services.AddSingleton<SessionStore>();
-        CoreAreas.AddServices(builder.Services, settings);
+        CoreAreas.AddServices(builder.Services, builder.Configuration, settings);
         Color.ColorArea.AddServices(builder.Services, builder.Configuration);
         // Realtime registrations (owned by the realtime engineer): builder.Services.AddRealtime(builder.Configuration);
 
@@ -47,10 +47,10 @@ public static class ServerHost
         app.Services.GetRequiredService<Database>().EnsureSchema();
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
-        CoreAreas.Map(api, app, settings);
+        CoreAreas.Map(api, settings);
         Color.ColorArea.Map(api, app);
         // Realtime endpoint (owned by the realtime engineer): app.MapRealtime();
-        CoreAreas.Seed(app.Services, settings);
+        CoreAreas.Seed(app.Services);
         return app;
     }
 

@@ -23,11 +23,13 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
     public string Issue(string mobile, OtpPurpose purpose) => Issue(mobile, purpose, sends: 1);
 
     /// <summary>Checks an OTP against the challenge named by <paramref name="verificationToken"/>; a success consumes it.</summary>
-    public (OtpCheck Check, OtpPurpose Purpose) CheckByToken(string mobile, string verificationToken, string otp)
+    /// <remarks>A challenge of a purpose outside <paramref name="allowed"/> counts as unknown and is left untouched.</remarks>
+    public (OtpCheck Check, OtpPurpose Purpose) CheckByToken(string mobile, string verificationToken, string otp, params OtpPurpose[] allowed)
     {
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
         var challenge = Find(connection, tx, "token_hash = $key AND mobile = $mobile", Secrets.Digest(verificationToken), mobile);
+        if (challenge is not null && !allowed.Contains(challenge.Purpose)) challenge = null;
         var check = challenge is null ? OtpCheck.UnknownChallenge : Check(connection, tx, challenge, otp);
         tx.Commit();
         return (check, challenge?.Purpose ?? OtpPurpose.Login);

@@ -24,7 +24,11 @@ public static class Ledger
 
     /// <summary>Applies <paramref name="amountPaise"/> (credit positive, debit negative) and returns the new balance.</summary>
     /// <exception cref="InsufficientFundsException">The balance would go negative; nothing changed.</exception>
-    public static long Post(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference)
+    public static long Post(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference) =>
+        PostEntry(c, tx, userId, amountPaise, kind, reference).BalanceAfterPaise;
+
+    /// <summary>As <see cref="Post"/>, also naming the ledger row written.</summary>
+    public static LedgerEntry PostEntry(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference)
     {
         if (amountPaise == 0) throw new ArgumentOutOfRangeException(nameof(amountPaise), "A ledger change must not be zero.");
 
@@ -45,7 +49,7 @@ public static class Ledger
         insert.Transaction = tx;
         insert.CommandText = """
             INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
-            VALUES ($user, $amount, $balance, $kind, $reference, $now);
+            VALUES ($user, $amount, $balance, $kind, $reference, $now) RETURNING id;
             """;
         insert.Parameters.AddWithValue("$user", userId);
         insert.Parameters.AddWithValue("$amount", amountPaise);
@@ -53,8 +57,7 @@ public static class Ledger
         insert.Parameters.AddWithValue("$kind", kind);
         insert.Parameters.AddWithValue("$reference", reference);
         insert.Parameters.AddWithValue("$now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        insert.ExecuteNonQuery();
-        return balance;
+        return new LedgerEntry((long)insert.ExecuteScalar()!, balance);
     }
 
     /// <summary>The playable balance in paise.</summary>
@@ -70,3 +73,6 @@ public static class Ledger
     private static Exception Refusal(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise) =>
         new InsufficientFundsException(userId, Balance(c, tx, userId), amountPaise);
 }
+
+/// <summary>A written ledger row and the balance it left.</summary>
+public readonly record struct LedgerEntry(long Id, long BalanceAfterPaise);

@@ -1,0 +1,82 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Tandrel.Server.Accounts;
+using Tandrel.Server.Http;
+
+namespace Tandrel.Server.Auth;
+
+/// <summary>
+/// Password recovery in three steps: "auth/forgot-password" sends an OTP, "auth/forget-password-otp-verify"
+/// trades it for a "password_token", "auth/reset-password" sets the new password with that token and ends
+/// every open session of the account.
+/// </summary>
+public static class RecoveryEndpoints
+{
+    public const string NoAccount = "No account found with these details.";
+
+    public static void Map(RouteGroupBuilder auth)
+    {
+        auth.MapPost("forgot-password", ForgotAsync);
+        auth.MapPost("forget-password-otp-verify", VerifyAsync);
+        auth.MapPost("reset-password", ResetAsync);
+    }
+
+    private static async Task<IResult> ForgotAsync(HttpRequest request, UserStore users, OtpChallenges otps)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        UserRecord? user;
+        var email = form.Trimmed("email");
+        if (email is not null)
+        {
+            if (!EmailAddress.IsValid(email)) return Reply.Invalid("email", EmailAddress.Invalid);
+            user = users.ByEmail(email);
+        }
+        else
+        {
+            var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
+            if (refusal is not null) return Reply.Invalid("mobile", refusal);
+            user = users.ByMobile(mobile!);
+        }
+        if (user is not { Verified: true }) return Reply.Fail(StatusCodes.Status404NotFound, NoAccount);
+
+        var token = otps.Issue(user.Mobile, OtpPurpose.Reset);
+        return Reply.Ok($"OTP sent to +91 {user.Mobile}", extra: [new("verificationToken", token), new("mobile", user.Mobile)]);
+    }
+
+    private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
+        if (refusal is not null) return Reply.Invalid("mobile", refusal);
+        var otp = form.Trimmed("otp");
+        if (otp is null) return Reply.Invalid("otp", "OTP is required.");
+
+        var user = users.ByMobile(mobile!);
+        if (user is not { Verified: true }) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(OtpCheck.UnknownChallenge));
+        var check = otps.CheckLatest(mobile!, OtpPurpose.Reset, otp);
+        if (check != OtpCheck.Accepted) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(check));
+        return Reply.Ok(OtpCheckMessages.For(check), extra: [new("password_token", resetTokens.Issue(user.Id))]);
+    }
+
+    private static async Task<IResult> ResetAsync(HttpRequest request, UserStore users, PasswordResetTokens resetTokens, SessionStore sessions)
+    {
+        var form = await FormFields.ReadAsync(request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
+        if (refusal is not null) return Reply.Invalid("mobile", refusal);
+        var password = form.Text("password");
+        if (PasswordRules.Refusal(password) is { } passwordRefusal) return Reply.Invalid("password", passwordRefusal);
+        var token = form.Trimmed("token");
+        if (token is null) return Reply.Invalid("token", "Password token is required.");
+
+        var user = users.ByMobile(mobile!);
+        if (user is null || !resetTokens.Consume(user.Id, token))
+            return Reply.Fail(StatusCodes.Status400BadRequest, "Invalid or expired password reset token.");
+        users.SetPassword(user.Id, password!);
+        sessions.RevokeAll(user.Id);
+        return Reply.Ok("Password reset successfully.");
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Data.Sqlite;
+using Tandrel.Server.Auth;
+using Tandrel.Server.Data;
+using Tandrel.Server.Http;
+using Tandrel.Server.Wallet;
+
+namespace Tandrel.Server.Funds;
+
+/// <summary>"user/add-fund-request" (amount, screenshot, optional UTR), "user/fund-requests" and the player's own screenshots.</summary>
+public static partial class FundRequestEndpoints
+{
+    public static void Map(RouteGroupBuilder user)
+    {
+        user.MapPost("add-fund-request", AddAsync);
+        user.MapGet("fund-requests", (HttpContext http, Database database) =>
+        {
+            var rows = History(database, http.UserId(), http.Request);
+            return Reply.Ok("Fund requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
+        });
+        user.MapGet("fund-requests/{id:long}/image", (long id, HttpContext http, Database database, ScreenshotStore screenshots) =>
+        {
+            var file = ImageOf(database, id, http.UserId());
+            var found = file is null ? null : screenshots.Find(file);
+            return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+        });
+    }
+
+    private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock)
+    {
+        var form = await FormFields.ReadAsync(http.Request);
+        if (form.Problem == FormFields.TooLargeMessage) return Reply.Invalid("image", "The screenshot must be at most 5 MB.", StatusCodes.Status413PayloadTooLarge);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+
+        var errors = new FormErrors();
+        var amountText = form.Trimmed("amount");
+        long amount = 0;
+        if (amountText is null) errors.Add("amount", "Please enter amount.");
+        else if (!Money.TryParsePositive(amountText, out amount)) errors.Add("amount", "Please enter a valid amount.");
+        else if (amount < AmountLimits.MinDepositPaise) errors.Add("amount", $"Minimum deposit amount is {Money.Format(AmountLimits.MinDepositPaise)}.");
+        else if (amount > AmountLimits.MaxDepositPaise) errors.Add("amount", $"Maximum deposit amount is {Money.Format(AmountLimits.MaxDepositPaise)}.");
+        var utr = form.Trimmed("utr_id");
+        if (utr is not null && !UtrPattern().IsMatch(utr)) errors.Add("utr_id", "Please enter a valid UTR number.");
+        if (form.File("image") is null) errors.Add("image", "Please upload the payment screenshot.");
+        if (errors.Any) return Reply.Invalid(errors);
+
+        var userId = http.UserId();
+        using var connection = database.Open();
+        if (PendingCount(connection, userId) >= AmountLimits.MaxPendingFundRequests)
+            return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
+        if (utr is not null && UtrUsed(connection, utr)) return Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
+
+        var (fileName, refusal) = await screenshots.SaveAsync(form.File("image"), http.RequestAborted);
+        if (refusal is not null) return Reply.Invalid("image", refusal);
+        try
+        {
+            using var insert = connection.CreateCommand();
+            insert.CommandText = """
+                INSERT INTO fund_requests (user_id, amount_paise, utr_id, image_file, status, created_at)
+                VALUES ($user, $amount, $utr, $image, 'under_process', $now);
+                """;
+            insert.Parameters.AddWithValue("$user", userId);
+            insert.Parameters.AddWithValue("$amount", amount);
+            insert.Parameters.AddWithValue("$utr", (object?)utr ?? DBNull.Value);
+            insert.Parameters.AddWithValue("$image", fileName);
+            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            insert.ExecuteNonQuery();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        {
+            // Two requests raced with the same UTR; the second loses and leaves no file behind.
+            screenshots.Delete(fileName!);
+            return Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
+        }
+        return Reply.Ok($"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
+    }
+
+    private static long PendingCount(SqliteConnection connection, long userId)
+    {
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT COUNT(*) FROM fund_requests WHERE user_id = $user AND status = 'under_process';";
+        query.Parameters.AddWithValue("$user", userId);
+        return (long)query.ExecuteScalar()!;
+    }
+
+    private static bool UtrUsed(SqliteConnection connection, string utr)
+    {
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT 1 FROM fund_requests WHERE utr_id = $utr;";
+        query.Parameters.AddWithValue("$utr", utr);
+        return query.ExecuteScalar() is not null;
+    }
+
+    private static string? ImageOf(Database database, long requestId, long userId)
+    {
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id AND user_id = $user;";
+        query.Parameters.AddWithValue("$id", requestId);
+        query.Parameters.AddWithValue("$user", userId);
+        return query.ExecuteScalar() as string;
+    }
+
+    /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>
+    private static List<Dictionary<string, object?>> History(Database database, long userId, HttpRequest request)
+    {
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT id, amount_paise, utr_id, status, created_at FROM fund_requests WHERE user_id = $user ORDER BY id;";
+        query.Parameters.AddWithValue("$user", userId);
+        using var reader = query.ExecuteReader();
+        var rows = new List<Dictionary<string, object?>>();
+        while (reader.Read())
+        {
+            var id = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture);
+            rows.Add(new Dictionary<string, object?>
+            {
+                ["_id"] = id,
+                ["amount"] = Money.ToJson(reader.GetInt64(1)),
+                ["utr_id"] = reader.IsDBNull(2) ? null : reader.GetString(2),
+                ["image"] = $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/user/fund-requests/{id}/image",
+                ["status"] = reader.GetString(3),
+                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
+            });
+        }
+        return rows;
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9]{6,22}$")]
+    private static partial Regex UtrPattern();
+}

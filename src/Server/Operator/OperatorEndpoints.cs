@@ -1,0 +1,80 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Tandrel.Server.Data;
+using Tandrel.Server.Funds;
+using Tandrel.Server.Http;
+using Tandrel.Server.Wallet;
+using Tandrel.Server.Withdrawals;
+
+namespace Tandrel.Server.Operator;
+
+/// <summary>
+/// The operator API under "operator/": list requests by status, approve or reject them, view a screenshot.
+/// It exists only when "Server:OperatorKey" is set, and every call carries that key in "X-Operator-Key".
+/// </summary>
+public static class OperatorEndpoints
+{
+    public static void Map(RouteGroupBuilder api, ServerSettings settings)
+    {
+        if (settings.OperatorKey is null) return;
+        var ops = api.MapGroup("operator").RequireOperatorKey(settings.OperatorKey);
+
+        ops.MapGet("fund-requests", (string? status, Database database) =>
+            Reply.Ok("Fund requests", List(database, "fund_requests", status)));
+        ops.MapPost("fund-requests/{id:long}/approve", (long id, FundDecisions decisions) => Answer(decisions.Approve(id), "Fund request approved."));
+        ops.MapPost("fund-requests/{id:long}/reject", (long id, FundDecisions decisions) => Answer(decisions.Reject(id), "Fund request rejected."));
+        ops.MapGet("fund-requests/{id:long}/image", (long id, Database database, ScreenshotStore screenshots) =>
+        {
+            using var connection = database.Open();
+            using var query = connection.CreateCommand();
+            query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id;";
+            query.Parameters.AddWithValue("$id", id);
+            var found = query.ExecuteScalar() is string file ? screenshots.Find(file) : null;
+            return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+        });
+
+        ops.MapGet("withdraw-requests", (string? status, Database database) =>
+            Reply.Ok("Withdraw requests", List(database, "withdraw_requests", status)));
+        ops.MapPost("withdraw-requests/{id:long}/approve", (long id, WithdrawDecisions decisions) => Answer(decisions.Approve(id), "Withdraw request approved."));
+        ops.MapPost("withdraw-requests/{id:long}/reject", (long id, WithdrawDecisions decisions) => Answer(decisions.Reject(id), "Withdraw request rejected."));
+    }
+
+    private static IResult Answer(Decision decision, string done) => decision switch
+    {
+        Decision.Done => Reply.Ok(done),
+        Decision.AlreadyDecided => Reply.Fail(StatusCodes.Status409Conflict, "This request has already been decided."),
+        _ => Reply.NotFound("No such request."),
+    };
+
+    /// <summary>Requests of one table, all or of one status, oldest first. <paramref name="table"/> is one of two constants.</summary>
+    private static List<Dictionary<string, object?>> List(Database database, string table, string? status)
+    {
+        var sql = table switch
+        {
+            "fund_requests" => "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;",
+            "withdraw_requests" => "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;",
+            _ => throw new ArgumentOutOfRangeException(nameof(table)),
+        };
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = sql;
+        query.Parameters.AddWithValue("$status", string.IsNullOrWhiteSpace(status) ? DBNull.Value : status.Trim());
+        using var reader = query.ExecuteReader();
+        var rows = new List<Dictionary<string, object?>>();
+        while (reader.Read())
+        {
+            rows.Add(new Dictionary<string, object?>
+            {
+                ["_id"] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture),
+                ["mobile"] = reader.GetString(1),
+                ["amount"] = Money.ToJson(reader.GetInt64(2)),
+                ["status"] = reader.GetString(3),
+                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
+                [table == "fund_requests" ? "utr_id" : "bank_detail"] = reader.IsDBNull(5) ? null : reader.GetString(5),
+            });
+        }
+        return rows;
+    }
+}

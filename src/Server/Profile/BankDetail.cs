@@ -1,0 +1,19 @@
+namespace Tandrel.Server.Profile;
+
+/// <summary>Where a player's withdrawals are paid: a bank account, a UPI ID, or both.</summary>
+public sealed record BankDetail(string? Bank, string? AcHolderName, string? AcNo, string? IfscCode, string? UpiId)
+{
+    public bool HasAccount => !string.IsNullOrEmpty(AcNo);
+
+    public bool HasUpi => !string.IsNullOrEmpty(UpiId);
+
+    /// <summary>The keys the client reads under "bankDetail".</summary>
+    public Dictionary<string, object?> ToJson() => new()
+    {
+        ["bank"] = Bank ?? "",
+        ["ac_holder_name"] = AcHolderName ?? "",
+        ["ac_no"] = AcNo ?? "",
+        ["ifsc_code"] = IfscCode ?? "",
+        ["upi_id"] = UpiId ?? "",
+    };
+}

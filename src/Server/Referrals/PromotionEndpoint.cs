@@ -1,0 +1,73 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Tandrel.Server.Auth;
+using Tandrel.Server.Data;
+using Tandrel.Server.Http;
+using Tandrel.Server.Wallet;
+
+namespace Tandrel.Server.Referrals;
+
+/// <summary>
+/// "color/fetch-promotion-data": one row per referral commission the player earned, and the totals of the
+/// players who joined directly with the player's code (how many, their approved fund requests and amount).
+/// </summary>
+public static class PromotionEndpoint
+{
+    public static void Map(RouteGroupBuilder api) =>
+        api.MapGet("color/fetch-promotion-data", (HttpContext http, Database database) =>
+        {
+            var userId = http.UserId();
+            using var connection = database.Open();
+            return Reply.Json(new Dictionary<string, object?>
+            {
+                ["status"] = true,
+                ["message"] = "Promotion data",
+                ["fetchPromotionData"] = Commissions(connection, userId),
+                ["fetchTotalNumberOfCount"] = new[] { Totals(connection, userId) },
+            });
+        }).RequireSession();
+
+    private static List<Dictionary<string, object?>> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    {
+        using var query = Downline.Command(connection, """
+            SELECT rc.amount_paise, rc.created_at, u.id, u.name, u.mobile, rc.recharge_paise
+            FROM referral_commissions rc JOIN users u ON u.id = rc.from_user_id
+            WHERE rc.earner_id = $user ORDER BY rc.id;
+            """, userId);
+        using var reader = query.ExecuteReader();
+        var rows = new List<Dictionary<string, object?>>();
+        while (reader.Read())
+        {
+            rows.Add(new Dictionary<string, object?>
+            {
+                ["comission"] = Money.ToJson(reader.GetInt64(0)),
+                ["comission_date"] = WireTime.Iso(reader.GetInt64(1)),
+                ["referUser"] = reader.GetInt64(2).ToString(CultureInfo.InvariantCulture),
+                ["name"] = reader.IsDBNull(3) ? "" : reader.GetString(3),
+                ["mobile"] = reader.GetString(4),
+                ["firstRecharge"] = Money.ToJson(reader.GetInt64(5)),
+            });
+        }
+        return rows;
+    }
+
+    private static Dictionary<string, object?> Totals(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    {
+        using var query = Downline.Command(connection, """
+            SELECT (SELECT COUNT(*) FROM users WHERE referred_by = $user AND verified = 1),
+                   COUNT(f.id), COALESCE(SUM(f.amount_paise), 0)
+            FROM fund_requests f JOIN users u ON u.id = f.user_id
+            WHERE u.referred_by = $user AND f.status = 'approved';
+            """, userId);
+        using var reader = query.ExecuteReader();
+        reader.Read();
+        return new Dictionary<string, object?>
+        {
+            ["totalReferrals"] = reader.GetInt64(0),
+            ["totalReferralFundRequests"] = reader.GetInt64(1),
+            ["totalFundRequestAmount"] = Money.ToJson(reader.GetInt64(2)),
+        };
+    }
+}

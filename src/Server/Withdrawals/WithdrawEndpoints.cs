@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Tandrel.Server.Auth;
+using Tandrel.Server.Data;
+using Tandrel.Server.Funds;
+using Tandrel.Server.Http;
+using Tandrel.Server.Profile;
+using Tandrel.Server.Wallet;
+
+namespace Tandrel.Server.Withdrawals;
+
+/// <summary>
+/// "user/add-withdraw-request": the amount leaves the playable balance at once and is held as "lockBalance"
+/// until an operator pays it out (approve) or gives it back (reject). "user/withdraw-requests" lists them.
+/// </summary>
+public static class WithdrawEndpoints
+{
+    public const string NoPayoutDetails = "Please add your bank details or UPI ID in your profile before withdrawing.";
+    public const string Insufficient = "Insufficient balance.";
+
+    public static void Map(RouteGroupBuilder user)
+    {
+        user.MapPost("add-withdraw-request", AddAsync);
+        user.MapGet("withdraw-requests", (HttpContext http, Database database) =>
+        {
+            var rows = History(database, http.UserId());
+            return Reply.Ok("Withdraw requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
+        });
+    }
+
+    private static async Task<IResult> AddAsync(HttpContext http, Database database, TimeProvider clock)
+    {
+        var form = await FormFields.ReadAsync(http.Request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        var amountText = form.Trimmed("amount");
+        if (amountText is null) return Reply.Invalid("amount", "Please enter amount.");
+        if (!Money.TryParsePositive(amountText, out var amount)) return Reply.Invalid("amount", "Please enter a valid amount.");
+        if (amount < AmountLimits.MinWithdrawPaise) return Reply.Invalid("amount", $"Minimum withdrawal amount is {Money.Format(AmountLimits.MinWithdrawPaise)}.");
+        if (amount > AmountLimits.MaxWithdrawPaise) return Reply.Invalid("amount", $"Maximum withdrawal amount is {Money.Format(AmountLimits.MaxWithdrawPaise)}.");
+
+        var userId = http.UserId();
+        using var connection = database.Open();
+        using var tx = connection.BeginTransaction();
+        var bank = BankDetailsStore.For(connection, tx, userId);
+        if (bank is null || !(bank.HasAccount || bank.HasUpi)) return Reply.Fail(StatusCodes.Status400BadRequest, NoPayoutDetails);
+
+        long requestId;
+        using (var insert = connection.CreateCommand())
+        {
+            insert.Transaction = tx;
+            insert.CommandText = """
+                INSERT INTO withdraw_requests (user_id, amount_paise, bank_detail, status, created_at)
+                VALUES ($user, $amount, $bank, 'under_process', $now) RETURNING id;
+                """;
+            insert.Parameters.AddWithValue("$user", userId);
+            insert.Parameters.AddWithValue("$amount", amount);
+            insert.Parameters.AddWithValue("$bank", JsonSerializer.Serialize(bank.ToJson()));
+            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            requestId = (long)insert.ExecuteScalar()!;
+        }
+        try
+        {
+            Ledger.Post(connection, tx, userId, -amount, Ledger.Kinds.WithdrawLock, "withdraw_request:" + requestId.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (InsufficientFundsException)
+        {
+            return Reply.Invalid("amount", Insufficient);
+        }
+        using (var lockFunds = connection.CreateCommand())
+        {
+            lockFunds.Transaction = tx;
+            lockFunds.CommandText = "UPDATE users SET locked_paise = locked_paise + $amount WHERE id = $user;";
+            lockFunds.Parameters.AddWithValue("$amount", amount);
+            lockFunds.Parameters.AddWithValue("$user", userId);
+            lockFunds.ExecuteNonQuery();
+        }
+        tx.Commit();
+        return Reply.Ok($"Withdraw request of {Money.Format(amount)} placed.");
+    }
+
+    /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>
+    private static List<Dictionary<string, object?>> History(Database database, long userId)
+    {
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT id, amount_paise, bank_detail, status, created_at FROM withdraw_requests WHERE user_id = $user ORDER BY id;";
+        query.Parameters.AddWithValue("$user", userId);
+        using var reader = query.ExecuteReader();
+        var rows = new List<Dictionary<string, object?>>();
+        while (reader.Read())
+        {
+            rows.Add(new Dictionary<string, object?>
+            {
+                ["_id"] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture),
+                ["amount"] = Money.ToJson(reader.GetInt64(1)),
+                ["bank_detail"] = JsonSerializer.Deserialize<Dictionary<string, string>>(reader.GetString(2)),
+                ["status"] = reader.GetString(3),
+                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
+            });
+        }
+        return rows;
+    }
+}
