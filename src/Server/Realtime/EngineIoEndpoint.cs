@@ -1,0 +1,67 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Tandrel.Server.Realtime;
+
+/// <summary>
+/// GET|POST /socket.io/?EIO=4&amp;transport=polling|websocket[&amp;sid=…]: checks the request as Engine.IO does and hands
+/// it to the session's transport. The cache-buster "t" is ignored.
+/// </summary>
+static class EngineIoEndpoint
+{
+    public const string Path = "/socket.io/";
+
+    public static async Task HandleAsync(HttpContext context)
+    {
+        var registry = context.RequestServices.GetRequiredService<SessionRegistry>();
+        var query = context.Request.Query;
+        var transport = query["transport"].ToString();
+        if (transport is not ("polling" or "websocket"))
+        {
+            await EngineIoError.TransportUnknown.WriteAsync(context.Response);
+            return;
+        }
+        if (registry.Stopping)
+        {
+            context.Abort();
+            return;
+        }
+        var isWebSocket = transport == "websocket";
+        if (isWebSocket != context.WebSockets.IsWebSocketRequest)
+        {
+            await EngineIoError.BadRequest.WriteAsync(context.Response);
+            return;
+        }
+
+        var sid = query["sid"].ToString();
+        if (sid.Length > 0)
+        {
+            if (registry.Find(sid) is not { } session)
+                await EngineIoError.SessionIdUnknown.WriteAsync(context.Response);
+            else if (isWebSocket)
+                await WebSocketTransport.RunUpgradeAsync(context, session);
+            else if (HttpMethods.IsGet(context.Request.Method))
+                await PollingTransport.PollAsync(context, session);
+            else if (HttpMethods.IsPost(context.Request.Method))
+                await PollingTransport.PostAsync(context, session);
+            else
+                await EngineIoError.BadRequest.WriteAsync(context.Response);
+            return;
+        }
+
+        if (!HttpMethods.IsGet(context.Request.Method))
+        {
+            await EngineIoError.BadHandshakeMethod.WriteAsync(context.Response);
+            return;
+        }
+        if (query["EIO"].ToString() != "4")
+        {
+            await EngineIoError.UnsupportedProtocolVersion.WriteAsync(context.Response);
+            return;
+        }
+        if (isWebSocket)
+            await WebSocketTransport.RunNewAsync(context, registry);
+        else
+            await PollingTransport.HandshakeAsync(context, registry.Create(EngineTransport.Polling));
+    }
+}

@@ -1,0 +1,70 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Tandrel.Server.Realtime;
+
+/// <summary>The "Realtime" section of the configuration, read once at start.</summary>
+public sealed class RealtimeSettings
+{
+    public const string DefaultNamespace = "game";
+
+    /// <summary>The game namespace without its leading "/"; the client joins "/" + this name.</summary>
+    public string Namespace { get; init; } = DefaultNamespace;
+
+    /// <summary>The handshake token; a client must send "Bearer " + this. Empty: every game connection is refused.</summary>
+    public string Token { get; init; } = "";
+
+    public int PingIntervalMs { get; init; } = 25000;
+    public int PingTimeoutMs { get; init; } = 20000;
+
+    /// <summary>Largest packet batch or WebSocket message accepted from a client.</summary>
+    public int MaxPayloadBytes { get; init; } = 1_000_000;
+
+    /// <summary>Packets a socket may fall behind by before it is dropped.</summary>
+    public int OutgoingQueueLimit { get; init; } = 128;
+
+    /// <summary>How long a WebSocket may take to finish an upgrade from polling.</summary>
+    public int UpgradeTimeoutMs { get; init; } = 10000;
+
+    /// <summary>An Engine.IO session that joins no namespace within this time is closed.</summary>
+    public int ConnectTimeoutMs { get; init; } = 45000;
+
+    /// <summary>The namespace as it travels in packets: "/game".</summary>
+    public string NamespacePath => "/" + Namespace;
+
+    public static RealtimeSettings From(IConfiguration configuration)
+    {
+        var section = configuration.GetSection("Realtime");
+        var defaults = new RealtimeSettings();
+        var name = (section["Namespace"] ?? defaults.Namespace).Trim().TrimStart('/');
+        var settings = new RealtimeSettings
+        {
+            Namespace = name.Length == 0 ? defaults.Namespace : name,
+            Token = section["Token"] ?? "",
+            PingIntervalMs = section.GetValue("PingIntervalMs", defaults.PingIntervalMs),
+            PingTimeoutMs = section.GetValue("PingTimeoutMs", defaults.PingTimeoutMs),
+            MaxPayloadBytes = section.GetValue("MaxPayloadBytes", defaults.MaxPayloadBytes),
+            OutgoingQueueLimit = section.GetValue("OutgoingQueueLimit", defaults.OutgoingQueueLimit),
+            UpgradeTimeoutMs = section.GetValue("UpgradeTimeoutMs", defaults.UpgradeTimeoutMs),
+            ConnectTimeoutMs = section.GetValue("ConnectTimeoutMs", defaults.ConnectTimeoutMs),
+        };
+        settings.Validate();
+        return settings;
+    }
+
+    void Validate()
+    {
+        if (Namespace.Contains(',') || Namespace.Contains('/'))
+            throw new InvalidOperationException($"Realtime:Namespace \"{Namespace}\" may contain neither ',' nor '/'.");
+        Positive(PingIntervalMs, "PingIntervalMs");
+        Positive(PingTimeoutMs, "PingTimeoutMs");
+        Positive(MaxPayloadBytes, "MaxPayloadBytes");
+        Positive(OutgoingQueueLimit, "OutgoingQueueLimit");
+        Positive(UpgradeTimeoutMs, "UpgradeTimeoutMs");
+        Positive(ConnectTimeoutMs, "ConnectTimeoutMs");
+    }
+
+    static void Positive(int value, string name)
+    {
+        if (value <= 0) throw new InvalidOperationException($"Realtime:{name} must be positive, not {value}.");
+    }
+}

@@ -1,0 +1,175 @@
+using System.Net.WebSockets;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+
+namespace Tandrel.Server.Realtime;
+
+/// <summary>
+/// The WebSocket transport: one Engine.IO packet per text frame. Either a session of its own (open packet first)
+/// or the upgrade of a polling session, which accepts the probing client ("2probe", "3probe", then "5") and
+/// the one that sends "5" at once; the packets queued meanwhile go out as the first frames after "5".
+/// </summary>
+static class WebSocketTransport
+{
+    static readonly byte[] ProbeReply = "3probe"u8.ToArray();
+    static readonly TimeSpan CloseHandshakeWait = TimeSpan.FromSeconds(2);
+
+    public static async Task RunNewAsync(HttpContext context, SessionRegistry registry)
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var session = registry.Create(EngineTransport.WebSocket);
+        session.AttachWebSocket(context);
+        try
+        {
+            await socket.SendAsync(session.OpenPacket(offerUpgrade: false), WebSocketMessageType.Text, true, context.RequestAborted);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            session.Abort("transport error");
+            return;
+        }
+        session.Start();
+        await CarryAsync(context, session, socket);
+    }
+
+    public static async Task RunUpgradeAsync(HttpContext context, EngineSession session)
+    {
+        if (!session.TryBeginUpgrade())
+        {
+            await EngineIoError.BadRequest.WriteAsync(context.Response);
+            return;
+        }
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync();
+        }
+        catch
+        {
+            session.CancelUpgrade();
+            throw;
+        }
+        using (socket)
+        {
+            if (!await AwaitUpgradeAsync(session, socket))
+            {
+                session.CancelUpgrade();
+                context.Abort();
+                return;
+            }
+            session.CompleteUpgrade(context);
+            await CarryAsync(context, session, socket);
+        }
+    }
+
+    static async Task<bool> AwaitUpgradeAsync(EngineSession session, WebSocket socket)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(session.Lifetime);
+        timeout.CancelAfter(session.Settings.UpgradeTimeoutMs);
+        var frames = new FrameReader(socket, session.Settings.MaxPayloadBytes);
+        try
+        {
+            while (true)
+            {
+                switch (await frames.ReadTextAsync(timeout.Token))
+                {
+                    case "2probe":
+                        await socket.SendAsync(ProbeReply, WebSocketMessageType.Text, true, timeout.Token);
+                        session.Probed();
+                        break;
+                    case "5":
+                        return true;
+                    default:
+                        return false;
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or PayloadTooLargeException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Runs the session over the socket until either side ends it.</summary>
+    static async Task CarryAsync(HttpContext context, EngineSession session, WebSocket socket)
+    {
+        var reading = ReadAsync(session, socket);
+        var writing = WriteAsync(session, socket);
+        await Task.WhenAny(reading, writing);
+        if (!reading.IsCompleted)
+        {
+            // The server closed: give the client a moment to answer the close frame.
+            if (await Task.WhenAny(reading, Task.Delay(CloseHandshakeWait)) != reading) context.Abort();
+        }
+        await Task.WhenAll(reading, writing);
+    }
+
+    static async Task ReadAsync(EngineSession session, WebSocket socket)
+    {
+        var frames = new FrameReader(socket, session.Settings.MaxPayloadBytes);
+        try
+        {
+            while (true)
+            {
+                var text = await frames.ReadTextAsync(CancellationToken.None);
+                if (text is null)
+                {
+                    session.Finish("transport close");
+                    return;
+                }
+                session.OnPacket(text);
+            }
+        }
+        catch (PayloadTooLargeException)
+        {
+            session.Abort("payload too large");
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            session.Abort("transport error");
+        }
+    }
+
+    static async Task WriteAsync(EngineSession session, WebSocket socket)
+    {
+        try
+        {
+            await foreach (var packet in session.Outgoing.ReadAllAsync())
+                await socket.SendAsync(packet, WebSocketMessageType.Text, true, CancellationToken.None);
+            if (!session.WasAborted && socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+            session.Finish("closed by server");
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            session.Abort("transport error");
+        }
+    }
+
+    /// <summary>Reads whole text messages, skipping binary ones; null once the client has closed.</summary>
+    sealed class FrameReader(WebSocket socket, int limit)
+    {
+        readonly byte[] chunk = new byte[4096];
+        readonly MemoryStream message = new();
+
+        public async Task<string?> ReadTextAsync(CancellationToken ct)
+        {
+            while (true)
+            {
+                message.SetLength(0);
+                ValueWebSocketReceiveResult result;
+                do
+                {
+                    result = await socket.ReceiveAsync(chunk.AsMemory(), ct);
+                    if (result.MessageType == WebSocketMessageType.Close) return null;
+                    if (message.Length + result.Count > limit) throw new PayloadTooLargeException();
+                    message.Write(chunk, 0, result.Count);
+                } while (!result.EndOfMessage);
+                if (result.MessageType == WebSocketMessageType.Text)
+                    return Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+            }
+        }
+    }
+
+    sealed class PayloadTooLargeException : Exception;
+}
