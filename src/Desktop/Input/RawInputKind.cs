@@ -1,0 +1,12 @@
+namespace Tandrel.Desktop.Input;
+
+public enum RawInputKind
+{
+    KeyDown,
+    KeyUp,
+    Text,
+    MouseMove,
+    MouseDown,
+    MouseUp,
+    Wheel,
+}

@@ -1,0 +1,237 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tandrel.Desktop.Text;
+using RectangleF = System.Drawing.RectangleF;
+using Texture = Tandrel.Engine.Graphics.Texture;
+
+namespace Tandrel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame of shapes, images and text with SpriteBatch. Calls take canvas units and straight
+/// (not premultiplied) colours; the canvas scale turns units into target pixels. Items are collected
+/// per clip layer and sent at <see cref="End"/> in passes, so rectangles and text do not alternate
+/// textures. Within a layer all shapes lie under all text: call <see cref="BreakLayer"/> before
+/// shapes that must cover earlier text (a dimmed backdrop, a pop-up).
+/// </summary>
+public sealed class BatchRenderer : IDisposable
+{
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly FontLibrary _fonts;
+    private readonly SpriteBatch _batch;
+    private readonly ShapeAtlas _atlas;
+    private readonly TextureUploads _uploads;
+    private readonly List<DrawLayer> _layers = [];
+    private readonly List<Rectangle> _clips = [];
+    private int _used;
+    private float _scale = 1f;
+    private Rectangle _target;
+    private bool _begun;
+
+    public BatchRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _atlas = new ShapeAtlas(device);
+        _uploads = new TextureUploads(device);
+    }
+
+    /// <summary>Layers sent in the last frame (one Begin/End each).</summary>
+    public int LastLayerCount { get; private set; }
+
+    public void Begin(int targetWidth, int targetHeight, float canvasScale)
+    {
+        if (_begun) throw new InvalidOperationException("Begin was called twice without End.");
+        _begun = true;
+        _scale = canvasScale;
+        _target = new Rectangle(0, 0, targetWidth, targetHeight);
+        _clips.Clear();
+        _clips.Add(_target);
+        _used = 0;
+        StartLayer(_target);
+    }
+
+    public void FillRect(RectangleF rect, Color color)
+    {
+        var r = ToPixels(rect);
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(color));
+    }
+
+    /// <summary>A rectangle with rounded corners, optionally with a border drawn inside its edge.</summary>
+    public void FillRoundedRect(RectangleF rect, float radius, Color fill, Color border = default, float borderWidth = 0f)
+    {
+        var r = ToPixels(rect);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var radiusPx = (int)MathF.Round(Math.Min(radius * _scale, Math.Min(r.Width, r.Height) / 2f));
+        radiusPx = Math.Min(radiusPx, ShapeAtlas.MaxRadius);
+        var borderPx = borderWidth > 0f && border.A > 0 ? Math.Max(1, (int)MathF.Round(borderWidth * _scale)) : 0;
+        if (radiusPx < 1)
+        {
+            if (fill.A > 0) AddShape(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(fill));
+            if (borderPx > 0) SquareBorder(r, borderPx, Premultiply(border));
+            return;
+        }
+        if (fill.A > 0) NineSlice(_atlas.Corner(radiusPx, 0), r, radiusPx, Premultiply(fill), fillCentre: true);
+        if (borderPx > 0) NineSlice(_atlas.Corner(radiusPx, borderPx), r, radiusPx, Premultiply(border), fillCentre: false);
+    }
+
+    /// <summary>An engine texture; uv is the source region in 0..1, tint multiplies the pixels.</summary>
+    public void DrawTexture(Texture texture, RectangleF rect, RectangleF uv, Color tint)
+    {
+        var r = ToPixels(rect);
+        if (r.Width <= 0 || r.Height <= 0 || tint.A == 0) return;
+        var gpu = _uploads.Get(texture);
+        var source = new Rectangle(
+            (int)MathF.Round(uv.X * texture.Width),
+            (int)MathF.Round(uv.Y * texture.Height),
+            Math.Max(1, (int)MathF.Round(uv.Width * texture.Width)),
+            Math.Max(1, (int)MathF.Round(uv.Height * texture.Height)));
+        AddShape(gpu, source, r, Premultiply(tint));
+    }
+
+    /// <summary>One line of text with its top-left corner at position; size is the font size in canvas units.</summary>
+    public void DrawText(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        if (text.Length == 0 || color.A == 0) return;
+        var font = _fonts.Get(size * _scale, bold);
+        if (font is null) return;
+        var at = new Vector2(MathF.Round(position.X * _scale), MathF.Round(position.Y * _scale));
+        var item = new TextItem(font, text, at, Premultiply(color));
+        (bold ? Current.BoldText : Current.RegularText).Add(item);
+    }
+
+    /// <summary>A text caret: a vertical bar at least one pixel wide, drawn above the text of its layer.</summary>
+    public void DrawCaret(Vector2 top, float height, Color color)
+    {
+        var width = Math.Max(1f, MathF.Round(_scale));
+        var r = new RectangleF(MathF.Round(top.X * _scale), top.Y * _scale, width, height * _scale);
+        if (r.Height <= 0 || color.A == 0) return;
+        Current.Carets.Add(Sprite(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(color)));
+    }
+
+    /// <summary>Clips everything until the matching <see cref="PopClip"/> to the rectangle (within the current clip).</summary>
+    public void PushClip(RectangleF rect)
+    {
+        var r = ToPixels(rect);
+        var pixels = Rectangle.Intersect(_clips[^1], new Rectangle(
+            (int)MathF.Floor(r.X), (int)MathF.Floor(r.Y),
+            (int)MathF.Ceiling(r.Right) - (int)MathF.Floor(r.X), (int)MathF.Ceiling(r.Bottom) - (int)MathF.Floor(r.Y)));
+        _clips.Add(pixels);
+        StartLayer(pixels);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count <= 1) throw new InvalidOperationException("PopClip without a matching PushClip.");
+        _clips.RemoveAt(_clips.Count - 1);
+        StartLayer(_clips[^1]);
+    }
+
+    /// <summary>Starts a new layer under the same clip, so later shapes draw above earlier text.</summary>
+    public void BreakLayer() => StartLayer(_clips[^1]);
+
+    /// <summary>Sends the frame to the current render target.</summary>
+    public void End()
+    {
+        if (!_begun) throw new InvalidOperationException("End without Begin.");
+        _begun = false;
+        var sent = 0;
+        for (var i = 0; i < _used; i++)
+        {
+            var layer = _layers[i];
+            if (layer.IsEmpty || layer.Scissor.Width <= 0 || layer.Scissor.Height <= 0) continue;
+            _device.ScissorRectangle = layer.Scissor;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+            foreach (var s in layer.Shapes) Draw(s);
+            foreach (var t in layer.RegularText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
+            foreach (var t in layer.BoldText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
+            foreach (var s in layer.Carets) Draw(s);
+            _batch.End();
+            sent++;
+        }
+        LastLayerCount = sent;
+        _uploads.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _atlas.Dispose();
+        _uploads.Dispose();
+    }
+
+    private DrawLayer Current => _layers[_used - 1];
+
+    private void StartLayer(Rectangle scissor)
+    {
+        if (_used > 0 && Current.IsEmpty)
+        {
+            Current.Scissor = scissor;
+            return;
+        }
+        if (_used == _layers.Count) _layers.Add(new DrawLayer());
+        var layer = _layers[_used++];
+        layer.Clear();
+        layer.Scissor = scissor;
+    }
+
+    private void NineSlice(AtlasCell cell, RectangleF r, int radius, Color color, bool fillCentre)
+    {
+        var c = cell.Bounds;
+        var far = radius + RoundedCornerMask.Core;
+        var mid = radius + 1;
+        var innerW = r.Width - 2 * radius;
+        var innerH = r.Height - 2 * radius;
+        var left = r.X;
+        var right = r.Right - radius;
+        var top = r.Y;
+        var bottom = r.Bottom - radius;
+
+        AddShape(cell.Page, new Rectangle(c.X, c.Y, radius, radius), new RectangleF(left, top, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X + far, c.Y, radius, radius), new RectangleF(right, top, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X, c.Y + far, radius, radius), new RectangleF(left, bottom, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X + far, c.Y + far, radius, radius), new RectangleF(right, bottom, radius, radius), color);
+        if (innerW > 0)
+        {
+            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y, 1, radius), new RectangleF(left + radius, top, innerW, radius), color);
+            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y + far, 1, radius), new RectangleF(left + radius, bottom, innerW, radius), color);
+        }
+        if (innerH > 0)
+        {
+            AddShape(cell.Page, new Rectangle(c.X, c.Y + mid, radius, 1), new RectangleF(left, top + radius, radius, innerH), color);
+            AddShape(cell.Page, new Rectangle(c.X + far, c.Y + mid, radius, 1), new RectangleF(right, top + radius, radius, innerH), color);
+        }
+        if (fillCentre && innerW > 0 && innerH > 0)
+        {
+            AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(left + radius, top + radius, innerW, innerH), color);
+        }
+    }
+
+    private void SquareBorder(RectangleF r, int border, Color color)
+    {
+        var b = Math.Min(border, Math.Min(r.Width, r.Height) / 2f);
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(r.X, r.Y, r.Width, b), color);
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(r.X, r.Bottom - b, r.Width, b), color);
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(r.X, r.Y + b, b, r.Height - 2 * b), color);
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(r.Right - b, r.Y + b, b, r.Height - 2 * b), color);
+    }
+
+    private void AddShape(Texture2D texture, Rectangle source, RectangleF dest, Color color) =>
+        Current.Shapes.Add(Sprite(texture, source, dest, color));
+
+    private static SpriteItem Sprite(Texture2D texture, Rectangle source, RectangleF dest, Color color) =>
+        new(texture, source, new Vector2(dest.X, dest.Y), new Vector2(dest.Width / source.Width, dest.Height / source.Height), color);
+
+    private void Draw(in SpriteItem s) =>
+        _batch.Draw(s.Texture, s.Position, s.Source, s.Color, 0f, Vector2.Zero, s.Scale, SpriteEffects.None, 0f);
+
+    private RectangleF ToPixels(RectangleF rect) =>
+        new(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);
+
+    private static Color Premultiply(Color straight) =>
+        straight.A == 255 ? straight : Color.FromNonPremultiplied(straight.R, straight.G, straight.B, straight.A);
+}

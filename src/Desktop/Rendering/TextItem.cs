@@ -1,0 +1,7 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+
+namespace Tandrel.Desktop.Rendering;
+
+/// <summary>A run of text in target pixels, at its top-left corner.</summary>
+public readonly record struct TextItem(DynamicSpriteFont Font, string Text, Vector2 Position, Color Color);

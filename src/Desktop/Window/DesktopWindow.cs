@@ -1,0 +1,226 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Tandrel.Desktop.Capture;
+using Tandrel.Desktop.Input;
+using Tandrel.Desktop.Rendering;
+using Tandrel.Desktop.Text;
+using Tandrel.Engine.Logging;
+
+namespace Tandrel.Desktop.Window;
+
+/// <summary>
+/// The game window: owns the graphics device, collects input, runs the engine frame at 60 frames a
+/// second and draws through <see cref="BatchRenderer"/>. Its size follows the orientation and the
+/// player may resize it. Without a display (SDL's offscreen driver) the frame is drawn into a
+/// render target, since the default framebuffer keeps its creation size there.
+/// </summary>
+public sealed class DesktopWindow : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private RenderTarget2D? _frameTarget;
+    private SpriteBatch? _present;
+    private WindowInputCapture? _inputCapture;
+    private bool? _active;
+
+    public DesktopWindow(string title, WindowOrientation orientation, FontLibrary fonts)
+    {
+        _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        Fonts = fonts;
+        Orientation = orientation;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        Window.Title = title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        IsOffscreen = Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver()) == "offscreen";
+        (FrameWidth, FrameHeight) = SizeFor(orientation);
+        _graphics.PreferredBackBufferWidth = FrameWidth;
+        _graphics.PreferredBackBufferHeight = FrameHeight;
+        var screenshot = ScreenshotRequest.FromEnvironment();
+        if (screenshot is not null) Capture.CaptureFrame(screenshot.Path, screenshot.AfterFrames, screenshot.ExitAfterward);
+    }
+
+    public FontLibrary Fonts { get; }
+
+    public RawInputQueue Input { get; } = new();
+
+    public FrameCapture Capture { get; } = new();
+
+    /// <summary>Available from the first frame on (created when the graphics device is ready).</summary>
+    public BatchRenderer? Renderer { get; private set; }
+
+    public WindowOrientation Orientation { get; private set; }
+
+    /// <summary>True under SDL's offscreen video driver (no display).</summary>
+    public bool IsOffscreen { get; }
+
+    public int FrameWidth { get; private set; }
+
+    public int FrameHeight { get; private set; }
+
+    /// <summary>Canvas units to pixels, set by whoever lays out the screen on its reference resolution.</summary>
+    public float CanvasScale { get; set; } = 1f;
+
+    public Color Background { get; set; } = new(0x0E, 0x14, 0x30);
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Runs once per engine frame with the frame's duration in seconds.</summary>
+    public Action<double>? FrameHook { get; set; }
+
+    /// <summary>Draws the frame; called between the renderer's Begin and End.</summary>
+    public Action<BatchRenderer>? DrawHook { get; set; }
+
+    /// <summary>The window gained (true) or lost (false) the input focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The game went to the background (true) or came back (false); follows the focus.</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>The drawable size changed, in pixels.</summary>
+    public event Action<int, int>? SizeChanged;
+
+    public void SetOrientation(WindowOrientation orientation)
+    {
+        Orientation = orientation;
+        if (GraphicsDevice is null) return;
+        var (w, h) = SizeFor(orientation);
+        // The old minimum would stop the window from turning, so it is lifted first.
+        Sdl.SDL_SetWindowMinimumSize(Window.Handle, 1, 1);
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.ApplyChanges();
+        ApplyMinimumSize();
+        // ApplyChanges raises no ClientSizeChanged.
+        UpdateFrameSize(w, h);
+    }
+
+    protected override void Initialize()
+    {
+        Sdl.SDL_DisableScreenSaver();
+        _graphics.ApplyChanges();
+        ApplyMinimumSize();
+        _inputCapture = new WindowInputCapture(Window, Input);
+        Log.Info($"Window {FrameWidth}x{FrameHeight} ({Orientation}), video driver '{Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver())}'.");
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Renderer = new BatchRenderer(GraphicsDevice, Fonts);
+        _present = new SpriteBatch(GraphicsDevice);
+        base.LoadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        FrameHook?.Invoke(gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var renderer = Renderer!;
+        var capturing = Capture.IsDue(FrameCount);
+        var toTarget = IsOffscreen || capturing;
+        if (toTarget) GraphicsDevice.SetRenderTarget(FrameTarget());
+        GraphicsDevice.Clear(Background);
+        renderer.Begin(FrameWidth, FrameHeight, CanvasScale);
+        DrawHook?.Invoke(renderer);
+        renderer.End();
+        if (toTarget)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            if (capturing) Capture.Save(_frameTarget!);
+            PresentTarget();
+        }
+        FrameCount++;
+        base.Draw(gameTime);
+        if (capturing && Capture.ExitAfterCapture) Exit();
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        SetActive(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        SetActive(false);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Window.ClientSizeChanged -= OnClientSizeChanged;
+            _inputCapture?.Dispose();
+            Renderer?.Dispose();
+            _present?.Dispose();
+            _frameTarget?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+
+    private void SetActive(bool active)
+    {
+        if (_active == active) return;
+        _active = active;
+        FocusChanged?.Invoke(active);
+        PauseChanged?.Invoke(!active);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (IsOffscreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        UpdateFrameSize(bounds.Width, bounds.Height);
+    }
+
+    private void UpdateFrameSize(int width, int height)
+    {
+        if (width == FrameWidth && height == FrameHeight) return;
+        FrameWidth = width;
+        FrameHeight = height;
+        SizeChanged?.Invoke(width, height);
+    }
+
+    private RenderTarget2D FrameTarget()
+    {
+        if (_frameTarget is null || _frameTarget.Width != FrameWidth || _frameTarget.Height != FrameHeight)
+        {
+            _frameTarget?.Dispose();
+            _frameTarget = new RenderTarget2D(GraphicsDevice, FrameWidth, FrameHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        return _frameTarget;
+    }
+
+    private void PresentTarget()
+    {
+        GraphicsDevice.Clear(Background);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _present.Draw(_frameTarget!, Vector2.Zero, Color.White);
+        _present.End();
+    }
+
+    private void ApplyMinimumSize()
+    {
+        if (IsOffscreen) return;
+        var (minW, minH) = WindowSizing.Minimum(Orientation);
+        Sdl.SDL_SetWindowMinimumSize(Window.Handle, minW, minH);
+    }
+
+    private (int Width, int Height) SizeFor(WindowOrientation orientation)
+    {
+        if (IsOffscreen) return WindowSizing.Preferred(orientation);
+        var display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
+        return Sdl.SDL_GetDisplayUsableBounds(display, out var usable) == 0
+            ? WindowSizing.Fit(orientation, usable.W, usable.H)
+            : WindowSizing.Preferred(orientation);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tandrel.Desktop.Window;
+
+public enum WindowOrientation
+{
+    Landscape,
+    Portrait,
+}
