@@ -67,6 +67,6 @@ public static partial class ProfileUpdate
     [GeneratedRegex("^[0-9]{9,18}$")]
     private static partial Regex AccountPattern();
 
-    [GeneratedRegex("^[a-zA-Z0-9._-]{2,64}@[a-zA-Z]{2,32}$")]
+    [GeneratedRegex("^[a-zA-Z0-9._-]{1,64}@[a-zA-Z]{2,32}$")]
     private static partial Regex UpiPattern();
 }

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Tandrel.Server.Tests.Support;
+
+namespace Tandrel.Server.Tests.Accounts;
+
+public sealed class ProfileTests : IAsyncLifetime
+{
+    private TestServer server = null!;
+
+    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_new_profile_has_a_null_name_a_referral_code_and_no_bank_detail()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var profile = await server.GetAsync("user/profile", player);
+
+        profile.EnsureStatus(200);
+        Assert.True(profile.StatusFlag);
+        Assert.Equal(JsonValueKind.Null, profile.At("data.user.name")!.Value.ValueKind);
+        Assert.Equal(player.Mobile, profile.Text("data.user.mobile"));
+        Assert.Matches("^[A-Z2-9]{8}$", profile.Text("data.user.referral_code"));
+        Assert.Equal(JsonValueKind.Number, profile.At("data.user.wallet_balance")!.Value.ValueKind);
+        Assert.Null(profile.At("data.bankDetail"));
+    }
+
+    [Fact]
+    public async Task A_bank_account_update_shows_in_the_profile()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var update = await server.PostFormAsync("user/update-profile",
+        [
+            ("name", " Ravi Kumar "), ("aadhar_no", "1234 5678 9012"), ("bank", "State Bank"), ("ac_holder_name", "Ravi Kumar"),
+            ("ifsc_code", "sbin0001234"), ("ac_no", "123456789012"),
+        ], player);
+
+        update.EnsureStatus(200);
+        Assert.True(update.StatusFlag);
+        var profile = await server.GetAsync("user/profile", player);
+        Assert.Equal("Ravi Kumar", profile.Text("data.user.name"));
+        Assert.Equal("123456789012", profile.Text("data.user.aadhar_no"));
+        Assert.Equal("State Bank", profile.Text("data.bankDetail.bank"));
+        Assert.Equal("SBIN0001234", profile.Text("data.bankDetail.ifsc_code"));
+        Assert.Equal("123456789012", profile.Text("data.bankDetail.ac_no"));
+        Assert.Equal("", profile.Text("data.bankDetail.upi_id"));
+
+        (await server.PostFormAsync("user/update-profile", [("name", "Ravi"), ("aadhar_no", "123456789012"), ("upi_id", "ravi@okbank")], player)).EnsureStatus(200);
+        var withUpi = await server.GetAsync("user/profile", player);
+        Assert.Equal("ravi@okbank", withUpi.Text("data.bankDetail.upi_id"));
+        Assert.Equal("State Bank", withUpi.Text("data.bankDetail.bank"));
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "name=Ravi", "aadhar_no", "Please provide aadhar number!" },
+        { "name=Ravi|aadhar_no=12345", "aadhar_no", "Please provide a valid 12 digit aadhar number!" },
+        { "aadhar_no=123456789012|upi_id=ravi@okbank", "name", "Please provide your name!" },
+        { "name=Ravi|aadhar_no=123456789012|ac_holder_name=Ravi|ifsc_code=SBIN0001234|ac_no=123456789012", "bank", "Please provide bank name!" },
+        { "name=Ravi|aadhar_no=123456789012|bank=SBI|ifsc_code=SBIN0001234|ac_no=123456789012", "ac_holder_name", "Please provide A/C holder name!" },
+        { "name=Ravi|aadhar_no=123456789012|bank=SBI|ac_holder_name=Ravi|ac_no=123456789012", "ifsc_code", "Please provide A/C IFSC!" },
+        { "name=Ravi|aadhar_no=123456789012|bank=SBI|ac_holder_name=Ravi|ifsc_code=SBIN0001234", "ac_no", "Please provide A/C number!" },
+        { "name=Ravi|aadhar_no=123456789012|bank=SBI|ac_holder_name=Ravi|ifsc_code=BAD|ac_no=123456789012", "ifsc_code", "Please provide a valid A/C IFSC!" },
+        { "name=Ravi|aadhar_no=123456789012|bank=SBI|ac_holder_name=Ravi|ifsc_code=SBIN0001234|ac_no=12ab", "ac_no", "Please provide a valid A/C number!" },
+        { "name=Ravi|email=nope|aadhar_no=123456789012|upi_id=ravi@okbank", "email", "Please enter a valid email address." },
+        { "name=Ravi|aadhar_no=123456789012|upi_id=not a upi", "upi_id", "Please provide a valid UPI ID!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_update_names_the_field_and_changes_nothing(string fields, string field, string text)
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var form = fields.Split('|').Select(f => f.Split('=', 2)).Select(p => (p[0], p[1])).ToList();
+
+        var reply = await server.PostFormAsync("user/update-profile", form, player);
+
+        reply.EnsureStatus(400);
+        Assert.Equal(text, reply.Text("formErrors." + field));
+        Assert.Equal(text, reply.Text("message"));
+        var profile = await server.GetAsync("user/profile", player);
+        Assert.Equal(JsonValueKind.Null, profile.At("data.user.name")!.Value.ValueKind);
+        Assert.Null(profile.At("data.bankDetail"));
+    }
+
+    [Fact]
+    public async Task The_second_lobby_form_with_all_seven_fields_updates_the_email()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var reply = await server.PostFormAsync("user/update-profile",
+        [
+            ("name", "Meera"), ("email", "meera@example.in"), ("aadhar_no", "123456789012"), ("bank", "Canara"),
+            ("ac_holder_name", "Meera"), ("ac_no", "9876543210"), ("ifsc_code", "CNRB0000123"),
+        ], player);
+
+        reply.EnsureStatus(200);
+        Assert.Equal("meera@example.in", (await server.GetAsync("user/profile", player)).Text("data.user.email"));
+        var other = await server.RegisterAndLoginAsync();
+        var taken = await server.PostFormAsync("user/update-profile",
+            [("name", "X"), ("email", "MEERA@example.in"), ("aadhar_no", "123456789012"), ("upi_id", "x@okbank")], other);
+        Assert.Equal("This email is already used by another account!", taken.Text("formErrors.email"));
+    }
+}

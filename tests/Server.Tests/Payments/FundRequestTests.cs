@@ -1,0 +1,132 @@
+using Tandrel.Server.Tests.Support;
+
+namespace Tandrel.Server.Tests.Payments;
+
+public sealed class FundRequestTests : IAsyncLifetime
+{
+    private TestServer server = null!;
+
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(OperatorDesk.Setting);
+
+    public async Task DisposeAsync() => await server.DisposeAsync();
+
+    [Fact]
+    public async Task A_fund_request_waits_under_process_and_its_screenshot_is_the_owners_only()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var filed = await server.PostFormAsync("user/add-fund-request",
+            [("utr_id", "123456789012"), ("amount", "500")], player, new FilePart(Images.Jpeg()));
+
+        filed.EnsureStatus(200);
+        Assert.True(filed.StatusFlag);
+        Assert.NotEmpty(filed.Text("message"));
+        var history = await server.GetAsync("user/fund-requests?fields=amount,image,status,createdAt", player);
+        Assert.Equal(1, history.Number("data.nbHits"));
+        Assert.Equal(500, history.Number("data.data.0.amount"));
+        Assert.Equal("under_process", history.Text("data.data.0.status"));
+        Assert.Equal(10, history.Text("data.data.0.createdAt")[..10].Length);
+        var image = new Uri(history.Text("data.data.0.image"));
+        using var own = new HttpRequestMessage(HttpMethod.Get, image);
+        player.Attach(own);
+        var ownReply = await server.Http.SendAsync(own);
+        Assert.Equal("image/jpeg", ownReply.Content.Headers.ContentType?.MediaType);
+        var stranger = await server.RegisterAndLoginAsync();
+        using var foreign = new HttpRequestMessage(HttpMethod.Get, image);
+        stranger.Attach(foreign);
+        Assert.Equal(404, (int)(await server.Http.SendAsync(foreign)).StatusCode);
+        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+    }
+
+    public static TheoryData<string?, string, string, string> Refusals => new()
+    {
+        { null, "png", "amount", "Please enter amount." },
+        { "abc", "png", "amount", "Please enter a valid amount." },
+        { "-500", "png", "amount", "Please enter a valid amount." },
+        { "0", "png", "amount", "Please enter a valid amount." },
+        { "100.505", "png", "amount", "Please enter a valid amount." },
+        { "99.99", "png", "amount", "Minimum deposit amount is ₹100." },
+        { "100000.01", "png", "amount", "Maximum deposit amount is ₹100000." },
+        { "500", "none", "image", "Please upload the payment screenshot." },
+        { "500", "gif", "image", "The screenshot must be a PNG or JPEG image." },
+        { "500", "empty", "image", "Please upload the payment screenshot." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_malformed_fund_request_is_refused_in_message_and_form_errors(string? amount, string image, string field, string text)
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var file = image switch
+        {
+            "png" => new FilePart(Images.Png()),
+            "gif" => new FilePart(Images.Gif()),
+            "empty" => new FilePart([]),
+            _ => null,
+        };
+
+        var reply = await server.PostFormAsync("user/add-fund-request", amount is null ? [] : [("amount", amount)], player, file);
+
+        Assert.Equal(400, reply.Code);
+        Assert.False(reply.StatusFlag);
+        Assert.Equal(text, reply.Text("message"));
+        Assert.Equal(text, reply.Text("formErrors." + field));
+        Assert.Equal(0, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Empty(StoredScreenshots());
+    }
+
+    [Fact]
+    public async Task An_oversized_screenshot_and_a_reused_utr_are_refused()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var huge = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(5 * 1024 * 1024 + 1)));
+        (await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        var reused = await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "700")], player, new FilePart(Images.Png()));
+
+        Assert.Equal("The screenshot must be at most 5 MB.", huge.Text("message"));
+        Assert.Equal("This UTR number has already been used.", reused.Text("message"));
+        Assert.Equal(1, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Single(StoredScreenshots());
+    }
+
+    [Fact]
+    public async Task The_operator_approves_once_and_the_ledger_holds_the_credit()
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(server, player, "750.25");
+
+        Assert.Equal(401, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve", "wrong-key")).Code);
+        Assert.Equal(401, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve", null)).Code);
+        var pending = await OperatorDesk.GetAsync(server, "operator/fund-requests?status=under_process");
+        Assert.Equal(id, pending.Text("data.0._id"));
+        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve")).EnsureStatus(200);
+        Assert.Equal(409, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve")).Code);
+        Assert.Equal(409, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/reject")).Code);
+
+        Assert.Equal(750.25, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal("approved", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        var audit = LedgerAudit.Of(server, player.UserId);
+        Assert.Equal(75025, audit.Balance);
+        Assert.Equal(audit.Balance, audit.LedgerSum);
+    }
+
+    [Fact]
+    public async Task A_rejected_request_credits_nothing()
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(server, player, "300");
+
+        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/reject")).EnsureStatus(200);
+
+        Assert.Equal("rejected", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal(404, (await OperatorDesk.PostAsync(server, "operator/fund-requests/999999/approve")).Code);
+    }
+
+    private string[] StoredScreenshots()
+    {
+        var folder = Path.Combine(server.DataDir, "uploads", "fund-requests");
+        return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+    }
+}
