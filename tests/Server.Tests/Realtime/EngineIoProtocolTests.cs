@@ -1,0 +1,169 @@
+using System.Net;
+using System.Net.WebSockets;
+using System.Text.Json;
+
+namespace Tandrel.Server.Tests.Realtime;
+
+/// <summary>The endpoint on the wire, spoken by hand: request errors, polling, both upgrades, namespaces.</summary>
+public sealed class EngineIoProtocolTests : IAsyncLifetime
+{
+    const string GameConnect = $"40/{RealtimeHost.Namespace},{{\"token\":\"Bearer {RealtimeHost.Token}\"}}";
+
+    RealtimeHost host = null!;
+
+    public async Task InitializeAsync() => host = await RealtimeHost.StartAsync();
+
+    public async Task DisposeAsync() => await host.DisposeAsync();
+
+    [Theory]
+    [InlineData("GET", "EIO=4", 0, "Transport unknown")]
+    [InlineData("GET", "EIO=4&transport=flash", 0, "Transport unknown")]
+    [InlineData("GET", "EIO=3&transport=polling", 5, "Unsupported protocol version")]
+    [InlineData("GET", "transport=polling", 5, "Unsupported protocol version")]
+    [InlineData("POST", "EIO=4&transport=polling", 2, "Bad handshake method")]
+    [InlineData("GET", "EIO=4&transport=polling&sid=nosuchsession", 1, "Session ID unknown")]
+    [InlineData("GET", "EIO=4&transport=websocket", 3, "Bad request")]
+    public async Task Bad_requests_get_the_engine_error_body(string method, string query, int code, string message)
+    {
+        using var http = new HttpClient { BaseAddress = host.BaseAddress };
+        var reply = await http.SendAsync(new HttpRequestMessage(new HttpMethod(method), "socket.io/?" + query)
+        {
+            Content = method == "POST" ? new StringContent("40") : null,
+        });
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
+        var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement;
+        Assert.Equal(code, body.GetProperty("code").GetInt32());
+        Assert.Equal(message, body.GetProperty("message").GetString());
+    }
+
+    [Fact]
+    public async Task Polling_session_connects_and_gets_packets_queued_between_polls_in_one_reply()
+    {
+        using var client = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        Assert.Equal(["websocket"], client.Open.GetProperty("upgrades").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(25000, client.Open.GetProperty("pingInterval").GetInt32());
+        Assert.Equal(20000, client.Open.GetProperty("pingTimeout").GetInt32());
+        Assert.Equal(1_000_000, client.Open.GetProperty("maxPayload").GetInt32());
+
+        await client.PostAsync(GameConnect, "40");
+        await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the game socket to join");
+        host.Channel.Emit("first", new { secondDetail = 1 });
+        host.Channel.Emit("second", new { SecondDetail = 2 });
+
+        var packets = await client.PollAsync();
+        Assert.Equal(4, packets.Length);
+        var gameSid = JsonDocument.Parse(packets[0][(packets[0].IndexOf(',') + 1)..]).RootElement.GetProperty("sid").GetString();
+        Assert.StartsWith("40/game,{\"sid\":", packets[0]);
+        Assert.NotEqual(client.Sid, gameSid);
+        Assert.StartsWith("40{\"sid\":", packets[1]);
+        Assert.Equal("""42/game,["first",{"secondDetail":1}]""", packets[2]);
+        Assert.Equal("""42/game,["second",{"secondDetail":2}]""", packets[3]);
+    }
+
+    [Fact]
+    public async Task A_held_poll_returns_as_soon_as_a_packet_is_queued_and_a_second_one_is_refused()
+    {
+        using var client = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        await client.PostAsync(GameConnect);
+        Assert.StartsWith("40/game,", Assert.Single(await client.PollAsync()));
+
+        var held = client.PollAsync();
+        await Eventually.TrueAsync(() => host.Requests.Count(r => r == "GET polling+sid") == 2, "the second poll to be held");
+        var overlapping = await client.RawPollAsync();
+        Assert.Equal(HttpStatusCode.BadRequest, overlapping.StatusCode);
+        // The overlap broke the protocol, so the session is gone and the held poll ends.
+        await Eventually.Within(held.ContinueWith(_ => true), "the held poll to end");
+        Assert.Null(host.Sessions.Find(client.Sid));
+    }
+
+    [Fact]
+    public async Task WebSocket_session_multiplexes_namespaces_and_refuses_unknown_ones_and_bad_tokens()
+    {
+        await using var client = await RawWebSocketClient.ConnectAsync(host.BaseAddress);
+        var open = JsonDocument.Parse((await client.ReceiveAsync())![1..]).RootElement;
+        Assert.Empty(open.GetProperty("upgrades").EnumerateArray());
+
+        await client.SendAsync("40");
+        Assert.StartsWith("40{\"sid\":", await client.ReceiveAsync());
+        await client.SendAsync("40/nope,{}");
+        Assert.Equal("""44/nope,{"message":"Invalid namespace"}""", await client.ReceiveAsync());
+        await client.SendAsync("40/game,{\"token\":\"Bearer wrong\"}");
+        Assert.Equal("""44/game,{"message":"not authorized","data":{"code":401,"content":"invalid token"}}""", await client.ReceiveAsync());
+        await client.SendAsync("40/game,");
+        Assert.Equal("""44/game,{"message":"not authorized","data":{"code":401,"content":"token missing or not a Bearer token"}}""", await client.ReceiveAsync());
+        Assert.Equal(0, host.Channel.ConnectedCount);
+
+        await client.SendAsync(GameConnect);
+        Assert.StartsWith("40/game,{\"sid\":", await client.ReceiveAsync());
+        host.Channel.Emit("wingo1min_roomTimmer", new { secondDetail = 59, betPlaceStatus = true, roomClosed = false });
+        Assert.Equal("""42/game,["wingo1min_roomTimmer",{"secondDetail":59,"betPlaceStatus":true,"roomClosed":false}]""", await client.ReceiveAsync());
+
+        // Leaving the game namespace keeps the root one and the connection.
+        await client.SendAsync("41/game,");
+        await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 0, "the game socket to leave");
+        host.Channel.Emit("after", 1);
+        await client.SendAsync("40/nope,");
+        Assert.StartsWith("44/nope,", await client.ReceiveAsync());
+    }
+
+    [Fact]
+    public async Task Upgrade_without_probe_sends_the_queued_connect_reply_as_first_frame()
+    {
+        using var polling = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        await polling.PostAsync(GameConnect);
+        await using var ws = await RawWebSocketClient.ConnectAsync(host.BaseAddress, polling.Sid);
+        await ws.SendAsync("5");
+        Assert.StartsWith("40/game,{\"sid\":", await ws.ReceiveAsync());
+        host.Channel.Emit("tick", 1);
+        Assert.Equal("""42/game,["tick",1]""", await ws.ReceiveAsync());
+
+        var poll = await polling.RawPollAsync();
+        Assert.Equal(HttpStatusCode.BadRequest, poll.StatusCode);
+    }
+
+    [Fact]
+    public async Task Upgrade_with_probe_releases_the_held_poll_with_a_noop()
+    {
+        using var polling = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        var held = polling.PollAsync();
+        await Eventually.TrueAsync(() => host.Requests.Contains("GET polling+sid"), "the poll to be held");
+        await polling.PostAsync(GameConnect);
+        Assert.StartsWith("40/game,", Assert.Single(await held));
+
+        held = polling.PollAsync();
+        await Eventually.TrueAsync(() => host.Requests.Count(r => r == "GET polling+sid") == 2, "the second poll to be held");
+        await using var ws = await RawWebSocketClient.ConnectAsync(host.BaseAddress, polling.Sid);
+        await ws.SendAsync("2probe");
+        Assert.Equal("3probe", await ws.ReceiveAsync());
+        Assert.Equal(["6"], await held);
+
+        host.Channel.Emit("queued during the upgrade", 1);
+        await ws.SendAsync("5");
+        Assert.Equal("""42/game,["queued during the upgrade",1]""", await ws.ReceiveAsync());
+    }
+
+    [Fact]
+    public async Task A_failed_upgrade_leaves_the_session_on_polling()
+    {
+        using var polling = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        await using (var ws = await RawWebSocketClient.ConnectAsync(host.BaseAddress, polling.Sid))
+            await ws.SendAsync("4garbage");
+        await polling.PostAsync(GameConnect);
+        Assert.StartsWith("40/game,", Assert.Single(await polling.NextPacketsAsync()));
+    }
+
+    [Theory]
+    [InlineData("2")]
+    [InlineData("40/game,{")]
+    [InlineData("40/game,[1]")]
+    [InlineData("44/game,{}")]
+    [InlineData("x")]
+    public async Task A_protocol_violation_drops_the_connection(string packet)
+    {
+        await using var client = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
+        await client.SendAsync(packet);
+        await Assert.ThrowsAnyAsync<WebSocketException>(client.ReceiveAsync);
+        await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 0, "the socket to be dropped");
+    }
+}

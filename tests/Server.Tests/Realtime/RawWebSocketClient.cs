@@ -1,0 +1,68 @@
+using System.Net.WebSockets;
+using System.Text;
+
+namespace Tandrel.Server.Tests.Realtime;
+
+/// <summary>A bare WebSocket that speaks Engine.IO by hand, one packet per text frame.</summary>
+public sealed class RawWebSocketClient : IAsyncDisposable
+{
+    readonly ClientWebSocket socket = new();
+    readonly byte[] buffer = new byte[256 * 1024];
+
+    public WebSocket Socket => socket;
+
+    /// <summary>Opens a WebSocket; with <paramref name="sid"/>, as the upgrade of that polling session.</summary>
+    public static async Task<RawWebSocketClient> ConnectAsync(Uri baseAddress, string? sid = null)
+    {
+        var client = new RawWebSocketClient();
+        var uri = new UriBuilder(baseAddress) { Scheme = "ws", Path = "/socket.io/", Query = "EIO=4&transport=websocket" + (sid is null ? "" : "&sid=" + sid) };
+        await client.socket.ConnectAsync(uri.Uri, CancellationToken.None);
+        return client;
+    }
+
+    public Task SendAsync(string packet) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    /// <summary>The next text frame; null when the server sent a close frame.</summary>
+    public async Task<string?> ReceiveAsync()
+    {
+        using var limit = new CancellationTokenSource(Eventually.Limit);
+        var message = new MemoryStream();
+        WebSocketReceiveResult result;
+        do
+        {
+            result = await socket.ReceiveAsync(buffer, limit.Token);
+            if (result.MessageType == WebSocketMessageType.Close) return null;
+            message.Write(buffer, 0, result.Count);
+        } while (!result.EndOfMessage);
+        return Encoding.UTF8.GetString(message.ToArray());
+    }
+
+    /// <summary>The next frame that is not a ping, answering pings on the way.</summary>
+    public async Task<string?> ReceiveSkippingPingsAsync()
+    {
+        while (true)
+        {
+            var packet = await ReceiveAsync();
+            if (packet != "2") return packet;
+            await SendAsync("3");
+        }
+    }
+
+    /// <summary>Opens a session and joins the game namespace with <paramref name="token"/>; returns the namespace sid.</summary>
+    public static async Task<RawWebSocketClient> JoinGameAsync(Uri baseAddress, string token = RealtimeHost.Token)
+    {
+        var client = await ConnectAsync(baseAddress);
+        Assert.StartsWith("0{", await client.ReceiveAsync());
+        await client.SendAsync($"40/{RealtimeHost.Namespace},{{\"token\":\"Bearer {token}\"}}");
+        Assert.StartsWith($"40/{RealtimeHost.Namespace},{{\"sid\":", await client.ReceiveSkippingPingsAsync());
+        return client;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        socket.Abort();
+        socket.Dispose();
+        await Task.CompletedTask;
+    }
+}
