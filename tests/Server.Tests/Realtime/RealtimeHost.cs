@@ -40,9 +40,12 @@ public sealed class RealtimeHost : IAsyncDisposable
     public ConcurrentQueue<string> Requests { get; } = new();
 
     /// <summary>Starts the endpoint; <paramref name="settings"/> override "Realtime:" keys ("PingIntervalMs", "300").</summary>
-    public static async Task<RealtimeHost> StartAsync(params (string Key, string Value)[] settings)
+    public static Task<RealtimeHost> StartAsync(params (string Key, string Value)[] settings) => StartAsync(0, settings);
+
+    /// <summary>Starts the endpoint on <paramref name="port"/>, 0 for a free one.</summary>
+    public static async Task<RealtimeHost> StartAsync(int port, params (string Key, string Value)[] settings)
     {
-        var builder = WebApplication.CreateBuilder(["--urls=http://127.0.0.1:0"]);
+        var builder = WebApplication.CreateBuilder([$"--urls=http://127.0.0.1:{port}"]);
         var values = new Dictionary<string, string?>
         {
             ["Realtime:Namespace"] = Namespace,
