@@ -28,7 +28,7 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
     {
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
-        var challenge = Find(connection, tx, "token_hash = $key AND mobile = $mobile", Secrets.Digest(verificationToken), mobile);
+        var challenge = FindByToken(connection, tx, mobile, verificationToken);
         if (challenge is not null && !allowed.Contains(challenge.Purpose)) challenge = null;
         var check = challenge is null ? OtpCheck.UnknownChallenge : Check(connection, tx, challenge, otp);
         tx.Commit();
@@ -40,7 +40,7 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
     {
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
-        var challenge = Find(connection, tx, "mobile = $mobile AND purpose = $key", PurposeText(purpose), mobile);
+        var challenge = FindLatest(connection, tx, mobile, purpose);
         var check = challenge is null ? OtpCheck.UnknownChallenge : Check(connection, tx, challenge, otp);
         tx.Commit();
         return check;
@@ -52,7 +52,7 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
         Challenge? challenge;
         using (var connection = database.Open())
         {
-            challenge = Find(connection, null, "token_hash = $key AND mobile = $mobile", Secrets.Digest(verificationToken), mobile);
+            challenge = FindByToken(connection, null, mobile, verificationToken);
         }
         if (challenge is null) return new ResendOutcome(null, ResendRefusal.UnknownChallenge);
         if (challenge.Sends >= MaxSends) return new ResendOutcome(null, ResendRefusal.TooManySends);
@@ -111,14 +111,23 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
         return matches ? OtpCheck.Accepted : OtpCheck.Wrong;
     }
 
-    private static Challenge? Find(SqliteConnection connection, SqliteTransaction? tx, string condition, string key, string mobile)
+    private static Challenge? FindByToken(SqliteConnection connection, SqliteTransaction? tx, string mobile, string verificationToken) =>
+        Read(connection, tx, """
+            SELECT id, purpose, otp_hash, otp_salt, expires_at, attempts, sends FROM otp_challenges
+            WHERE token_hash = $key AND mobile = $mobile AND consumed = 0;
+            """, mobile, Secrets.Digest(verificationToken));
+
+    private static Challenge? FindLatest(SqliteConnection connection, SqliteTransaction? tx, string mobile, OtpPurpose purpose) =>
+        Read(connection, tx, """
+            SELECT id, purpose, otp_hash, otp_salt, expires_at, attempts, sends FROM otp_challenges
+            WHERE purpose = $key AND mobile = $mobile AND consumed = 0 ORDER BY id DESC LIMIT 1;
+            """, mobile, PurposeText(purpose));
+
+    private static Challenge? Read(SqliteConnection connection, SqliteTransaction? tx, string sql, string mobile, string key)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = $"""
-            SELECT id, purpose, otp_hash, otp_salt, expires_at, attempts, sends FROM otp_challenges
-            WHERE {condition} AND consumed = 0 ORDER BY id DESC LIMIT 1;
-            """;
+        query.CommandText = sql;
         query.Parameters.AddWithValue("$key", key);
         query.Parameters.AddWithValue("$mobile", mobile);
         using var reader = query.ExecuteReader();

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Referrals;
@@ -58,13 +57,5 @@ public sealed class Downline(Database database)
         var rows = new List<(long, long, long, long)>();
         while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)));
         return rows;
-    }
-
-    internal static SqliteCommand Command(SqliteConnection connection, string sql, long userId)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$user", userId);
-        return command;
     }
 }

@@ -31,7 +31,7 @@ public static class PromotionEndpoint
 
     private static List<Dictionary<string, object?>> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
     {
-        using var query = Downline.Command(connection, """
+        using var query = connection.PlayerQuery("""
             SELECT rc.amount_paise, rc.created_at, u.id, u.name, u.mobile, rc.recharge_paise
             FROM referral_commissions rc JOIN users u ON u.id = rc.from_user_id
             WHERE rc.earner_id = $user ORDER BY rc.id;
@@ -55,7 +55,7 @@ public static class PromotionEndpoint
 
     private static Dictionary<string, object?> Totals(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
     {
-        using var query = Downline.Command(connection, """
+        using var query = connection.PlayerQuery("""
             SELECT (SELECT COUNT(*) FROM users WHERE referred_by = $user AND verified = 1),
                    COUNT(f.id), COALESCE(SUM(f.amount_paise), 0)
             FROM fund_requests f JOIN users u ON u.id = f.user_id
