@@ -41,7 +41,7 @@ public static class ServerHost
         builder.Services.AddSingleton<SessionStore>();
         CoreAreas.AddServices(builder.Services, builder.Configuration, settings);
         Color.ColorArea.AddServices(builder.Services, builder.Configuration);
-        // Realtime registrations (owned by the realtime engineer): builder.Services.AddRealtime(builder.Configuration);
+        Realtime.RealtimeRegistration.AddRealtime(builder.Services, builder.Configuration);
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
@@ -49,7 +49,7 @@ public static class ServerHost
         var api = app.MapGroup(ApiPrefix);
         CoreAreas.Map(api, settings);
         Color.ColorArea.Map(api, app);
-        // Realtime endpoint (owned by the realtime engineer): app.MapRealtime();
+        Realtime.RealtimeRegistration.MapRealtime(app);
         CoreAreas.Seed(app.Services);
         return app;
     }
