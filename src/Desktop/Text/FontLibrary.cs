@@ -85,6 +85,12 @@ public sealed class FontLibrary : IDisposable
             Log.Error($"The font file '{path}' could not be read: {e.Message}");
             return null;
         }
+        var problem = TrueTypeCheck.Problem(bytes);
+        if (problem is not null)
+        {
+            Log.Error($"The font file '{path}' is not usable: {problem}.");
+            return null;
+        }
         var system = new FontSystem();
         try
         {
