@@ -17,8 +17,8 @@ public static class BetEndpoints
             var form = await FormFields.ReadAsync(http.Request);
             if (form.Problem is not null)
                 return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-            var (bet, errors) = placement.Place(new BetPlacement.Request(
-                http.UserId(), form.Text("amount"), form.Text("option"), form.Text("room"), form.Text("room_type")));
+            var (bet, errors) = await placement.PlaceAsync(new BetPlacement.Request(
+                http.UserId(), form.Text("amount"), form.Text("option"), form.Text("room"), form.Text("room_type")), http.RequestAborted);
             if (bet is null)
                 return Reply.Invalid(errors);
             return Reply.Ok(BetPlacement.PlacedMessage, new

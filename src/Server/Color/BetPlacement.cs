@@ -7,9 +7,13 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Checks a bet and, when it is sound, writes the bet row and debits the stake in one transaction.
 /// The room is checked again inside the transaction, so a bet can never land in a room that is being settled.
+/// Bets queue for the database's single writer here rather than in SQLite's busy handler, whose growing
+/// back-off sleeps would slow every bet once many arrive together.
 /// </summary>
 public sealed class BetPlacement(Database database, ColorSettings settings, TimeProvider clock)
 {
+    readonly SemaphoreSlim writer = new(1, 1);
+
     public const string PlacedMessage = "Bet placed successfully";
     public const string BettingOverMessage = "Betting time over for this room, wait for the next one";
     public const string RoomClosedMessage = "This room is closed";
@@ -26,7 +30,7 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
     public sealed record Placed(long BetId, RoomSlot Room, ColorOption Option, long StakePaise, long FeePaise, long BalancePaise);
 
     /// <summary>The placed bet, or the refusal texts by form field ("amount", "option", "room").</summary>
-    public (Placed? Bet, FormErrors Errors) Place(Request request)
+    public async Task<(Placed? Bet, FormErrors Errors)> PlaceAsync(Request request, CancellationToken cancellationToken)
     {
         var errors = new FormErrors();
         var stake = CheckAmount(request.Amount, errors);
@@ -42,6 +46,19 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
         if (errors.Any)
             return (null, errors);
 
+        await writer.WaitAsync(cancellationToken);
+        try
+        {
+            return Write(request.UserId, slot, option!, stake, errors);
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    (Placed?, FormErrors) Write(long userId, RoomSlot slot, ColorOption option, long stake, FormErrors errors)
+    {
         using var c = database.Open();
         using var tx = c.BeginTransaction();
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
@@ -63,10 +80,10 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
             VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now)
             RETURNING id;
             """;
-        insert.Parameters.AddWithValue("$user", request.UserId);
+        insert.Parameters.AddWithValue("$user", userId);
         insert.Parameters.AddWithValue("$type", slot.GameType);
         insert.Parameters.AddWithValue("$room", slot.RoomId);
-        insert.Parameters.AddWithValue("$option", option!.Id);
+        insert.Parameters.AddWithValue("$option", option.Id);
         insert.Parameters.AddWithValue("$stake", stake);
         insert.Parameters.AddWithValue("$fee", fee);
         insert.Parameters.AddWithValue("$contract", stake - fee);
@@ -76,7 +93,7 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
         long balance;
         try
         {
-            balance = Ledger.Post(c, tx, request.UserId, -stake, Ledger.Kinds.Bet, BetReference.Of(betId));
+            balance = Ledger.Post(c, tx, userId, -stake, Ledger.Kinds.Bet, BetReference.Of(betId));
         }
         catch (InsufficientFundsException e)
         {

@@ -20,7 +20,7 @@ public class MoneyInvariantTests
             var random = new Random(n);
             for (var round = 0; round < 5; round++)
             {
-                var room = await ColorCalls.RoomAsync(server, player, round % 2 == 0 ? "wingo1min" : "wingo3min");
+                var room = await ColorCalls.RoomOpenForBetsAsync(server, player, round % 2 == 0 ? "wingo1min" : "wingo3min", TimeSpan.FromSeconds(1));
                 // Five bets at once from one player: together they may exceed the balance.
                 var replies = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ =>
                     ColorCalls.BetAsync(server, player, room, random.Next(1, 14).ToString(), random.Next(10, 120).ToString())));

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tandrel.Bench.Betting;
+
+/// <summary>
+/// Keeps a fixed number of bets in flight for a fixed time, each from a random player on a random option of
+/// the open room, and counts what the server accepted and refused. Like the game, a worker sends nothing
+/// while betting is closed and waits for the next room.
+/// </summary>
+sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
+{
+    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs);
+
+    sealed record Room(string Id, DateTimeOffset BetClose, DateTimeOffset Close);
+
+    public async Task<Outcome> RunAsync(int concurrency, TimeSpan duration)
+    {
+        long accepted = 0, refusedWindow = 0, refusedOther = 0;
+        var latencies = new System.Collections.Concurrent.ConcurrentBag<double>();
+        var clock = Stopwatch.StartNew();
+        var room = await OpenRoomAsync();
+        var gate = new object();
+
+        async Task<Room?> BettableRoomAsync()
+        {
+            while (clock.Elapsed < duration)
+            {
+                Room current;
+                lock (gate) current = room;
+                var now = DateTimeOffset.UtcNow;
+                if (now < current.BetClose - TimeSpan.FromMilliseconds(20))
+                    return current;
+                if (now >= current.Close)
+                {
+                    var next = await OpenRoomAsync();
+                    lock (gate) if (next.Close > room.Close) room = next;
+                    continue;
+                }
+                await Task.Delay(current.Close - now + TimeSpan.FromMilliseconds(10));
+            }
+            return null;
+        }
+
+        await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async worker =>
+        {
+            var random = new Random(worker);
+            while (await BettableRoomAsync() is { } target)
+            {
+                var player = players[random.Next(players.Length)];
+                using var request = new HttpRequestMessage(HttpMethod.Post, "color/betting")
+                {
+                    Content = Forms.Of(("amount", random.Next(10, 500).ToString(CultureInfo.InvariantCulture)),
+                        ("option", random.Next(1, 14).ToString(CultureInfo.InvariantCulture)), ("room", target.Id), ("room_type", gameType)),
+                };
+                player.Attach(request);
+                var started = Stopwatch.GetTimestamp();
+                using var response = await http.SendAsync(request);
+                var body = await response.Content.ReadAsStringAsync();
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                if (response.IsSuccessStatusCode)
+                    Interlocked.Increment(ref accepted);
+                else if (body.Contains("\"room\"", StringComparison.Ordinal))
+                    Interlocked.Increment(ref refusedWindow);
+                else
+                    Interlocked.Increment(ref refusedOther);
+            }
+        }));
+        var elapsed = clock.Elapsed;
+        return new Outcome(accepted, refusedWindow, refusedOther, elapsed, [.. latencies.Order()]);
+    }
+
+    async Task<Room> OpenRoomAsync()
+    {
+        var reply = await Forms.GetAsync(http, "color/room?type=" + gameType, players[0]);
+        var moments = reply.GetProperty("formattedData");
+        return new Room(reply.GetProperty("data").GetProperty("room_id").GetString()!,
+            Moment(moments, "formatted_bet_close_date"), Moment(moments, "formatted_close_date"));
+    }
+
+    static DateTimeOffset Moment(JsonElement moments, string key) =>
+        DateTimeOffset.Parse(moments.GetProperty(key).GetString()!, CultureInfo.InvariantCulture);
+}
