@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Tandrel.Engine.Drawing;
+
+/// <summary>
+/// What the last frame drew, in order (later on top), in canvas units; multiply by <see cref="scale"/> for
+/// window pixels. The list is rebuilt in place every frame and keeps its storage.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+
+    public int count { get; private set; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float scale { get; internal set; } = 1f;
+
+    /// <summary>The canvas in canvas units.</summary>
+    public Vector2 canvasSize { get; internal set; }
+
+    public ReadOnlySpan<DrawCommand> commands => _commands.AsSpan(0, count);
+
+    public ref readonly DrawCommand this[int index] => ref _commands[index];
+
+    public int CountOf(DrawCommandKind kind)
+    {
+        var n = 0;
+        foreach (ref readonly var command in commands)
+        {
+            if (command.kind == kind) n++;
+        }
+        return n;
+    }
+
+    internal void Clear() => count = 0;
+
+    internal ref DrawCommand Add(DrawCommandKind kind)
+    {
+        if (count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var command = ref _commands[count++];
+        command = default;
+        command.kind = kind;
+        return ref command;
+    }
+}

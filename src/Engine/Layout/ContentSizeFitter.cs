@@ -1,0 +1,11 @@
+using Tandrel.Engine.SceneGraph;
+
+namespace Tandrel.Engine.Layout;
+
+/// <summary>Sizes its object to what its layout group needs (the content of a scrolling list grows with its rows).</summary>
+public sealed class ContentSizeFitter : Component
+{
+    public FitMode horizontalFit = FitMode.Unconstrained;
+
+    public FitMode verticalFit = FitMode.PreferredSize;
+}

@@ -1,0 +1,7 @@
+namespace Tandrel.Engine.Layout;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

@@ -1,0 +1,7 @@
+namespace Tandrel.Engine.Runtime;
+
+public enum ScreenOrientation
+{
+    LandscapeLeft,
+    Portrait,
+}

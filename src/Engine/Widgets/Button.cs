@@ -1,0 +1,14 @@
+using Tandrel.Engine.Events;
+
+namespace Tandrel.Engine.Widgets;
+
+/// <summary>A pressable control. Its click listeners are design listeners (kept by RemoveAllListeners) or run-time ones.</summary>
+public sealed class Button : Selectable
+{
+    public readonly UiEvent onClick = new();
+
+    /// <summary>Enter presses this button when no other control takes the key and the button shows.</summary>
+    public bool isDefault;
+
+    internal override void Activate() => onClick.Invoke();
+}
