@@ -116,7 +116,7 @@ public static class HistoryEndpoints
                 {
                     _id = b.Id.ToString(CultureInfo.InvariantCulture),
                     bet_amount = Money.ToJson(b.ContractPaise),
-                    createdAt = WireText.UnixMilliseconds(b.CreatedAtMs),
+                    createdAt = WireTime.Iso(b.CreatedAtMs),
                     platform_service_amt = Money.ToJson(b.FeePaise),
                     option = new { id = b.Option.IdText, option_name = b.Option.Name, color_values = b.Option.Colors },
                     room = new
@@ -139,7 +139,7 @@ public static class HistoryEndpoints
                 choose_option_id = b.Option.IdText,
                 option_name = b.Option.Name,
                 bet_amount = Money.ToJson(b.ContractPaise),
-                createdAt = WireText.UnixMilliseconds(b.CreatedAtMs),
+                createdAt = WireTime.Iso(b.CreatedAtMs),
                 platform_service_amt = Money.ToJson(b.FeePaise),
                 winning_amt = Money.ToJson(b.WinningPaise),
                 room_id = b.RoomId,

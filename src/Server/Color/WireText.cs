@@ -1,18 +1,14 @@
 using System.Globalization;
+using Tandrel.Server.Http;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
-/// <summary>How the game's values travel: times as ISO 8601 UTC texts, options as the client's option records.</summary>
+/// <summary>How the game's values travel: room moments as ISO 8601 UTC texts, options as the client's option records.</summary>
 public static class WireText
 {
-    /// <summary>"2026-12-23T02:40:00.000Z": the client reads the date and time by position and parses it invariantly.</summary>
-    public static string Time(DateTimeOffset moment) =>
-        moment.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-
-    public static string UnixSeconds(long seconds) => Time(DateTimeOffset.FromUnixTimeSeconds(seconds));
-
-    public static string UnixMilliseconds(long milliseconds) => Time(DateTimeOffset.FromUnixTimeMilliseconds(milliseconds));
+    /// <summary>A room moment, "2026-12-23T02:40:00.000Z": the client parses it invariantly and subtracts its own clock.</summary>
+    public static string UnixSeconds(long seconds) => WireTime.Iso(seconds * 1000);
 
     /// <summary>An amount as a text the client shows unchanged: 15050 paise gives "150.5".</summary>
     public static string Amount(long paise) => Money.ToJson(paise).ToString(CultureInfo.InvariantCulture);
