@@ -67,16 +67,22 @@ public sealed class SocketIoConnection(EngineSession session, RealtimeChannel ch
     void OnConnect(SocketIoPacket packet)
     {
         var nsp = packet.Namespace;
-        JsonElement? auth;
+        JsonDocument? auth;
         try
         {
-            auth = packet.Data.Length == 0 ? null : JsonDocument.Parse(packet.Data).RootElement;
+            auth = packet.Data.Length == 0 ? null : JsonDocument.Parse(packet.Data);
         }
         catch (JsonException)
         {
             session.Abort("parse error");
             return;
         }
+        using (auth)
+            Admit(nsp, auth?.RootElement);
+    }
+
+    void Admit(string nsp, JsonElement? auth)
+    {
         if (auth is { ValueKind: not JsonValueKind.Object })
         {
             session.Abort("parse error");
