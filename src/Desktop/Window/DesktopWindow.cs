@@ -34,9 +34,7 @@ public sealed class DesktopWindow : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsOffscreen = Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver()) == "offscreen";
-        (FrameWidth, FrameHeight) = SizeFor(orientation);
-        _graphics.PreferredBackBufferWidth = FrameWidth;
-        _graphics.PreferredBackBufferHeight = FrameHeight;
+        SetOrientation(orientation);
         var screenshot = ScreenshotRequest.FromEnvironment();
         if (screenshot is not null) Capture.CaptureFrame(screenshot.Path, screenshot.AfterFrames, screenshot.ExitAfterward);
     }
@@ -82,17 +80,20 @@ public sealed class DesktopWindow : Game
     /// <summary>The drawable size changed, in pixels.</summary>
     public event Action<int, int>? SizeChanged;
 
+    /// <summary>Resizes the window to the orientation's size; before Run it sets the size the window opens with.</summary>
     public void SetOrientation(WindowOrientation orientation)
     {
         Orientation = orientation;
-        if (GraphicsDevice is null) return;
         var (w, h) = SizeFor(orientation);
-        // The old minimum would stop the window from turning, so it is lifted first.
-        Sdl.SDL_SetWindowMinimumSize(Window.Handle, 1, 1);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
-        _graphics.ApplyChanges();
-        ApplyMinimumSize();
+        if (GraphicsDevice is not null)
+        {
+            // The old minimum would stop the window from turning, so it is lifted first.
+            if (!IsOffscreen) Sdl.SDL_SetWindowMinimumSize(Window.Handle, 1, 1);
+            _graphics.ApplyChanges();
+            ApplyMinimumSize();
+        }
         // ApplyChanges raises no ClientSizeChanged.
         UpdateFrameSize(w, h);
     }
