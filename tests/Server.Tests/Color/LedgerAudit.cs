@@ -30,6 +30,20 @@ static class LedgerAudit
         return bets;
     }
 
+    /// <summary>Withdrawal requests of the players, each with its one debit in the ledger.</summary>
+    public static long WithdrawalsOf(TestServer server, IEnumerable<PlayerSession> players)
+    {
+        using var c = Open(server);
+        long count = 0;
+        foreach (var player in players)
+        {
+            var requests = Scalar(c, "SELECT COUNT(*) FROM withdraw_requests WHERE user_id = $a;", player.UserId);
+            Assert.Equal(requests, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE user_id = $a AND kind = 'withdraw_request';", player.UserId));
+            count += requests;
+        }
+        return count;
+    }
+
     public static bool AllSettled(TestServer server, IEnumerable<PlayerSession> players) =>
         BetsOf(server, players).All(b => b.Status != "pending");
 
