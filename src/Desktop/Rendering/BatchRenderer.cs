@@ -54,11 +54,12 @@ public sealed class BatchRenderer : IDisposable
         StartLayer(_target);
     }
 
-    public void FillRect(RectangleF rect, Color color)
+    /// <summary>A filled rectangle, optionally turned clockwise about its centre.</summary>
+    public void FillRect(RectangleF rect, Color color, float rotationDegrees = 0f)
     {
         var r = ToPixels(rect);
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
-        AddShape(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(color));
+        AddShape(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(color), rotationDegrees);
     }
 
     /// <summary>A rectangle with rounded corners, optionally with a border drawn inside its edge.</summary>
@@ -79,8 +80,8 @@ public sealed class BatchRenderer : IDisposable
         if (borderPx > 0) NineSlice(_atlas.Corner(radiusPx, borderPx), r, radiusPx, Premultiply(border), fillCentre: false);
     }
 
-    /// <summary>An engine texture; uv is the source region in 0..1, tint multiplies the pixels.</summary>
-    public void DrawTexture(Texture texture, RectangleF rect, RectangleF uv, Color tint)
+    /// <summary>An engine texture; uv is the source region in 0..1, tint multiplies the pixels, rotation turns it clockwise about its centre.</summary>
+    public void DrawTexture(Texture texture, RectangleF rect, RectangleF uv, Color tint, float rotationDegrees = 0f)
     {
         var r = ToPixels(rect);
         if (r.Width <= 0 || r.Height <= 0 || tint.A == 0) return;
@@ -90,7 +91,7 @@ public sealed class BatchRenderer : IDisposable
             (int)MathF.Round(uv.Y * texture.Height),
             Math.Max(1, (int)MathF.Round(uv.Width * texture.Width)),
             Math.Max(1, (int)MathF.Round(uv.Height * texture.Height)));
-        AddShape(gpu, source, r, Premultiply(tint));
+        AddShape(gpu, source, r, Premultiply(tint), rotationDegrees);
     }
 
     /// <summary>One line of text with its top-left corner at position; size is the font size in canvas units.</summary>
@@ -220,14 +221,20 @@ public sealed class BatchRenderer : IDisposable
         AddShape(_atlas.White.Page, _atlas.WhiteCentre, new RectangleF(r.Right - b, r.Y + b, b, r.Height - 2 * b), color);
     }
 
-    private void AddShape(Texture2D texture, Rectangle source, RectangleF dest, Color color) =>
-        Current.Shapes.Add(Sprite(texture, source, dest, color));
+    private void AddShape(Texture2D texture, Rectangle source, RectangleF dest, Color color, float rotationDegrees = 0f) =>
+        Current.Shapes.Add(Sprite(texture, source, dest, color, rotationDegrees));
 
-    private static SpriteItem Sprite(Texture2D texture, Rectangle source, RectangleF dest, Color color) =>
-        new(texture, source, new Vector2(dest.X, dest.Y), new Vector2(dest.Width / source.Width, dest.Height / source.Height), color);
+    private static SpriteItem Sprite(Texture2D texture, Rectangle source, RectangleF dest, Color color, float rotationDegrees = 0f)
+    {
+        var scale = new Vector2(dest.Width / source.Width, dest.Height / source.Height);
+        if (rotationDegrees == 0f) return new SpriteItem(texture, source, new Vector2(dest.X, dest.Y), scale, color);
+        var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);
+        var origin = new Vector2(source.Width / 2f, source.Height / 2f);
+        return new SpriteItem(texture, source, centre, scale, color, MathHelper.ToRadians(rotationDegrees), origin);
+    }
 
     private void Draw(in SpriteItem s) =>
-        _batch.Draw(s.Texture, s.Position, s.Source, s.Color, 0f, Vector2.Zero, s.Scale, SpriteEffects.None, 0f);
+        _batch.Draw(s.Texture, s.Position, s.Source, s.Color, s.Rotation, s.Origin, s.Scale, SpriteEffects.None, 0f);
 
     private RectangleF ToPixels(RectangleF rect) =>
         new(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);

@@ -1,21 +1,29 @@
+using System.Text;
+using Tandrel.Engine.Drawing;
+
 namespace Tandrel.Desktop.Text;
 
 /// <summary>Text metrics from the loaded font family, in the same units as the size asked for.</summary>
-public sealed class FontTextMeasurer(FontLibrary fonts)
+public sealed class FontTextMeasurer(FontLibrary fonts) : ITextMeasurer
 {
-    /// <summary>Advance width of the whole string.</summary>
-    public float Width(string text, float size, bool bold)
+    // Reused so that measuring a slice of text allocates nothing; measuring runs on the frame loop only.
+    private readonly StringBuilder _scratch = new();
+
+    /// <summary>Advance width of the whole text, trailing spaces included.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        if (text.Length == 0) return 0f;
-        var font = fonts.Get(size, bold);
-        return font is null ? 0f : font.MeasureString(text).X * ScaleFromRounded(size);
+        if (text.IsEmpty) return 0f;
+        var font = fonts.Get(fontSize, bold);
+        if (font is null) return 0f;
+        _scratch.Clear().Append(text);
+        return font.MeasureString(_scratch).X * ScaleFromRounded(fontSize);
     }
 
     /// <summary>Distance from one baseline to the next.</summary>
-    public float LineHeight(float size, bool bold)
+    public float LineHeight(float fontSize, bool bold)
     {
-        var font = fonts.Get(size, bold);
-        return font is null ? size * 1.2f : font.LineHeight * ScaleFromRounded(size);
+        var font = fonts.Get(fontSize, bold);
+        return font is null ? fontSize * 1.2f : font.LineHeight * ScaleFromRounded(fontSize);
     }
 
     // Fonts are cached per whole pixel; a fractional size is measured at the rounded size and scaled.
