@@ -1,0 +1,9 @@
+namespace Tandrel.Engine.Platform;
+
+public enum LocationServiceStatus
+{
+    Stopped,
+    Initializing,
+    Running,
+    Failed,
+}
