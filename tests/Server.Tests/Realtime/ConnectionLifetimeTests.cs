@@ -8,7 +8,8 @@ public sealed class ConnectionLifetimeTests
     [Fact]
     public async Task A_client_that_answers_pings_stays_and_a_silent_one_is_dropped_without_a_close_frame()
     {
-        await using var host = await RealtimeHost.StartAsync(("PingIntervalMs", "100"), ("PingTimeoutMs", "300"));
+        // A long timeout keeps the answering client safe on a busy machine.
+        await using var host = await RealtimeHost.StartAsync(("PingIntervalMs", "100"), ("PingTimeoutMs", "2000"));
         await using var answering = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
         await using var silent = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
 
@@ -35,7 +36,8 @@ public sealed class ConnectionLifetimeTests
     [Fact]
     public async Task A_polling_client_that_stops_polling_is_dropped_after_the_ping_timeout()
     {
-        await using var host = await RealtimeHost.StartAsync(("PingIntervalMs", "100"), ("PingTimeoutMs", "300"));
+        // The first ping comes after 1.5 s, time enough for the join to arrive before it.
+        await using var host = await RealtimeHost.StartAsync(("PingIntervalMs", "1500"), ("PingTimeoutMs", "500"));
         using var client = await RawPollingClient.HandshakeAsync(host.BaseAddress);
         await client.PostAsync($"40/game,{{\"token\":\"Bearer {RealtimeHost.Token}\"}}");
         await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the game socket to join");

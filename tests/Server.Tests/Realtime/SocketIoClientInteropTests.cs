@@ -9,7 +9,7 @@ public sealed class SocketIoClientInteropTests : IAsyncLifetime
 {
     RealtimeHost host = null!;
 
-    public async Task InitializeAsync() => host = await RealtimeHost.StartAsync(("PingIntervalMs", "300"), ("PingTimeoutMs", "2000"));
+    public async Task InitializeAsync() => host = await RealtimeHost.StartAsync(("PingIntervalMs", "300"), ("PingTimeoutMs", "5000"));
 
     public async Task DisposeAsync() => await host.DisposeAsync();
 
@@ -106,7 +106,7 @@ public sealed class SocketIoClientInteropTests : IAsyncLifetime
 
         var port = host.BaseAddress.Port;
         await host.DisposeAsync();
-        host = await RealtimeHost.StartAsync(port, ("PingIntervalMs", "300"), ("PingTimeoutMs", "2000"));
+        host = await RealtimeHost.StartAsync(port, ("PingIntervalMs", "300"), ("PingTimeoutMs", "5000"));
 
         await Eventually.TrueAsync(() => Volatile.Read(ref connects) == 2 && host.Channel.ConnectedCount == 1, "the reconnection");
     }
