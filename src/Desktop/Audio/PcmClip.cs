@@ -18,6 +18,4 @@ public sealed class PcmClip
     public int SampleRate { get; }
 
     public int Channels { get; }
-
-    public TimeSpan Duration => TimeSpan.FromSeconds(Samples.Length / (2.0 * Channels * SampleRate));
 }

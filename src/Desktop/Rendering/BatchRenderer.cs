@@ -16,7 +16,7 @@ namespace Tandrel.Desktop.Rendering;
 /// </summary>
 public sealed class BatchRenderer : IDisposable
 {
-    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState _scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
@@ -41,6 +41,9 @@ public sealed class BatchRenderer : IDisposable
 
     /// <summary>Layers sent in the last frame (one Begin/End each).</summary>
     public int LastLayerCount { get; private set; }
+
+    /// <summary>GPU draw calls the last frame took.</summary>
+    public long LastDrawCalls { get; private set; }
 
     public void Begin(int targetWidth, int targetHeight, float canvasScale)
     {
@@ -141,12 +144,13 @@ public sealed class BatchRenderer : IDisposable
         if (!_begun) throw new InvalidOperationException("End without Begin.");
         _begun = false;
         var sent = 0;
+        var drawsBefore = _device.Metrics.DrawCount;
         for (var i = 0; i < _used; i++)
         {
             var layer = _layers[i];
             if (layer.IsEmpty || layer.Scissor.Width <= 0 || layer.Scissor.Height <= 0) continue;
             _device.ScissorRectangle = layer.Scissor;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
             foreach (var s in layer.Shapes) Draw(s);
             foreach (var t in layer.RegularText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
             foreach (var t in layer.BoldText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
@@ -155,12 +159,14 @@ public sealed class BatchRenderer : IDisposable
             sent++;
         }
         LastLayerCount = sent;
+        LastDrawCalls = _device.Metrics.DrawCount - drawsBefore;
         _uploads.EndFrame();
     }
 
     public void Dispose()
     {
         _batch.Dispose();
+        _scissored.Dispose();
         _atlas.Dispose();
         _uploads.Dispose();
     }

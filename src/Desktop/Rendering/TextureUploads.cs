@@ -15,8 +15,6 @@ public sealed class TextureUploads(GraphicsDevice device) : IDisposable
     private readonly List<Texture> _released = [];
     private long _frame;
 
-    public int Count => _uploads.Count;
-
     public Texture2D Get(Texture texture)
     {
         if (!_uploads.TryGetValue(texture, out var upload))
