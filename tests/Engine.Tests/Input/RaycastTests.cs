@@ -1,3 +1,4 @@
+using Tandrel.Engine.Drawing;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Testing;
@@ -114,7 +115,7 @@ public class RaycastTests
         button.GetComponent<Image>()!.color = Color.white.WithAlpha(0.8f);
         player.Step();
 
-        var drawn = player.drawList.commands.ToArray().Single(c => c.rect == button.rect.worldRect && c.kind == Drawing.DrawCommandKind.Rectangle);
+        var drawn = player.drawList.commands.ToArray().Single(c => c.rect == button.rect.worldRect && c.kind == DrawCommandKind.Rectangle);
         Assert.Equal(0.2f, drawn.color.a, 3);
     }
 }
