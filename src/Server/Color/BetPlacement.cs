@@ -7,13 +7,9 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Checks a bet and, when it is sound, writes the bet row and debits the stake in one transaction.
 /// The room is checked again inside the transaction, so a bet can never land in a room that is being settled.
-/// Bets queue for the database's single writer here rather than in SQLite's busy handler, whose growing
-/// back-off sleeps would slow every bet once many arrive together.
 /// </summary>
-public sealed class BetPlacement(Database database, ColorSettings settings, TimeProvider clock)
+public sealed class BetPlacement(Database database, ColorSettings settings, TimeProvider clock, ColorWriteGate writer)
 {
-    readonly SemaphoreSlim writer = new(1, 1);
-
     public const string PlacedMessage = "Bet placed successfully";
     public const string BettingOverMessage = "Betting time over for this room, wait for the next one";
     public const string RoomClosedMessage = "This room is closed";
@@ -46,15 +42,8 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
         if (errors.Any)
             return (null, errors);
 
-        await writer.WaitAsync(cancellationToken);
-        try
-        {
+        using (await writer.EnterAsync(cancellationToken))
             return Write(request.UserId, slot, option!, stake, errors);
-        }
-        finally
-        {
-            writer.Release();
-        }
     }
 
     (Placed?, FormErrors) Write(long userId, RoomSlot slot, ColorOption option, long stake, FormErrors errors)

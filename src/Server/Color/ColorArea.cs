@@ -15,6 +15,7 @@ public static class ColorArea
         services.AddSingleton(ColorSettings.From(configuration));
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<ISchemaPart, ColorSchema>();
+        services.AddSingleton<ColorWriteGate>();
         services.AddSingleton<BetPlacement>();
         services.AddSingleton<Settlement>();
         services.AddSingleton<RoomReads>();

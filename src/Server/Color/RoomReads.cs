@@ -23,21 +23,22 @@ public sealed class RoomReads(Database database)
         return Read(query).FirstOrDefault();
     }
 
-    /// <summary>The newest <paramref name="count"/> rooms of a type that have opened, the open one first.</summary>
+    /// <summary>The open room of a type followed by the newest rooms before it, <paramref name="count"/> in all.</summary>
     public IReadOnlyList<Room> Latest(RoomSchedule schedule, long now, int count)
     {
+        var open = schedule.At(now);
         using var c = database.Open();
-        RoomRows.Ensure(c, null, schedule.At(now));
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {RoomColumns} FROM color_rooms r
-            WHERE r.room_type = $type AND r.open_at <= $now
+            WHERE r.room_type = $type AND r.open_at < $open
             ORDER BY r.open_at DESC LIMIT $count;
             """;
         query.Parameters.AddWithValue("$type", schedule.GameType);
-        query.Parameters.AddWithValue("$now", now);
-        query.Parameters.AddWithValue("$count", count);
-        return Read(query);
+        query.Parameters.AddWithValue("$open", open.OpenAt);
+        query.Parameters.AddWithValue("$count", count - 1);
+        var openRoom = Find(schedule.GameType, open.RoomId) ?? new Room(open.GameType, open.RoomId, open.OpenAt, open.CloseAt, null, 0);
+        return [openRoom, .. Read(query)];
     }
 
     /// <summary>One page of closed rooms of every type, newest first, and how many closed rooms there are.</summary>

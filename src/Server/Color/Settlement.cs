@@ -11,24 +11,21 @@ namespace Tandrel.Server.Color;
 /// transaction that first moves the room from 'open' to 'settled'; a room that another run already moved
 /// is skipped, so no bet is ever paid twice, and a room left open by a crash is settled on the next run.
 /// </summary>
-public sealed class Settlement(Database database, TimeProvider clock, ILogger<Settlement> log)
+public sealed class Settlement(Database database, TimeProvider clock, ColorWriteGate writer, ILogger<Settlement> log)
 {
-    readonly object gate = new();
-
     /// <summary>Settles every due room of every game type; returns how many rooms were settled.</summary>
     public int SettleDue()
     {
-        // One settler at a time keeps the sweep's reads and the writes of its transactions in step.
-        lock (gate)
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        using var c = database.Open();
+        var settled = 0;
+        foreach (var (type, roomId) in DueRooms(c, now))
         {
-            var now = clock.GetUtcNow().ToUnixTimeSeconds();
-            using var c = database.Open();
-            var settled = 0;
-            foreach (var (type, roomId) in DueRooms(c, now))
+            using (writer.Enter())
                 if (Settle(c, type, roomId, RandomNumberGenerator.GetInt32(10)))
                     settled++;
-            return settled;
         }
+        return settled;
     }
 
     static List<(string Type, string RoomId)> DueRooms(SqliteConnection c, long now)

@@ -11,7 +11,7 @@ namespace Tandrel.Server.Color;
 /// At start it settles whatever a previous run left open before the server takes requests.
 /// </summary>
 public sealed class SettlementWorker(
-    Database database, ColorSettings settings, Settlement settlement, TimeProvider clock, ILogger<SettlementWorker> log)
+    Database database, ColorSettings settings, Settlement settlement, ColorWriteGate writer, TimeProvider clock, ILogger<SettlementWorker> log)
     : BackgroundService
 {
     readonly Channel<bool> kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
@@ -53,6 +53,7 @@ public sealed class SettlementWorker(
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         using (var c = database.Open())
+        using (writer.Enter())
             foreach (var schedule in settings.Schedules)
                 RoomRows.Ensure(c, null, schedule.At(now));
         return settlement.SettleDue();

@@ -30,8 +30,9 @@ public class RoomClockTests
         var channel = new RecordingChannel();
         var services = new ServiceCollection().AddSingleton<IRealtimeChannel>(channel).BuildServiceProvider();
         using var database = new Database(new ServerSettings { DataDir = dataDir }, [new ColorSchema()]);
-        var worker = new SettlementWorker(database, settings, new Settlement(database, TimeProvider.System, NullLogger<Settlement>.Instance),
-            TimeProvider.System, NullLogger<SettlementWorker>.Instance);
+        var gate = new ColorWriteGate();
+        var worker = new SettlementWorker(database, settings, new Settlement(database, TimeProvider.System, gate, NullLogger<Settlement>.Instance),
+            gate, TimeProvider.System, NullLogger<SettlementWorker>.Instance);
         using var clock = new RoomClock(settings, worker, TimeProvider.System, services);
 
         await clock.StartAsync(CancellationToken.None);
