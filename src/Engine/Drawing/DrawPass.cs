@@ -29,8 +29,8 @@ internal sealed class DrawPass
         hits.Clear();
         list.scale = world.canvas.scale;
         list.canvasSize = world.canvas.size;
-        foreach (var root in world.activeScene.roots) Draw(root, RectF.Infinite);
-        foreach (var root in world.survivors.roots) Draw(root, RectF.Infinite);
+        foreach (var root in world.activeScene.rootList) Draw(root, RectF.Infinite);
+        foreach (var root in world.survivors.rootList) Draw(root, RectF.Infinite);
     }
 
     private void Draw(SceneObject target, RectF clip)
@@ -42,7 +42,7 @@ internal sealed class DrawPass
         var catchesPointer = selectable is not null;
         var tintApplied = false;
 
-        foreach (var component in target.components)
+        foreach (var component in target.componentList)
         {
             switch (component)
             {
@@ -92,7 +92,7 @@ internal sealed class DrawPass
         }
         else
         {
-            foreach (var child in target.children) Draw(child, childClip);
+            foreach (var child in target.childList) Draw(child, childClip);
         }
         if (target.scrollView is not null) _list.Add(DrawCommandKind.PopClip);
     }

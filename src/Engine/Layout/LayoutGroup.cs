@@ -37,7 +37,7 @@ public abstract class LayoutGroup : Component
     {
         if (_cachedVersion == sceneObject.hierarchyVersion) return _activeChildren;
         _activeChildren.Clear();
-        foreach (var child in sceneObject.children)
+        foreach (var child in sceneObject.childList)
         {
             if (child.activeSelf && !child.destroyed) _activeChildren.Add(child);
         }

@@ -16,8 +16,8 @@ internal sealed class LayoutPass
     {
         _frame = frame;
         var inherited = new Inherited(Vector2.One, 1f, true, true, 0f);
-        foreach (var root in world.activeScene.roots) Place(root, canvas.rect, inherited, RectF.Infinite);
-        foreach (var root in world.survivors.roots) Place(root, canvas.rect, inherited, RectF.Infinite);
+        foreach (var root in world.activeScene.rootList) Place(root, canvas.rect, inherited, RectF.Infinite);
+        foreach (var root in world.survivors.rootList) Place(root, canvas.rect, inherited, RectF.Infinite);
     }
 
     private readonly record struct Inherited(Vector2 scale, float alpha, bool interactable, bool blocksRaycasts, float rotation);
@@ -72,7 +72,7 @@ internal sealed class LayoutPass
             Arrange(target, layout, rect, own, childClip);
             return;
         }
-        foreach (var child in target.children)
+        foreach (var child in target.childList)
         {
             var shift = child == target.scrollView?.content ? scrollShift : Vector2.Zero;
             Place(child, rect, own, childClip, shift);

@@ -43,6 +43,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> components => _components;
 
+    // The lists themselves, for the per-frame passes (enumerating them does not allocate).
+    internal List<SceneObject> childList => _children;
+
+    internal List<Component> componentList => _components;
+
     public bool activeSelf => _activeSelf;
 
     /// <summary>Active itself and all its ancestors active.</summary>

@@ -20,6 +20,8 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> roots => _roots;
 
+    internal List<SceneObject> rootList => _roots;
+
     internal void AddRoot(SceneObject root)
     {
         root.scene = this;
