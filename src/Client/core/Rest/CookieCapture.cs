@@ -1,3 +1,6 @@
+using Tandrel.Data;
+using Tandrel.Engine.Preferences;
+
 namespace Tandrel.Rest;
 
 /// <summary>
@@ -16,5 +19,15 @@ public static class CookieCapture
         var pieces = setCookie.Split(';');
         if (pieces.Length < MinPieces) return null;
         return pieces[0] + "; " + pieces[3].Replace("HttpOnly,", "").Trim();
+    }
+
+    /// <summary>Stores "Cookies" (the raw header) and "Cookie" when the rule applies; otherwise neither changes.</summary>
+    public static bool Store(IPreferenceStore store, string? setCookie)
+    {
+        var cookie = Capture(setCookie);
+        if (cookie is null) return false;
+        store.SetString(PreferenceKeys.Cookies, setCookie!);
+        store.SetString(PreferenceKeys.Cookie, cookie);
+        return true;
     }
 }

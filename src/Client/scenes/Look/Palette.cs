@@ -1,0 +1,26 @@
+using Tandrel.Engine;
+
+namespace Tandrel.Scenes.Look;
+
+/// <summary>The client's colours. The three game colours are used for the game's options only.</summary>
+public static class Palette
+{
+    public static readonly Color Background = Color.FromHex("#0E1430");
+    public static readonly Color Panel = Color.FromHex("#1A2248");
+    public static readonly Color Border = Color.FromHex("#2E3A6E");
+    public static readonly Color Text = Color.FromHex("#FFFFFF");
+    public static readonly Color MutedText = Color.FromHex("#A9B1D6");
+    public static readonly Color Accent = Color.FromHex("#F5B83D");
+    public static readonly Color AccentText = Background;
+    public static readonly Color Green = Color.FromHex("#22B35E");
+    public static readonly Color Red = Color.FromHex("#E5484D");
+    public static readonly Color Voilet = Color.FromHex("#8E44EC");
+    public static readonly Color Error = Color.FromHex("#FF6B6B");
+    public static readonly Color Success = Color.FromHex("#3DDC97");
+
+    /// <summary>Behind a modal pop-up.</summary>
+    public static readonly Color Backdrop = Color.black.WithAlpha(0.6f);
+
+    /// <summary>A control that cannot be used right now still shows, only dimmer.</summary>
+    public const float DisabledAlpha = 0.45f;
+}

@@ -1,0 +1,20 @@
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+
+namespace Tandrel.Scenes.Look;
+
+/// <summary>A short message near the bottom of the screen for the pop-ups that hide themselves; hidden until shown.</summary>
+public sealed record Toast(SceneObject Root, Label Text)
+{
+    public static Toast Create(SceneObject parent, string name)
+    {
+        var root = Panels.Raised(parent, name);
+        var height = Texts.LineHeight(TypeSize.Body) + Spacing.Medium;
+        root.rect.Place(new(0.5f, 1f), new(Spacing.FieldWidth + Spacing.PanelPadding * 2, height), new(0f, -Spacing.Large * 2));
+        var text = Texts.Create(root, "Text", "");
+        text.sceneObject.rect.Stretch(Spacing.PanelPadding, 0f, Spacing.PanelPadding, 0f);
+        text.wrap = true;
+        root.SetActive(false);
+        return new Toast(root, text);
+    }
+}
