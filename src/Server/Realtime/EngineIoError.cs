@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 namespace Tandrel.Server.Realtime;
 
 /// <summary>The Engine.IO request errors: HTTP 400 with a JSON body of code and message.</summary>
-public sealed record EngineIoError(int Code, string Message)
+sealed record EngineIoError(int Code, string Message)
 {
     public static readonly EngineIoError TransportUnknown = new(0, "Transport unknown");
     public static readonly EngineIoError SessionIdUnknown = new(1, "Session ID unknown");

@@ -11,7 +11,7 @@ namespace Tandrel.Server.Realtime;
 /// the server-to-client heartbeat, and the ways a session ends (aborted so that the client reconnects, or
 /// ended after its queue is flushed).
 /// </summary>
-public sealed class EngineSession
+sealed class EngineSession
 {
     public static readonly byte[] PingPacket = "2"u8.ToArray();
     public static readonly byte[] NoopPacket = "6"u8.ToArray();

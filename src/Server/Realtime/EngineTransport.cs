@@ -1,7 +1,7 @@
 namespace Tandrel.Server.Realtime;
 
 /// <summary>Which transport carries a session's outgoing packets.</summary>
-public enum EngineTransport
+enum EngineTransport
 {
     Polling,
 

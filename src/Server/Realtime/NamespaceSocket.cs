@@ -1,4 +1,4 @@
 namespace Tandrel.Server.Realtime;
 
 /// <summary>A client's membership of one namespace on an Engine.IO session; its id is not the session's.</summary>
-public sealed record NamespaceSocket(string Id, string Namespace, EngineSession Session);
+sealed record NamespaceSocket(string Id, string Namespace, EngineSession Session);

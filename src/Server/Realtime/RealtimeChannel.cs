@@ -16,7 +16,7 @@ public sealed class RealtimeChannel(RealtimeSettings settings) : IRealtimeChanne
     /// <summary>"/" + the configured name.</summary>
     public string Namespace { get; } = settings.NamespacePath;
 
-    public string Token => settings.Token;
+    internal string Token => settings.Token;
 
     public int ConnectedCount => sockets.Count;
 
@@ -35,7 +35,7 @@ public sealed class RealtimeChannel(RealtimeSettings settings) : IRealtimeChanne
         foreach (var socket in sockets.Keys) socket.Session.Sockets.DisconnectAll();
     }
 
-    public void Add(NamespaceSocket socket) => sockets.TryAdd(socket, 0);
+    internal void Add(NamespaceSocket socket) => sockets.TryAdd(socket, 0);
 
-    public void Remove(NamespaceSocket socket) => sockets.TryRemove(socket, out _);
+    internal void Remove(NamespaceSocket socket) => sockets.TryRemove(socket, out _);
 }

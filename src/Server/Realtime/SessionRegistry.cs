@@ -4,7 +4,7 @@ using Microsoft.Extensions.Logging;
 namespace Tandrel.Server.Realtime;
 
 /// <summary>The live Engine.IO sessions by sid.</summary>
-public sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ILogger<SessionRegistry> logger)
+sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ILogger<SessionRegistry> logger)
 {
     readonly ConcurrentDictionary<string, EngineSession> sessions = new(StringComparer.Ordinal);
     volatile bool stopping;

@@ -7,7 +7,7 @@ namespace Tandrel.Server.Realtime;
 /// The Socket.IO layer of one Engine.IO session: routes packets by namespace prefix, admits "/" and the game
 /// namespace (the latter only with the right handshake token) and refuses every other namespace.
 /// </summary>
-public sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, ILogger logger)
+sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, ILogger logger)
 {
     static readonly byte[] InvalidNamespace = """{"message":"Invalid namespace"}"""u8.ToArray();
 

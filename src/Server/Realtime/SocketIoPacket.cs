@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Tandrel.Server.Realtime;
 
-public enum SocketIoPacketType
+enum SocketIoPacketType
 {
     Connect = 0,
     Disconnect = 1,
@@ -17,7 +17,7 @@ public enum SocketIoPacketType
 /// A Socket.IO v5 packet as text: type digit, for binary types "&lt;attachments&gt;-", the namespace and a comma
 /// unless it is "/", an optional ack id, then the JSON data.
 /// </summary>
-public readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace, long? AckId, string Data)
+readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace, long? AckId, string Data)
 {
     public const string RootNamespace = "/";
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Tandrel.Server.Tests.Realtime;
 
 /// <summary>Engine.IO long-polling by hand over HttpClient.</summary>
-public sealed class RawPollingClient : IDisposable
+sealed class RawPollingClient : IDisposable
 {
     public const char Separator = '\x1e';
 

@@ -4,7 +4,7 @@ using System.Text;
 namespace Tandrel.Server.Tests.Realtime;
 
 /// <summary>A bare WebSocket that speaks Engine.IO by hand, one packet per text frame.</summary>
-public sealed class RawWebSocketClient : IAsyncDisposable
+sealed class RawWebSocketClient : IAsyncDisposable
 {
     readonly ClientWebSocket socket = new();
     readonly byte[] buffer = new byte[256 * 1024];

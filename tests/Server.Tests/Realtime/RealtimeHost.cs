@@ -14,7 +14,7 @@ namespace Tandrel.Server.Tests.Realtime;
 /// Only the realtime endpoint, in a web application of its own on a free loopback port, with settings a test
 /// can shorten. It records the Engine.IO requests it serves so that tests can tell which transports a client used.
 /// </summary>
-public sealed class RealtimeHost : IAsyncDisposable
+sealed class RealtimeHost : IAsyncDisposable
 {
     public const string Token = "test-realtime-token";
     public const string Namespace = "game";
