@@ -39,7 +39,7 @@ public static class JsonRecordMapper
                     member.Set(record, value);
             }
         }
-        foreach (var member in shape.Members)
+        foreach (var member in shape.NeverNullMembers)
         {
             if (member.Get(record) is null && TryCreateEmpty(member.Type, creating, out var empty)) member.Set(record, empty);
         }
@@ -102,6 +102,7 @@ public static class JsonRecordMapper
     private static bool TryNumber(JsonElement json, Type type, out object? value)
     {
         value = null;
+        if (json.ValueKind == JsonValueKind.Number && TryNumberFast(json, type, out value)) return true;
         var literal = json.ValueKind switch
         {
             JsonValueKind.Number => json.GetRawText(),
@@ -134,7 +135,17 @@ public static class JsonRecordMapper
         }
     }
 
-    private static Type? ElementTypeOf(Type type)
+    // The common cases without making text of the number first.
+    private static bool TryNumberFast(JsonElement json, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(int) && json.TryGetInt32(out var i)) value = i;
+        else if (type == typeof(long) && json.TryGetInt64(out var l)) value = l;
+        else if (type == typeof(double) && json.TryGetDouble(out var d) && double.IsFinite(d)) value = d;
+        return value is not null;
+    }
+
+    internal static Type? ElementTypeOf(Type type)
     {
         if (type.IsArray) return type.GetElementType();
         if (!type.IsGenericType) return null;

@@ -15,23 +15,28 @@ internal sealed class RecordShape
         var members = new List<RecordMember>();
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (!field.IsInitOnly) members.Add(new RecordMember(field));
+            if (!field.IsInitOnly) members.Add(new RecordMember(field) { MustNotBeNull = NeverNull(field.FieldType) });
         }
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (property.CanRead && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
-                members.Add(new RecordMember(property));
+                members.Add(new RecordMember(property) { MustNotBeNull = NeverNull(property.PropertyType) });
         }
         Members = members;
+        NeverNullMembers = members.Where(m => m.MustNotBeNull).ToArray();
         _byName = new Dictionary<string, RecordMember>(StringComparer.Ordinal);
         foreach (var member in members) _byName.TryAdd(member.Name, member);
     }
 
     public IReadOnlyList<RecordMember> Members { get; }
 
+    public IReadOnlyList<RecordMember> NeverNullMembers { get; }
+
     public RecordMember? Find(string key) => _byName.GetValueOrDefault(key);
 
     public static RecordShape Of(Type type) => Shapes.GetOrAdd(type, t => new RecordShape(t));
+
+    private static bool NeverNull(Type type) => IsRecord(type) || JsonRecordMapper.ElementTypeOf(type) is not null;
 
     /// <summary>A class the mapper fills member by member (not text, not a collection), with a public parameterless constructor.</summary>
     public static bool IsRecord(Type type) =>

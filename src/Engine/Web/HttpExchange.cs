@@ -63,6 +63,7 @@ public sealed class HttpExchange : IWait, IDisposable
     {
         if (_sent) throw new InvalidOperationException("A request is sent once.");
         _sent = true;
+        if (IsDone) return this; // cancelled before it was sent
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Complete(WebOutcome.NetworkError($"'{Url}' is not an http or https URL"));
