@@ -24,13 +24,13 @@ public abstract class Component
 
     internal bool awoken;
 
-    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
 
-    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    public T GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
 
     /// <summary>Called once when the component first becomes part of an active object.</summary>
     internal virtual void EngineAwake() { }

@@ -192,27 +192,28 @@ public sealed class SceneObject
         return AttachComponent((Component)Activator.CreateInstance(type)!);
     }
 
-    public T? GetComponent<T>() where T : class
+    /// <summary>The first component of that kind on this object; null when there is none (as the name reads, the result is used directly).</summary>
+    public T GetComponent<T>() where T : class
     {
         foreach (var component in _components)
         {
             if (component is T match && !component.destroyed) return match;
         }
-        return null;
+        return null!;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = GetComponent<T>();
         return component is not null;
     }
 
     public T[] GetComponents<T>() where T : class => _components.Where(c => !c.destroyed).OfType<T>().ToArray();
 
-    /// <summary>On this object or the first match depth-first below it; inactive objects only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    /// <summary>On this object or the first match depth-first below it; inactive objects only when asked; null when none.</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !activeInHierarchy) return null!;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var child in _children)
@@ -220,7 +221,7 @@ public sealed class SceneObject
             var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
-        return null;
+        return null!;
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -240,14 +241,15 @@ public sealed class SceneObject
         foreach (var child in _children) child.CollectComponents(into, includeInactive);
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    /// <summary>On this object or the nearest ancestor; null when none.</summary>
+    public T GetComponentInParent<T>() where T : class
     {
         for (var current = this; current is not null; current = current.parent)
         {
             var found = current.GetComponent<T>();
             if (found is not null) return found;
         }
-        return null;
+        return null!;
     }
 
     /// <summary>Remove this object (and everything below it) at the end of the frame.</summary>

@@ -10,7 +10,20 @@ public sealed class Toggle : Selectable
 
     public readonly UiEvent<bool> onValueChanged = new();
 
-    public ToggleGroup? group;
+    private ToggleGroup? _group;
+
+    /// <summary>The group that keeps one of its toggles on; joining takes effect while the toggle is active.</summary>
+    public ToggleGroup? group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group?.Leave(this);
+            _group = value;
+            if (live) _group?.Join(this);
+        }
+    }
 
     /// <summary>Shown while on, hidden while off.</summary>
     public SceneObject? graphic;
@@ -48,13 +61,13 @@ public sealed class Toggle : Selectable
     protected override void OnEnable()
     {
         graphic?.SetActive(_isOn);
-        group?.Join(this);
+        _group?.Join(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        group?.Leave(this);
+        _group?.Leave(this);
     }
 
     internal override void Activate() => isOn = !isOn;
