@@ -8,7 +8,7 @@ public interface IDeepLinks
 
     /// <summary>
     /// A link arrived while the app runs. Raised on the UI thread: implementations that learn of links
-    /// elsewhere hand them over with <c>MainThread.Post</c>.
+    /// elsewhere hand them over with <see cref="Threading.MainThread.Post"/>.
     /// </summary>
     event Action<string>? LinkActivated;
 }

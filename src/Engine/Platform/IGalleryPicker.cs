@@ -4,7 +4,7 @@ namespace Tandrel.Engine.Platform;
 
 /// <summary>
 /// The native picker of the device's pictures and videos. Answers arrive on the UI thread: implementations
-/// whose dialog answers elsewhere hand the path over with <c>MainThread.Post</c>.
+/// whose dialog answers elsewhere hand the path over with <see cref="Threading.MainThread.Post"/>.
 /// </summary>
 public interface IGalleryPicker
 {

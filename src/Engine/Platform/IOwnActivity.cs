@@ -4,7 +4,7 @@ namespace Tandrel.Engine.Platform;
 /// The app's own activity: methods are called by name and answer later by a message. "FetchImage" shows
 /// the system picker and answers "ResultantImage_Android" with the picked picture's bytes as Base64 text,
 /// or "OnAndroidActivityCanceled_Android" when nothing was chosen. Messages are raised on the UI thread:
-/// implementations that answer elsewhere hand them over with <c>MainThread.Post</c>.
+/// implementations that answer elsewhere hand them over with <see cref="Threading.MainThread.Post"/>.
 /// </summary>
 public interface IOwnActivity
 {

@@ -13,9 +13,8 @@ internal static class OwnerOnlyFiles
             Directory.CreateDirectory(folder);
             return;
         }
+        // A folder that already exists keeps its mode (it may be one the user chose); the files in it are owner-only.
         Directory.CreateDirectory(folder, FolderMode);
-        // An existing folder keeps its mode on creation; tighten it so the key file is not listed to others.
-        File.SetUnixFileMode(folder, FolderMode);
     }
 
     /// <summary>Creates a new file (replacing a leftover one) that only the owner can read or write.</summary>

@@ -120,6 +120,16 @@ public sealed class HttpExchangeTests
     }
 
     [Fact]
+    public void A_request_cancelled_before_sending_is_never_sent()
+    {
+        using var request = HttpExchange.Get("http://127.0.0.1:1/never");
+        request.Cancel();
+        request.Send();
+        Assert.False(request.KeepWaiting);
+        Assert.Equal("Request aborted", request.Error);
+    }
+
+    [Fact]
     public void A_silent_server_times_out_as_a_network_error()
     {
         using var server = new LoopbackHttpServer(_ => null);
