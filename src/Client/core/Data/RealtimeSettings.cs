@@ -1,0 +1,10 @@
+namespace Tandrel.Data;
+
+/// <summary>Connection settings of the game scene's realtime channel.</summary>
+public sealed class RealtimeSettings
+{
+    public string BaseUrl = "";
+    public string Token = "";
+    /// <summary>Namespace name without the leading "/".</summary>
+    public string SocketName = "";
+}

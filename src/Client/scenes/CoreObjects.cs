@@ -1,0 +1,19 @@
+using Tandrel.Data;
+using Tandrel.Engine.SceneGraph;
+
+namespace Tandrel.Scenes;
+
+/// <summary>The objects the start-up needs before any screen controller starts.</summary>
+public static class CoreObjects
+{
+    /// <summary>The configuration copy and the deep-link receiver; both survive later loads.</summary>
+    public static void AddStartUpObjects(ClientConfiguration configuration)
+    {
+        var gamesData = new SceneObject(nameof(GamesData)).AddComponent<GamesData>();
+        gamesData.apis = configuration.APIs.Copy();
+        gamesData.settings = configuration.Settings.Copy();
+        new SceneObject(nameof(ProcessDeepLinkMngr)).AddComponent<ProcessDeepLinkMngr>();
+    }
+
+    public static MainMenu AddMainMenu() => new SceneObject(nameof(MainMenu)).AddComponent<MainMenu>();
+}

@@ -1,0 +1,37 @@
+using Auth;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Login;
+
+/// <summary>The registration card; a referral link fills its referral-code box.</summary>
+internal static class RegistrationForm
+{
+    public static void Build(SceneObject forms, LoginManager login, bool paired)
+    {
+        var card = Fit.Card(forms, nameof(LoginManager.registerPanel), paired ? FormGrid.PairedCardWidth : Spacing.FieldWidth + Spacing.PanelPadding * 2);
+        login.registerPanel = card;
+        Texts.Title(card, "Title", "Create an account");
+
+        var slots = FormGrid.Slots(card, paired, 5);
+        var width = FormGrid.FieldWidth(paired);
+        var mobile = TextField.Create(slots[0], "Mobile", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber, width);
+        var email = TextField.Create(slots[1], "Email", "E-mail address", "name@example.com", ContentType.EmailAddress, width);
+        var password = TextField.Create(slots[2], "Password", "Password", "Choose a password", ContentType.Password, width);
+        var confirm = TextField.Create(slots[3], "ConfirmPassword", "Confirm password", "Type it again", ContentType.Password, width);
+        var referral = TextField.Create(slots[4], "ReferralCode", "Referral code (optional)", "Code from your invitation", ContentType.Alphanumeric, width);
+
+        login.mobileInputField = mobile.Input;
+        login.emailInputField = email.Input;
+        login.registerEmailRow = email.Row;
+        login.passwordInputField = password.Input;
+        login.confrimInputField = confirm.Input;
+        login.referralCodeInputField = referral.Input;
+
+        login.registerError = Texts.Error(card, nameof(LoginManager.registerError));
+        Buttons.Primary(card, "RegisterButton", "Register", null);
+        Buttons.Secondary(card, "RegisterBackButton", "Back to login", login.LoginBack);
+        card.SetActive(false);
+    }
+}

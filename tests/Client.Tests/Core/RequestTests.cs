@@ -1,0 +1,182 @@
+using System.Collections;
+using Tandrel.Client.Tests.Support;
+using Tandrel.Data;
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Json;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Scenes;
+using Tandrel.Engine.Web;
+using Tandrel.Rest;
+
+namespace Tandrel.Client.Tests.Core;
+
+public class RequestTests
+{
+    /// <summary>A screen controller's request routine, reduced to sending one request and keeping it.</summary>
+    private sealed class RequestRunner : Behaviour
+    {
+        public HttpExchange? completed;
+
+        public IEnumerator Send(HttpExchange request)
+        {
+            yield return request.Send();
+            completed = request;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "", "")]
+    [InlineData(true, "access-1", "refresh-1")]
+    public void Authenticated_requests_carry_both_session_headers_read_when_built(bool loggedIn, string access, string refresh)
+    {
+        using var server = new LoopbackHttpServer();
+        using var client = new ClientHarness();
+        if (loggedIn) client.StoreSession();
+
+        Exchange(client, Requests.Get(RequestUrl.Build(server.Root, "user/profile")));
+
+        Assert.Equal([access], server.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Equal([refresh], server.HeaderValues(SessionHeaders.RefereshToken));
+        Assert.Empty(server.HeaderValues("Cookie"));
+    }
+
+    [Fact]
+    public void Auth_requests_carry_no_session_header_and_send_their_fields_in_order()
+    {
+        using var server = new LoopbackHttpServer();
+        using var client = new ClientHarness();
+        client.StoreSession();
+        var form = Requests.Form(("mobile", "9876543210"), ("password", "secret"));
+
+        Exchange(client, Requests.PostForm(RequestUrl.Build(server.Root, "auth/login-mobile"), form!, authenticated: false));
+
+        Assert.Empty(server.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Empty(server.HeaderValues(SessionHeaders.RefereshToken));
+        Assert.StartsWith("POST /api/v1/auth/login-mobile ", server.RequestHeads[^1]);
+        Assert.StartsWith("multipart/form-data", Assert.Single(server.HeaderValues("Content-Type")));
+    }
+
+    [Fact]
+    public void A_form_with_an_empty_field_is_never_built()
+    {
+        using var client = new ClientHarness();
+
+        Assert.Null(Requests.Form(("mobile", "9876543210"), ("otp", "")));
+        Assert.Contains(MultipartForm.EmptySectionRefusal, client.LogLines.Lines);
+    }
+
+    [Theory]
+    [InlineData(200, true, false, false)]
+    [InlineData(399, true, false, false)]
+    [InlineData(400, false, false, false)]
+    [InlineData(401, false, true, false)]
+    [InlineData(503, false, false, true)]
+    public void Outcomes_are_classified_by_status(int status, bool success, bool unauthorized, bool unavailable)
+    {
+        using var server = new LoopbackHttpServer { Status = status };
+        using var client = new ClientHarness();
+
+        var reply = Exchange(client, Requests.Get(server.Root + "user/wallet-balance"));
+
+        Assert.Equal(success, ReplyOutcome.IsSuccess(reply));
+        Assert.Equal(unauthorized, ReplyOutcome.IsUnauthorized(reply));
+        Assert.Equal(unavailable, ReplyOutcome.IsServiceUnavailable(reply));
+    }
+
+    [Fact]
+    public void No_connection_is_a_failure_whose_body_stops_the_handling()
+    {
+        using var client = new ClientHarness();
+        string root;
+        using (var closed = new LoopbackHttpServer()) root = closed.Root;
+
+        var reply = Exchange(client, Requests.Get(root + "user/profile"));
+
+        Assert.False(ReplyOutcome.IsSuccess(reply));
+        Assert.False(ReplyBody.TryRead(reply, "profile api: ", out _));
+        Assert.True(client.LogLines.Contains("profile api: no reply to read"));
+    }
+
+    [Fact]
+    public void An_html_error_page_is_logged_and_gives_nothing_to_show()
+    {
+        using var server = new LoopbackHttpServer { Status = 502, Body = "<html>Bad gateway</html>" };
+        using var client = new ClientHarness();
+
+        var reply = Exchange(client, Requests.Get(server.Root + "user/profile"));
+
+        Assert.False(ReplyBody.TryRead(reply, "profile api: ", out var node));
+        Assert.True(node.IsMissing);
+        Assert.True(client.LogLines.Contains("<html>Bad gateway</html>"));
+    }
+
+    [Fact]
+    public void The_reply_envelope_reads_status_text_and_the_first_present_form_error()
+    {
+        Assert.True(JsonNode.TryParseObject("""
+            {"status":false,"message":"Invalid","formErrors":{"mobile":null,"password":"Password is required.","amount":"Too low"}}
+            """, out var reply));
+
+        Assert.Equal("False", ReplyBody.Status(reply));
+        Assert.Equal("Invalid", ReplyBody.Message(reply));
+        Assert.Equal("Password is required.", ReplyBody.FirstFormError(reply, "mobile", "password", "amount"));
+        Assert.Null(ReplyBody.FirstFormError(reply, "tandc"));
+        Assert.Equal("", reply["formErrors"]["tandc"].TextValue);
+    }
+
+    [Fact]
+    public void The_login_cookie_is_captured_from_a_real_reply_header()
+    {
+        using var server = new LoopbackHttpServer();
+        server.ReplyHeaders.Add("Set-Cookie: accessToken=A; Max-Age=900; Path=/; HttpOnly");
+        server.ReplyHeaders.Add("Set-Cookie: refreshToken=R; Max-Age=86400; Path=/; HttpOnly");
+        using var client = new ClientHarness();
+
+        var reply = Exchange(client, Requests.PostForm(server.Root + "auth/verify-otp", Requests.Form(("otp", "1234"))!, authenticated: false));
+
+        Assert.True(CookieCapture.Store(client.Store, reply.GetResponseHeader("Set-Cookie")));
+        Assert.Equal("accessToken=A; refreshToken=R", client.Store.GetString(PreferenceKeys.Cookie));
+        Assert.Equal(reply.GetResponseHeader("Set-Cookie"), client.Store.GetString(PreferenceKeys.Cookies));
+    }
+
+    [Theory]
+    [InlineData("accessToken=A; Path=/; HttpOnly, refreshToken=R")]
+    [InlineData(null)]
+    public void Without_a_full_header_the_stored_cookie_stays(string? header)
+    {
+        using var client = new ClientHarness();
+        client.Store.SetString(PreferenceKeys.Cookie, "earlier");
+
+        Assert.False(CookieCapture.Store(client.Store, header));
+        Assert.Equal("earlier", client.Store.GetString(PreferenceKeys.Cookie));
+        Assert.False(client.Store.HasKey(PreferenceKeys.Cookies));
+    }
+
+    [Fact]
+    public void A_refused_session_returns_to_login_after_a_second()
+    {
+        using var client = new ClientHarness();
+        client.StoreSession();
+        client.Start();
+        client.RunUntilScene(nameof(GameSceneNames.HomePage_Landscape));
+        var menu = client.Ui.Get<MainMenu>(nameof(MainMenu));
+
+        menu.StartRoutine(ForcedReturn.ToLogin(menu));
+        client.Player.RunFor(0.9);
+        Assert.Equal(nameof(GameSceneNames.HomePage_Landscape), client.ActiveScene);
+        client.Player.RunFor(0.2);
+
+        Assert.Equal(nameof(GameSceneNames.MainLogIn_Landscape), client.ActiveScene);
+        Assert.False(client.Store.HasKey(PreferenceKeys.AccessToken));
+    }
+
+    private static HttpExchange Exchange(ClientHarness client, HttpExchange request)
+    {
+        RequestRunner runner = null!;
+        SceneManager.AddScene("Requests", _ => runner = new SceneObject("Runner").AddComponent<RequestRunner>());
+        client.Player.LoadFirstScene("Requests");
+        runner.StartRoutine(runner.Send(request));
+        client.Player.RunUntil(() => runner.completed is not null, timeoutSeconds: 20, what: "The request");
+        return runner.completed!;
+    }
+}
