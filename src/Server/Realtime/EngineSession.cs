@@ -123,14 +123,14 @@ sealed class EngineSession
     /// <summary>Drops the connection without a close frame or close packet, so that clients reconnect.</summary>
     public void Abort(string reason)
     {
-        if (IsFinished) return;
-        Interlocked.Exchange(ref aborted, 1);
-        if (!Finish(reason)) return;
+        if (IsFinished || Interlocked.Exchange(ref aborted, 1) != 0) return;
+        // Before the session is marked over, so that a held poll cannot answer first.
         lock (gate)
         {
             pendingPoll?.Abort();
             webSocketRequest?.Abort();
         }
+        Finish(reason);
     }
 
     /// <summary>Sends what is queued, then closes the transport (polling: a close packet; WebSocket: a close frame).</summary>
