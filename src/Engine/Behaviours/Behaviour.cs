@@ -39,7 +39,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (sceneObject is null || destroyed) return;
             if (value) sceneObject.world.Activate(this);
-            else sceneObject.world.Deactivate(this);
+            else sceneObject.world.Deactivate(this, stopRoutines: false);
         }
     }
 
@@ -68,7 +68,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Run <paramref name="routine"/> on this behaviour: it runs at once up to its first wait, then resumes
-    /// from the frame loop. It stops when this object is deactivated or destroyed.
+    /// from the frame loop. It stops when this object is deactivated or destroyed (not when the behaviour is
+    /// merely disabled). The object must be active.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => sceneObject.world.routines.Start(this, routine);
 

@@ -21,9 +21,9 @@ internal sealed class RoutineScheduler(FrameClock clock)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
-        if (!owner.live)
+        if (owner.destroyed || owner.sceneObject is not { activeInHierarchy: true, destroyed: false })
         {
-            Log.Error($"Routine {body.GetType().Name} couldn't be started: '{owner.sceneObject?.path}' is inactive or its {owner.GetType().Name} is disabled.");
+            Log.Error($"Routine {body.GetType().Name} couldn't be started: '{owner.sceneObject?.path}' is inactive.");
             routine.isDone = true;
             return routine;
         }

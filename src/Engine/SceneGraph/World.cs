@@ -109,11 +109,16 @@ internal sealed class World
         behaviour.EngineEnable();
     }
 
-    public void Deactivate(Component component)
+    /// <summary>
+    /// The component stops running. Its routines stop too when its object goes inactive or is destroyed,
+    /// but not when only the behaviour is switched off.
+    /// </summary>
+    public void Deactivate(Component component, bool stopRoutines = true)
     {
-        if (component is not Behaviour { live: true } behaviour) return;
+        if (component is not Behaviour behaviour) return;
+        if (stopRoutines) routines.StopAllOf(behaviour);
+        if (!behaviour.live) return;
         behaviour.live = false;
-        routines.StopAllOf(behaviour);
         if (behaviour.updateSlot >= 0)
         {
             _everyFrame[behaviour.updateSlot] = null;

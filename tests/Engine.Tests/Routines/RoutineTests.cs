@@ -190,6 +190,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Disabling_only_the_behaviour_keeps_its_routines_until_the_object_goes_inactive()
+    {
+        var (player, host) = Start();
+        using var _ = player;
+        var wait = new ManualWait();
+        var routine = host.Run(Wait(wait));
+
+        host.enabled = false;
+        player.Step(2);
+        Assert.False(routine.isDone);
+        host.sceneObject.SetActive(false);
+        Assert.True(routine.isDone);
+        Assert.Equal(1, wait.cancels);
+    }
+
+    [Fact]
     public void Destroying_the_object_stops_its_routines()
     {
         var (player, host) = Start();
