@@ -17,6 +17,8 @@ public sealed class JsonRecordMapperTests
         public string[] options = [];
         public List<int> counts = [];
         public string Name { get; set; } = "";
+        public string Label { get; init; } = "";
+        public string Fixed { get; } = "fixed";
         public Room? next;
     }
 
@@ -63,7 +65,7 @@ public sealed class JsonRecordMapperTests
     {
         var room = Map("""
             { "room_id": 20261223001, "period": true, "bet_amount": "250", "multiplier": "1.96",
-              "closes": 1766458800000, "Name": 12.5, "wallet": { "balance": 99.50 } }
+              "closes": 1766458800000, "Name": 12.5, "Label": "init", "Fixed": "changed", "wallet": { "balance": 99.50 } }
             """);
         Assert.Equal("20261223001", room.room_id);
         Assert.Equal("True", room.period);
@@ -71,6 +73,8 @@ public sealed class JsonRecordMapperTests
         Assert.Equal(1.96, room.multiplier);
         Assert.Equal(1766458800000, room.closes);
         Assert.Equal("12.5", room.Name);
+        Assert.Equal("init", room.Label);
+        Assert.Equal("fixed", room.Fixed);
         Assert.Equal("99.5", room.wallet.balance);
     }
 
