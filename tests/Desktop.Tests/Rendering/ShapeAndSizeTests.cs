@@ -1,0 +1,90 @@
+using Tandrel.Desktop.Capture;
+using Tandrel.Desktop.Input;
+using Tandrel.Desktop.Rendering;
+using Tandrel.Desktop.Window;
+
+namespace Tandrel.Desktop.Tests.Rendering;
+
+public class RoundedCornerMaskTests
+{
+    [Fact]
+    public void Disc_is_opaque_in_the_core_and_clear_in_the_far_corner()
+    {
+        var r = 8;
+        var size = RoundedCornerMask.CellSize(r);
+        var a = RoundedCornerMask.Build(r, 0);
+        Assert.Equal(255, a[(r + 1) * size + r + 1]);
+        Assert.Equal(0, a[0]);
+        Assert.Equal(255, a[(r + 1) * size + 0]);          // the left edge strip is full
+        Assert.Equal(a[0 * size + r], a[0 * size + r + 2]); // core columns match for stretching
+    }
+
+    [Fact]
+    public void Ring_is_hollow_inside_and_as_thick_as_its_border_on_the_edges()
+    {
+        var r = 10; var b = 2;
+        var size = RoundedCornerMask.CellSize(r);
+        var a = RoundedCornerMask.Build(r, b);
+        var column = r + 1;
+        Assert.Equal(255, a[0 * size + column]);
+        Assert.Equal(255, a[1 * size + column]);
+        Assert.Equal(0, a[2 * size + column]);
+        Assert.Equal(0, a[(r + 1) * size + r + 1]);
+    }
+}
+
+public class WindowSizingTests
+{
+    [Theory]
+    [InlineData(WindowOrientation.Landscape, 1920, 1050, 1280, 720)]
+    [InlineData(WindowOrientation.Portrait, 1920, 1050, 590, 1050)]
+    [InlineData(WindowOrientation.Portrait, 1280, 1024, 576, 1024)]
+    [InlineData(WindowOrientation.Landscape, 1024, 768, 1024, 576)]
+    [InlineData(WindowOrientation.Landscape, 800, 600, 960, 540)]
+    [InlineData(WindowOrientation.Portrait, 1280, 720, 540, 960)]
+    [InlineData(WindowOrientation.Landscape, 0, 0, 1280, 720)]
+    public void Fits_the_screen_keeping_the_shape_but_never_below_the_minimum(WindowOrientation o, int sw, int sh, int w, int h)
+    {
+        Assert.Equal((w, h), WindowSizing.Fit(o, sw, sh));
+    }
+}
+
+public class ScreenshotRequestTests
+{
+    [Theory]
+    [InlineData(null, null, null, false, 0, false)]
+    [InlineData("", "5", "1", false, 0, false)]
+    [InlineData("a.png", null, null, true, 30, false)]
+    [InlineData("a.png", "12", "1", true, 12, true)]
+    [InlineData("a.png", "-3", "true", true, 30, true)]
+    [InlineData("a.png", "x", "0", true, 30, false)]
+    public void Reads_path_frame_and_exit(string? path, string? frame, string? exit, bool present, int frames, bool exits)
+    {
+        var r = ScreenshotRequest.From(path, frame, exit);
+        Assert.Equal(present, r is not null);
+        if (r is null) return;
+        Assert.Equal(frames, r.AfterFrames);
+        Assert.Equal(exits, r.ExitAfterward);
+    }
+}
+
+public class RawInputQueueTests
+{
+    [Fact]
+    public void Keeps_order_and_collapses_only_consecutive_moves()
+    {
+        var q = new RawInputQueue();
+        q.Enqueue(new RawInputEvent(RawInputKind.MouseMove, X: 1));
+        q.Enqueue(new RawInputEvent(RawInputKind.MouseMove, X: 2));
+        q.Enqueue(new RawInputEvent(RawInputKind.MouseDown, X: 2, Button: MouseButton.Left, Clicks: 1));
+        q.Enqueue(new RawInputEvent(RawInputKind.MouseMove, X: 3));
+        q.Enqueue(new RawInputEvent(RawInputKind.MouseUp, X: 3, Button: MouseButton.Left, Clicks: 1));
+        var got = new List<RawInputEvent>();
+        q.DrainTo(got);
+        Assert.Equal([RawInputKind.MouseMove, RawInputKind.MouseDown, RawInputKind.MouseMove, RawInputKind.MouseUp], got.Select(e => e.Kind));
+        Assert.Equal(2, got[0].X);
+        got.Clear();
+        q.DrainTo(got);
+        Assert.Empty(got);
+    }
+}
