@@ -66,9 +66,9 @@ public static class JsonRecordMapper
         if (RecordShape.IsRecord(type) && json.ValueKind == JsonValueKind.Object)
         {
             var record = current ?? Activator.CreateInstance(type)!;
-            creating.Add(type);
+            var added = creating.Add(type);
             FillRecord(record, json, creating);
-            creating.Remove(type);
+            if (added) creating.Remove(type);
             value = record;
             return true;
         }

@@ -7,6 +7,7 @@ namespace Tandrel.Engine.Json;
 internal sealed class RecordShape
 {
     private static readonly ConcurrentDictionary<Type, RecordShape> Shapes = new();
+    private static readonly ConcurrentDictionary<Type, bool> Records = new();
 
     private readonly Dictionary<string, RecordMember> _byName;
 
@@ -39,7 +40,9 @@ internal sealed class RecordShape
     private static bool NeverNull(Type type) => IsRecord(type) || JsonRecordMapper.ElementTypeOf(type) is not null;
 
     /// <summary>A class the mapper fills member by member (not text, not a collection), with a public parameterless constructor.</summary>
-    public static bool IsRecord(Type type) =>
+    public static bool IsRecord(Type type) => Records.GetOrAdd(type, static t => LooksLikeRecord(t));
+
+    private static bool LooksLikeRecord(Type type) =>
         type.IsClass && type != typeof(string) && !type.IsArray && !type.IsAbstract
         && !typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
         && type.GetConstructor(Type.EmptyTypes) is not null;
