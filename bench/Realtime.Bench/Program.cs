@@ -50,6 +50,10 @@ Console.WriteLine($"Connected {channel.ConnectedCount} in {connecting.Elapsed.To
 using var stop = new CancellationTokenSource();
 var receiving = clients.Select(c => Task.Run(() => c.RunAsync(stop.Token))).ToArray();
 
+// One untimed push first, so that the first measured one does not pay for compiling the path; its
+// secondDetail of 0 is outside the measured ticks and the clients ignore it.
+channel.Emit("wingo1min_roomTimmer", new { secondDetail = 0, betPlaceStatus = true, roomClosed = false });
+
 var scheduled = new DateTime[options.Seconds];
 var emitCost = new List<double>();
 var second = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1;
@@ -93,6 +97,8 @@ Console.WriteLine($"Lateness after the scheduled second, ms: median {all.Median:
 Console.WriteLine($"Emit call (serialise once, queue on every socket), ms: median {new Lateness(emitCost).Median:F3}, worst {new Lateness(emitCost).Worst:F3}");
 var half = options.Seconds / 2;
 Console.WriteLine($"Worst per tick, first half median {new Lateness([.. perTickWorst.Take(half)]).Median:F2} ms, second half median {new Lateness([.. perTickWorst.Skip(half)]).Median:F2} ms (no drift: both alike)");
+var worstTick = Array.IndexOf(perTickWorst, perTickWorst.Max());
+Console.WriteLine($"Worst tick: #{worstTick} of {options.Seconds}, its last push {perTickWorst[worstTick]:F2} ms late; emit call of that tick {emitCost[worstTick]:F3} ms");
 Console.WriteLine($"Still connected at the end: {connectedAtEnd}");
 
 await app.StopAsync();
