@@ -113,6 +113,16 @@ public sealed class JsonRecordMapperTests
     }
 
     [Fact]
+    public void A_record_holding_its_own_class_is_filled_where_present_and_stays_null_below()
+    {
+        var room = Map("""{ "next": { "room_id": "R2", "next": { "room_id": "R3" } } }""");
+        Assert.Equal("R2", room.next!.room_id);
+        Assert.Equal("R3", room.next.next!.room_id);
+        Assert.Null(room.next.next.next);
+        Assert.NotNull(room.next.next.wallet);
+    }
+
+    [Fact]
     public void A_node_that_is_not_an_object_gives_a_plain_new_record()
     {
         var room = JsonRecordMapper.Map<Room>(JsonNode.Missing);
