@@ -7,7 +7,7 @@ public sealed class RealtimeSettings
 {
     public const string DefaultNamespace = "game";
 
-    /// <summary>The game namespace without its leading "/"; the client joins "/" + this name.</summary>
+    /// <summary>The game namespace without its leading "/"; the client joins "/" + this name. Empty: the root namespace.</summary>
     public string Namespace { get; init; } = DefaultNamespace;
 
     /// <summary>The handshake token; a client must send "Bearer " + this. Empty: every game connection is refused.</summary>
@@ -28,17 +28,16 @@ public sealed class RealtimeSettings
     /// <summary>An Engine.IO session that joins no namespace within this time is closed.</summary>
     public int ConnectTimeoutMs { get; init; } = 45000;
 
-    /// <summary>The namespace as it travels in packets: "/game".</summary>
+    /// <summary>The namespace as it travels in packets: "/game", or "/" for the root.</summary>
     public string NamespacePath => "/" + Namespace;
 
     public static RealtimeSettings From(IConfiguration configuration)
     {
         var section = configuration.GetSection("Realtime");
         var defaults = new RealtimeSettings();
-        var name = (section["Namespace"] ?? defaults.Namespace).Trim().TrimStart('/');
         var settings = new RealtimeSettings
         {
-            Namespace = name.Length == 0 ? defaults.Namespace : name,
+            Namespace = (section["Namespace"] ?? defaults.Namespace).Trim().TrimStart('/'),
             Token = section["Token"] ?? "",
             PingIntervalMs = section.GetValue("PingIntervalMs", defaults.PingIntervalMs),
             PingTimeoutMs = section.GetValue("PingTimeoutMs", defaults.PingTimeoutMs),

@@ -108,6 +108,22 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_empty_namespace_setting_puts_the_game_on_the_root_namespace()
+    {
+        await using var rootHost = await RealtimeHost.StartAsync(("Namespace", ""));
+        await using var client = await RawWebSocketClient.ConnectAsync(rootHost.BaseAddress);
+        Assert.StartsWith("0{", await client.ReceiveAsync());
+        await client.SendAsync("40");
+        Assert.StartsWith("""44{"message":"not authorized","data":{"code":401""", await client.ReceiveAsync());
+        await client.SendAsync("40/game,{}");
+        Assert.Equal("""44/game,{"message":"Invalid namespace"}""", await client.ReceiveAsync());
+        await client.SendAsync($"40{{\"token\":\"Bearer {RealtimeHost.Token}\"}}");
+        Assert.StartsWith("40{\"sid\":", await client.ReceiveAsync());
+        rootHost.Channel.Emit("tick", 7);
+        Assert.Equal("""42["tick",7]""", await client.ReceiveAsync());
+    }
+
+    [Fact]
     public async Task Upgrade_without_probe_sends_the_queued_connect_reply_as_first_frame()
     {
         using var polling = await RawPollingClient.HandshakeAsync(host.BaseAddress);
