@@ -55,6 +55,7 @@ public class GamesDataTests
         client.Player.Step();
 
         Assert.Same(first, GamesData.instance);
+        Assert.Single(client.Platform.Permissions.Requests);
         Assert.Same(first, Assert.Single(SceneManager.FindObjectsOfType<GamesData>(includeInactive: true)));
         Assert.Same(firstLinks, Assert.Single(SceneManager.FindObjectsOfType<ProcessDeepLinkMngr>(includeInactive: true)));
     }

@@ -40,6 +40,35 @@ public class RequestTests
         Assert.Empty(server.HeaderValues("Cookie"));
     }
 
+    [Theory]
+    [InlineData("https://api.example/api/v1/qr.png", true)]
+    [InlineData("https://API.example:443/files/qr.png", true)]
+    [InlineData("http://api.example/api/v1/qr.png", false)]
+    [InlineData("https://api.example:8443/api/v1/qr.png", false)]
+    [InlineData("https://cdn.example/qr.png", false)]
+    [InlineData("qr.png", false)]
+    public void Same_origin_means_scheme_host_and_port(string url, bool same)
+    {
+        Assert.Equal(same, Requests.SameOrigin(url, "https://api.example/api/v1/"));
+    }
+
+    [Fact]
+    public void An_image_elsewhere_gets_no_session_headers()
+    {
+        using var api = new LoopbackHttpServer();
+        using var elsewhere = new LoopbackHttpServer { Body = "not a picture" };
+        using var client = new ClientHarness();
+        client.StoreSession();
+
+        var own = Exchange(client, Requests.GetImage(api.Root + "user/qr.png", api.Root));
+        var other = Exchange(client, Requests.GetImage(elsewhere.Root + "qr.png", api.Root));
+
+        Assert.Equal(["access-1"], api.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Empty(elsewhere.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Null(own.Texture);
+        Assert.Null(other.Texture);
+    }
+
     [Fact]
     public void Auth_requests_carry_no_session_header_and_send_their_fields_in_order()
     {
@@ -172,9 +201,14 @@ public class RequestTests
 
     private static HttpExchange Exchange(ClientHarness client, HttpExchange request)
     {
-        RequestRunner runner = null!;
-        SceneManager.AddScene("Requests", _ => runner = new SceneObject("Runner").AddComponent<RequestRunner>());
-        client.Player.LoadFirstScene("Requests");
+        var runner = SceneManager.FindObjectOfType<RequestRunner>();
+        if (runner is null)
+        {
+            SceneManager.AddScene("Requests", _ => new SceneObject("Runner").AddComponent<RequestRunner>());
+            client.Player.LoadFirstScene("Requests");
+            runner = SceneManager.FindObjectOfType<RequestRunner>()!;
+        }
+        runner.completed = null;
         runner.StartRoutine(runner.Send(request));
         client.Player.RunUntil(() => runner.completed is not null, timeoutSeconds: 20, what: "The request");
         return runner.completed!;

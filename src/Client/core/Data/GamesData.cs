@@ -39,15 +39,19 @@ public sealed class GamesData : Behaviour
         Application.runInBackground = true;
     }
 
+    // A copy that is removing itself does nothing more; the first copy already did it.
+    private bool isCopy => instance != this;
+
     protected override void Start()
     {
+        if (isCopy) return;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         VerifyAndroidPermissions();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) return;
+        if (!hasFocus || isCopy) return;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         if (store.HasKey(PreferenceKeys.DoRefresh) && store.GetString(PreferenceKeys.DoRefresh) == PreferenceKeys.True)
         {

@@ -11,8 +11,16 @@ public static class Requests
 {
     public static HttpExchange Get(string url, bool authenticated = true) => WithSession(HttpExchange.Get(url), authenticated);
 
-    /// <summary>An image download (the payment QR); same-origin checks are the caller's.</summary>
-    public static HttpExchange GetImage(string url, bool authenticated = true) => WithSession(HttpExchange.GetImage(url), authenticated);
+    /// <summary>
+    /// An image download (the payment QR). Its address comes from a server reply, so the session goes
+    /// with it only when it points at the API root's own origin.
+    /// </summary>
+    public static HttpExchange GetImage(string url, string apiRoot) => WithSession(HttpExchange.GetImage(url), SameOrigin(url, apiRoot));
+
+    /// <summary>Same scheme, host and port.</summary>
+    public static bool SameOrigin(string url, string apiRoot) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var a) && Uri.TryCreate(apiRoot, UriKind.Absolute, out var b)
+        && Uri.Compare(a, b, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
 
     public static HttpExchange PostForm(string url, MultipartForm form, bool authenticated = true) => WithSession(HttpExchange.PostForm(url, form), authenticated);
 
