@@ -71,6 +71,20 @@ public sealed class HttpExchangeTests
     }
 
     [Fact]
+    public void A_redirect_is_returned_as_is_so_session_headers_never_follow_it()
+    {
+        using var elsewhere = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "{}"));
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(302, "Found", "", $"Location: {elsewhere.Url("steal")}"));
+        using var request = HttpExchange.Get(server.Url("user/profile"));
+        request.SetRequestHeader("accessToken", "a-1");
+
+        WaitUntilDone(request.Send());
+
+        Assert.Equal(302, request.StatusCode);
+        Assert.Empty(elsewhere.Requests);
+    }
+
+    [Fact]
     public void Http_errors_are_replies_not_network_errors()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(401, "Unauthorized", "{\"message\":\"Session expired\"}"));
