@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Events;
 
@@ -15,7 +14,7 @@ namespace Tandrel.Engine.SceneGraph;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> CopiersByType = new();
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent)
     {
@@ -61,14 +60,17 @@ internal static class ObjectCloner
 
     private static void CopyFields(Component source, Component copy, Func<object, object> remap)
     {
-        foreach (var field in FieldsOf(source.GetType()))
-        {
-            var value = field.GetValue(source);
-            // A read-only field holding plain state (a private list, a cache) stays the copy's own.
-            if (field.IsInitOnly && !NeedsCopy(value)) continue;
-            field.SetValue(copy, CopyValue(value, remap));
-        }
+        var copier = CopiersByType.GetOrAdd(source.GetType(), FieldCopier.For);
+        copier.Copy(source, copy, remap);
     }
+
+    /// <summary>Whether a field of this declared type may hold something Instantiate must not share (checked per value).</summary>
+    internal static bool MayNeedCopy(Type type) =>
+        !type.IsValueType && type != typeof(string)
+        && (IsSceneReference(type) || typeof(ICloneOnInstantiate).IsAssignableFrom(type) || type.IsArray
+            || typeof(IList).IsAssignableFrom(type) || type == typeof(object) || type.IsInterface);
+
+    internal static object? CopyValueForField(object? value, Func<object, object> remap) => CopyValue(value, remap);
 
     private static object? CopyValue(object? value, Func<object, object> remap)
     {
@@ -93,7 +95,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static bool NeedsCopy(object? value) => value switch
+    internal static bool NeedsCopy(object? value) => value switch
     {
         SceneObject or Component or ICloneOnInstantiate => true,
         Array array => IsSceneReference(array.GetType().GetElementType()!),
@@ -105,15 +107,4 @@ internal static class ObjectCloner
 
     private static bool IsListOfSceneReferences(Type type) =>
         type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReference(type.GetGenericArguments()[0]);
-
-    // Every instance field from the concrete type down to (not including) the engine's own bookkeeping.
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
-        {
-            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        }
-        return fields.ToArray();
-    });
 }
