@@ -1,14 +1,15 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Audio;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
 
 namespace Tandrel.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through the sound device. A machine without one (no card, no sound server) turns
-/// audio off: one log line at start, one more on the first play, and silence after that.
+/// audio off: one log line at start, one more on the first play, and silent sources after that.
 /// </summary>
-public sealed class DesktopAudio : IDisposable
+public sealed class DesktopAudio : IAudio, IDisposable
 {
     private readonly ConditionalWeakTable<PcmClip, SoundEffect> _effects = [];
     private bool _silenceLogged;
@@ -31,30 +32,33 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
-    /// <summary>Starts the clip; returns false when it could not be played (audio off or too many sounds at once).</summary>
-    public bool Play(PcmClip clip, float volume = 1f)
+    public IAudioSource CreateSource() => new DesktopAudioSource(this);
+
+    /// <summary>A voice playing the clip, or null when it could not be played (audio off or too many sounds at once).</summary>
+    internal SoundEffectInstance? Start(PcmClip clip)
     {
         if (!IsAvailable)
         {
             if (!_silenceLogged) Log.Info("A sound was asked for while audio is off; sounds stay silent.");
             _silenceLogged = true;
-            return false;
+            return null;
         }
         try
         {
-            var effect = _effects.GetValue(clip, c => new SoundEffect(c.Samples, c.SampleRate, c.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo));
-            return effect.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
+            var instance = _effects.GetValue(clip, Effect).CreateInstance();
+            instance.Play();
+            return instance;
         }
         catch (InstancePlayLimitException)
         {
             Log.Warning("A sound was dropped: too many sounds are playing at once.");
-            return false;
+            return null;
         }
         catch (NoAudioHardwareException e)
         {
             IsAvailable = false;
             Log.Warning($"Audio is off: the sound device failed ({e.Message}).");
-            return false;
+            return null;
         }
     }
 
@@ -62,5 +66,14 @@ public sealed class DesktopAudio : IDisposable
     {
         foreach (var (_, effect) in _effects) effect.Dispose();
         _effects.Clear();
+    }
+
+    private static SoundEffect Effect(PcmClip clip)
+    {
+        // The device takes 16-bit little-endian bytes, which is how the samples already lie in memory here.
+        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("Sound needs a little-endian machine.");
+        var bytes = new byte[clip.Samples.Length * 2];
+        Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
+        return new SoundEffect(bytes, clip.SampleRate, clip.Channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
     }
 }

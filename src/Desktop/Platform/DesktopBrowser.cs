@@ -1,15 +1,18 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
 
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>Opens web pages in the user's browser. Only http and https addresses are opened.</summary>
-public sealed class DesktopBrowser
+public sealed class DesktopBrowser : IBrowser
 {
     private readonly string _opener;
 
     public DesktopBrowser(string opener = "xdg-open") => _opener = opener;
+
+    void IBrowser.OpenUrl(string url) => OpenUrl(url);
 
     /// <summary>True when the opener was started; failures are logged.</summary>
     public bool OpenUrl(string url)

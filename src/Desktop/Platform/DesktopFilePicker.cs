@@ -5,20 +5,23 @@ using Tandrel.Engine.Logging;
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>
-/// Picks an image file with the desktop's file chooser (zenity or kdialog). No chooser, a closed
-/// dialog or a file that is not there all answer null, as a cancelled pick.
+/// Picks a file with the desktop's file chooser (zenity or kdialog). No chooser, a closed dialog or
+/// a file that is not there all answer null, as a cancelled pick.
 /// The answer arrives on a worker thread.
 /// </summary>
 public sealed class DesktopFilePicker
 {
-    private const string Title = "Choose an image";
+    private static readonly IReadOnlyList<string> PictureFiles = ["*.png", "*.jpg", "*.jpeg"];
 
-    public async Task<string?> PickImageAsync(CancellationToken cancel = default)
+    public Task<string?> PickImageAsync(CancellationToken cancel = default) => PickAsync("Choose an image", PictureFiles, cancel);
+
+    /// <summary>Asks for one file matching one of the patterns ("*.png").</summary>
+    public async Task<string?> PickAsync(string title, IReadOnlyList<string> patterns, CancellationToken cancel = default)
     {
-        var start = ChooserCommand();
+        var start = ChooserCommand(title, string.Join(' ', patterns));
         if (start is null)
         {
-            Log.Warning("No file chooser (zenity or kdialog) is installed; the image pick was cancelled.");
+            Log.Warning("No file chooser (zenity or kdialog) is installed; the file pick was cancelled.");
             return null;
         }
         start.UseShellExecute = false;
@@ -29,7 +32,7 @@ public sealed class DesktopFilePicker
             using var process = Process.Start(start);
             if (process is null)
             {
-                Log.Error($"The file chooser {start.FileName} could not be started; the image pick was cancelled.");
+                Log.Error($"The file chooser {start.FileName} could not be started; the file pick was cancelled.");
                 return null;
             }
             var output = process.StandardOutput.ReadToEndAsync(cancel);
@@ -38,32 +41,32 @@ public sealed class DesktopFilePicker
             var chosen = (await output).Trim();
             if (process.ExitCode != 0 || chosen.Length == 0)
             {
-                Log.Info("The image pick was cancelled.");
+                Log.Info("The file pick was cancelled.");
                 return null;
             }
             if (!File.Exists(chosen))
             {
-                Log.Warning("The file chooser answered with a file that does not exist; the image pick was cancelled.");
+                Log.Warning("The file chooser answered with a file that does not exist; the file pick was cancelled.");
                 return null;
             }
             return chosen;
         }
         catch (Win32Exception e)
         {
-            Log.Error($"The file chooser {start.FileName} could not be started ({e.Message}); the image pick was cancelled.");
+            Log.Error($"The file chooser {start.FileName} could not be started ({e.Message}); the file pick was cancelled.");
             return null;
         }
     }
 
-    private static ProcessStartInfo? ChooserCommand()
+    private static ProcessStartInfo? ChooserCommand(string title, string patterns)
     {
         var zenity = ExecutableSearch.Find("zenity");
         if (zenity is not null)
         {
             var start = new ProcessStartInfo(zenity);
             start.ArgumentList.Add("--file-selection");
-            start.ArgumentList.Add("--title=" + Title);
-            start.ArgumentList.Add("--file-filter=Images | *.png *.jpg *.jpeg");
+            start.ArgumentList.Add("--title=" + title);
+            start.ArgumentList.Add("--file-filter=" + patterns);
             return start;
         }
         var kdialog = ExecutableSearch.Find("kdialog");
@@ -71,10 +74,10 @@ public sealed class DesktopFilePicker
         {
             var start = new ProcessStartInfo(kdialog);
             start.ArgumentList.Add("--title");
-            start.ArgumentList.Add(Title);
+            start.ArgumentList.Add(title);
             start.ArgumentList.Add("--getopenfilename");
             start.ArgumentList.Add(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            start.ArgumentList.Add("*.png *.jpg *.jpeg|Images");
+            start.ArgumentList.Add(patterns);
             return start;
         }
         return null;

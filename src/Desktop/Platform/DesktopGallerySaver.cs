@@ -1,13 +1,17 @@
 using System.Globalization;
+using Tandrel.Engine.Graphics;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
+using Tandrel.Engine.Threading;
 
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>
-/// Saves images to the user's pictures folder under the game's own subfolder. File names are made
-/// here from the clock, never taken from the image's source, and never overwrite an existing file.
+/// Saves images to the user's pictures folder, in the game's own subfolder unless an album is named.
+/// Album and file names are reduced to a plain name (no folders, no way out of the pictures folder);
+/// without a usable name the file is named from the clock. An existing file is never overwritten.
 /// </summary>
-public sealed class DesktopGallerySaver(Func<string> picturesFolder, TimeProvider clock)
+public sealed class DesktopGallerySaver(Func<string> picturesFolder, TimeProvider clock) : IGallerySaver
 {
     public const string AlbumName = "ColorPrediction";
 
@@ -16,7 +20,7 @@ public sealed class DesktopGallerySaver(Func<string> picturesFolder, TimeProvide
     {
     }
 
-    /// <summary>Writes PNG or JPEG bytes; returns the file written, or null (logged) when it failed.</summary>
+    /// <summary>Writes PNG or JPEG bytes named from the clock; returns the file written, or null (logged) when it failed.</summary>
     public string? Save(byte[] image)
     {
         var extension = ExtensionOf(image);
@@ -25,14 +29,43 @@ public sealed class DesktopGallerySaver(Func<string> picturesFolder, TimeProvide
             Log.Warning("Not saved to the pictures folder: the data is neither a PNG nor a JPEG image.");
             return null;
         }
+        return Write(image, AlbumName, ClockName(), extension);
+    }
+
+    /// <summary>Encodes the texture now and writes it on a worker thread; the answer is posted to the frame loop.</summary>
+    public GalleryPermission SaveImage(Texture texture, string album, string fileName, Action<bool, string?> onSaved)
+    {
+        var png = texture.EncodePng();
+        var folder = PlainName(album) ?? AlbumName;
+        var name = PlainName(Path.GetFileNameWithoutExtension(fileName ?? "")) ?? ClockName();
+        _ = Task.Run(() =>
+        {
+            var path = Write(png, folder, name, ".png");
+            MainThread.Post(() => onSaved(path is not null, path));
+        });
+        return GalleryPermission.Granted;
+    }
+
+    /// <summary>The name itself when it is a plain file or folder name, else null.</summary>
+    public static string? PlainName(string? name)
+    {
+        var trimmed = name?.Trim() ?? "";
+        if (trimmed.Length == 0 || trimmed is "." or "..") return null;
+        if (trimmed.IndexOfAny(['/', '\\', '\0']) >= 0) return null;
+        return trimmed;
+    }
+
+    private string ClockName() => $"{AlbumName}-{clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+
+    private string? Write(byte[] image, string album, string baseName, string extension)
+    {
         try
         {
-            var folder = Path.Combine(picturesFolder(), AlbumName);
+            var folder = Path.Combine(picturesFolder(), album);
             Directory.CreateDirectory(folder);
-            var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             for (var attempt = 0; attempt < 100; attempt++)
             {
-                var name = attempt == 0 ? $"{AlbumName}-{stamp}{extension}" : $"{AlbumName}-{stamp}-{attempt}{extension}";
+                var name = attempt == 0 ? $"{baseName}{extension}" : $"{baseName}-{attempt}{extension}";
                 var path = Path.Combine(folder, name);
                 try
                 {
@@ -42,7 +75,7 @@ public sealed class DesktopGallerySaver(Func<string> picturesFolder, TimeProvide
                 }
                 catch (IOException) when (File.Exists(path))
                 {
-                    // Taken by an earlier save in the same second: try the next name.
+                    // Taken by an earlier save: try the next name.
                 }
             }
             Log.Error($"Not saved to the pictures folder: no free file name in '{folder}'.");

@@ -1,4 +1,5 @@
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
 
 namespace Tandrel.Desktop.Platform;
 
@@ -6,10 +7,10 @@ namespace Tandrel.Desktop.Platform;
 /// The desktop asks no runtime permissions: everything is granted, and a request only leaves a
 /// line in the log so that the flow that asked can still be followed.
 /// </summary>
-public sealed class DesktopPermissions
+public sealed class DesktopPermissions : IPermissions
 {
     public bool IsGranted(string permission) => true;
 
-    public void Request(string permission) =>
-        Log.Info($"Permission '{permission}' requested: the desktop grants it without asking.");
+    public void Request(IReadOnlyList<string> permissions) =>
+        Log.Info($"Permissions requested ({string.Join(", ", permissions)}): the desktop grants them without asking.");
 }

@@ -1,0 +1,25 @@
+using Microsoft.Xna.Framework.Audio;
+using Tandrel.Engine.Platform;
+
+namespace Tandrel.Desktop.Audio;
+
+/// <summary>One voice: a new clip stops the one before it.</summary>
+internal sealed class DesktopAudioSource(DesktopAudio audio) : IAudioSource
+{
+    private SoundEffectInstance? _playing;
+
+    public void Play(PcmClip clip)
+    {
+        Stop();
+        _playing = audio.Start(clip);
+    }
+
+    public void Stop()
+    {
+        _playing?.Stop();
+        _playing?.Dispose();
+        _playing = null;
+    }
+
+    public void Dispose() => Stop();
+}

@@ -1,0 +1,46 @@
+using Tandrel.Desktop.Audio;
+using Tandrel.Engine.Platform;
+
+namespace Tandrel.Desktop.Platform;
+
+/// <summary>
+/// The device services of the desktop, gathered into the engine's <see cref="PlatformServices"/>.
+/// Services the desktop lacks get honest stand-ins: location is switched off, sharing copies the text.
+/// </summary>
+public sealed class DesktopPlatform : IDisposable
+{
+    private readonly DesktopDeepLinks _deepLinks;
+    private readonly DesktopAudio _audio;
+
+    public DesktopPlatform(string? launchLink, SingleInstance? instance, IScreenCapture screenCapture, DesktopAudio audio)
+    {
+        _deepLinks = new DesktopDeepLinks(launchLink, instance);
+        _audio = audio;
+        var chooser = new DesktopFilePicker();
+        Services = new PlatformServices
+        {
+            Permissions = new DesktopPermissions(),
+            OperatingSystem = new DesktopSystemInfo(),
+            Location = new DesktopLocation(),
+            ShareSheet = new ClipboardShareSheet(Clipboard),
+            Clipboard = Clipboard,
+            DeepLinks = _deepLinks,
+            Browser = new DesktopBrowser(),
+            GalleryPicker = new DesktopGalleryPicker(chooser),
+            GallerySaver = new DesktopGallerySaver(),
+            OwnActivity = new DesktopOwnActivity(chooser),
+            ScreenCapture = screenCapture,
+            Audio = audio,
+        };
+    }
+
+    public SdlClipboard Clipboard { get; } = new();
+
+    public PlatformServices Services { get; }
+
+    public void Dispose()
+    {
+        _deepLinks.Dispose();
+        _audio.Dispose();
+    }
+}
