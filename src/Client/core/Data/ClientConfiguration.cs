@@ -2,11 +2,12 @@ namespace Tandrel.Data;
 
 /// <summary>
 /// What the app configures before the first scene runs: the values the scene designs put on the
-/// <see cref="GamesData"/> object and on the game scene's realtime component.
+/// <see cref="GamesData"/> object and on the game scene's realtime component. Its sections ("APIs",
+/// "Settings", "Realtime") take configuration keys such as "APIs:BASE_URL" or "Settings:OTP_LOGIN" by name.
 /// </summary>
 public sealed class ClientConfiguration
 {
-    public APIs APIs = new();
-    public Settings Settings = new();
-    public RealtimeSettings Realtime = new();
+    public APIs APIs { get; } = new();
+    public Settings Settings { get; } = new();
+    public RealtimeSettings Realtime { get; } = new();
 }
