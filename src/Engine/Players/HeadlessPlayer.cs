@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tandrel.Engine.Runtime;
 using Tandrel.Engine.Testing;
 
 namespace Tandrel.Engine.Players;
@@ -14,6 +15,15 @@ public sealed class HeadlessPlayer : Player
     public HeadlessPlayer(int windowWidth = 1280, int windowHeight = 720) : base(windowWidth, windowHeight)
     {
         clipboard = new InMemoryClipboard();
+        OrientationChanged += TurnWindow;
+    }
+
+    // As the desktop host does: a turn of the display swaps the window's sides.
+    private void TurnWindow(ScreenOrientation orientation)
+    {
+        var (width, height) = (Screen.width, Screen.height);
+        var portrait = orientation == ScreenOrientation.Portrait;
+        if (portrait == width > height) SetWindowSize(height, width);
     }
 
     public void Step(int frames = 1)

@@ -53,9 +53,14 @@ public class LayoutTests
         var canvas = Ui.Canvas();
         player.Step();
         Screen.orientation = ScreenOrientation.Portrait;
-        player.SetWindowSize(720, 1280);
         player.Step();
         Assert.Equal([ScreenOrientation.Portrait], turned);
+        Assert.Equal((720, 1280), (Screen.width, Screen.height));
+        Assert.Equal(new RectF(0f, 0f, 720f, 1280f), canvas.rect.worldRect);
+
+        player.SetWindowSize(540, 960);
+        player.Step();
+        Assert.Equal(0.75f, player.drawList.scale);
         Assert.Equal(new RectF(0f, 0f, 720f, 1280f), canvas.rect.worldRect);
     }
 
