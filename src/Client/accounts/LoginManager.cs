@@ -57,9 +57,11 @@ public sealed partial class LoginManager : Behaviour
     public TextInput passwordInputField = null!;
     public TextInput confrimInputField = null!;
     public TextInput referralCodeInputField = null!;
+    public TextInput forgotEmailAddress = null!;
+    public TextInput forgotMobileInputField = null!;
     public Label registerError = null!;
 
-    /// <summary>Hides the e-mail row of the registration form unless e-mail is offered.</summary>
+    /// <summary>The rows of the e-mail and mobile boxes, shown or hidden as a whole.</summary>
     public SceneObject? registerEmailRow;
     public SceneObject? forgotEmailRow;
     public SceneObject? forgotMobileRow;

@@ -125,6 +125,22 @@ public class StartUpRoutingTests
         Assert.False(screen.destroyed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_e_mail_row_of_registration_shows_only_when_e_mail_is_offered(bool hasEmail)
+    {
+        using var client = new ClientHarness(c => c.Settings.HAS_EMAIL = hasEmail, launchLink: Invitation);
+        client.Start();
+        client.Player.RunFor(0.5);
+
+        Assert.Equal(hasEmail, client.Ui.IsVisible("Email"));
+        Assert.True(client.Ui.IsVisible("Mobile"));
+        var login = client.Ui.Get<LoginManager>(nameof(LoginManager));
+        Assert.False(login.forgotEmailRow!.activeSelf);
+        Assert.True(login.forgotMobileRow!.activeSelf);
+    }
+
     [Fact]
     public void The_back_key_on_the_login_screen_quits()
     {

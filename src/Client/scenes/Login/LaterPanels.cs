@@ -1,5 +1,6 @@
 using Auth;
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Login;
@@ -23,8 +24,12 @@ internal static class LaterPanels
         login.forgotPasswordSet = Step(forms, nameof(LoginManager.forgotPasswordSet), "Set a new password");
         login.sucessFulResetPassword = Step(forms, nameof(LoginManager.sucessFulResetPassword), "Password changed");
         login.forgotPasswordPinPanel = Step(forms, nameof(LoginManager.forgotPasswordPinPanel), "Reset PIN");
-        login.forgotEmailRow = Fit.Stack(login.forgotPasswordPanel, "EmailRow");
-        login.forgotMobileRow = Fit.Stack(login.forgotPasswordPanel, "MobileRow");
+        var forgotEmail = TextField.Create(login.forgotPasswordPanel, "ForgotEmail", "E-mail address", "name@example.com", ContentType.EmailAddress);
+        login.forgotEmailRow = forgotEmail.Row;
+        login.forgotEmailAddress = forgotEmail.Input;
+        var forgotMobile = TextField.Create(login.forgotPasswordPanel, "ForgotMobile", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber);
+        login.forgotMobileRow = forgotMobile.Row;
+        login.forgotMobileInputField = forgotMobile.Input;
 
         login.logInErrorPanel = Step(forms, nameof(LoginManager.logInErrorPanel), "Signing in");
         login.displayLogInErrorStatus = Texts.Muted(login.logInErrorPanel, nameof(LoginManager.displayLogInErrorStatus), "");
