@@ -221,11 +221,14 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
 
     async Task AssertRoomListsShowAsync(PlayerSession player, ColorCalls.OpenRoom room, ColorOption drawn)
     {
+        var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var previous = (await server.GetAsync("color/batting-history?type=wingo1min", player)).EnsureStatus(200);
+        var after = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         var rooms = previous.At("message")!.Value.EnumerateArray().ToArray();
         Assert.InRange(rooms.Length, 2, 10);
-        var open = await ColorCalls.RoomAsync(server, player, "wingo1min");
-        Assert.True(rooms[0].GetProperty("room_id").GetString() == open.RoomId, previous.Body);
+        var schedule = server.Services.GetRequiredService<ColorSettings>().Find("wingo1min")!;
+        Assert.True(schedule.TryParse(rooms[0].GetProperty("room_id").GetString(), out var first));
+        Assert.True(first.OpenAt <= after && first.CloseAt > before, $"{first} was not open: {previous.Body}");
         Assert.Equal(0, rooms[0].GetProperty("optionDetails").GetArrayLength());
         var ours = rooms.Single(r => r.GetProperty("room_id").GetString() == room.RoomId);
         Assert.Equal(drawn.Values[0], ours.GetProperty("optionDetails")[0].GetProperty("option_value")[0].GetString());
@@ -239,8 +242,7 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         Assert.True(row.GetProperty("price").GetDouble() >= 100.0);
         Assert.Equal(room.RoomId, row.GetProperty("room_period").GetString());
         Assert.Equal(drawn.Name, row.GetProperty("winner_option_details").GetProperty("option_name").GetString());
-        Assert.DoesNotContain(record.At("data.data")!.Value.EnumerateArray(), r => r.GetProperty("room_id").GetString() == open.RoomId
-            && r.GetProperty("room_type").GetString() == "wingo1min");
+        AssertOnlyClosedRooms(record);
         Assert.Equal(JsonValueKind.Number, record.At("data.totalPages")!.Value.ValueKind);
     }
 
@@ -248,7 +250,6 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
     public async Task The_room_record_pages_through_closed_rooms_newest_first()
     {
         var player = await server.RegisterAndLoginAsync();
-        var room = await ColorCalls.RoomAsync(server, player, "wingo1min");
         await ColorCalls.WaitUntilAsync(async () =>
             (await server.GetAsync("color/fetch-all-room-bet?page=1&limit=2", player)).Number("data.nbHits") >= 4,
             TimeSpan.FromSeconds(60), "four closed rooms");
@@ -261,7 +262,7 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         var ids = first.At("data.data")!.Value.EnumerateArray().Concat(second.At("data.data")!.Value.EnumerateArray())
             .Select(r => (r.GetProperty("room_type").GetString(), r.GetProperty("room_id").GetString())).ToArray();
         Assert.Equal(ids.Length, ids.Distinct().Count());
-        Assert.DoesNotContain(("wingo1min", room.RoomId), ids.Take(1));
+        AssertOnlyClosedRooms(first);
 
         var beyond = (await server.GetAsync("color/fetch-all-room-bet?page=100000&limit=30", player)).EnsureStatus(200);
         Assert.Equal(0, beyond.At("data.data")!.Value.GetArrayLength());
@@ -283,6 +284,18 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
             [("gameName", "cards"), ("roomId", "nope"), ("room_type", "wingo1min")], player)).EnsureStatus(400);
         Assert.Equal(BetPlacement.UnknownRoomMessage, badGame.Text("formErrors.roomId"));
         badGame.Text("formErrors.gameName");
+    }
+
+    /// <summary>Every room of a record page had closed by the time the page arrived.</summary>
+    void AssertOnlyClosedRooms(ApiReply record)
+    {
+        var settings = server.Services.GetRequiredService<ColorSettings>();
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        foreach (var row in record.At("data.data")!.Value.EnumerateArray())
+        {
+            Assert.True(settings.Find(row.GetProperty("room_type").GetString())!.TryParse(row.GetProperty("room_id").GetString(), out var slot));
+            Assert.True(slot.CloseAt <= now, $"{slot} is still open");
+        }
     }
 
     static string MyGamesPath(string type) =>
