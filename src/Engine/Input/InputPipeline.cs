@@ -194,10 +194,10 @@ internal sealed class InputPipeline(World world, HitTargets hits, InputQueue que
             case Key.Home: input.caretPosition = 0; break;
             case Key.End: input.caretPosition = input.text.Length; break;
             case Key.C when control:
-                if (input.CopyableText() is { } copied) world.clipboard?.SetText(copied);
+                if (input.CopyableText() is { } copied) world.clipboard.SetText(copied);
                 break;
             case Key.V when control:
-                if (world.clipboard?.GetText() is { Length: > 0 } pasted) input.InsertAtCaret(pasted);
+                if (world.clipboard.GetText() is { Length: > 0 } pasted) input.InsertAtCaret(pasted);
                 break;
         }
     }

@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Tandrel.Engine.Runtime;
-using Tandrel.Engine.Testing;
 
 namespace Tandrel.Engine.Players;
 
 /// <summary>
 /// A player without a window for tests: every frame advances a virtual clock by <see cref="FrameStep"/>,
-/// the clipboard lives in memory, and text is measured approximately unless a measurer is set.
+/// and text is measured approximately unless a measurer is set.
 /// </summary>
 public sealed class HeadlessPlayer : Player
 {
@@ -14,7 +13,6 @@ public sealed class HeadlessPlayer : Player
 
     public HeadlessPlayer(int windowWidth = 1280, int windowHeight = 720) : base(windowWidth, windowHeight)
     {
-        clipboard = new InMemoryClipboard();
         OrientationChanged += TurnWindow;
     }
 

@@ -47,8 +47,8 @@ public class Player : IDisposable
         set => world.textMeasurer = value;
     }
 
-    /// <summary>Used by Ctrl+C and Ctrl+V in text inputs.</summary>
-    public IClipboard? clipboard
+    /// <summary>Used by Ctrl+C and Ctrl+V in text inputs; by default the platform services' clipboard.</summary>
+    public IClipboard clipboard
     {
         get => world.clipboard;
         set => world.clipboard = value;

@@ -4,6 +4,7 @@ using Tandrel.Engine.Input;
 using Tandrel.Engine.Layout;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
+using Tandrel.Engine.Platform.Scripted;
 using Tandrel.Engine.Routines;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.Scenes;
@@ -53,7 +54,24 @@ internal sealed class World
     public readonly FocusTracker focus = new();
     public CanvasSpace canvas = CanvasSpace.For(ScreenOrientation.LandscapeLeft, 1280, 720);
     public ITextMeasurer textMeasurer = new ApproximateTextMeasurer();
-    public IClipboard? clipboard;
+    private IClipboard? _clipboard;
+    private readonly IClipboard _processClipboard = new ScriptedClipboard();
+
+    /// <summary>
+    /// The clipboard Ctrl+C and Ctrl+V use: the one set on the player, else the platform services' one (so the
+    /// game's own copy actions and the text fields share it), else one kept in this process.
+    /// </summary>
+    public IClipboard clipboard
+    {
+        get => _clipboard ?? PlatformClipboard() ?? _processClipboard;
+        set => _clipboard = value;
+    }
+
+    private static IClipboard? PlatformClipboard()
+    {
+        try { return PlatformServices.Current.Clipboard; }
+        catch (InvalidOperationException) { return null; }
+    }
 
     public Scene activeScene { get; private set; }
 

@@ -62,7 +62,7 @@ public class TextEditingTests
         var (player, ui, field) = Screen(ContentType.IntegerNumber);
         using var _ = player;
         field.characterLimit = 10;
-        player.clipboard!.SetText("98765 43210 11");
+        player.clipboard.SetText("98765 43210 11");
         ui.Focus("Field");
         ui.PressKey(Key.V, KeyModifiers.Control);
         ui.TypeText("9");
@@ -76,7 +76,7 @@ public class TextEditingTests
         using var _ = player;
         ui.Type("Field", "ABC12");
         ui.PressKey(Key.C, KeyModifiers.Control);
-        Assert.Equal("ABC12", player.clipboard!.GetText());
+        Assert.Equal("ABC12", player.clipboard.GetText());
 
         field.contentType = ContentType.IntegerNumber;
         field.text = "";
@@ -90,7 +90,7 @@ public class TextEditingTests
     {
         var (player, ui, field) = Screen(ContentType.Password);
         using var _ = player;
-        player.clipboard!.SetText("untouched");
+        player.clipboard.SetText("untouched");
         ui.Type("Field", "hunter2");
         ui.PressKey(Key.C, KeyModifiers.Control);
 
