@@ -48,6 +48,23 @@ public class SceneLayoutTests
         }
     }
 
+    [Fact]
+    public void The_login_screen_draws_its_brand_tabs_and_actions()
+    {
+        using var client = new ClientHarness();
+        client.Start();
+        client.Player.Step(2);
+
+        var texts = new List<string>();
+        foreach (var command in client.Player.drawList.commands)
+        {
+            if (command.kind == DrawCommandKind.Text && command.text is { } text) texts.Add(text);
+        }
+
+        Assert.Subset(new HashSet<string>(texts), new HashSet<string> { "Color Prediction", "Mobile", "E-mail", "Mobile number", "Password", "Login", "Create an account" });
+        Assert.DoesNotContain("Back to login", texts);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
