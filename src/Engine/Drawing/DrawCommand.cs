@@ -21,7 +21,7 @@ public struct DrawCommand
     public float borderWidth;
     public Color borderColor;
 
-    /// <summary>Turn in degrees about the rect's centre, counter-clockwise as seen on the screen.</summary>
+    /// <summary>Turn in degrees about the rect's centre, clockwise as seen on the screen.</summary>
     public float rotation;
 
     public string? text;

@@ -16,7 +16,7 @@ public sealed class ObjectRect
     public Vector2 sizeDelta = new(100f, 100f);
     public Vector2 pivot = new(0.5f, 0.5f);
 
-    /// <summary>Rotation in degrees about the x, y and z axes; z turns the object in the screen plane, positive counter-clockwise.</summary>
+    /// <summary>Rotation in degrees about the x, y and z axes; z turns the object in the screen plane, positive clockwise (y grows downwards).</summary>
     public Vector3 localEulerAngles;
 
     public Vector3 localScale = Vector3.One;
