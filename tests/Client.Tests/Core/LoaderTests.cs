@@ -72,13 +72,13 @@ public class LoaderTests
         client.Player.LoadFirstScene("Spinner");
 
         client.Player.Step(3);
-        Assert.Equal(-30f, spinner.rect.localEulerAngles.Z);
+        Assert.Equal(30f, spinner.rect.localEulerAngles.Z);
 
         spinner.sceneObject.SetActive(false);
         client.Player.Step(2);
         spinner.sceneObject.SetActive(true);
         client.Player.Step(2);
-        Assert.Equal(-50f, spinner.rect.localEulerAngles.Z);
+        Assert.Equal(50f, spinner.rect.localEulerAngles.Z);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform.Scripted;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
-using Tandrel.Engine.Runtime;
 using Tandrel.Engine.Scenes;
 using Tandrel.Engine.Testing;
 using Tandrel.Scenes;
@@ -21,14 +20,6 @@ internal sealed class ClientHarness : IDisposable
         int windowHeight = 720)
     {
         Player = new HeadlessPlayer(windowWidth, windowHeight);
-        // As the desktop host does: the window turns with the display.
-        var longSide = Math.Max(windowWidth, windowHeight);
-        var shortSide = Math.Min(windowWidth, windowHeight);
-        Player.OrientationChanged += orientation =>
-        {
-            if (orientation == ScreenOrientation.Portrait) Player.SetWindowSize(shortSide, longSide);
-            else Player.SetWindowSize(longSide, shortSide);
-        };
         Ui = new UiDriver(Player);
         AppPreferences.Store = Store;
         Platform = new ScriptedPlatform(operatingSystem).Install();

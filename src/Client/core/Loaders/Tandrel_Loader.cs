@@ -17,9 +17,9 @@ public sealed class Tandrel_Loader : Behaviour
         while (true)
         {
             yield return null;
-            // Positive z turns clockwise on the canvas.
+            // Positive z turns counter-clockwise on the canvas.
             var angles = rect.localEulerAngles;
-            angles.Z = (angles.Z - DegreesPerFrame) % 360f;
+            angles.Z = (angles.Z + DegreesPerFrame) % 360f;
             rect.localEulerAngles = angles;
         }
     }
