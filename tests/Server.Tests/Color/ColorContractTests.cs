@@ -105,10 +105,11 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         var schedule = server.Services.GetRequiredService<ColorSettings>().Find("wingo1min")!;
         schedule.TryParse(room.RoomId, out var slot);
         var previous = schedule.ByIndex(slot.Index - 1).RoomId;
-        var next = schedule.ByIndex(slot.Index + 1).RoomId;
+        var later = schedule.ByIndex(slot.Index + 2).RoomId;
 
         var cases = new (PlayerSession Player, string Amount, string Option, string Room, string Type, string Field, string Text)[]
         {
+            (broke, "10", "1", room.RoomId, "wingo1min", "amount", "Insufficient balance, your wallet has ₹0"),
             (rich, "abc", "1", room.RoomId, "wingo1min", "amount", BetPlacement.InvalidAmountMessage),
             (rich, "-5", "1", room.RoomId, "wingo1min", "amount", BetPlacement.InvalidAmountMessage),
             (rich, "1e3", "1", room.RoomId, "wingo1min", "amount", BetPlacement.InvalidAmountMessage),
@@ -118,9 +119,8 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
             (rich, "10", "Green", room.RoomId, "wingo1min", "option", BetPlacement.UnknownOptionMessage),
             (rich, "10", "1", "20261223' OR 1=1", "wingo1min", "room", BetPlacement.UnknownRoomMessage),
             (rich, "10", "1", previous, "wingo1min", "room", BetPlacement.RoomClosedMessage),
-            (rich, "10", "1", next, "wingo1min", "room", BetPlacement.RoomNotOpenYetMessage),
+            (rich, "10", "1", later, "wingo1min", "room", BetPlacement.RoomNotOpenYetMessage),
             (rich, "10", "1", room.RoomId, "wingo2min", "room", BetPlacement.UnknownGameTypeMessage),
-            (broke, "10", "1", room.RoomId, "wingo1min", "amount", "Insufficient balance, your wallet has ₹0"),
         };
         foreach (var c in cases)
         {

@@ -27,9 +27,9 @@ public class GameWalkTests
         var type = games.Text("data.0.game_type");
         Assert.Equal("wingo1min", type);
 
-        var room = await ColorCalls.RoomOpenForBetsAsync(server, player, type, TimeSpan.FromSeconds(1));
         var options = (await server.GetAsync("color/options?type=" + type, player)).EnsureStatus(200);
         var red = options.At("data")!.Value.EnumerateArray().Single(o => o.GetProperty("option_name").GetString() == "Red").GetProperty("id").GetString()!;
+        var room = await ColorCalls.RoomOpenForBetsAsync(server, player, type, TimeSpan.FromSeconds(1));
         var bet = (await ColorCalls.BetAsync(server, player, room, red, "100")).EnsureStatus(200);
         Assert.Equal(BetPlacement.PlacedMessage, bet.Text("message"));
 
