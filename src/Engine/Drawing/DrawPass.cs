@@ -14,7 +14,7 @@ internal sealed class DrawPass
     private HitTargets _hits = null!;
     private ITextMeasurer _measurer = null!;
     private Selectable? _focused;
-    private bool _caretOn;
+    private double _realtime;
     private int _frame;
 
     public void Run(World world, DrawList list, HitTargets hits, ITextMeasurer measurer)
@@ -24,7 +24,7 @@ internal sealed class DrawPass
         _measurer = measurer;
         _frame = world.clock.frameCount;
         _focused = world.focus.current;
-        _caretOn = (long)(world.clock.realtime * 2.0) % 2 == 0;
+        _realtime = world.clock.realtime;
         list.Clear();
         hits.Clear();
         list.scale = world.canvas.scale;
@@ -171,7 +171,7 @@ internal sealed class DrawPass
             command.alignment = input.alignment;
             command.textScroll = scroll;
         }
-        if (focused && _caretOn)
+        if (focused && (long)((_realtime - input.caretMovedAt) * 2.0) % 2 == 0)
         {
             var lineHeight = _measurer.LineHeight(fontSize, input.bold);
             var start = inner.x + (inner.width - (shown.Length > 0 ? textWidth : 0f)) * input.alignment.Horizontal();

@@ -74,8 +74,15 @@ public sealed class TextInput : Selectable
     public int caretPosition
     {
         get => _caret;
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set
+        {
+            _caret = Math.Clamp(value, 0, _text.Length);
+            caretMovedAt = sceneObject?.world.clock.realtime ?? 0.0;
+        }
     }
+
+    // The caret shows steadily right after it moved, then blinks.
+    internal double caretMovedAt;
 
     /// <summary>What the field shows: the text, or one mask character per character of a password.</summary>
     public string displayText
@@ -91,7 +98,7 @@ public sealed class TextInput : Selectable
     public void ActivateInputField()
     {
         Select();
-        _caret = _text.Length;
+        caretPosition = _text.Length;
     }
 
     public void DeactivateInputField()
@@ -113,22 +120,24 @@ public sealed class TextInput : Selectable
             caret++;
         }
         if (current == _text) return;
-        _caret = caret;
         text = current;
+        caretPosition = caret;
     }
 
     internal void Backspace()
     {
         if (readOnly || _caret == 0) return;
         var at = _caret - 1;
-        _caret = at;
         text = _text.Remove(at, 1);
+        caretPosition = at;
     }
 
     internal void DeleteForward()
     {
         if (readOnly || _caret >= _text.Length) return;
-        text = _text.Remove(_caret, 1);
+        var at = _caret;
+        text = _text.Remove(at, 1);
+        caretPosition = at;
     }
 
     internal void MoveCaret(int by) => caretPosition = _caret + by;

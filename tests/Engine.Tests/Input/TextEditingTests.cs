@@ -1,3 +1,4 @@
+using Tandrel.Engine.Drawing;
 using Tandrel.Engine.Input;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Testing;
@@ -39,6 +40,26 @@ public class TextEditingTests
         Assert.Equal(4, field.caretPosition);
         Assert.Equal("Hell", changes[^1]);
         Assert.Contains("helo", changes);
+    }
+
+    [Fact]
+    public void The_focused_field_draws_its_caret_after_the_text_and_blinks_it_when_idle()
+    {
+        var (player, ui, field) = Screen();
+        using var _ = player;
+        ui.Type("Field", "ab");
+        var caret = player.drawList.commands.ToArray().Single(c => c.kind == DrawCommandKind.Caret);
+        var textStart = field.rect.worldRect.x + field.textInset;
+        Assert.Equal(textStart + player.textMeasurer.MeasureWidth("ab", field.fontSize, false), caret.rect.x, 3);
+
+        player.RunFor(0.7);
+        Assert.Equal(0, player.drawList.CountOf(DrawCommandKind.Caret));
+        ui.PressKey(Key.Left);
+        Assert.Equal(1, player.drawList.CountOf(DrawCommandKind.Caret));
+        player.input.PointerDown(5, 5);
+        player.input.PointerUp(5, 5);
+        player.Step();
+        Assert.Equal(0, player.drawList.CountOf(DrawCommandKind.Caret));
     }
 
     [Theory]
