@@ -7,7 +7,8 @@ namespace Tandrel.Engine.SceneGraph;
 /// <summary>
 /// Copies the fields of one component type onto another instance, compiled once per type: plain fields are
 /// assigned directly, fields that may hold scene references or widget events go through the remapping copy.
-/// A read-only field keeps the copy's own value unless it holds a scene reference or an event.
+/// A read-only field keeps the copy's own value unless it holds a scene reference or an event; a field
+/// marked [NonSerialized] (run-time state) always keeps the copy's own value.
 /// </summary>
 internal sealed class FieldCopier
 {
@@ -65,7 +66,8 @@ internal sealed class FieldCopier
         var fields = new List<FieldInfo>();
         for (var current = type; current is not null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
         {
-            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false)));
         }
         return fields;
     }

@@ -18,8 +18,8 @@ public abstract class Selectable : Behaviour
     public Color pressedTint = new(0.75f, 0.75f, 0.75f);
     public Color disabledTint = new(0.55f, 0.55f, 0.55f, 0.6f);
 
-    internal bool pressed;
-    internal bool hovered;
+    [NonSerialized] internal bool pressed;
+    [NonSerialized] internal bool hovered;
 
     /// <summary>Interactable itself, under interactable groups, and active.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && sceneObject.worldInteractable && !destroyed;

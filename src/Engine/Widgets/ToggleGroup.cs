@@ -5,7 +5,8 @@ namespace Tandrel.Engine.Widgets;
 /// <summary>Keeps at most one of its toggles on (exactly one unless <see cref="allowSwitchOff"/>).</summary>
 public sealed class ToggleGroup : Component
 {
-    private readonly List<Toggle> _members = [];
+    // Toggles join when they become active, so a copy of the group starts with none.
+    [NonSerialized] private readonly List<Toggle> _members = [];
 
     public bool allowSwitchOff;
 

@@ -105,6 +105,25 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_cloned_toggle_group_holds_only_its_own_toggles()
+    {
+        using var player = new HeadlessPlayer();
+        var tabs = new SceneObject("Tabs");
+        var group = tabs.AddComponent<ToggleGroup>();
+        foreach (var name in new[] { "Wingo1", "Wingo3" })
+        {
+            var toggle = new SceneObject(name, tabs).AddComponent<Toggle>();
+            toggle.group = group;
+        }
+
+        var copy = SceneObject.Instantiate(tabs);
+        var copyGroup = copy.GetComponent<ToggleGroup>();
+        Assert.Equal(copy.GetComponentsInChildren<Toggle>(), copyGroup.members);
+        Assert.Equal(2, group.members.Count);
+        Assert.All(group.members, t => Assert.Same(tabs, t.sceneObject.parent));
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
         using var player = new HeadlessPlayer();
