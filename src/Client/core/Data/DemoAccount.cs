@@ -1,0 +1,12 @@
+namespace Tandrel.Data;
+
+/// <summary>
+/// Set by the app when it plays against its own practice server, so the login screen can show the
+/// practice account and the OTP the server sent. Empty against a real platform.
+/// </summary>
+public sealed class DemoAccount
+{
+    public bool Enabled { get; set; }
+    public string Mobile { get; set; } = "";
+    public string Password { get; set; } = "";
+}
