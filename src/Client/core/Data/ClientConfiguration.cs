@@ -10,4 +10,5 @@ public sealed class ClientConfiguration
     public APIs APIs { get; } = new();
     public Settings Settings { get; } = new();
     public RealtimeSettings Realtime { get; } = new();
+    public DemoAccount Demo { get; } = new();
 }
