@@ -21,6 +21,7 @@ public sealed class DesktopWindow : Game
     private SpriteBatch? _present;
     private WindowInputCapture? _inputCapture;
     private bool? _active;
+    private bool _keepDisplayAwake = true;
 
     public DesktopWindow(string title, WindowOrientation orientation, FontLibrary fonts)
     {
@@ -62,6 +63,18 @@ public sealed class DesktopWindow : Game
 
     public Color Background { get; set; } = new(0x0E, 0x14, 0x30);
 
+    /// <summary>True keeps the screen saver and display sleep off while the game runs; false leaves them to the system.</summary>
+    public bool KeepDisplayAwake
+    {
+        get => _keepDisplayAwake;
+        set
+        {
+            if (_keepDisplayAwake == value) return;
+            _keepDisplayAwake = value;
+            ApplyDisplaySleep();
+        }
+    }
+
     /// <summary>Frames drawn so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -100,7 +113,7 @@ public sealed class DesktopWindow : Game
 
     protected override void Initialize()
     {
-        Sdl.SDL_DisableScreenSaver();
+        ApplyDisplaySleep();
         _graphics.ApplyChanges();
         ApplyMinimumSize();
         _inputCapture = new WindowInputCapture(Window, Input);
@@ -140,6 +153,32 @@ public sealed class DesktopWindow : Game
         FrameCount++;
         base.Draw(gameTime);
         if (capturing && Capture.ExitAfterCapture) Exit();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (FrameCount == 1) Log.Info($"First frame drawn ({FrameWidth}x{FrameHeight})");
+    }
+
+    /// <summary>
+    /// Draws the frame again into an offscreen picture and reads it back, opaque, as premultiplied RGBA.
+    /// Call between frames (from the frame hook), not while a frame is being drawn.
+    /// </summary>
+    public Tandrel.Engine.Graphics.Texture RenderToTexture()
+    {
+        var renderer = Renderer ?? throw new InvalidOperationException("Nothing can be captured before the first frame.");
+        using var target = new RenderTarget2D(GraphicsDevice, FrameWidth, FrameHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(new Color(Background, 255));
+        renderer.Begin(FrameWidth, FrameHeight, CanvasScale);
+        DrawHook?.Invoke(renderer);
+        renderer.End();
+        GraphicsDevice.SetRenderTarget(null);
+        var pixels = new byte[FrameWidth * FrameHeight * 4];
+        target.GetData(pixels);
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        return new Tandrel.Engine.Graphics.Texture(FrameWidth, FrameHeight, pixels);
     }
 
     protected override void OnActivated(object sender, EventArgs args)
@@ -207,6 +246,12 @@ public sealed class DesktopWindow : Game
         _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         _present.Draw(_frameTarget!, Vector2.Zero, Color.White);
         _present.End();
+    }
+
+    private void ApplyDisplaySleep()
+    {
+        if (_keepDisplayAwake) Sdl.SDL_DisableScreenSaver();
+        else Sdl.SDL_EnableScreenSaver();
     }
 
     private void ApplyMinimumSize()

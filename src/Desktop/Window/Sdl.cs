@@ -46,6 +46,9 @@ internal static unsafe class Sdl
     public static extern void SDL_DisableScreenSaver();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_EnableScreenSaver();
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern IntPtr SDL_GetCurrentVideoDriver();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Tandrel.Desktop.Audio;
+using Tandrel.Desktop.Input;
+using Tandrel.Desktop.Platform;
+using Tandrel.Desktop.Rendering;
+using Tandrel.Desktop.Text;
+using Tandrel.Desktop.Window;
+using Tandrel.Engine.Input;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
+using Tandrel.Engine.Players;
+using Tandrel.Engine.Runtime;
+
+namespace Tandrel.Desktop.Host;
+
+/// <summary>
+/// Runs an engine player in the desktop window: the window opens at the game's orientation and follows
+/// it; every drawn frame the window's input goes to the engine, one engine frame runs with the real time
+/// since the last one, and the engine's draw list is drawn. Focus and pause follow the window's activation;
+/// the engine's quit request, sleep time-out and run-in-background flag are honoured.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(10);
+
+    private readonly Player _player;
+    private readonly FontLibrary _fonts;
+    private readonly DesktopWindow _window;
+    private readonly DesktopPlatform _platform;
+    private readonly DrawListRenderer _drawList;
+    private readonly List<RawInputEvent> _raw = [];
+    private readonly List<InputEvent> _mapped = [];
+    private readonly Stopwatch _clock = new();
+    private bool _paused;
+    private bool _drawnSinceFrame = true;
+
+    private DesktopHost(Player player, SingleInstance? instance, DesktopHostOptions options)
+    {
+        _player = player;
+        _fonts = options.FontFolder is null ? FontLibrary.LoadBundled() : FontLibrary.Load(options.FontFolder);
+        _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
+        if (options.Capture.IsRequested)
+        {
+            _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);
+        }
+        _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start());
+        PlatformServices.Current = _platform.Services;
+
+        var measurer = new FontTextMeasurer(_fonts);
+        _drawList = new DrawListRenderer(measurer);
+        player.textMeasurer = measurer;
+        player.clipboard = _platform.Clipboard;
+        player.SetWindowSize(_window.FrameWidth, _window.FrameHeight);
+
+        player.OrientationChanged += OnOrientationChanged;
+        _window.SizeChanged += _player.SetWindowSize;
+        _window.FocusChanged += _player.NotifyFocus;
+        _window.PauseChanged += OnPauseChanged;
+        _window.FrameHook = RunFrame;
+        _window.DrawHook = Draw;
+    }
+
+    /// <summary>The window, for the few callers (tests, tools) that need to reach it.</summary>
+    public DesktopWindow Window => _window;
+
+    /// <summary>
+    /// Runs the game until its window closes or it quits, and returns the process exit code. When another
+    /// game already runs on the same data folder, the launch link is handed to it and no window opens.
+    /// </summary>
+    public static int Run(Player player, string firstScene, string dataFolder, DesktopHostOptions options)
+    {
+        SingleInstance? instance = null;
+        if (options.SingleInstance)
+        {
+            instance = SingleInstance.TryBecomePrimary(dataFolder);
+            if (instance is null) return HandOver(dataFolder, options.LaunchLink);
+        }
+        try
+        {
+            using var host = new DesktopHost(player, instance, options);
+            host.Start(firstScene);
+            host._window.Run();
+            return 0;
+        }
+        finally
+        {
+            instance?.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        _player.OrientationChanged -= OnOrientationChanged;
+        _window.Dispose();
+        _platform.Dispose();
+        _fonts.Dispose();
+    }
+
+    private static int HandOver(string dataFolder, string? link)
+    {
+        Log.Info("The game is already running for this data folder; this launch hands over to it.");
+        return SingleInstance.HandOverAsync(dataFolder, link ?? "", HandOverLimit).GetAwaiter().GetResult() ? 0 : 1;
+    }
+
+    private void Start(string firstScene)
+    {
+        // The first scene may turn the screen; the window is not open yet and simply opens turned.
+        _player.LoadFirstScene(firstScene);
+        _clock.Start();
+    }
+
+    private void RunFrame(double _)
+    {
+        // The window may run several updates to catch up after a slow frame; the engine runs once per drawn
+        // frame and is told the real time that passed.
+        if (!_drawnSinceFrame) return;
+        _drawnSinceFrame = false;
+        var delta = _clock.Elapsed.TotalSeconds;
+        _clock.Restart();
+
+        _raw.Clear();
+        _window.Input.DrainTo(_raw);
+        var running = !_paused || Application.runInBackground;
+        if (running)
+        {
+            ForwardInput();
+            _player.RunFrame(delta);
+        }
+        _window.InactiveSleepTime = Application.runInBackground ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
+        _window.KeepDisplayAwake = DisplaySleep.KeepsDisplayAwake(Screen.sleepTimeout);
+        _window.CanvasScale = _player.drawList.scale;
+        if (_player.quitRequested)
+        {
+            Log.Info("The game asked to quit; closing the window.");
+            _window.Exit();
+        }
+    }
+
+    private void ForwardInput()
+    {
+        _mapped.Clear();
+        foreach (var raw in _raw) EngineInputMapping.Map(raw, _mapped);
+        foreach (var e in _mapped) _player.input.Push(e);
+    }
+
+    private void Draw(BatchRenderer renderer)
+    {
+        _drawList.Draw(_player.drawList, renderer);
+        _drawnSinceFrame = true;
+    }
+
+    private void OnOrientationChanged(ScreenOrientation orientation)
+    {
+        Log.Info($"Screen turned to {orientation}; the window follows.");
+        _window.SetOrientation(Orientations.ToWindow(orientation));
+    }
+
+    private void OnPauseChanged(bool paused)
+    {
+        _paused = paused;
+        _player.NotifyPause(paused);
+    }
+}

@@ -1,0 +1,65 @@
+using Tandrel.Engine.Drawing;
+
+namespace Tandrel.Desktop.Rendering;
+
+/// <summary>
+/// Breaks text into lines: at line breaks, and when wrapping, greedily at spaces so that each line fits
+/// the width (a word longer than the width gets a line of its own). Results are kept while the same
+/// text is drawn at the same width, so a still screen breaks nothing anew each frame.
+/// </summary>
+public sealed class TextLines(ITextMeasurer measurer)
+{
+    private Dictionary<LineKey, string[]> _current = [];
+    private Dictionary<LineKey, string[]> _previous = [];
+
+    /// <summary>Whether the text needs more than one line (it holds a line break or is wrapped).</summary>
+    public static bool IsMultiLine(string text, bool wrap) => wrap || text.Contains('\n');
+
+    public string[] Break(string text, float width, float fontSize, bool bold, bool wrap)
+    {
+        var key = new LineKey(text, wrap ? width : 0f, fontSize, bold, wrap);
+        if (_current.TryGetValue(key, out var lines)) return lines;
+        if (!_previous.TryGetValue(key, out lines)) lines = Compute(text, width, fontSize, bold, wrap);
+        _current[key] = lines;
+        return lines;
+    }
+
+    /// <summary>Call once per frame: what the last frame did not draw is forgotten.</summary>
+    public void EndFrame()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    private string[] Compute(string text, float width, float fontSize, bool bold, bool wrap)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap) { lines.Add(paragraph); continue; }
+            BreakParagraph(paragraph, width, fontSize, bold, lines);
+        }
+        return [.. lines];
+    }
+
+    private void BreakParagraph(string paragraph, float width, float fontSize, bool bold, List<string> lines)
+    {
+        var line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && measurer.MeasureWidth(candidate, fontSize, bold) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+        lines.Add(line);
+    }
+
+    private readonly record struct LineKey(string Text, float Width, float FontSize, bool Bold, bool Wrap);
+}
