@@ -35,7 +35,9 @@ internal sealed class LayoutPass
     {
         var ownScale = target.rect.OwnScale();
         rect = target.rect.ScaleAboutPivot(rect, ownScale);
-        if (clip != RectF.Infinite && !rect.Overlaps(clip)) return;
+        // Outside the scroll view it is in: skipped with everything below it. A rect without area is a mere
+        // holder whose children may still show, so it is never skipped.
+        if (clip != RectF.Infinite && rect.width > 0f && rect.height > 0f && !rect.Overlaps(clip)) return;
 
         var group = target.groupAlpha;
         var own = new Inherited(

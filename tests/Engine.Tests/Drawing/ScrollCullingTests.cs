@@ -103,6 +103,21 @@ public class ScrollCullingTests
     }
 
     [Fact]
+    public void Content_without_a_size_fitter_still_shows_its_rows()
+    {
+        using var player = new HeadlessPlayer();
+        var viewport = Ui.At("Viewport", Ui.Canvas(), 0, 0, 400, 200);
+        var view = viewport.AddComponent<ScrollView>();
+        var content = new SceneObject("Content", viewport);
+        content.rect.Place(Vector2.Zero, Vector2.Zero);
+        view.content = content;
+        var row = Ui.At("Row", content, 0, 0, 400, 40);
+        row.AddComponent<Label>().text = "shown";
+        player.Step();
+        Assert.Equal(1, player.drawList.CountOf(DrawCommandKind.Text));
+    }
+
+    [Fact]
     public void Scrolling_stays_within_the_content()
     {
         var (player, view, _) = LongList();
