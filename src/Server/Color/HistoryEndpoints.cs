@@ -84,10 +84,10 @@ public static class HistoryEndpoints
                 return Reply.Invalid("page", "Page must be a whole number from 1");
             if (!TryReadCount(request.Query["limit"], DefaultRecordLimit, MaxListLimit, out var limit))
                 return Reply.Invalid("limit", $"Limit must be a whole number from 1 to {MaxListLimit}");
-            var (page1, total) = rooms.ClosedPage(clock.GetUtcNow().ToUnixTimeSeconds(), page, limit);
+            var (closed, total) = rooms.ClosedPage(clock.GetUtcNow().ToUnixTimeSeconds(), page, limit);
             return Reply.Ok("Room record", new
             {
-                data = page1.Select(r => new
+                data = closed.Select(r => new
                 {
                     room_id = r.RoomId,
                     room_type = r.GameType,

@@ -21,7 +21,7 @@ public sealed class SettlementWorker(
 
     public override Task StartAsync(CancellationToken cancellationToken)
     {
-        var settled = RunPass();
+        var settled = TryPass();
         if (settled > 0)
             log.LogInformation("Settled {Count} rooms left open by an earlier run", settled);
         return base.StartAsync(cancellationToken);
@@ -32,20 +32,24 @@ public sealed class SettlementWorker(
         try
         {
             await foreach (var _ in kicks.Reader.ReadAllAsync(stoppingToken))
-            {
-                try
-                {
-                    RunPass();
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    // The rooms stay open and the next pass tries again.
-                    log.LogError(e, "Room settlement failed");
-                }
-            }
+                TryPass();
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
         {
+        }
+    }
+
+    int TryPass()
+    {
+        try
+        {
+            return RunPass();
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        {
+            // The rooms stay open and the next pass, at the next close moment, tries again.
+            log.LogError(e, "Room settlement failed");
+            return 0;
         }
     }
 
