@@ -134,10 +134,12 @@ public static class HistoryEndpoints
 
         api.MapGet("user/winning-history", (HttpContext http, PlayerBetReads bets) =>
         {
+            // The winnings list shows "choose_option_id" to the player as it is, and digit ids are not their
+            // digits (3 has the id 7), so it carries the option's label; "option_id" carries the id.
             var won = bets.Won(http.UserId(), MaxListLimit).Select(b => new
             {
-                choose_option_id = b.Option.IdText,
-                option_name = b.Option.Name,
+                choose_option_id = b.Option.Name,
+                option_id = b.Option.IdText,
                 bet_amount = Money.ToJson(b.ContractPaise),
                 createdAt = WireTime.Iso(b.CreatedAtMs),
                 platform_service_amt = Money.ToJson(b.FeePaise),

@@ -210,7 +210,7 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         Assert.Equal(won > 0 ? 1 : 0, winnings.At("transaction.colorGame")!.Value.GetArrayLength());
         if (won > 0)
         {
-            Assert.Equal("1", winnings.Text("transaction.colorGame.0.choose_option_id"));
+            Assert.Equal("Green", winnings.Text("transaction.colorGame.0.choose_option_id"));
             Assert.Equal(98.0, winnings.Number("transaction.colorGame.0.bet_amount"));
             Assert.Equal(won, winnings.Number("transaction.colorGame.0.winning_amt"));
             Assert.Equal(createdAt, winnings.Text("transaction.colorGame.0.createdAt"));
