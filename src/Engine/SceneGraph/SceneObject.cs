@@ -312,15 +312,17 @@ public sealed class SceneObject
     {
         if (activeInHierarchy == active) return;
         activeInHierarchy = active;
-        foreach (var component in _components.ToArray())
+        // Index loops: a callback may add components or children, which then take part too.
+        for (var i = 0; i < _components.Count; i++)
         {
             if (activeInHierarchy != active) return;
-            if (active) world.Activate(component);
-            else world.Deactivate(component);
+            if (active) world.Activate(_components[i]);
+            else world.Deactivate(_components[i]);
         }
-        foreach (var child in _children.ToArray())
+        for (var i = 0; i < _children.Count; i++)
         {
             if (activeInHierarchy != active) return;
+            var child = _children[i];
             child.UpdateActiveInHierarchy(active && child._activeSelf);
         }
     }
