@@ -1,0 +1,57 @@
+using Tandrel.App.Tests.Support;
+using Tandrel.Engine.Graphics;
+
+namespace Tandrel.App.Tests;
+
+[Collection(WindowTests.Name)]
+public sealed class StartupWindowTests
+{
+    [Fact]
+    public void The_game_opens_a_window_and_draws_the_login_screen()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        var shot = Path.Combine(folder.Path, "login.png");
+        using var app = RunningApp.Start(display, ["--Capture:Path=" + shot, "--Capture:Frame=20", "--Capture:Exit=true"], folder.Path);
+
+        app.WaitForLine("SystemInfo.operatingSystem: ");
+        Assert.Matches(@"startIndex: 11 \| androidVersion:\d+", app.WaitForLine("startIndex: "));
+        app.WaitForLine("Loading scene 'MainLogIn_Landscape'");
+        app.WaitForLine("First frame drawn (1280x720)");
+        app.WaitForLine("Screenshot 1280x720 written");
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not close after its screenshot.");
+
+        var picture = Texture.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(DistinctColours(picture) > 50, "The screenshot is nearly uniform: nothing was drawn.");
+    }
+
+    [Fact]
+    public void A_malformed_launch_link_is_logged_and_the_game_keeps_running()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(display, ["--link", "colorprediction:no-query-here"]);
+
+        app.WaitForLine("First frame drawn");
+        Thread.Sleep(500);
+        Assert.False(app.HasExited, "The game ended on a malformed link.");
+    }
+
+    [Fact]
+    public void A_plain_http_root_off_this_machine_stops_the_start_naming_the_setting()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(display, ["--APIs:BASE_URL=http://games.example.in/api/v1/"]);
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The game kept running with an unsafe API root.");
+        app.WaitForLine("APIs:BASE_URL");
+    }
+
+    private static int DistinctColours(Texture picture)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < picture.Pixels.Length; i += 4 * 97)
+            colours.Add(BitConverter.ToInt32(picture.Pixels, i));
+        return colours.Count;
+    }
+}
