@@ -6,7 +6,7 @@ using Tandrel.Engine.Widgets;
 namespace Tandrel.Desktop.Tests.Support;
 
 /// <summary>A tiny screen on the landscape canvas: a title, a button that counts its clicks, and a name field.</summary>
-public sealed class ProbeScene
+internal sealed class ProbeScene
 {
     public const string Name = "Probe";
     public static readonly RectF ButtonRect = new(540f, 300f, 200f, 60f);

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Tandrel.Desktop.Platform;
+
+namespace Tandrel.Desktop.Tests.Support;
+
+/// <summary>Programs the window test drives, found on PATH or named with the package that brings them.</summary>
+internal static class ExternalTools
+{
+    public static void Require(string program, string package)
+    {
+        if (ExecutableSearch.Find(program) is null)
+        {
+            throw new InvalidOperationException($"The window test needs '{program}' on PATH: install the Debian packages xvfb and xdotool ('{program}' comes with {package}).");
+        }
+    }
+
+    /// <summary>Runs the program to its end and returns its output; a failure names the command and what it said.</summary>
+    public static string Run(string program, string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"'{program} {string.Join(' ', arguments)}' did not finish within 60 s.");
+        }
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"'{program} {string.Join(' ', arguments)}' exited with {process.ExitCode}: {errors.Result.Trim()}");
+        }
+        return output.Result;
+    }
+}

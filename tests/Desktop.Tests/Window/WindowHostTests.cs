@@ -1,0 +1,79 @@
+using Tandrel.Desktop.Tests.Support;
+using Tandrel.Engine.Graphics;
+
+namespace Tandrel.Desktop.Tests.Window;
+
+/// <summary>
+/// The real host in a real window on a virtual display: the probe game is clicked and typed into with
+/// xdotool, turned to portrait, and captures its screen through the platform service.
+/// </summary>
+public class WindowHostTests
+{
+    [Fact]
+    public void The_host_draws_the_scene_and_real_clicks_keys_and_orientation_reach_the_engine()
+    {
+        ExternalTools.Require("xdotool", "xdotool");
+        var folder = Directory.CreateTempSubdirectory("window-probe").FullName;
+        using var display = XvfbDisplay.Start();
+        using var probe = ProbeProcess.Start(display.Name, folder);
+
+        probe.WaitForOutput("First frame drawn (1280x720)");
+        probe.WaitForResult(line => line == "size=1280x720", "the landscape window size");
+        var window = FindWindow(display, probe);
+
+        // Canvas and window pixels agree at 1280x720; the button's centre is (640, 330), the field's (640, 445).
+        ExternalTools.Run("xdotool", display.Name, "mousemove", "--window", window, "640", "330", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        probe.WaitForResult(line => line == "clicked 1", "the click to reach the button");
+        ExternalTools.Run("xdotool", display.Name, "mousemove", "--window", window, "640", "445", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        ExternalTools.Run("xdotool", display.Name, "type", "--delay", "30", "Ravi 42");
+        probe.WaitForResult(line => line == "text=Ravi 42", "the typed text to reach the name field");
+
+        ExternalTools.Run("xdotool", display.Name, "key", "F6");
+        var portrait = probe.WaitForResult(IsPortraitSize, "the window to turn to portrait");
+        ExternalTools.Run("xdotool", display.Name, "key", "F5");
+        probe.WaitForResult(line => line.StartsWith("captured ", StringComparison.Ordinal), "the screen capture");
+        Assert.Equal(0, probe.WaitForExit());
+
+        var shot = Texture.Decode(File.ReadAllBytes(probe.ScreenshotFile));
+        Assert.Equal(portrait, $"size={shot.Width}x{shot.Height}");
+        Assert.True(DistinctColours(shot) > 20, "The screenshot is nearly uniform: the scene was not drawn.");
+        // Portrait scales the landscape-placed button by 0.8: its gold fills (432..592, 240..288).
+        AssertNear(0xF5, 0xB8, 0x3D, shot, 480, 264);
+        Assert.Contains("clicked 1", probe.Results);
+    }
+
+    private static string FindWindow(XvfbDisplay display, ProbeProcess probe)
+    {
+        var window = "";
+        var found = Wait.Until(() =>
+        {
+            try { window = ExternalTools.Run("xdotool", display.Name, "search", "--pid", probe.Id.ToString()).Split('\n')[0].Trim(); }
+            catch (InvalidOperationException) { window = ""; }
+            return window.Length > 0;
+        }, TimeSpan.FromSeconds(60));
+        Assert.True(found, $"The probe's window did not show up on {display.Name}.\n{probe.Output}");
+        return window;
+    }
+
+    private static bool IsPortraitSize(string line)
+    {
+        if (!line.StartsWith("size=", StringComparison.Ordinal)) return false;
+        var parts = line["size=".Length..].Split('x');
+        return parts.Length == 2 && int.Parse(parts[1]) > int.Parse(parts[0]);
+    }
+
+    private static int DistinctColours(Texture shot)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < shot.Pixels.Length; i += 4) colours.Add(BitConverter.ToInt32(shot.Pixels, i));
+        return colours.Count;
+    }
+
+    private static void AssertNear(int r, int g, int b, Texture shot, int x, int y)
+    {
+        var i = (y * shot.Width + x) * 4;
+        var actual = (shot.Pixels[i], shot.Pixels[i + 1], shot.Pixels[i + 2]);
+        Assert.True(Math.Abs(actual.Item1 - r) <= 6 && Math.Abs(actual.Item2 - g) <= 6 && Math.Abs(actual.Item3 - b) <= 6,
+            $"Pixel ({x}, {y}) is {actual}, expected about ({r}, {g}, {b}).");
+    }
+}

@@ -1,0 +1,23 @@
+using Tandrel.Desktop.Host;
+using Tandrel.Desktop.Tests.Support;
+using Tandrel.Desktop.WindowProbe;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.Players;
+using Tandrel.Engine.Scenes;
+
+// Arguments: the result file, the data folder, the screenshot file.
+if (args.Length != 3)
+{
+    Console.Error.WriteLine("Usage: WindowProbe RESULT_FILE DATA_FOLDER SCREENSHOT_FILE");
+    return 2;
+}
+Log.AddSink(new ConsoleLogSink());
+var results = new ProbeResults(args[0]);
+using var player = new Player(1280, 720);
+SceneManager.AddScene(ProbeScene.Name, _ =>
+{
+    var scene = ProbeScene.Build();
+    var watcher = scene.Button.sceneObject.parent!.AddComponent<ProbeWatcher>();
+    watcher.Watch(scene, results, args[2]);
+});
+return DesktopHost.Run(player, ProbeScene.Name, args[1], new DesktopHostOptions { Title = "Window probe" });
