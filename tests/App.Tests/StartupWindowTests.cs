@@ -14,6 +14,7 @@ public sealed class StartupWindowTests
         var shot = Path.Combine(folder.Path, "login.png");
         using var app = RunningApp.Start(display, ["--Capture:Path=" + shot, "--Capture:Frame=20", "--Capture:Exit=true"], folder.Path);
 
+        app.WaitForLine("Embedded practice server at http://127.0.0.1:");
         app.WaitForLine("SystemInfo.operatingSystem: ");
         Assert.Matches(@"startIndex: 11 \| androidVersion:\d+", app.WaitForLine("startIndex: "));
         app.WaitForLine("Loading scene 'MainLogIn_Landscape'");
