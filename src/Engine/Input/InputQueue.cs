@@ -34,6 +34,4 @@ public sealed class InputQueue
     }
 
     internal bool TryTake(out InputEvent e) => _events.TryDequeue(out e);
-
-    internal void Clear() => _events.Clear();
 }

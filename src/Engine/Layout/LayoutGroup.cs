@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tandrel.Engine.SceneGraph;
 
 namespace Tandrel.Engine.Layout;
@@ -65,8 +64,6 @@ public abstract class LayoutGroup : Component
         foreach (var child in ActiveChildren()) largest = MathF.Max(largest, PreferredSizeOf(child, !vertical));
         return largest + (vertical ? padding.horizontal : padding.vertical);
     }
-
-    internal float Main(Vector2 v) => vertical ? v.Y : v.X;
 
     /// <summary>A child's own length along an axis: what its fitter asks for, or its rect's size.</summary>
     internal static float PreferredSizeOf(SceneObject child, bool alongY)

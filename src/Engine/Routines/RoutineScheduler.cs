@@ -15,8 +15,6 @@ internal sealed class RoutineScheduler(FrameClock clock)
     private readonly List<Routine> _running = [];
     private readonly List<Routine> _ready = [];
 
-    public int count => _running.Count;
-
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
@@ -82,8 +80,6 @@ internal sealed class RoutineScheduler(FrameClock clock)
         }
         _ready.Clear();
     }
-
-    public void Clear() => _running.Clear();
 
     private bool IsReady(Routine routine)
     {

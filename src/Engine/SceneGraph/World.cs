@@ -80,8 +80,6 @@ internal sealed class World
 
     public Scene SceneForNewRoots => _sceneBeingBuilt ?? activeScene;
 
-    public int everyFrameCount => _everyFrame.Count - _everyFrameHoles;
-
     // ----- construction: Awake waits until a whole scene or clone is built -----
 
     public void BeginConstruction() => _constructionDepth++;
@@ -304,8 +302,6 @@ internal sealed class World
         }
         _pendingLoad = buildIndex;
     }
-
-    public bool loadPending => _pendingLoad is not null;
 
     /// <summary>Replace the active scene by the one asked for this frame, keeping the survivors.</summary>
     public void ProcessSceneLoad()
