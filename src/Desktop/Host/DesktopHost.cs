@@ -78,14 +78,28 @@ public sealed class DesktopHost : IDisposable
         try
         {
             using var host = new DesktopHost(player, instance, options);
-            host.Start(firstScene);
-            host._window.Run();
+            host.Run(firstScene);
             return 0;
         }
         finally
         {
             instance?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the window for the player without taking the data folder's single-instance lock, for tools
+    /// (the benchmark) that run beside a playing game; start it with <see cref="Run(string)"/>.
+    /// </summary>
+    public static DesktopHost Open(Player player, DesktopHostOptions options) => new(player, null, options);
+
+    /// <summary>Loads the first scene and runs frames until the window closes.</summary>
+    public void Run(string firstScene)
+    {
+        // The first scene may turn the screen; the window is not open yet and simply opens turned.
+        _player.LoadFirstScene(firstScene);
+        _clock.Start();
+        _window.Run();
     }
 
     public void Dispose()
@@ -100,13 +114,6 @@ public sealed class DesktopHost : IDisposable
     {
         Log.Info("The game is already running for this data folder; this launch hands over to it.");
         return SingleInstance.HandOverAsync(dataFolder, link ?? "", HandOverLimit).GetAwaiter().GetResult() ? 0 : 1;
-    }
-
-    private void Start(string firstScene)
-    {
-        // The first scene may turn the screen; the window is not open yet and simply opens turned.
-        _player.LoadFirstScene(firstScene);
-        _clock.Start();
     }
 
     private void RunFrame(double _)
