@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Xna.Framework.Graphics;
 using Tandrel.Desktop.Audio;
 using Tandrel.Desktop.Input;
 using Tandrel.Desktop.Platform;
@@ -80,6 +81,11 @@ public sealed class DesktopHost : IDisposable
             using var host = new DesktopHost(player, instance, options);
             host.Run(firstScene);
             return 0;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Log.Error($"The game window could not be opened: no usable graphics device or display ({e.Message}).");
+            return 1;
         }
         finally
         {

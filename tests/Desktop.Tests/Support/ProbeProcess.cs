@@ -26,7 +26,8 @@ internal sealed class ProbeProcess : IDisposable
 
     public string ScreenshotFile { get; private init; } = "";
 
-    public static ProbeProcess Start(string display, string folder)
+    /// <summary>Starts the probe; with <paramref name="frameCapture"/> the host captures frame 5 there and closes.</summary>
+    public static ProbeProcess Start(string display, string folder, string? frameCapture = null)
     {
         var apphost = Path.Combine(AppContext.BaseDirectory, "WindowProbe");
         var start = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "WindowProbe.dll") } };
@@ -39,6 +40,7 @@ internal sealed class ProbeProcess : IDisposable
         var resultFile = Path.Combine(folder, "result.txt");
         var screenshot = Path.Combine(folder, "screen.png");
         foreach (var argument in new[] { resultFile, Path.Combine(folder, "data"), screenshot }) start.ArgumentList.Add(argument);
+        if (frameCapture is not null) start.ArgumentList.Add(frameCapture);
         return new ProbeProcess(Process.Start(start)!, resultFile) { ScreenshotFile = screenshot };
     }
 

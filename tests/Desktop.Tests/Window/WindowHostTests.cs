@@ -42,6 +42,23 @@ public class WindowHostTests
         Assert.Contains("clicked 1", probe.Results);
     }
 
+    [Fact]
+    public void The_capture_option_writes_the_asked_frame_and_closes_the_game()
+    {
+        var folder = Directory.CreateTempSubdirectory("window-capture").FullName;
+        var file = Path.Combine(folder, "shots", "frame5.png");
+        using var display = XvfbDisplay.Start();
+        using var probe = ProbeProcess.Start(display.Name, folder, frameCapture: file);
+
+        Assert.Equal(0, probe.WaitForExit());
+        var shot = Texture.Decode(File.ReadAllBytes(file));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(DistinctColours(shot) > 20, "The captured frame is nearly uniform: the scene was not drawn.");
+        // The gold button at (540..740, 300..360) on the landscape canvas.
+        AssertNear(0xF5, 0xB8, 0x3D, shot, 560, 310);
+        Assert.Contains("First frame drawn (1280x720)", probe.Output);
+    }
+
     private static string FindWindow(XvfbDisplay display, ProbeProcess probe)
     {
         var window = "";

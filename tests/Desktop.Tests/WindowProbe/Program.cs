@@ -5,12 +5,14 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Scenes;
 
-// Arguments: the result file, the data folder, the screenshot file.
-if (args.Length != 3)
+// Arguments: the result file, the data folder, the screenshot file, and optionally a file for the
+// host's own capture of frame 5, after which the game closes.
+if (args.Length is not (3 or 4))
 {
-    Console.Error.WriteLine("Usage: WindowProbe RESULT_FILE DATA_FOLDER SCREENSHOT_FILE");
+    Console.Error.WriteLine("Usage: WindowProbe RESULT_FILE DATA_FOLDER SCREENSHOT_FILE [FRAME_CAPTURE_FILE]");
     return 2;
 }
+var capture = args.Length == 4 ? new CaptureOptions { Path = args[3], Frame = 5, Exit = true } : new CaptureOptions();
 Log.AddSink(new ConsoleLogSink());
 var results = new ProbeResults(args[0]);
 using var player = new Player(1280, 720);
@@ -20,4 +22,4 @@ SceneManager.AddScene(ProbeScene.Name, _ =>
     var watcher = scene.Button.sceneObject.parent!.AddComponent<ProbeWatcher>();
     watcher.Watch(scene, results, args[2]);
 });
-return DesktopHost.Run(player, ProbeScene.Name, args[1], new DesktopHostOptions { Title = "Window probe" });
+return DesktopHost.Run(player, ProbeScene.Name, args[1], new DesktopHostOptions { Title = "Window probe", Capture = capture });
