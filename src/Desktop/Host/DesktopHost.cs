@@ -24,6 +24,9 @@ public sealed class DesktopHost : IDisposable
 {
     private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(10);
 
+    // Should the window stop drawing (minimised, say), the engine still runs at this pace.
+    private static readonly TimeSpan UndrawnFrameGap = TimeSpan.FromMilliseconds(100);
+
     private readonly Player _player;
     private readonly FontLibrary _fonts;
     private readonly DesktopWindow _window;
@@ -126,7 +129,7 @@ public sealed class DesktopHost : IDisposable
     {
         // The window may run several updates to catch up after a slow frame; the engine runs once per drawn
         // frame and is told the real time that passed.
-        if (!_drawnSinceFrame) return;
+        if (!_drawnSinceFrame && _clock.Elapsed < UndrawnFrameGap) return;
         _drawnSinceFrame = false;
         var delta = _clock.Elapsed.TotalSeconds;
         _clock.Restart();

@@ -12,6 +12,9 @@ internal sealed class ProbeScene
     public static readonly RectF ButtonRect = new(540f, 300f, 200f, 60f);
     public static readonly RectF InputRect = new(440f, 420f, 400f, 50f);
 
+    /// <summary>A red panel drawn over a white label: none of the label may show through.</summary>
+    public static readonly RectF CoverRect = new(40f, 600f, 240f, 60f);
+
     private ProbeScene(Button button, TextInput input, Label status)
     {
         Button = button;
@@ -63,6 +66,16 @@ internal sealed class ProbeScene
         var statusLabel = status.AddComponent<Label>();
         statusLabel.alignment = Alignment.MiddleCenter;
         statusLabel.text = "Not pressed";
+
+        var covered = new SceneObject("Covered", canvas);
+        Place(covered, CoverRect);
+        var coveredLabel = covered.AddComponent<Label>();
+        coveredLabel.text = "HIDDEN";
+        coveredLabel.fontSize = 40f;
+        coveredLabel.bold = true;
+        var cover = new SceneObject("Cover", canvas);
+        Place(cover, CoverRect);
+        cover.AddComponent<Image>().color = Color.FromHex("#E5484D");
 
         var scene = new ProbeScene(button, input, statusLabel);
         button.onClick.AddListener(() =>

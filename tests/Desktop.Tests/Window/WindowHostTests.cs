@@ -56,6 +56,11 @@ public class WindowHostTests
         Assert.True(DistinctColours(shot) > 20, "The captured frame is nearly uniform: the scene was not drawn.");
         // The gold button at (540..740, 300..360) on the landscape canvas.
         AssertNear(0xF5, 0xB8, 0x3D, shot, 560, 310);
+        // A panel later in the scene covers the text before it: the renderer must not draw that text on top.
+        for (var y = 604; y < 656; y += 2)
+        {
+            for (var x = 44; x < 276; x += 2) AssertNear(0xE5, 0x48, 0x4D, shot, x, y);
+        }
         Assert.Contains("First frame drawn (1280x720)", probe.Output);
     }
 
