@@ -10,8 +10,33 @@ internal static class ExternalTools
     {
         if (ExecutableSearch.Find(program) is null)
         {
-            throw new InvalidOperationException($"The window test needs '{program}' on PATH: install the Debian packages xvfb and xdotool ('{program}' comes with {package}).");
+            throw new InvalidOperationException($"The window test needs '{program}' on PATH: install the Debian packages xvfb, xdotool and xclip ('{program}' comes with {package}).");
         }
+    }
+
+    /// <summary>Starts a program that keeps running (its output discarded); the caller stops it.</summary>
+    public static Process StartBackground(string program, string display, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    public static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { /* already gone */ }
+        process.Dispose();
     }
 
     /// <summary>Runs the program to its end and returns its output; a failure names the command and what it said.</summary>

@@ -13,6 +13,7 @@ public class WindowHostTests
     public void The_host_draws_the_scene_and_real_clicks_keys_and_orientation_reach_the_engine()
     {
         ExternalTools.Require("xdotool", "xdotool");
+        ExternalTools.Require("xclip", "xclip");
         var folder = Directory.CreateTempSubdirectory("window-probe").FullName;
         using var display = XvfbDisplay.Start();
         using var probe = ProbeProcess.Start(display.Name, folder);
@@ -27,6 +28,24 @@ public class WindowHostTests
         ExternalTools.Run("xdotool", display.Name, "mousemove", "--window", window, "640", "445", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
         ExternalTools.Run("xdotool", display.Name, "type", "--delay", "30", "Ravi 42");
         probe.WaitForResult(line => line == "text=Ravi 42", "the typed text to reach the name field");
+
+        // Ctrl+V pastes what another program put on the X clipboard; Ctrl+C puts the field's text there.
+        var clip = Path.Combine(folder, "clip.txt");
+        File.WriteAllText(clip, " Kumar");
+        var owner = ExternalTools.StartBackground("xclip", display.Name, "-quiet", "-selection", "clipboard", "-i", clip);
+        try
+        {
+            Assert.True(Wait.Until(() => ClipboardText(display) == " Kumar", TimeSpan.FromSeconds(30)), "xclip did not take the clipboard.");
+            ExternalTools.Run("xdotool", display.Name, "key", "ctrl+v");
+            probe.WaitForResult(line => line == "text=Ravi 42 Kumar", "the pasted text to reach the name field");
+        }
+        finally
+        {
+            ExternalTools.Stop(owner);
+        }
+        ExternalTools.Run("xdotool", display.Name, "key", "ctrl+c");
+        Assert.True(Wait.Until(() => ClipboardText(display) == "Ravi 42 Kumar", TimeSpan.FromSeconds(30)),
+            $"The copied text did not reach the X clipboard (it holds '{ClipboardText(display)}').");
 
         ExternalTools.Run("xdotool", display.Name, "key", "F6");
         var portrait = probe.WaitForResult(IsPortraitSize, "the window to turn to portrait");
@@ -75,6 +94,12 @@ public class WindowHostTests
         }, TimeSpan.FromSeconds(60));
         Assert.True(found, $"The probe's window did not show up on {display.Name}.\n{probe.Output}");
         return window;
+    }
+
+    private static string ClipboardText(XvfbDisplay display)
+    {
+        try { return ExternalTools.Run("xclip", display.Name, "-o", "-selection", "clipboard"); }
+        catch (InvalidOperationException) { return ""; }
     }
 
     private static bool IsPortraitSize(string line)
