@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(Player player, SingleInstance? instance, DesktopHostOptions options)
     {
         _player = player;
-        _fonts = options.FontFolder is null ? FontLibrary.LoadBundled() : FontLibrary.Load(options.FontFolder);
+        _fonts = FontLibrary.LoadBundled();
         _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
         if (options.Capture.IsRequested)
         {

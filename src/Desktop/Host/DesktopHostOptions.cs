@@ -16,7 +16,4 @@ public sealed class DesktopHostOptions
 
     /// <summary>A screenshot asked for at start; the TANDREL_SCREENSHOT variables apply when this asks for none.</summary>
     public CaptureOptions Capture { get; init; } = new();
-
-    /// <summary>The folder holding the bundled fonts; the one beside the executable when null.</summary>
-    public string? FontFolder { get; init; }
 }
