@@ -61,6 +61,9 @@ internal sealed class ProbeProcess : IDisposable
         return found!;
     }
 
+    public void WaitForCount(string line, int count) =>
+        WaitFor(() => Results.Count(l => l == line) >= count, $"\"{line}\" to be reported {count} times");
+
     public int WaitForExit()
     {
         WaitFor(() => _process.HasExited, "the probe to exit");

@@ -4,13 +4,13 @@ using Tandrel.Engine.Graphics;
 namespace Tandrel.Desktop.Tests.Window;
 
 /// <summary>
-/// The real host in a real window on a virtual display: the probe game is clicked and typed into with
-/// xdotool, turned to portrait, and captures its screen through the platform service.
+/// The real host in a real window on a virtual display: the probe game is clicked, typed and pasted into
+/// with xdotool, hidden and shown again, turned to portrait, and captures its screen through the platform service.
 /// </summary>
 public class WindowHostTests
 {
     [Fact]
-    public void The_host_draws_the_scene_and_real_clicks_keys_and_orientation_reach_the_engine()
+    public void The_host_draws_the_scene_and_real_clicks_keys_clipboard_focus_and_orientation_reach_the_engine()
     {
         ExternalTools.Require("xdotool", "xdotool");
         ExternalTools.Require("xclip", "xclip");
@@ -46,6 +46,15 @@ public class WindowHostTests
         ExternalTools.Run("xdotool", display.Name, "key", "ctrl+c");
         Assert.True(Wait.Until(() => ClipboardText(display) == "Ravi 42 Kumar", TimeSpan.FromSeconds(30)),
             $"The copied text did not reach the X clipboard (it holds '{ClipboardText(display)}').");
+
+        // Hiding the window takes the focus and pauses the game; showing and focusing it brings both back.
+        ExternalTools.Run("xdotool", display.Name, "windowunmap", window);
+        probe.WaitForCount("focus=False", 1);
+        probe.WaitForCount("pause=True", 1);
+        ExternalTools.Run("xdotool", display.Name, "windowmap", window);
+        ExternalTools.Run("xdotool", display.Name, "windowfocus", window);
+        probe.WaitForCount("focus=True", 2);
+        probe.WaitForCount("pause=False", 2);
 
         ExternalTools.Run("xdotool", display.Name, "key", "F6");
         var portrait = probe.WaitForResult(IsPortraitSize, "the window to turn to portrait");

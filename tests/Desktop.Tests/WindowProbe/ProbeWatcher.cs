@@ -8,7 +8,7 @@ using EngineInput = Tandrel.Engine.Input.Input;
 namespace Tandrel.Desktop.WindowProbe;
 
 /// <summary>
-/// Reports what reached the engine: clicks, the name field's text and the window size. F6 turns the screen
+/// Reports what reached the engine: clicks, the name field's text, the window size, focus and pause. F6 turns the screen
 /// to portrait; F5 captures the screen through the platform service, writes it and quits.
 /// </summary>
 internal sealed class ProbeWatcher : Behaviour
@@ -26,6 +26,10 @@ internal sealed class ProbeWatcher : Behaviour
         _screenshotPath = screenshotPath;
         scene.Input.onValueChanged.AddListener(text => _results.Write($"text={text}"));
     }
+
+    protected override void OnApplicationFocus(bool hasFocus) => _results.Write($"focus={hasFocus}");
+
+    protected override void OnApplicationPause(bool paused) => _results.Write($"pause={paused}");
 
     protected override void Update()
     {
