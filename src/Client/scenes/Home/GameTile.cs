@@ -1,11 +1,16 @@
 namespace Tandrel.Scenes.Home;
 
-/// <summary>A tile of the home screen: its title and the game-menu operation it calls.</summary>
+/// <summary>
+/// A tile of the home screen: its title and the game-menu operation it calls. The color prediction tile is
+/// not among them: it comes from the server's list of color games.
+/// </summary>
 internal sealed record GameTile(string Name, string Title, Action<MainMenu> Open)
 {
-    public static readonly GameTile[] All =
+    public const string ColorPredictionName = "ColorPredictionTile";
+    public const string ColorPredictionTitle = "Color Prediction";
+
+    public static readonly GameTile[] Others =
     [
-        new("ColorPredictionTile", "Color Prediction", m => m.OnColorPredictionClicked()),
         new("DragonAndTigerTile", "Dragon & Tiger", m => m.OnDragonAndTigerClicked()),
         new("AndarBaharTile", "Andar Bahar", m => m.OnAndarBaharClicked()),
         new("CarRouletteTile", "Car Roulette", m => m.OnCarRouletteClicked()),

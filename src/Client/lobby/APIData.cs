@@ -1,0 +1,263 @@
+using Tandrel.Data;
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Graphics;
+using Tandrel.Engine.Input;
+using Tandrel.Engine.Platform;
+using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Runtime;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+
+/// <summary>
+/// The home screen's controller: the header, the six wallet labels, the sub-views of wallet and profile
+/// that open over the home view, the on-screen back button, the exit dialog and the links. The requests
+/// live in the other parts of this class, one feature per file.
+/// </summary>
+public sealed partial class APIData : Behaviour
+{
+    /// <summary>The controller most recently created.</summary>
+    public static APIData instance = null!;
+
+    public string ApiURL = "";
+    public string walletBalanceURL = "user/wallet-balance";
+    public string profileURL = "user/profile";
+    public string addFundRequest = "user/add-fund-request";
+    public string withdrawURL = "user/add-withdraw-request";
+    public string fundRequestHistoryURL = "user/fund-requests?fields=amount,image,status,createdAt";
+    public string withdrawRequestHistoryURL = "user/withdraw-requests?fields=amount,status,bank_detail,createdAt";
+    public string profileUdatedURL = "user/update-profile";
+    public string allTransactionsURL = "user/wallet-transactions?limit=100000";
+    public string referalHistoryURL = "user/fetch-referal-history";
+    public string playerWinningURL = "user/winning-history";
+    public string bankInfoURL = "user/setting";
+    public string downlineInfoURL = "user/downline-user?type=";
+    public string referTransactionDetailURL = "user/refer-transaction-detail";
+    public string fetchColorGamesURL = "admin/fetch-games";
+
+    // Home view.
+    public SceneObject homeScreenTopPanel = null!;
+    public SceneObject homeScreenMidPanel = null!;
+    public SceneObject homeScreenbottomPanel = null!;
+    public SceneObject emptyElement = null!;
+    public SceneObject backbuttonShow = null!;
+    public SceneObject loadingPanel = null!;
+
+    // Wallet and withdrawal.
+    public SceneObject wallet = null!;
+    public SceneObject withdraw = null!;
+    public SceneObject withdrawRequest = null!;
+    public SceneObject withdrawTransaction = null!;
+    public SceneObject withdrawStatus = null!;
+
+    // Add money.
+    public SceneObject fundPanel = null!;
+    public SceneObject fundRequest = null!;
+    public SceneObject fundTransaction = null!;
+
+    // Histories.
+    public SceneObject allTransaction = null!;
+    public SceneObject userWinningPanel = null!;
+    public SceneObject referalHistoryPanel = null!;
+
+    // Profile.
+    public SceneObject profilePanel = null!;
+    public SceneObject editProfilePanel = null!;
+    public SceneObject profileStatusPanel = null!;
+
+    /// <summary>The exit dialog.</summary>
+    public SceneObject logoutPanel = null!;
+
+    // Sections a screen design may leave out.
+    public SceneObject? referAndEarnButton;
+    public SceneObject? downlineSection;
+    public SceneObject? howToPlaySection;
+
+    // Refer and earn.
+    public SceneObject referAndEarnPanel = null!;
+    public SceneObject downlinePanel = null!;
+    public Button shareReferCodeButton = null!;
+    public Label referCodeText = null!;
+    public Label downlineStatusText = null!;
+    public TextInput downlineInput = null!;
+    public Button backDownlineButton = null!;
+    public Label downlineHeadingText = null!;
+    public SceneObject downlineItem = null!;
+    public SceneObject downlineContainer = null!;
+    public Label HeadingNameText = null!;
+    public Label HeadingMobileText = null!;
+    public Label HeadingAmountText = null!;
+    public Label HeadingDetailDateText = null!;
+
+    // The six wallet labels, kept in step by AsignWallet.
+    public Label walletBalance = null!;
+    public Label walletBalanceFirst = null!;
+    public Label walletBalanceSecond = null!;
+    public Label walletBalanceThrid = null!;
+    public Label walletBalanceProfile = null!;
+    public Label gameWallet = null!;
+
+    // Header.
+    public Label playerUsername = null!;
+    public Label playerName = null!;
+    public TextInput editPlayerName = null!;
+
+    public Button walletRefreshButton = null!;
+
+    // Color games.
+    public SceneObject ColorGames_Container = null!;
+    public Button colorGameTemplate = null!;
+
+    // History rows.
+    public SceneObject paymentHistory = null!;
+    public SceneObject partentAllTransactions = null!;
+    public SceneObject parentWithdrawObject = null!;
+    public SceneObject parentFundRequestObject = null!;
+    public SceneObject parentReferalHistoryObj = null!;
+    public SceneObject winningHistoryContainer = null!;
+    public SceneObject winning_HeaderTemplate = null!;
+    public SceneObject winning_InfoTemplate = null!;
+
+    // Profile details and the edit form.
+    public Label playerMobile = null!;
+    public Label playerEmail = null!;
+    public Label playerAadharNo = null!;
+    public Label playerBank = null!;
+    public Label playerNameBank = null!;
+    public Label playerAccountNumber = null!;
+    public Label playerIFSCCode = null!;
+    public Label upi_Id_Text = null!;
+    public Toggle toggleBankInfo = null!;
+    public TextInput playerNameUpdated = null!;
+    public TextInput playerMobileUpdated = null!;
+    public TextInput playerEmailUpdated = null!;
+    public TextInput playerAadharUpdated = null!;
+    public TextInput playerBankUpdated = null!;
+    public TextInput playerNameBankUpdated = null!;
+    public TextInput playerAccountNumberUpdated = null!;
+    public TextInput playerIFSCCodeUpdated = null!;
+    public TextInput playerUPIUpdated = null!;
+    public Label profileStatusText = null!;
+
+    // Add money.
+    public TextInput fundAmount = null!;
+    public TextInput utrNumber = null!;
+    public Button fundRequestButton = null!;
+    public RawImage rawImage = null!;
+    public Texture? rawImage_Texture;
+    public Label fundRequestStatusText = null!;
+    public Label addMoneyAccountNo = null!;
+    public Label addMoneyIFSCCode = null!;
+    public Label addMoneyBankName = null!;
+    public Label addMoneyAccountHolder = null!;
+    public Label addMoneyAccountUIPID = null!;
+    public RawImage qrImage_1 = null!;
+    public RawImage qrImage_2 = null!;
+    public Label qrImage_Info_Txt = null!;
+
+    // Withdrawal.
+    public TextInput withdrawAmount = null!;
+    public Label fundWithdrawStatusText = null!;
+    public Label withdrawTextStatus = null!;
+
+    /// <summary>The view the next press of the on-screen back button leaves; 0 until a sub-view opens.</summary>
+    public int backButtonStatus;
+
+    /// <summary>Rows of the one history list on screen; absent while none is built.</summary>
+    public List<SceneObject>? tempPay;
+
+    public List<SceneObject>? temp_winningResponse;
+
+    public List<SceneObject> tempDownline = [];
+
+    public MainMenu mainMenu = null!;
+
+    public string usernameMobile = "";
+    public string usernameEmail = "";
+    public string usernameAaddharNumber = "";
+
+    private static IPreferenceStore store => AppPreferences.Store;
+
+    private static GamesData gamesData => GamesData.instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        // Found at creation rather than at first run, so logout works from the first frame the screen shows.
+        mainMenu = FindObjectOfType<MainMenu>()
+            ?? throw new InvalidOperationException("The home scene has no MainMenu; the scene design must place one.");
+        CheckLocation();
+    }
+
+    // One connection while the screen is active, so each press sends exactly one balance request.
+    protected override void OnEnable() => walletRefreshButton.onClick.AddListener(HandleWalletRefreshButtonClick);
+
+    protected override void OnDisable() => walletRefreshButton.onClick.RemoveListener(HandleWalletRefreshButtonClick);
+
+    protected override void Start()
+    {
+        store.SetString(PreferenceKeys.DoRefresh, PreferenceKeys.True);
+        store.SetString(PreferenceKeys.ShowLoading, PreferenceKeys.True);
+        ApiURL = gamesData.apis.BASE_URL;
+        referAndEarnButton?.SetActive(gamesData.settings.REFER_CODE);
+        downlineSection?.SetActive(gamesData.settings.HAS_DOWNLINE);
+        howToPlaySection?.SetActive(gamesData.apis.HOW_TO_PLAY_URL.Trim().Length > 0);
+        store.DeleteKey(PreferenceKeys.Path);
+        Profile();
+        ShowHomeView();
+        GetColorGames();
+    }
+
+    // The back key opens the exit dialog over whatever shows; only the on-screen button walks back.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) OpenLogOutPanel();
+    }
+
+    private void ShowHomeView()
+    {
+        homeScreenTopPanel.SetActive(true);
+        homeScreenMidPanel.SetActive(true);
+        homeScreenbottomPanel.SetActive(true);
+        fundPanel.SetActive(false);
+        emptyElement.SetActive(true);
+        backbuttonShow.SetActive(false);
+        loadingPanel.SetActive(false);
+    }
+
+    /// <summary>All six wallet labels show the value exactly as the server sent it.</summary>
+    public void AsignWallet(string? _val)
+    {
+        var text = _val ?? "";
+        walletBalance.text = text;
+        walletBalanceFirst.text = text;
+        walletBalanceSecond.text = text;
+        walletBalanceThrid.text = text;
+        walletBalanceProfile.text = text;
+        gameWallet.text = text;
+    }
+
+    public void OpenLogOutPanel() => logoutPanel.SetActive(true);
+
+    public void ClosedLogOutPanel() => logoutPanel.SetActive(false);
+
+    public void LogOut() => mainMenu.LoginScene();
+
+    public void CloseApp() => Application.Quit();
+
+    public void OpenLoadGame()
+    {
+        store.SetString(PreferenceKeys.LoadingPanelOnces, PreferenceKeys.False);
+        Application.Quit();
+    }
+
+    public void OnSupportButtonClicked() => OpenLink(gamesData.apis.SUPPORT_URL);
+
+    public void OnHowToPlayButtonClicked() => OpenLink(gamesData.apis.HOW_TO_PLAY_URL);
+
+    // A blank link does nothing; the browser itself refuses anything that is not http or https.
+    private static void OpenLink(string url)
+    {
+        if (url.Trim().Length == 0) return;
+        PlatformServices.Current.Browser.OpenUrl(url.Trim());
+    }
+}

@@ -1,0 +1,59 @@
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Home;
+
+/// <summary>The band at the bottom of the home view: the ways into the wallet and profile views, the links and exit.</summary>
+internal static class BottomBar
+{
+    private const int LandscapePerLine = 8;
+    private const int PortraitPerLine = 4;
+
+    public static float Height(bool landscape) => landscape
+        ? Spacing.ControlHeight + Spacing.Medium * 2
+        : Spacing.ControlHeight * 2 + Spacing.Small + Spacing.Medium * 2;
+
+    public static void Build(SceneObject canvas, APIData home, bool landscape)
+    {
+        var bar = Panels.Raised(canvas, nameof(APIData.homeScreenbottomPanel));
+        bar.rect.anchorMin = new(0f, 1f);
+        bar.rect.anchorMax = new(1f, 1f);
+        bar.rect.pivot = new(0.5f, 1f);
+        bar.rect.sizeDelta = new(0f, Height(landscape));
+        bar.rect.anchoredPosition = default;
+        home.homeScreenbottomPanel = bar;
+        Panels.Column(bar, Spacing.Small, Spacing.Medium);
+
+        var perLine = landscape ? LandscapePerLine : PortraitPerLine;
+        var width = ((landscape ? 1280f : 720f) - Spacing.Medium * 2 - Spacing.Small * (perLine - 1)) / perLine;
+        var buttons = new (string Name, string Title, Action? OnClick)[]
+        {
+            ("WalletButton", "Wallet", home.WalletShow),
+            ("AddMoneyButton", "Add money", () => home.ActivatePanels(home.homeScreenTopPanel)),
+            ("WithdrawButton", "Withdraw", home.WithdrawShow),
+            ("ProfileButton", "Profile", home.OpenProfile),
+            ("ReferAndEarnButton", "Refer & Earn", null),
+            ("SupportButton", "Support", home.OnSupportButtonClicked),
+            ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked),
+            ("ExitButton", "Exit", home.OpenLogOutPanel),
+        };
+        SceneObject? line = null;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (i % perLine == 0)
+            {
+                line = new SceneObject("Line" + i / perLine, bar);
+                line.rect.sizeDelta = new(0f, Spacing.ControlHeight);
+                var row = Panels.Row(line, Spacing.Small);
+                row.childAlignment = Alignment.MiddleCenter;
+            }
+            var (name, title, onClick) = buttons[i];
+            var button = i == 0 ? Buttons.Primary(line!, name, title, onClick) : Buttons.Secondary(line!, name, title, onClick);
+            button.rect.sizeDelta = new(width, Spacing.ControlHeight);
+            if (name == "ReferAndEarnButton") home.referAndEarnButton = button.sceneObject;
+            if (name == "HowToPlayButton") home.howToPlaySection = button.sceneObject;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Home;
+
+/// <summary>
+/// The band at the top: the brand (which gives way to the back button on sub-views), the player's name, the
+/// balance in bold gold with its refresh button, and logout.
+/// </summary>
+internal static class HomeHeader
+{
+    public const float Height = Spacing.Grid * 12;
+    private const float SmallButtonWidth = Spacing.Grid * 12;
+    private const float NameWidth = Spacing.Grid * 20;
+    private const float BalanceWidth = Spacing.Grid * 19;
+
+    public static void Build(SceneObject canvas, APIData home, bool landscape)
+    {
+        var header = Panels.Raised(canvas, nameof(APIData.homeScreenTopPanel));
+        header.rect.anchorMin = new(0f, 0f);
+        header.rect.anchorMax = new(1f, 0f);
+        header.rect.pivot = new(0.5f, 0f);
+        header.rect.sizeDelta = new(0f, Height);
+        header.rect.anchoredPosition = default;
+        home.homeScreenTopPanel = header;
+
+        home.emptyElement = Brand(header, landscape);
+        home.emptyElement.rect.Place(new(0f, 0.5f), home.emptyElement.rect.sizeDelta, new(Spacing.Medium, 0f), pivot: new(0f, 0.5f));
+
+        // Everything else sits together at the right edge.
+        var right = new SceneObject("Right", header);
+        var rightWidth = NameWidth + BalanceWidth + SmallButtonWidth * 2 + Spacing.Medium * 3;
+        right.rect.Place(new(1f, 0.5f), new(rightWidth, Height - Spacing.Small * 2), new(-Spacing.Medium, 0f), pivot: new(1f, 0.5f));
+        Panels.Row(right, Spacing.Medium).stretchChildren = false;
+
+        var player = Block(right, "Player", NameWidth);
+        Texts.Create(player, "Greeting", "Welcome", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        home.playerUsername = Texts.Create(player, nameof(APIData.playerUsername), "", TypeSize.Title, bold: true, alignment: Alignment.MiddleLeft);
+
+        var balance = Block(right, "Balance", BalanceWidth);
+        Texts.Create(balance, "Caption", "Balance (Rs.)", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        home.walletBalance = Texts.Create(balance, nameof(APIData.walletBalance), "", TypeSize.Header, Palette.Accent, bold: true, alignment: Alignment.MiddleLeft);
+
+        // The controller connects the press while the screen is active.
+        home.walletRefreshButton = Buttons.Secondary(right, nameof(APIData.walletRefreshButton), "Refresh", null);
+        home.walletRefreshButton.interactable = true;
+        home.walletRefreshButton.rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+    }
+
+    /// <summary>The on-screen back button, in the header band but outside the header, since some views hide the header.</summary>
+    public static void BackButton(SceneObject canvas, APIData home)
+    {
+        var back = Buttons.Secondary(canvas, nameof(APIData.backbuttonShow), "Back", home.BackButton);
+        back.rect.Place(new(0f, 0f), new(SmallButtonWidth, Spacing.ControlHeight), new(Spacing.Medium, (Height - Spacing.ControlHeight) / 2f), pivot: new(0f, 0f));
+        home.backbuttonShow = back.sceneObject;
+    }
+
+    // Landscape has room for the title beside the mark; portrait shows the mark alone.
+    private static SceneObject Brand(SceneObject header, bool landscape)
+    {
+        var brand = new SceneObject("Brand", header);
+        brand.rect.sizeDelta = new(landscape ? Spacing.Grid * 36 : Spacing.Grid * 10, Spacing.Grid * 6);
+        Panels.Row(brand, Spacing.Small).stretchChildren = false;
+        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet })
+        {
+            ListRow.Dot(brand, "Dot", color);
+        }
+        if (landscape)
+        {
+            var title = Texts.Title(brand, "Title", Login.LoginSceneDesign.Title);
+            title.alignment = Alignment.MiddleLeft;
+            title.rect.sizeDelta = new(Spacing.Grid * 26, Spacing.Grid * 6);
+        }
+        return brand;
+    }
+
+    private static SceneObject Block(SceneObject header, string name, float width)
+    {
+        var block = new SceneObject(name, header);
+        block.rect.sizeDelta = new(width, Height - Spacing.Small * 2);
+        Panels.Column(block, 0f, padding: 0f);
+        return block;
+    }
+}

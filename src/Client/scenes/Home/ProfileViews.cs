@@ -1,0 +1,94 @@
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Home;
+
+/// <summary>The profile view, its edit form and the result of an update.</summary>
+internal static class ProfileViews
+{
+    private const float PairedWidth = FormGrid.PairedFieldWidth;
+
+    public static void Build(SceneObject views, APIData home, bool landscape)
+    {
+        Details(views, home, landscape);
+        EditForm(views, home, landscape);
+        var result = home.profileStatusPanel = SubView.Create(views, nameof(APIData.profileStatusPanel), "Profile");
+        home.profileStatusText = Texts.Paragraph(result, nameof(APIData.profileStatusText), "", lines: 2, Palette.Text);
+    }
+
+    private static void Details(SceneObject views, APIData home, bool landscape)
+    {
+        var card = home.profilePanel = SubView.Create(views, nameof(APIData.profilePanel), "Profile");
+        home.playerName = Texts.Create(card, nameof(APIData.playerName), "", TypeSize.Title, Palette.Text, bold: true);
+        var columns = SubView.Columns(card, landscape, 2);
+        var player = columns[0];
+        home.playerMobile = SubView.Detail(player, nameof(APIData.playerMobile), "Mobile");
+        home.playerEmail = SubView.Detail(player, nameof(APIData.playerEmail), "E-mail");
+        home.playerAadharNo = SubView.Detail(player, nameof(APIData.playerAadharNo), "Aadhar no.");
+        // The name as the header shows it; it is changed through the edit form.
+        home.editPlayerName = TextField.Create(player, nameof(APIData.editPlayerName), "Display name", "").Input;
+        home.editPlayerName.interactable = false;
+        home.walletBalanceProfile = SubView.Balance(player, nameof(APIData.walletBalanceProfile));
+        var bank = columns[1];
+        home.playerBank = SubView.Detail(bank, nameof(APIData.playerBank), "Bank");
+        home.playerNameBank = SubView.Detail(bank, nameof(APIData.playerNameBank), "Name at bank");
+        home.playerAccountNumber = SubView.Detail(bank, nameof(APIData.playerAccountNumber), "Account no.");
+        home.playerIFSCCode = SubView.Detail(bank, nameof(APIData.playerIFSCCode), "IFSC");
+        home.upi_Id_Text = SubView.Detail(bank, nameof(APIData.upi_Id_Text), "UPI ID");
+        Buttons.Primary(card, "EditProfileButton", "Edit profile", home.OpenEditProfile);
+    }
+
+    private static void EditForm(SceneObject views, APIData home, bool landscape)
+    {
+        var card = home.editProfilePanel = SubView.Create(views, nameof(APIData.editProfilePanel), "Edit profile");
+        var width = landscape ? PairedWidth : Spacing.FieldWidth;
+        var columns = SubView.Columns(card, landscape, 3, width);
+        TextInput Field(int column, string name, string label, string placeholder, ContentType type = ContentType.Standard) =>
+            TextField.Create(columns[column], name, label, placeholder, type, width).Input;
+
+        home.playerNameUpdated = Field(0, nameof(APIData.playerNameUpdated), "Name", "Your name");
+        home.playerMobileUpdated = Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "10-digit mobile number", ContentType.IntegerNumber);
+        home.playerEmailUpdated = Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "name@example.com", ContentType.EmailAddress);
+        home.playerAadharUpdated = Field(1, nameof(APIData.playerAadharUpdated), "Aadhar no.", "12-digit number", ContentType.IntegerNumber);
+        home.playerBankUpdated = Field(1, nameof(APIData.playerBankUpdated), "Bank", "Bank name");
+        home.playerNameBankUpdated = Field(1, nameof(APIData.playerNameBankUpdated), "Name at bank", "Account holder");
+        home.playerAccountNumberUpdated = Field(2, nameof(APIData.playerAccountNumberUpdated), "Account no.", "Account number", ContentType.IntegerNumber);
+        home.playerIFSCCodeUpdated = Field(2, nameof(APIData.playerIFSCCodeUpdated), "IFSC", "IFSC code", ContentType.Alphanumeric);
+        home.playerUPIUpdated = Field(2, nameof(APIData.playerUPIUpdated), "UPI ID", "name@bank");
+
+        var actions = new SceneObject("Actions", card);
+        actions.rect.sizeDelta = new(Spacing.FieldWidth, Spacing.ControlHeight);
+        var row = Panels.Row(actions, Spacing.Medium);
+        row.childAlignment = Alignment.MiddleCenter;
+        home.toggleBankInfo = BankToggle(actions);
+        Buttons.Primary(actions, "SaveProfileButton", "Save", null).rect.sizeDelta = new(Spacing.Grid * 20, Spacing.ControlHeight);
+        SubView.Note(card, "EditProfileNote", WalletViews.NotYetNote);
+    }
+
+    // Shows the bank rows or the UPI row; switching comes with the profile update.
+    private static Toggle BankToggle(SceneObject parent)
+    {
+        var holder = new SceneObject(nameof(APIData.toggleBankInfo), parent);
+        holder.rect.sizeDelta = new(Spacing.Grid * 22, Spacing.ControlHeight);
+        holder.AddComponent<Image>().color = Color.clear;
+        var toggle = holder.AddComponent<Toggle>();
+        toggle.interactable = false;
+        toggle.disabledTint = Color.white.WithAlpha(Palette.DisabledAlpha);
+        var box = new SceneObject("Box", holder);
+        box.rect.Place(new(0f, 0.5f), new(Spacing.Large, Spacing.Large), pivot: new(0f, 0.5f));
+        var boxImage = box.AddComponent<Image>();
+        boxImage.color = Palette.Background;
+        boxImage.borderColor = Palette.Border;
+        boxImage.borderWidth = 1f;
+        var mark = new SceneObject("Mark", box);
+        mark.rect.Stretch(5f, 5f, 5f, 5f);
+        mark.AddComponent<Image>().color = Palette.Accent;
+        toggle.graphic = mark;
+        mark.SetActive(false);
+        var label = Texts.Create(holder, "Label", "Bank account", TypeSize.Body, alignment: Alignment.MiddleLeft);
+        label.rect.Stretch(Spacing.Large + Spacing.Small, 0f, 0f, 0f);
+        return toggle;
+    }
+}
