@@ -2,6 +2,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.App;
 using Tandrel.Desktop.Host;
+using Tandrel.Desktop.Platform;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
@@ -12,6 +13,11 @@ var config = AppConfiguration.Build(args);
 var dataFolder = DataFolder.Resolve(config["DataDir"]);
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(FileLogSink.StartRun(DataFolder.Logs(dataFolder)));
+var launchLink = config["Link"];
+
+// One game per data folder: a second launch only hands its link over, before it starts anything.
+using var instance = SingleInstance.TryBecomePrimary(dataFolder);
+if (instance is null) return DesktopHost.HandOver(dataFolder, launchLink);
 
 var client = ClientSettingsReader.Read(config);
 RunningServer? server = null;
@@ -39,10 +45,10 @@ try
     ClientScenes.RegisterAll(client);
     var options = new DesktopHostOptions
     {
-        LaunchLink = config["Link"],
+        LaunchLink = launchLink,
         Capture = config.GetSection("Capture").Get<CaptureOptions>() ?? new CaptureOptions(),
     };
-    return DesktopHost.Run(player, ClientScenes.FirstScene(client), dataFolder, options);
+    return DesktopHost.Run(player, ClientScenes.FirstScene(client), instance, options);
 }
 finally
 {

@@ -48,6 +48,20 @@ public sealed class StartupWindowTests
         app.WaitForLine("APIs:BASE_URL");
     }
 
+    [Fact]
+    public void A_second_launch_hands_its_link_to_the_running_game_and_starts_nothing()
+    {
+        using var display = VirtualDisplay.Start();
+        using var first = RunningApp.Start(display);
+        first.WaitForLine("First frame drawn");
+
+        using var second = RunningApp.Start(display, ["--link", "https://invite.example.in/join?MainLogIn_Landscape,ABC12"], first.DataFolder);
+
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(60)), "The second launch kept running.");
+        Assert.DoesNotContain(second.Lines, l => l.Contains("Embedded practice server", StringComparison.Ordinal));
+        first.WaitForLine("referalCodeFromURL: ABC12");
+    }
+
     private static int DistinctColours(Texture picture)
     {
         var colours = new HashSet<int>();

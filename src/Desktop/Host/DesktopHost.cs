@@ -73,12 +73,17 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static int Run(Player player, string firstScene, string dataFolder, DesktopHostOptions options)
     {
-        SingleInstance? instance = null;
-        if (options.SingleInstance)
-        {
-            instance = SingleInstance.TryBecomePrimary(dataFolder);
-            if (instance is null) return HandOver(dataFolder, options.LaunchLink);
-        }
+        if (!options.SingleInstance) return Run(player, firstScene, (SingleInstance?)null, options);
+        using var instance = SingleInstance.TryBecomePrimary(dataFolder);
+        return instance is null ? HandOver(dataFolder, options.LaunchLink) : Run(player, firstScene, instance, options);
+    }
+
+    /// <summary>
+    /// Runs the game for a data folder the caller has already taken (so it can start what the game needs
+    /// only once it knows no other game runs there); null runs without the single-instance hand-over.
+    /// </summary>
+    public static int Run(Player player, string firstScene, SingleInstance? instance, DesktopHostOptions options)
+    {
         try
         {
             using var host = new DesktopHost(player, instance, options);
@@ -90,10 +95,13 @@ public sealed class DesktopHost : IDisposable
             Log.Error($"The game window could not be opened: no usable graphics device or display ({e.Message}).");
             return 1;
         }
-        finally
-        {
-            instance?.Dispose();
-        }
+    }
+
+    /// <summary>Gives the launch link to the game already running on the data folder; the exit code of this launch.</summary>
+    public static int HandOver(string dataFolder, string? link)
+    {
+        Log.Info("The game is already running for this data folder; this launch hands over to it.");
+        return SingleInstance.HandOverAsync(dataFolder, link ?? "", HandOverLimit).GetAwaiter().GetResult() ? 0 : 1;
     }
 
     /// <summary>
@@ -117,12 +125,6 @@ public sealed class DesktopHost : IDisposable
         _window.Dispose();
         _platform.Dispose();
         _fonts.Dispose();
-    }
-
-    private static int HandOver(string dataFolder, string? link)
-    {
-        Log.Info("The game is already running for this data folder; this launch hands over to it.");
-        return SingleInstance.HandOverAsync(dataFolder, link ?? "", HandOverLimit).GetAwaiter().GetResult() ? 0 : 1;
     }
 
     private void RunFrame(double _)
