@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework.Input;
 using Tandrel.Engine.Input;
-using EngineModifiers = Tandrel.Engine.Input.KeyModifiers;
 
 namespace Tandrel.Desktop.Input;
 
@@ -19,7 +18,7 @@ public static class EngineInputMapping
                 var key = MapKey(raw.Key);
                 if (key == Key.None) return;
                 var kind = raw.Kind == RawInputKind.KeyDown ? InputEventKind.KeyDown : InputEventKind.KeyUp;
-                into.Add(new InputEvent(kind, key: key, modifiers: MapModifiers(raw.Modifiers)));
+                into.Add(new InputEvent(kind, key: key, modifiers: raw.Modifiers));
                 break;
             case RawInputKind.Text:
                 foreach (var c in raw.Text)
@@ -50,15 +49,6 @@ public static class EngineInputMapping
         MouseButton.Middle => 2,
         _ => -1,
     };
-
-    public static EngineModifiers MapModifiers(KeyModifiers held)
-    {
-        var mapped = EngineModifiers.None;
-        if (held.HasFlag(KeyModifiers.Shift)) mapped |= EngineModifiers.Shift;
-        if (held.HasFlag(KeyModifiers.Control)) mapped |= EngineModifiers.Control;
-        if (held.HasFlag(KeyModifiers.Alt)) mapped |= EngineModifiers.Alt;
-        return mapped;
-    }
 
     public static Key MapKey(Keys key)
     {

@@ -1,3 +1,4 @@
+using Tandrel.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 
 namespace Tandrel.Desktop.Input;

@@ -1,3 +1,4 @@
+using Tandrel.Engine.Input;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

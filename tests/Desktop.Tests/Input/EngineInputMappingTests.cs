@@ -5,8 +5,6 @@ using Tandrel.Engine.Input;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Testing;
 using EngineInput = Tandrel.Engine.Input.Input;
-using EngineModifiers = Tandrel.Engine.Input.KeyModifiers;
-using KeyModifiers = Tandrel.Desktop.Input.KeyModifiers;
 
 namespace Tandrel.Desktop.Tests.Input;
 
@@ -43,7 +41,7 @@ public class EngineInputMappingTests
 
         Assert.Equal(
         [
-            new InputEvent(InputEventKind.KeyDown, key: Key.V, modifiers: EngineModifiers.Control | EngineModifiers.Shift),
+            new InputEvent(InputEventKind.KeyDown, key: Key.V, modifiers: KeyModifiers.Control | KeyModifiers.Shift),
             new InputEvent(InputEventKind.Text, character: '₹'),
             new InputEvent(InputEventKind.PointerDown, 10, 20, 1),
             new InputEvent(InputEventKind.Wheel, 5, 6, wheelY: -2),
