@@ -13,8 +13,8 @@ internal static class HomeHeader
 {
     public const float Height = Spacing.Grid * 12;
     private const float SmallButtonWidth = Spacing.Grid * 12;
-    private const float NameWidth = Spacing.Grid * 20;
-    private const float BalanceWidth = Spacing.Grid * 19;
+    private const float NameWidth = Spacing.Grid * 18;
+    private const float BalanceWidth = Spacing.Grid * 23;
 
     public static void Build(SceneObject canvas, APIData home, bool landscape)
     {
