@@ -39,7 +39,7 @@ public sealed class HomeAgainstServerTests : IAsyncLifetime
         client.Player.RunUntil(() => home.walletBalance.text.Length > 0 && client.Ui.IsVisible("ColorPredictionTile"), timeoutSeconds: 15, what: "balance and games");
 
         Assert.Equal("1000", home.walletBalance.text);
-        Assert.NotEqual("", home.playerUsername.text);
+        Assert.Equal(APIData.DefaultName, home.playerUsername.text);
         Assert.Equal(DemoMobile, client.Store.GetString(PreferenceKeys.MobileNumber));
         var types = GamesData.instance.colorGameInfo.gameTypes;
         Assert.NotEmpty(types);

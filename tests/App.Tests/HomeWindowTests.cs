@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Tandrel.App.Tests.Support;
+using Tandrel.Data;
+using Tandrel.Engine.Preferences;
+using Tandrel.Server;
+
+namespace Tandrel.App.Tests;
+
+[Collection(WindowTests.Name)]
+public sealed class HomeWindowTests
+{
+    private const string DemoMobile = "9999999999";
+    private const string DemoPassword = "demo1234";
+
+    // Where the color prediction tile sits in a 1280x720 window: the first place of the first tile row.
+    private const int TileX = 140;
+    private const int TileY = 232;
+
+    [Fact]
+    public async Task A_stored_session_opens_the_home_screen_with_the_practice_account_and_the_tile_opens_the_game()
+    {
+        using var display = VirtualDisplay.Start();
+        using var folder = new TempFolder();
+        await SeedSessionAsync(folder.Path);
+
+        using var app = RunningApp.Start(display, [], folder.Path);
+        app.WaitForLine("Loading scene 'HomePage_Landscape'");
+        app.WaitForLine("color games api: {");
+        // The profile reply stores the number only once its balance was put into the wallet labels.
+        WaitFor(() => StoredMobile(folder.Path) == DemoMobile, "the profile applied", app);
+        Assert.Equal(APIData.DefaultName, FilePreferenceStore.Open(folder.Path).GetString(PreferenceKeys.Username));
+
+        app.Click(TileX, TileY);
+        app.WaitForLine("Loading scene 'ColorPrediction'");
+        Assert.False(app.HasExited);
+    }
+
+    // Logs in against the practice server on the same data folder the app's own server will open, and stores
+    // the session as a finished login would.
+    private static async Task SeedSessionAsync(string dataFolder)
+    {
+        await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", $"--Server:DataDir={Path.Combine(dataFolder, "server")}", "--Server:Demo=true"]);
+        using var http = new HttpClient { BaseAddress = server.ApiRoot };
+        using var form = new MultipartFormDataContent { { new StringContent(DemoMobile), "mobile" }, { new StringContent(DemoPassword), "password" } };
+        using var reply = await http.PostAsync("auth/login-mobile", form);
+        using var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        var store = FilePreferenceStore.Open(dataFolder);
+        store.SetString(PreferenceKeys.AccessToken, body.RootElement.GetProperty("access_token").GetString()!);
+        store.SetString(PreferenceKeys.RefereshToken, body.RootElement.GetProperty("referesh_token").GetString()!);
+        store.Flush();
+    }
+
+    private static string StoredMobile(string dataFolder) => FilePreferenceStore.Open(dataFolder).GetString(PreferenceKeys.MobileNumber);
+
+    private static void WaitFor(Func<bool> condition, string what, RunningApp app)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return;
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException($"Never saw {what}. The app's output:\n{string.Join('\n', app.Lines)}");
+    }
+}
