@@ -19,7 +19,8 @@ internal static class SubView
     {
         var card = Panels.Raised(views, name);
         card.rect.Stretch();
-        Panels.Column(card, Spacing.Small);
+        // Rows keep their own widths and line up in the middle of the wide card.
+        Panels.Column(card, Spacing.Small).stretchChildren = false;
         Texts.Title(card, "Title", title);
         card.SetActive(false);
         return card;
@@ -53,7 +54,7 @@ internal static class SubView
     /// </summary>
     public static SceneObject List(SceneObject card, string name, string emptyNote, float height)
     {
-        Texts.Muted(card, name + "Note", emptyNote);
+        Texts.Paragraph(card, name + "Note", emptyNote, lines: 2);
         var viewport = new SceneObject(name + "View", card);
         viewport.rect.sizeDelta = new(DetailWidth, height);
         var scroll = viewport.AddComponent<ScrollView>();
@@ -77,7 +78,9 @@ internal static class SubView
     {
         if (!landscape) return Enumerable.Repeat(card, count).ToArray();
         var line = new SceneObject("Columns", card);
-        Panels.Row(line, Spacing.Large).stretchChildren = false;
+        var row = Panels.Row(line, Spacing.Large);
+        row.stretchChildren = false;
+        row.childAlignment = Alignment.UpperCenter;
         line.rect.sizeDelta = new(count * width + (count - 1) * Spacing.Large, 0f);
         Fit.ToContent(line);
         var columns = new SceneObject[count];

@@ -35,6 +35,9 @@ public static class Buttons
         // A button with nothing to do yet shows as disabled rather than dead.
         if (onClick is null) button.interactable = false;
         else button.onClick.AddDesignListener(onClick);
+        var dim = holder.AddComponent<DimWhenDisabled>();
+        dim.button = button;
+        dim.group = holder.AddComponent<GroupAlpha>();
         var label = Texts.Create(holder, "Text", text, TypeSize.Body, textColor, bold: true);
         label.sceneObject.rect.Stretch(Spacing.Small, 0f, Spacing.Small, 0f);
         return button;
