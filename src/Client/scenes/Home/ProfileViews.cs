@@ -75,7 +75,9 @@ internal static class ProfileViews
         holder.AddComponent<Image>().color = Color.clear;
         var toggle = holder.AddComponent<Toggle>();
         toggle.interactable = false;
-        toggle.disabledTint = Color.white.WithAlpha(Palette.DisabledAlpha);
+        var dim = holder.AddComponent<DimWhenDisabled>();
+        dim.control = toggle;
+        dim.group = holder.AddComponent<GroupAlpha>();
         var box = new SceneObject("Box", holder);
         box.rect.Place(new(0f, 0.5f), new(Spacing.Large, Spacing.Large), pivot: new(0f, 0.5f));
         var boxImage = box.AddComponent<Image>();

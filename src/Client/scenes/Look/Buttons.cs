@@ -36,7 +36,7 @@ public static class Buttons
         if (onClick is null) button.interactable = false;
         else button.onClick.AddDesignListener(onClick);
         var dim = holder.AddComponent<DimWhenDisabled>();
-        dim.button = button;
+        dim.control = button;
         dim.group = holder.AddComponent<GroupAlpha>();
         var label = Texts.Create(holder, "Text", text, TypeSize.Body, textColor, bold: true);
         label.sceneObject.rect.Stretch(Spacing.Small, 0f, Spacing.Small, 0f);
