@@ -27,6 +27,7 @@ internal static class BottomBar
         Panels.Column(bar, Spacing.Small, Spacing.Medium);
 
         var perLine = landscape ? LandscapePerLine : PortraitPerLine;
+        // The canvas is never narrower than the reference width of its orientation.
         var width = ((landscape ? 1280f : 720f) - Spacing.Medium * 2 - Spacing.Small * (perLine - 1)) / perLine;
         var buttons = new (string Name, string Title, Action? OnClick)[]
         {
