@@ -1,4 +1,6 @@
 using Tandrel.Data;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 
 namespace Auth;
 
@@ -28,6 +30,7 @@ public sealed partial class LoginManager
         }
     }
 
+    /// <summary>The e-mail tab; the login button then signs in by e-mail address and password.</summary>
     public void EmailLogin()
     {
         mobileLoginPanel.SetActive(false);
@@ -40,6 +43,7 @@ public sealed partial class LoginManager
         mobilePart.SetActive(false);
         emailPart2.SetActive(true);
         emailPart.SetActive(false);
+        loginStatus = false;
     }
 
     /// <summary>Opens the registration form.</summary>
@@ -72,5 +76,20 @@ public sealed partial class LoginManager
         emailInputField.text = "";
         passwordInputField.text = "";
         confrimInputField.text = "";
+    }
+
+    public void ShowUI(SceneObject show, SceneObject hide)
+    {
+        show.SetActive(true);
+        hide.SetActive(false);
+    }
+
+    public void HideUI(GroupAlpha show) => show.alpha = 0f;
+
+    public void AssignRawImage(RawImage targetRawImage)
+    {
+        if (gameLogoImage is null) return;
+        targetRawImage.texture = gameLogoImage.texture;
+        targetRawImage.color = gameLogoImage.color;
     }
 }

@@ -10,8 +10,9 @@ using Tandrel.Engine.Widgets;
 namespace Auth;
 
 /// <summary>
-/// The login screen's controller. When the screen starts it routes a stored session straight to the home
-/// scene; otherwise the start panel gives way to the login panel on the mobile tab.
+/// The login screen's controller: login by password or OTP, registration and password recovery. When the
+/// screen starts it routes a stored session straight to the home scene; otherwise the start panel gives way
+/// to the login panel on the mobile tab.
 /// </summary>
 public sealed partial class LoginManager : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed partial class LoginManager : Behaviour
     public SceneObject mobilePart2 = null!;
     public SceneObject emailPart = null!;
     public SceneObject emailPart2 = null!;
+    public Label? mobileNumber;
+    public Label? emailAddress;
+    public Label? password;
 
     public SceneObject gameStartPanel = null!;
     public SceneObject logInPanel = null!;
@@ -44,39 +48,85 @@ public sealed partial class LoginManager : Behaviour
     public SceneObject optErrorPanel = null!;
     public SceneObject emptyLogInPanel = null!;
     public SceneObject registerOptPanel = null!;
-    public SceneObject registerStatus = null!;
 
     public Label emptyLogInText = null!;
+    public Label displayErrorStatus = null!;
     public TextInput mobileLogInInputField = null!;
     public TextInput passwordLogInInputField = null!;
     public Label displayLogInErrorStatus = null!;
+    public Label loginMobileNumber = null!;
     public TextInput emailAddressInputField = null!;
     public TextInput emailPasswordInputField = null!;
+    public Label optErrorText = null!;
     public TextInput mobileInputField = null!;
     public TextInput emailInputField = null!;
     public TextInput passwordInputField = null!;
     public TextInput confrimInputField = null!;
     public TextInput referralCodeInputField = null!;
+    public TextInput? tandcInputField;
+    public Label registerError = null!;
     public TextInput forgotEmailAddress = null!;
     public TextInput forgotMobileInputField = null!;
-    public Label registerError = null!;
+    public Label forgotMobileNumber = null!;
+    public Label forgotPasswordErrorStatus = null!;
+    public TextInput forgotChangePassword = null!;
+    public TextInput forgotConfirmedPassword = null!;
+    public Label? forgotPasswordOTPSatus;
+
+    /// <summary>The mobile number last used at login or recovery; OTP resend reads it.</summary>
+    public Label forgotMobileNumberSecond = null!;
+
+    public Label matchingPassword = null!;
+    public Label resetStatusPassword = null!;
+    public Label forgotErrorText = null!;
+    public SceneObject registerStatus = null!;
+    public Label registerStatusText = null!;
+
+    /// <summary>OTP boxes; only the first of each is read, so it holds the whole OTP.</summary>
+    public TextInput[] forgotOTPValue = [];
+    public TextInput[] otpValue = [];
+    public TextInput[] registerOtpValue = [];
+
+    public Label registerOTPText = null!;
+    public string mobileText = "";
+    public string emailText = "";
+
+    public string baseURL = "";
+    public string registerURL = "auth/register";
+    public string mobileLogInURL = "auth/login-mobile";
+    public string emailLogInURl = "auth/login-email";
+    public string otpVerfiyURL = "auth/verify-otp";
+    public string resendOTPURL = "auth/resend-otp";
+    public string forgotPasswordURL = "auth/forgot-password";
+    public string forgotOTPURL = "auth/forget-password-otp-verify";
+    public string resetPassword = "auth/reset-password";
+
+    /// <summary>Recovery: the password token of the OTP step and the account's number; never stored.</summary>
+    public string forgotToken = "";
+    public string phoneNumber = "";
+
+    public RawImage? gameLogoImage;
+    public RawImage? mainLogoImage;
+    public RawImage? mainLogInImage;
+
+    /// <summary>Login mode: true for the mobile tab.</summary>
+    public bool loginStatus;
 
     /// <summary>The rows of the e-mail and mobile boxes, shown or hidden as a whole.</summary>
     public SceneObject? registerEmailRow;
     public SceneObject? forgotEmailRow;
     public SceneObject? forgotMobileRow;
 
-    public string baseURL = "";
-
-    /// <summary>Login mode: true for the mobile tab.</summary>
-    public bool loginStatus;
+    /// <summary>Against the practice server: the practice account and the OTPs it sent.</summary>
+    public DemoHints? demoHints;
 
     private static IPreferenceStore store => AppPreferences.Store;
+
+    private static Settings settings => GamesData.instance.settings;
 
     protected override void Start()
     {
         store.SetString(PreferenceKeys.DoRefresh, PreferenceKeys.False);
-        var settings = GamesData.instance.settings;
         Screen.orientation = settings.LOGIN_LANDSCAPE ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
         baseURL = GamesData.instance.apis.BASE_URL;
         registerEmailRow?.SetActive(settings.HAS_EMAIL);

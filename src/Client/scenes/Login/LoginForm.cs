@@ -24,22 +24,35 @@ internal static class LoginForm
         login.emailPart2 = tabs[1].Selected;
 
         login.mobileLoginPanel = Fit.Stack(card, nameof(LoginManager.mobileLoginPanel));
-        login.mobileLogInInputField = TextField.Create(login.mobileLoginPanel, "MobileNumber", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber).Input;
+        var mobile = PhonePrefix.Add(TextField.Create(login.mobileLoginPanel, "MobileNumber", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber));
+        login.mobileLogInInputField = mobile.Input;
+        login.mobileNumber = FieldLabel(mobile);
 
         login.emailLoginPanel = Fit.Stack(card, nameof(LoginManager.emailLoginPanel));
-        login.emailAddressInputField = TextField.Create(login.emailLoginPanel, "EmailAddress", "E-mail address", "name@example.com", ContentType.EmailAddress).Input;
-        login.emailPasswordInputField = TextField.Create(login.emailLoginPanel, "EmailPassword", "Password", "Your password", ContentType.Password).Input;
+        var email = TextField.Create(login.emailLoginPanel, "EmailAddress", "E-mail address", "name@example.com", ContentType.EmailAddress);
+        login.emailAddressInputField = email.Input;
+        login.emailAddress = FieldLabel(email);
+        var emailPassword = TextField.Create(login.emailLoginPanel, "EmailPassword", "Password", "Your password", ContentType.Password);
+        PasswordReveal.Add(emailPassword);
+        login.emailPasswordInputField = emailPassword.Input;
         login.emailLoginPanel.SetActive(false);
 
         login.passwordLoginPanel = Fit.Stack(card, nameof(LoginManager.passwordLoginPanel));
-        login.passwordLogInInputField = TextField.Create(login.passwordLoginPanel, "Password", "Password", "Your password", ContentType.Password).Input;
+        var password = TextField.Create(login.passwordLoginPanel, "Password", "Password", "Your password", ContentType.Password);
+        PasswordReveal.Add(password);
+        login.passwordLogInInputField = password.Input;
+        login.password = FieldLabel(password);
 
         login.emptyLogInPanel = Fit.Stack(card, nameof(LoginManager.emptyLogInPanel));
         login.emptyLogInText = Texts.Error(login.emptyLogInPanel, nameof(LoginManager.emptyLogInText));
 
-        login.forgotPasswordText = Buttons.Link(card, nameof(LoginManager.forgotPasswordText), "Forgot password?", null).sceneObject;
-        Buttons.Primary(card, "LoginButton", "Login", null).isDefault = true;
+        login.forgotPasswordText = Buttons.Link(card, nameof(LoginManager.forgotPasswordText), "Forgot password?", login.ForgotPasswordPanel).sceneObject;
+        Buttons.Primary(card, "LoginButton", "Login", login.Login).isDefault = true;
         Buttons.Secondary(card, "CreateAccountButton", "Create an account", login.RegisterPanel);
+        card.AddComponent<FirstFieldFocus>().fields = [login.mobileLogInInputField, login.emailAddressInputField];
         card.SetActive(false);
     }
+
+    /// <summary>The caption above a field's box.</summary>
+    public static Label FieldLabel(TextField field) => field.Row.GetComponentInChildren<Label>(includeInactive: true)!;
 }

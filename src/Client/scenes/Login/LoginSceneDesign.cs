@@ -34,6 +34,7 @@ public static class LoginSceneDesign
         LoginForm.Build(forms, login);
         RegistrationForm.Build(forms, login, paired: landscape);
         LaterPanels.Build(forms, login);
+        if (configuration.Demo.Enabled) DemoHintsDesign.Build(login, configuration.Demo);
         // Drawn over everything until the routing has decided.
         login.gameStartPanel = StartPanel(canvas);
     }

@@ -16,11 +16,13 @@ internal static class RegistrationForm
 
         var slots = FormGrid.Slots(card, paired, 5);
         var width = FormGrid.FieldWidth(paired);
-        var mobile = TextField.Create(slots[0], "Mobile", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber, width);
+        var mobile = PhonePrefix.Add(TextField.Create(slots[0], "Mobile", "Mobile number", "10-digit mobile number", ContentType.IntegerNumber, width));
         var email = TextField.Create(slots[1], "Email", "E-mail address", "name@example.com", ContentType.EmailAddress, width);
-        var password = TextField.Create(slots[2], "Password", "Password", "Choose a password", ContentType.Password, width);
+        var password = TextField.Create(slots[2], "Password", "Password", "At least 6 characters", ContentType.Password, width);
         var confirm = TextField.Create(slots[3], "ConfirmPassword", "Confirm password", "Type it again", ContentType.Password, width);
         var referral = TextField.Create(slots[4], "ReferralCode", "Referral code (optional)", "Code from your invitation", ContentType.Alphanumeric, width);
+        PasswordReveal.Add(password);
+        PasswordReveal.Add(confirm);
 
         login.mobileInputField = mobile.Input;
         login.emailInputField = email.Input;
@@ -30,8 +32,9 @@ internal static class RegistrationForm
         login.referralCodeInputField = referral.Input;
 
         login.registerError = Texts.Error(card, nameof(LoginManager.registerError));
-        Buttons.Primary(card, "RegisterButton", "Register", null);
+        Buttons.Primary(card, "RegisterButton", "Register", login.RegisterAPI).isDefault = true;
         Buttons.Secondary(card, "RegisterBackButton", "Back to login", login.LoginBack);
+        card.AddComponent<FirstFieldFocus>().fields = [login.mobileInputField];
         card.SetActive(false);
     }
 }
