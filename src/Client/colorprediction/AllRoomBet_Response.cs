@@ -18,7 +18,7 @@ public sealed class AllRoomBet_DataList
     public string room_id = "";
     public string room_type = "";
     public string? room_period;
-    public float price;
+    public double price;
     public AllRoomBet_WinnerOptionDetails winner_option_details = new();
 }
 

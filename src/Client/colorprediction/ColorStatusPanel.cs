@@ -1,6 +1,7 @@
 using System.Collections;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Routines;
+using Tandrel.Engine.Threading;
 
 namespace Brisko.ColorPrediction;
 
@@ -16,6 +17,10 @@ public sealed class ColorStatusPanel : Behaviour
     private IEnumerator HideLater()
     {
         yield return new WaitForSeconds(ShownSeconds);
-        HidePanel();
+        // Hiding stops this object's routines, so it happens once this one has ended.
+        MainThread.Post(() =>
+        {
+            if (!destroyed) HidePanel();
+        });
     }
 }

@@ -117,6 +117,11 @@ public sealed class BaseSocket : Behaviour
     {
         eventName = TimerEventName.For(GamesData.instance.colorGameInfo.game_type);
         Log.Info("Socket game type: " + GamesData.instance.colorGameInfo.game_type);
+        if (!Uri.TryCreate(BaseUrl, UriKind.Absolute, out _))
+        {
+            Log.Error("The realtime server's address is not configured (Realtime:BaseUrl); the room clock cannot connect.");
+            return;
+        }
         socketConnection.baseSocketURl = BaseUrl;
         socketConnection.socketToken = Token;
         socketConnection.socketName = SocketName;

@@ -1,5 +1,6 @@
 using Tandrel.Data;
 using Tandrel.Engine.Scenes;
+using Tandrel.Scenes.Game;
 using Tandrel.Scenes.Games;
 using Tandrel.Scenes.Home;
 using Tandrel.Scenes.Login;
@@ -35,7 +36,10 @@ public static class ClientScenes
         SceneManager.AddScene(nameof(GameSceneNames.HomePage_Landscape), _ => HomeSceneDesign.Build(landscape: true));
         foreach (var (scene, title) in ComingSoonGames)
         {
-            SceneManager.AddScene(scene, _ => ComingSoonSceneDesign.Build(title));
+            if (scene == nameof(GameSceneNames.ColorPrediction))
+                SceneManager.AddScene(scene, _ => ColorPredictionSceneDesign.Build(configuration));
+            else
+                SceneManager.AddScene(scene, _ => ComingSoonSceneDesign.Build(title));
         }
     }
 }

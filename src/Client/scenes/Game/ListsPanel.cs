@@ -1,0 +1,103 @@
+using Brisko.ColorPrediction;
+using Tandrel.ColorPrediction;
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Game;
+
+/// <summary>The panel beside the game: the room record with its pages, the previous rooms and the player's orders.</summary>
+internal static class ListsPanel
+{
+    public const float Left = OptionBoard.Left + OptionBoard.Width + Spacing.Medium;
+    public const float Width = 1280f - Left - Spacing.Medium;
+    private const float ListTop = Spacing.Grid * 17;
+    private static readonly float[] RoomColumns = [170f, 90f, 80f];
+    private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
+
+    /// <summary>Builds the panel; returns the order list's controller, which lives on the panel it fills.</summary>
+    public static HistoryDataController Build(SceneObject canvas, SceneObject templates, ColorPredictionManager game, UIManager ui, ColorGameTypes types)
+    {
+        var panel = Panels.Raised(canvas, "ListsPanel");
+        GameLook.At(panel, Left, OptionBoard.Top, Width, 720f - OptionBoard.Top - Spacing.Medium);
+        var lists = panel.AddComponent<ListTabs>();
+        lists.game = game;
+        lists.tabs = TabBar.Create(panel, "ListTabBar",
+            ("RecordTab", "Record", lists.ShowRecord), ("PreviousTab", "Previous", lists.ShowPrevious), ("OrdersTab", "My orders", lists.ShowOrders));
+        GameLook.At(panel.FindChild("ListTabBar")!, Spacing.PanelPadding, Spacing.Medium, Width - Spacing.PanelPadding * 2, Spacing.TabHeight);
+        lists.tabs[1].Selected.SetActive(false);
+        lists.tabs[1].Idle.SetActive(true);
+        lists.tabs[2].Selected.SetActive(false);
+        lists.tabs[2].Idle.SetActive(true);
+
+        var header = Texts.Title(panel, "HistoryHeader", "");
+        GameLook.At(header.sceneObject, Spacing.PanelPadding, Spacing.Grid * 9, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
+        types.historyHeaderText = header;
+
+        game.paymentHistory = RoomRowTemplate(templates);
+        var record = Panels.Group(panel, "RecordView");
+        ui.displayMyBetsScrollView = record;
+        game.parentMyBetting = GameLook.List(record, "RecordRows", ListTop, Spacing.Grid * 8);
+        var previousPage = Buttons.Secondary(record, "PreviousPage", "Newer", game.PreviousRecordPage);
+        GameLook.At(previousPage.sceneObject, Spacing.PanelPadding, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
+        var nextPage = Buttons.Secondary(record, "NextPage", "Older", game.NextRecordPage);
+        GameLook.At(nextPage.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 14, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
+
+        var previous = Panels.Group(panel, "PreviousView");
+        ui.displayPreviousBetsScrollView = previous;
+        game.parentBettingHistory = GameLook.List(previous, "PreviousRows", ListTop);
+        previous.SetActive(false);
+
+        var ordersPanel = Panels.Raised(panel, "OrdersPanel");
+        ordersPanel.rect.Stretch(0f, ListTop - Spacing.Grid * 8, 0f, 0f);
+        lists.ordersPanel = ordersPanel;
+        ordersPanel.SetActive(false);
+        // Showing the panel builds its list.
+        var orders = ordersPanel.AddComponent<HistoryDataController>();
+        BuildOrders(ordersPanel, templates, orders, lists);
+        return orders;
+    }
+
+    /// <summary>Period, amount and result cells, then the marks: red, green, violet, waiting.</summary>
+    private static SceneObject RoomRowTemplate(SceneObject templates)
+    {
+        ListRow.Create(templates, "RoomRow", ["", "", ""], RoomColumns);
+        var row = templates.FindChild("RoomRow")!;
+        row.rect.sizeDelta = new(RoomColumns.Sum() + 96f, Spacing.RowHeight);
+        var marks = new SceneObject("Marks", row);
+        marks.rect.sizeDelta = new(96f, Spacing.RowHeight);
+        var layout = Panels.Row(marks, Spacing.Small / 2f);
+        layout.stretchChildren = false;
+        layout.childAlignment = Alignment.MiddleCenter;
+        ListRow.Dot(marks, "Red", Palette.Red);
+        ListRow.Dot(marks, "Green", Palette.Green);
+        ListRow.Dot(marks, "Violet", Palette.Voilet);
+        ListRow.Dot(marks, "Waiting", Palette.MutedText);
+        foreach (var mark in marks.children) mark.SetActive(false);
+        return row;
+    }
+
+    private static void BuildOrders(SceneObject panel, SceneObject templates, HistoryDataController orders, ListTabs lists)
+    {
+        var title = Texts.Title(panel, "OrdersTitle", "");
+        GameLook.At(title.sceneObject, Spacing.PanelPadding, Spacing.Medium, Width - Spacing.PanelPadding * 2 - Spacing.Grid * 12, Texts.LineHeight(TypeSize.Title));
+        orders.historyLevel_1_Title = title;
+        var back = Buttons.Secondary(panel, "OrdersBack", "Back", lists.ShowRecord);
+        GameLook.At(back.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 11, Spacing.Small, Spacing.Grid * 11, Spacing.Grid * 5);
+        orders.historyLevel_1_BackButton = back;
+        orders.container_HistoryLevelOne = GameLook.List(panel, "OrderRows", Spacing.Grid * 8);
+
+        var cells = ListRow.Create(templates, "OrderRow", ["", "", "", ""], OrderColumns);
+        string[] names = ["Period", "Select", "Result", "Status"];
+        for (var i = 0; i < names.Length; i++) cells[i].sceneObject.name = names[i];
+        var row = templates.FindChild("OrderRow")!;
+        row.rect.sizeDelta = new(OrderColumns.Sum() + 64f, Spacing.RowHeight);
+        var action = Buttons.Secondary(row, "Action", "View", null);
+        // Each row's copy gets what it opens from the order panel.
+        action.interactable = true;
+        action.sceneObject.rect.sizeDelta = new(64f, Spacing.RowHeight - Spacing.Small);
+        action.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = TypeSize.Small;
+        orders.rowTemplate_HistoryLevelOne = row;
+    }
+}

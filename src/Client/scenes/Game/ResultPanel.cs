@@ -1,0 +1,45 @@
+using Brisko.ColorPrediction;
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Game;
+
+/// <summary>The room's result: the drawn number, its colour marks and the player's winnings.</summary>
+internal static class ResultPanel
+{
+    private const float CardWidth = 440f;
+    private const float MarkSize = Spacing.Grid * 5;
+
+    public static void Build(SceneObject canvas, UIManager ui)
+    {
+        var (root, card) = GameLook.Dialog(canvas, "BettingResultPanel", CardWidth, 400f);
+        ui.bettingResultPanel = root;
+        Texts.Title(card, "ResultTitle", "Result of the room");
+        var number = Texts.Create(card, "BettingResultText", "?", TypeSize.Countdown, Palette.Accent, bold: true);
+        number.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Spacing.Grid * 11);
+        ui.bettingResultText = number;
+
+        var marks = new SceneObject("ResultMarks", card);
+        marks.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, MarkSize);
+        var row = Panels.Row(marks, Spacing.Medium);
+        row.stretchChildren = false;
+        row.childAlignment = Alignment.MiddleCenter;
+        ui.redColorImage = Mark(marks, "RedMark", Palette.Red);
+        ui.greenColorImage = Mark(marks, "GreenMark", Palette.Green);
+        ui.violetColorImage = Mark(marks, "VioletMark", Palette.Voilet);
+
+        ui.winingAmountText = Texts.Create(card, "WiningAmountText", "Waiting for the draw", TypeSize.Body, Palette.Success, bold: true);
+        Buttons.Secondary(card, "CloseResult", "Close", ui.ClosedBettingStatusPanel);
+    }
+
+    private static SceneObject Mark(SceneObject parent, string name, Color colour)
+    {
+        var mark = ListRow.Dot(parent, name, colour);
+        mark.rect.sizeDelta = new(MarkSize, MarkSize);
+        mark.cornerRadius = MarkSize / 2f;
+        mark.sceneObject.SetActive(false);
+        return mark.sceneObject;
+    }
+}

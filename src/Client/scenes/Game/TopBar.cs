@@ -1,0 +1,59 @@
+using Brisko.ColorPrediction;
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Game;
+
+/// <summary>The bar over the game: the way home, the period, the game-type tabs, the wallet and the recharge control.</summary>
+internal static class TopBar
+{
+    public const float Height = Spacing.Grid * 9;
+    public const string RechargeNote = "Add money";
+
+    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, CustomButtonToggle toggle, MainMenu menu)
+    {
+        var bar = Panels.Raised(canvas, "TopBar");
+        GameLook.At(bar, 0f, 0f, 1280f, Height);
+
+        var home = Buttons.Secondary(bar, "HomeButton", "Home", game.CloseGame);
+        GameLook.At(home.sceneObject, Spacing.Medium, Spacing.Medium, Spacing.Grid * 12, Spacing.Grid * 5);
+
+        var period = GameLook.Figure(bar, "RoomName", "Period", "--", Palette.Text, Spacing.Grid * 22);
+        GameLook.At(period.sceneObject.parent!, Spacing.Grid * 16, Spacing.Small, Spacing.Grid * 22, Height - Spacing.Medium);
+        game.roomNameText = period;
+
+        var tabs = new SceneObject("GameTypes", bar);
+        GameLook.At(tabs, Spacing.Grid * 40, Spacing.Medium, Spacing.Grid * 44, Spacing.Grid * 5);
+        Panels.Row(tabs, Spacing.Small).stretchChildren = true;
+        types.gameTypesContainer = tabs;
+        types.gameTypeTemplate = TabTemplate(bar);
+        types.mainMenu = menu;
+        toggle.btnInfo.imageInfo.onSelected = Palette.Accent;
+        toggle.btnInfo.imageInfo.unSelected = Palette.Background;
+        toggle.btnInfo.textInfo.onSelected = Palette.AccentText;
+        toggle.btnInfo.textInfo.unSelected = Palette.MutedText;
+
+        var wallet = GameLook.Figure(bar, "WalletBalance", "Wallet (Rs.)", "--", Palette.Accent, Spacing.Grid * 20);
+        GameLook.At(wallet.sceneObject.parent!, Spacing.Grid * 88, Spacing.Small, Spacing.Grid * 20, Height - Spacing.Medium);
+        ui.walletBalanceText = wallet;
+
+        // The in-game add-money panel comes with the wallet screens; until then its control shows as unavailable.
+        var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, null);
+        GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Medium, Spacing.Grid * 18, Spacing.Grid * 5);
+    }
+
+    private static SceneObject TabTemplate(SceneObject holder)
+    {
+        var tab = new SceneObject("GameTypeTemplate", holder);
+        tab.rect.sizeDelta = new(Spacing.Grid * 20, Spacing.Grid * 5);
+        var image = tab.AddComponent<Image>();
+        image.color = Palette.Background;
+        image.cornerRadius = Spacing.CornerRadius;
+        tab.AddComponent<Button>();
+        Texts.Create(tab, "Text", "", TypeSize.Body, Palette.MutedText, bold: true).sceneObject.rect.Stretch();
+        tab.SetActive(false);
+        return tab;
+    }
+}
