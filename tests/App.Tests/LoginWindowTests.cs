@@ -1,0 +1,41 @@
+using Tandrel.App.Tests.Support;
+
+namespace Tandrel.App.Tests;
+
+[Collection(WindowTests.Name)]
+public sealed class LoginWindowTests
+{
+    [Fact]
+    public void The_practice_account_typed_with_Tab_and_Enter_reaches_the_home_scene()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(display);
+        app.WaitForLine("Loading scene 'MainLogIn_Landscape'");
+        app.WaitForLine("First frame drawn");
+        app.Window();
+
+        // The mobile box has the focus from the start: no click is needed before typing.
+        app.Type("9999999999");
+        app.Key("Tab");
+        app.Type("demo1234");
+        app.Key("Return");
+
+        app.WaitForLine("Loading scene 'HomePage_Landscape'");
+        // The home screen's first requests go out with the stored session and are answered.
+        app.WaitForLine("color games api: {\"status\":true");
+        Assert.False(app.HasExited);
+    }
+
+    [Fact]
+    public void Escape_on_the_login_screen_closes_the_game()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = RunningApp.Start(display);
+        app.WaitForLine("First frame drawn");
+        app.Window();
+
+        app.Key("Escape");
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The game kept running after the back key on the login screen.");
+    }
+}
