@@ -66,9 +66,13 @@ internal sealed class GameScreen : IAsyncDisposable
         return screen;
     }
 
-    /// <summary>Waits for the room to be found and the options and wallet to be shown.</summary>
-    public void WaitForRoom() =>
+    /// <summary>Waits for the room to be found and the options and wallet to be shown, then lifts the loading panel as a connecting channel would.</summary>
+    public void WaitForRoom()
+    {
         Client.Player.RunUntil(() => Game.canBet && Ui.walletBalanceText.text == "1000" && Game.optionsAPIResponse is not null, 10, "the room, options and wallet");
+        Ui.HandleRoomFound();
+        Client.Player.Step();
+    }
 
     public async ValueTask DisposeAsync()
     {

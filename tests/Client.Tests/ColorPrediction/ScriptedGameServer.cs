@@ -10,7 +10,7 @@ namespace Tandrel.Client.Tests.ColorPrediction;
 
 /// <summary>
 /// A loopback HTTP server that answers each API path (without its query) with the status and body scripted
-/// for it, 404 otherwise, and records every request as "METHOD path?query".
+/// for it, 404 otherwise, and records every request as "METHOD path?query" followed by its form fields.
 /// </summary>
 internal sealed class ScriptedGameServer : IAsyncDisposable
 {
@@ -51,7 +51,10 @@ internal sealed class ScriptedGameServer : IAsyncDisposable
     private async Task Answer(HttpContext http)
     {
         var path = http.Request.Path.Value ?? "";
-        lock (_requests) _requests.Add(http.Request.Method + " " + path + http.Request.QueryString.Value);
+        var form = http.Request.HasFormContentType
+            ? " " + string.Join("&", (await http.Request.ReadFormAsync()).Select(f => f.Key + "=" + f.Value))
+            : "";
+        lock (_requests) _requests.Add(http.Request.Method + " " + path + http.Request.QueryString.Value + form);
         (int Status, string Body) reply;
         lock (_replies)
         {
