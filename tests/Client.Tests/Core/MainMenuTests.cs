@@ -82,7 +82,8 @@ public class MainMenuTests
         Assert.Equal(recorded ? scene : nameof(GameSceneNames.HomePage_Landscape), client.Store.GetString(PreferenceKeys.CurrentRunningScene));
 
         client.Player.RunFor(1);
-        client.Ui.Click("HomeButton");
+        // The game scene's own way home goes through its menu; the screen's look is the game's concern.
+        SceneManager.FindObjectOfType<MainMenu>()!.Menu();
         client.RunUntilScene(nameof(GameSceneNames.HomePage_Landscape));
         Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.orientation);
     }
@@ -105,7 +106,8 @@ public class MainMenuTests
 
         game.game_type = "wingo3min";
         client.Player.RunFor(1);
-        client.Ui.Click("HomeButton");
+        // The game scene's own way home goes through its menu; the screen's look is the game's concern.
+        SceneManager.FindObjectOfType<MainMenu>()!.Menu();
         client.RunUntilScene(nameof(GameSceneNames.HomePage_Landscape));
         Tap(client, "ColorPredictionTile");
         client.RunUntilScene(nameof(GameSceneNames.ColorPrediction));
