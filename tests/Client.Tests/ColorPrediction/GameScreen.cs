@@ -70,6 +70,8 @@ internal sealed class GameScreen : IAsyncDisposable
     public void WaitForRoom()
     {
         Client.Player.RunUntil(() => Game.canBet && Ui.walletBalanceText.text == "1000" && Game.optionsAPIResponse is not null, 10, "the room, options and wallet");
+        // The room's own record request (unscripted, so refused) is answered before a test scripts its record.
+        Client.Player.RunUntil(() => Client.LogLines.Contains("Room record api: "), 10, "the room's record request");
         Ui.HandleRoomFound();
         Client.Player.Step();
     }
