@@ -43,16 +43,17 @@ public class LoginTests
     [Theory]
     [InlineData("98765", "secret", "Please Enter Valid Mobile")]
     [InlineData(Mobile, "   ", "Please Enter password")]
-    public void A_short_number_or_a_blank_password_is_refused_on_the_form(string mobile, string password, string shown)
+    public void A_short_number_or_a_blank_password_is_refused_on_the_form_and_typing_goes_on(string mobile, string password, string shown)
     {
         using var server = new ScriptedAuthServer();
         using var screen = new LoginScreen(server.Root);
         screen.Type(screen.Manager.mobileLogInInputField, mobile);
         screen.Type(screen.Manager.passwordLogInInputField, password);
 
-        screen.Click("LoginButton");
+        screen.Press(Key.Enter);
 
         Assert.Equal(shown, screen.Manager.emptyLogInText.text);
+        Assert.True(screen.Manager.passwordLogInInputField.isFocused, "After a refused Enter the box keeps the keyboard.");
         Assert.True(screen.Visible(nameof(LoginManager.emptyLogInText)));
         Assert.True(screen.Visible(nameof(LoginManager.logInPanel)));
         Assert.Empty(server.Seen);
