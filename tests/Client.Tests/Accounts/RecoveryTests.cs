@@ -146,4 +146,30 @@ public class RecoveryTests
         Assert.Equal("newpass1", screen.Manager.forgotChangePassword.text);
         Assert.Equal("", screen.Manager.matchingPassword.text);
     }
+
+    [Fact]
+    public void With_e_mail_accounts_the_form_asks_for_the_address_and_goes_on_with_the_account_number()
+    {
+        using var server = new ScriptedAuthServer();
+        server.Answer("auth/forgot-password", 200, Asked);
+        server.Answer("auth/forget-password-otp-verify", 200, Verified);
+        using var screen = new LoginScreen(server.Root, c => c.Settings.HAS_EMAIL = true);
+        screen.Click(nameof(LoginManager.forgotPasswordText));
+        Assert.True(screen.Visible("ForgotEmail"));
+        Assert.False(screen.Visible("ForgotMobile"));
+
+        screen.Manager.forgotEmailAddress.text = "player@example";
+        screen.Click("ForgotSendButton");
+        Assert.Equal("Please enter Valid Email", screen.Manager.forgotErrorText.text);
+        Assert.Empty(server.Seen);
+
+        screen.Manager.forgotEmailAddress.text = "player@example.in";
+        screen.Click("ForgotSendButton");
+        screen.Until(() => screen.Visible(nameof(LoginManager.forgotPasswordOTP)), "the recovery OTP step");
+        Assert.Equal([("email", "player@example.in")], server.Last("auth/forgot-password").Fields);
+        screen.Type(screen.Manager.forgotOTPValue[0], "424242");
+        screen.Click("ForgotVerifyButton");
+        screen.Until(() => screen.Visible(nameof(LoginManager.forgotPasswordSet)), "the new-password step");
+        Assert.Equal(Returned, server.Last("auth/forget-password-otp-verify").Field("mobile"));
+    }
 }
