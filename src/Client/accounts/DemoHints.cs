@@ -28,7 +28,10 @@ public sealed class DemoHints : Behaviour
     protected override void Start()
     {
         baseURL = GamesData.instance.apis.BASE_URL;
-        accountText.text = $"Practice account: +91 {account.Mobile}, password {account.Password}";
+        // An OTP login asks for no password, so the hint names only the number then.
+        accountText.text = GamesData.instance.settings.OTP_LOGIN
+            ? $"Practice account: +91 {account.Mobile}"
+            : $"Practice account: +91 {account.Mobile}, password {account.Password}";
         ShowOtp("");
     }
 

@@ -97,6 +97,7 @@ public class AccountFlowTests
     {
         await using var server = await PracticeServer.StartAsync();
         using var screen = Open(server, otpLogin: true);
+        Assert.Equal("Practice account: +91 9999999999", screen.Manager.demoHints!.accountText.text);
         screen.Type(screen.Manager.mobileLogInInputField, PracticeServer.DemoMobile);
         screen.Press(Key.Enter);
         screen.Until(() => screen.Visible(nameof(LoginManager.otpPanel)), "the OTP panel");
