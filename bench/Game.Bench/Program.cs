@@ -1,0 +1,51 @@
+using Brisko.ColorPrediction;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Bench.Game;
+using Tandrel.Data;
+using Tandrel.Engine.Platform.Scripted;
+using Tandrel.Engine.Players;
+using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Scenes;
+using Tandrel.Engine.Testing;
+using Tandrel.Scenes;
+using Tandrel.Server;
+using Tandrel.Server.Realtime;
+
+// The busiest game screen: 100 record rows, then 100 orders, with the countdown running on a real realtime
+// channel; then how long a timer event takes from the server's push to the countdown label.
+const string Token = "bench-token";
+var dataDir = Directory.CreateTempSubdirectory("game-bench-").FullName;
+await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + dataDir,
+    "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=3600", "--Logging:LogLevel:Default=Warning"]);
+using var replies = new ScriptedReplies();
+
+var configuration = new ClientConfiguration();
+configuration.APIs.BASE_URL = replies.Root;
+configuration.Realtime.BaseUrl = server.BaseAddress.ToString();
+configuration.Realtime.Token = Token;
+configuration.Realtime.SocketName = "game";
+using var player = new HeadlessPlayer();
+var store = new MemoryPreferenceStore();
+store.SetString(PreferenceKeys.AccessToken, "bench");
+store.SetString(PreferenceKeys.RefereshToken, "bench");
+AppPreferences.Store = store;
+new ScriptedPlatform("Android OS 13 / API-33").Install();
+ClientScenes.RegisterAll(configuration);
+player.LoadFirstScene(ClientScenes.FirstScene(configuration));
+player.Step();
+store.SetString(PreferenceKeys.AccessToken, "bench");
+store.SetString(PreferenceKeys.RefereshToken, "bench");
+GamesData.instance.colorGameInfo.gameTypes = ["wingo1min", "wingo3min"];
+GamesData.instance.colorGameInfo.game_type = "wingo1min";
+SceneManager.LoadScene(nameof(GameSceneNames.ColorPrediction));
+var ui = new UiDriver(player);
+player.RunUntil(() => SceneManager.GetActiveScene().name == nameof(GameSceneNames.ColorPrediction) && ColorPredictionManager.instance is not null, 15, "the game scene");
+player.RunUntil(() => !ui.IsVisible("LoadingPanel") && ui.Find("RecordRows").children.Count(r => r.activeSelf) == 100
+    && ColorPredictionManager.instance!.historyDataController.historyData is not null, 20, "the connected screen with its lists");
+
+FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 record rows in view");
+ui.Click("OrdersTab");
+player.RunUntil(() => ui.Find("OrderRows").childCount == 100, 5, "the orders list");
+FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 orders in view");
+TimerLatency.Measure(player, ui, server.Services.GetRequiredService<IRealtimeChannel>());
+Directory.Delete(dataDir, recursive: true);
