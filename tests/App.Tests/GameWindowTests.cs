@@ -63,7 +63,12 @@ public sealed class GameWindowTests : IAsyncLifetime
         var first = Shot(display, app, data.Path, "game-1.png");
         Thread.Sleep(2200);
         var second = Shot(display, app, data.Path, "game-2.png");
-        KeepForReview(first, second);
+
+        // The green option opens the amount panel over the board.
+        app.Click(137, 320);
+        Thread.Sleep(1000);
+        var third = Shot(display, app, data.Path, "game-3.png");
+        KeepForReview(first, second, third);
 
         var a = Texture.Decode(File.ReadAllBytes(first));
         var b = Texture.Decode(File.ReadAllBytes(second));
@@ -71,6 +76,7 @@ public sealed class GameWindowTests : IAsyncLifetime
         // The countdown sits at the upper left of the board, under the bar.
         Assert.True(Differs(a, b, x0: 16, y0: 88, x1: 560, y1: 232), "The countdown did not change in two seconds.");
         Assert.False(Differs(a, b, x0: 16, y0: 400, x1: 770, y1: 560), "The digit buttons changed although nothing touched them.");
+        Assert.True(Differs(b, Texture.Decode(File.ReadAllBytes(third)), x0: 16, y0: 400, x1: 770, y1: 560), "The amount panel did not open over the board.");
         Assert.False(app.HasExited);
     }
 

@@ -13,6 +13,8 @@ internal static class ListsPanel
     public const float Left = OptionBoard.Left + OptionBoard.Width + Spacing.Medium;
     public const float Width = 1280f - Left - Spacing.Medium;
     private const float ListTop = Spacing.Grid * 17;
+    private const float HeadsTop = Spacing.Grid * 14;
+    private const float MarksWidth = 96f;
     private static readonly float[] RoomColumns = [170f, 90f, 80f];
     private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
 
@@ -37,6 +39,7 @@ internal static class ListsPanel
 
         game.paymentHistory = RoomRowTemplate(templates);
         var record = Panels.Group(panel, "RecordView");
+        ColumnHeads(record, "RecordHeads", ["Period", "Amount", "Result", "Colour"], [.. RoomColumns, MarksWidth]);
         ui.displayMyBetsScrollView = record;
         game.parentMyBetting = GameLook.List(record, "RecordRows", ListTop, Spacing.Grid * 8);
         var previousPage = Buttons.Secondary(record, "PreviousPage", "Newer", game.PreviousRecordPage);
@@ -45,6 +48,7 @@ internal static class ListsPanel
         GameLook.At(nextPage.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 14, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
 
         var previous = Panels.Group(panel, "PreviousView");
+        ColumnHeads(previous, "PreviousHeads", ["Period", "Staked", "Number", "Colour"], [.. RoomColumns, MarksWidth]);
         ui.displayPreviousBetsScrollView = previous;
         game.parentBettingHistory = GameLook.List(previous, "PreviousRows", ListTop);
         previous.SetActive(false);
@@ -59,14 +63,24 @@ internal static class ListsPanel
         return orders;
     }
 
+    /// <summary>Muted column titles over a list, in the list's column widths.</summary>
+    private static void ColumnHeads(SceneObject parent, string name, string[] titles, float[] widths, float top = HeadsTop)
+    {
+        var heads = new SceneObject(name, parent);
+        GameLook.At(heads, Spacing.PanelPadding, top, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Small));
+        Panels.Row(heads, 0f).stretchChildren = true;
+        for (var i = 0; i < titles.Length; i++)
+            Texts.Create(heads, name + i, titles[i], TypeSize.Small, Palette.MutedText).rect.sizeDelta = new(widths[i], Texts.LineHeight(TypeSize.Small));
+    }
+
     /// <summary>Period, amount and result cells, then the marks: red, green, violet, waiting.</summary>
     private static SceneObject RoomRowTemplate(SceneObject templates)
     {
         ListRow.Create(templates, "RoomRow", ["", "", ""], RoomColumns);
         var row = templates.FindChild("RoomRow")!;
-        row.rect.sizeDelta = new(RoomColumns.Sum() + 96f, Spacing.RowHeight);
+        row.rect.sizeDelta = new(RoomColumns.Sum() + MarksWidth, Spacing.RowHeight);
         var marks = new SceneObject("Marks", row);
-        marks.rect.sizeDelta = new(96f, Spacing.RowHeight);
+        marks.rect.sizeDelta = new(MarksWidth, Spacing.RowHeight);
         var layout = Panels.Row(marks, Spacing.Small / 2f);
         layout.stretchChildren = false;
         layout.childAlignment = Alignment.MiddleCenter;
@@ -86,7 +100,8 @@ internal static class ListsPanel
         var back = Buttons.Secondary(panel, "OrdersBack", "Back", lists.ShowRecord);
         GameLook.At(back.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 11, Spacing.Small, Spacing.Grid * 11, Spacing.Grid * 5);
         orders.historyLevel_1_BackButton = back;
-        orders.container_HistoryLevelOne = GameLook.List(panel, "OrderRows", Spacing.Grid * 8);
+        ColumnHeads(panel, "OrderHeads", ["Period", "Select", "Result", "Status", ""], [.. OrderColumns, 64f], top: Spacing.Grid * 6);
+        orders.container_HistoryLevelOne = GameLook.List(panel, "OrderRows", Spacing.Grid * 9);
 
         var cells = ListRow.Create(templates, "OrderRow", ["", "", "", ""], OrderColumns);
         string[] names = ["Period", "Select", "Result", "Status"];

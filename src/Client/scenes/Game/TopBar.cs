@@ -9,7 +9,7 @@ namespace Tandrel.Scenes.Game;
 /// <summary>The bar over the game: the way home, the period, the game-type tabs, the wallet and the recharge control.</summary>
 internal static class TopBar
 {
-    public const float Height = Spacing.Grid * 9;
+    public const float Height = Spacing.Grid * 10;
     public const string RechargeNote = "Add money";
 
     public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, CustomButtonToggle toggle, MainMenu menu)
@@ -18,14 +18,14 @@ internal static class TopBar
         GameLook.At(bar, 0f, 0f, 1280f, Height);
 
         var home = Buttons.Secondary(bar, "HomeButton", "Home", game.CloseGame);
-        GameLook.At(home.sceneObject, Spacing.Medium, Spacing.Medium, Spacing.Grid * 12, Spacing.Grid * 5);
+        GameLook.At(home.sceneObject, Spacing.Medium, Spacing.Grid * 2.5f, Spacing.Grid * 12, Spacing.Grid * 5);
 
         var period = GameLook.Figure(bar, "RoomName", "Period", "--", Palette.Text, Spacing.Grid * 22);
         GameLook.At(period.sceneObject.parent!, Spacing.Grid * 16, Spacing.Small, Spacing.Grid * 22, Height - Spacing.Medium);
         game.roomNameText = period;
 
         var tabs = new SceneObject("GameTypes", bar);
-        GameLook.At(tabs, Spacing.Grid * 40, Spacing.Medium, Spacing.Grid * 44, Spacing.Grid * 5);
+        GameLook.At(tabs, Spacing.Grid * 40, Spacing.Grid * 2.5f, Spacing.Grid * 44, Spacing.Grid * 5);
         Panels.Row(tabs, Spacing.Small).stretchChildren = true;
         types.gameTypesContainer = tabs;
         types.gameTypeTemplate = TabTemplate(bar);
@@ -41,7 +41,7 @@ internal static class TopBar
 
         // The in-game add-money panel comes with the wallet screens; until then its control shows as unavailable.
         var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, null);
-        GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Medium, Spacing.Grid * 18, Spacing.Grid * 5);
+        GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Grid * 2.5f, Spacing.Grid * 18, Spacing.Grid * 5);
     }
 
     private static SceneObject TabTemplate(SceneObject holder)
