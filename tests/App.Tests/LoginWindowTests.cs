@@ -11,8 +11,8 @@ public sealed class LoginWindowTests
         using var display = VirtualDisplay.Start();
         using var app = RunningApp.Start(display);
         app.WaitForLine("Loading scene 'MainLogIn_Landscape'");
-        app.WaitForLine("First frame drawn");
         app.Window();
+        app.WaitForLine("Login screen ready");
 
         // The mobile box has the focus from the start: no click is needed before typing.
         app.Type("9999999999");
@@ -31,8 +31,8 @@ public sealed class LoginWindowTests
     {
         using var display = VirtualDisplay.Start();
         using var app = RunningApp.Start(display);
-        app.WaitForLine("First frame drawn");
         app.Window();
+        app.WaitForLine("Login screen ready");
 
         app.Key("Escape");
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Input;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
@@ -156,5 +157,8 @@ public sealed partial class LoginManager : Behaviour
         gameStartPanel.SetActive(false);
         logInPanel.SetActive(true);
         MobileLogin();
+        // The form's first box takes the keyboard in the next frame's update, before this routine goes on.
+        yield return null;
+        Log.Info("Login screen ready");
     }
 }
