@@ -169,6 +169,7 @@ public class LoginTests
         using var screen = new LoginScreen(server.Root);
         screen.Click("EmailTab");
         Assert.True(screen.Manager.emailAddressInputField.isFocused, "The e-mail box takes the focus when its tab opens.");
+        Assert.False(screen.Visible(nameof(LoginManager.passwordLoginPanel)), "The mobile tab's password row hides with its tab.");
 
         screen.Click("LoginButton");
         Assert.Equal("Please Enter Email and Password", screen.Manager.emptyLogInText.text);
@@ -199,7 +200,7 @@ public class LoginTests
         screen.Type(box, "abc");
         Assert.Equal("***", box.displayText);
 
-        screen.Click("Canvas/Screen/Forms/logInPanel/passwordLoginPanel/Password/Input/Reveal");
+        screen.Click("Canvas/Screen/Forms/logInPanel/mobileLoginPanel/passwordLoginPanel/Password/Input/Reveal");
         Assert.Equal("abc", box.displayText);
 
         box.text = "";

@@ -28,6 +28,13 @@ internal static class LoginForm
         login.mobileLogInInputField = mobile.Input;
         login.mobileNumber = FieldLabel(mobile);
 
+        // The password row belongs to the mobile tab: the e-mail tab has a password box of its own.
+        login.passwordLoginPanel = Fit.Stack(login.mobileLoginPanel, nameof(LoginManager.passwordLoginPanel));
+        var password = TextField.Create(login.passwordLoginPanel, "Password", "Password", "Your password", ContentType.Password);
+        PasswordReveal.Add(password);
+        login.passwordLogInInputField = password.Input;
+        login.password = FieldLabel(password);
+
         login.emailLoginPanel = Fit.Stack(card, nameof(LoginManager.emailLoginPanel));
         var email = TextField.Create(login.emailLoginPanel, "EmailAddress", "E-mail address", "name@example.com", ContentType.EmailAddress);
         login.emailAddressInputField = email.Input;
@@ -36,12 +43,6 @@ internal static class LoginForm
         PasswordReveal.Add(emailPassword);
         login.emailPasswordInputField = emailPassword.Input;
         login.emailLoginPanel.SetActive(false);
-
-        login.passwordLoginPanel = Fit.Stack(card, nameof(LoginManager.passwordLoginPanel));
-        var password = TextField.Create(login.passwordLoginPanel, "Password", "Password", "Your password", ContentType.Password);
-        PasswordReveal.Add(password);
-        login.passwordLogInInputField = password.Input;
-        login.password = FieldLabel(password);
 
         login.emptyLogInPanel = Fit.Stack(card, nameof(LoginManager.emptyLogInPanel));
         login.emptyLogInText = Texts.Error(login.emptyLogInPanel, nameof(LoginManager.emptyLogInText));
