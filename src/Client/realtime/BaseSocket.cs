@@ -32,6 +32,7 @@ public sealed class BaseSocket : Behaviour
 
     private bool _closedByPlayer;
     private bool _recovering;
+    private bool _open;
 
     protected override void Awake() => instance = this;
 
@@ -92,6 +93,7 @@ public sealed class BaseSocket : Behaviour
 
     public void OnDisConnected()
     {
+        _open = false;
         socketDisconnected?.Invoke();
         Log.Info("Socket DisConnected!");
         UnSubscribeDefaultCallbacks();
@@ -104,7 +106,13 @@ public sealed class BaseSocket : Behaviour
     {
         if (manager is null) return;
         _closedByPlayer = true;
-        socketConnection.DisconnectSocket();
+        if (_open)
+        {
+            socketConnection.DisconnectSocket();
+            return;
+        }
+        // Dropped earlier and not yet back: the channel is already down, so the choice completes at once.
+        socketDisconnected?.Invoke();
     }
 
     public void HandleTimerEvent(string data)
@@ -127,6 +135,7 @@ public sealed class BaseSocket : Behaviour
         socketConnection.socketName = SocketName;
         socketConnection.StartSocket();
         manager = socketConnection.customManager;
+        _open = true;
         SubscribeDefaultCallbacks();
     }
 

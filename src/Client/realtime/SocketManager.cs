@@ -56,11 +56,7 @@ public sealed class SocketManager : IDisposable
     /// <summary>Disconnects the namespace and disposes the client; the disconnect is reported once.</summary>
     public void Close() => _ = Task.Run(CloseAsync);
 
-    public void Dispose()
-    {
-        Close();
-        _watchdog.Dispose();
-    }
+    public void Dispose() => Close();
 
     private async Task ConnectLoop()
     {
@@ -118,6 +114,8 @@ public sealed class SocketManager : IDisposable
         io.OnAny((name, context) =>
         {
             Heard();
+            // The package reports the connection on another task, so an event can overtake it.
+            OnClientConnected(io);
             if (IsCurrent(io)) EventReceived?.Invoke(name, FirstArgument(context));
             return Task.CompletedTask;
         });
@@ -139,7 +137,7 @@ public sealed class SocketManager : IDisposable
     {
         lock (_gate)
         {
-            if (_io != io || _finished) return;
+            if (_io != io || _finished || _connected) return;
             _connected = true;
         }
         Heard();
@@ -172,7 +170,7 @@ public sealed class SocketManager : IDisposable
             _io = null;
         }
         _stop.Cancel();
-        _watchdog.Change(Timeout.Infinite, Timeout.Infinite);
+        _watchdog.Dispose();
         Disconnected?.Invoke(reason);
         // Not inside the package's own callback: disposing there would wait on itself.
         if (io is not null) _ = Task.Run(io.Dispose);

@@ -62,6 +62,8 @@ public sealed class GameAgainstServerTests : IAsyncLifetime
         Assert.StartsWith("Winning Amount : ", ui.TextOf("WiningAmountText"));
         Run(client, () => ColorPredictionManager.instance != firstScreen && ColorPredictionManager.instance is not null, 10, "the scene reloading");
         Run(client, () => GamesData.instance.colorGameInfo.roomID != room && !client.IsActive("LoadingPanel"), 15, "the next room connected");
+        var channel = _server.Server.Services.GetRequiredService<RealtimeChannel>();
+        Run(client, () => channel.ConnectedCount == 1, 10, "one connection left after the reload");
     }
 
     [Fact]
@@ -99,6 +101,23 @@ public sealed class GameAgainstServerTests : IAsyncLifetime
         Run(client, () => client.LogLines.Lines.Count(l => l.Contains("color room api: ")) > roomRequests, 15, "the room asked for again");
         var seen = new HashSet<string>();
         Run(client, () => seen.Add(client.Ui.TextOf("TimeDisplay")) && seen.Count >= 3, 15, "the countdown moving again");
+    }
+
+    [Fact]
+    public async Task A_game_type_chosen_while_the_channel_is_down_reloads_at_once()
+    {
+        using var client = await _server.LoggedInClientAsync();
+        GameServer.EnterGame(client);
+        Run(client, () => !client.IsActive("LoadingPanel"), 15, "the first connection");
+        var firstScreen = ColorPredictionManager.instance;
+        _server.Server.Services.GetRequiredService<RealtimeChannel>().DisconnectAll();
+        Run(client, () => client.LogLines.Lines.Any(l => l.Contains("Socket DisConnected!")), 10, "the drop");
+
+        client.Ui.Click("wingo3min");
+
+        Run(client, () => ColorPredictionManager.instance != firstScreen && ColorPredictionManager.instance is not null, 5, "the reload");
+        Run(client, () => !client.IsActive("LoadingPanel"), 15, "the connection on the new type");
+        Assert.Equal(TimerEventName.Wingo3min, BaseSocket.instance!.eventName);
     }
 
     [Fact]
