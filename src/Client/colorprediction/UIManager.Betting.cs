@@ -70,7 +70,10 @@ public sealed partial class UIManager
         Log.Info("Betting id " + value + " " + bettingAmountValue.text + " ");
     }
 
-    /// <summary>After an accepted bet: the wallet lowered and the staked total raised by the amount.</summary>
+    /// <summary>
+    /// After an accepted bet: the wallet lowered and the staked total raised by the amount that was sent (the field
+    /// may have changed while the reply was on its way).
+    /// </summary>
     public void OnBettingSuccess(string amount)
     {
         if (ColorPredictionManager.TryDecimal(amount, out var stake))
@@ -83,8 +86,6 @@ public sealed partial class UIManager
         }
         bettingAmountValue.text = "";
     }
-
-    public void OnBettingSuccess() => OnBettingSuccess(bettingAmountValue.text);
 
     public void ClosedOptionAmount() => bettingAmountPanel.SetActive(false);
 
