@@ -22,6 +22,7 @@ public sealed class LoginWindowTests
 
         app.WaitForLine("Loading scene 'HomePage_Landscape'");
         // The home screen's first requests go out with the stored session and are answered.
+        app.WaitForLine("profile api: http://127.0.0.1:");
         app.WaitForLine("color games api: {\"status\":true");
         Assert.False(app.HasExited);
     }

@@ -20,7 +20,9 @@ public sealed partial class APIData
 
     private IEnumerator ProfileRoutine()
     {
-        using var request = Requests.Get(RequestUrl.Build(ApiURL, profileURL));
+        var url = RequestUrl.Build(ApiURL, profileURL);
+        Log.Info("profile api: " + url);
+        using var request = Requests.Get(url);
         yield return request.Send();
         if (!ReplyOutcome.IsSuccess(request))
         {
