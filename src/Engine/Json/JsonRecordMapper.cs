@@ -113,7 +113,7 @@ public static class JsonRecordMapper
         if (type == typeof(double) || type == typeof(float))
         {
             if (!double.TryParse(literal, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) || !double.IsFinite(real)) return false;
-            value = type == typeof(float) ? (float)real : real;
+            value = type == typeof(float) ? (object)(float)real : real;
             return true;
         }
         if (!decimal.TryParse(literal, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact)) return false;

@@ -116,6 +116,8 @@ internal sealed class RoutineScheduler(FrameClock clock)
                 Fail(routine, e);
                 return;
             }
+            // The body may have stopped its own routine (StopAllRoutines, deactivating its object).
+            if (routine.isDone) return;
             if (!moved)
             {
                 routine.stack.RemoveAt(routine.stack.Count - 1);

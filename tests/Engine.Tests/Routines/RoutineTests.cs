@@ -293,4 +293,32 @@ public class RoutineTests
         Assert.False(ran);
         Assert.Contains(log.Lines, l => l.Contains("couldn't be started") && l.Contains("'Host'"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_that_stops_its_own_routines_ends_quietly(bool thenYields)
+    {
+        using var log = new LogCapture();
+        var (player, host) = Start();
+        using var _ = player;
+        var sibling = host.Run(Forever());
+        var afterStop = false;
+        IEnumerator StopsAll()
+        {
+            yield return null;
+            host.StopAllRoutines();
+            afterStop = true;
+            if (thenYields) yield return null;
+        }
+        IEnumerator Forever() { while (true) yield return null; }
+
+        var routine = host.Run(StopsAll());
+        player.Step(3);
+
+        Assert.True(afterStop);
+        Assert.True(routine.isDone);
+        Assert.True(sibling.isDone);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("failed"));
+    }
 }

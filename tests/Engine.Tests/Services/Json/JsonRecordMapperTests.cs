@@ -10,6 +10,7 @@ public sealed class JsonRecordMapperTests
         public string period = "unset";
         public int bet_amount;
         public double multiplier = 1;
+        public float fee = -1;
         public bool open;
         public long? closes;
         public Wallet wallet = null!;
@@ -64,13 +65,14 @@ public sealed class JsonRecordMapperTests
     public void Numbers_and_booleans_read_into_text_and_number_texts_into_numbers()
     {
         var room = Map("""
-            { "room_id": 20261223001, "period": true, "bet_amount": "250", "multiplier": "1.96",
+            { "room_id": 20261223001, "period": true, "bet_amount": "250", "multiplier": "1.96", "fee": 2.5,
               "closes": 1766458800000, "Name": 12.5, "Label": "init", "Fixed": "changed", "wallet": { "balance": 99.50 } }
             """);
         Assert.Equal("20261223001", room.room_id);
         Assert.Equal("True", room.period);
         Assert.Equal(250, room.bet_amount);
         Assert.Equal(1.96, room.multiplier);
+        Assert.Equal(2.5f, room.fee);
         Assert.Equal(1766458800000, room.closes);
         Assert.Equal("12.5", room.Name);
         Assert.Equal("init", room.Label);
