@@ -18,7 +18,7 @@ public sealed class AllRoomBet_DataList
     public string room_id = "";
     public string room_type = "";
     public string? room_period;
-    public double price;
+    public float price;
     public AllRoomBet_WinnerOptionDetails winner_option_details = new();
 }
 

@@ -17,12 +17,12 @@ public sealed class MyResponseData
 public sealed class MyResponseDataList
 {
     public string _id = "";
-    public double bet_amount;
+    public float bet_amount;
     public string createdAt = "";
-    public double platform_service_amt;
+    public float platform_service_amt;
     public MyDataRoom room = new();
     public MyDataOption option = new();
-    public double winning_amt;
+    public float winning_amt;
 }
 
 public sealed class MyDataRoom

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.Logging;
-using Tandrel.Engine.Threading;
 using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
@@ -58,13 +57,7 @@ public sealed partial class ColorPredictionManager
             Rooms();
             yield break;
         }
-        // Every routine of this controller stops, this one included: the rest runs once it has ended.
-        MainThread.Post(() => StartRoom(close, bettingSeconds));
-    }
-
-    private void StartRoom(long close, long bettingSeconds)
-    {
-        if (destroyed) return;
+        // Stops this routine as well (an earlier clock, pending requests); the rest of this step still runs.
         StopAllRoutines();
         StartRoutine(TimeController(close, bettingSeconds, opensBetting: true));
         Options();

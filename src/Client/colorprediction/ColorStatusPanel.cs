@@ -1,7 +1,6 @@
 using System.Collections;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Routines;
-using Tandrel.Engine.Threading;
 
 namespace Brisko.ColorPrediction;
 
@@ -17,10 +16,6 @@ public sealed class ColorStatusPanel : Behaviour
     private IEnumerator HideLater()
     {
         yield return new WaitForSeconds(ShownSeconds);
-        // Hiding stops this object's routines, so it happens once this one has ended.
-        MainThread.Post(() =>
-        {
-            if (!destroyed) HidePanel();
-        });
+        HidePanel();
     }
 }

@@ -153,7 +153,7 @@ public sealed class HistoryDataController : Behaviour
             : createdAt;
     }
 
-    private static string Money(double amount) => amount.ToString("0.00", CultureInfo.InvariantCulture);
+    private static string Money(float amount) => amount.ToString("0.00", CultureInfo.InvariantCulture);
 
     private static Label LabelIn(SceneObject row, string name) => row.Find(name)!.GetComponent<Label>()!;
 }

@@ -41,6 +41,26 @@ public sealed class GameScreenTests
     }
 
     [Fact]
+    public async Task The_status_pop_up_hides_itself_three_seconds_after_each_showing()
+    {
+        await using var screen = await GameScreen.OpenAsync();
+        screen.WaitForRoom();
+        var ui = screen.Client.Ui;
+        screen.Ui.ShowStatus("first");
+        screen.Client.Player.RunFor(2);
+        screen.Ui.ShowStatus("again");
+        screen.Client.Player.RunFor(2);
+        Assert.True(ui.IsVisible("StatusPanel"));
+        screen.Client.Player.RunFor(1.1);
+        Assert.False(ui.IsVisible("StatusPanel"));
+        screen.Ui.ShowStatus("after hiding");
+        screen.Client.Player.RunFor(2.9);
+        Assert.True(ui.IsVisible("StatusPanel"));
+        screen.Client.Player.RunFor(0.2);
+        Assert.False(ui.IsVisible("StatusPanel"));
+    }
+
+    [Fact]
     public async Task A_refused_session_on_the_room_request_returns_to_login_after_a_second()
     {
         await using var screen = await GameScreen.OpenAsync("{\"message\":\"Session expired\"}");

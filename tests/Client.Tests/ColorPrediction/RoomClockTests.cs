@@ -84,6 +84,22 @@ public sealed class RoomClockTests
         Assert.InRange(seconds, 1.5, 3.5);
     }
 
+    [Fact]
+    public async Task A_room_found_again_stops_the_running_clock_and_opens_betting_for_the_new_room()
+    {
+        await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn: 40, betCloseIn: -5));
+        screen.WaitForRoom();
+        screen.Client.Player.RunFor(1.05);
+        Assert.False(screen.Game.canBet);
+        screen.Server.Reply("color/room", GameScreen.RoomReply(closeIn: 40, betCloseIn: 30, roomId: "202612230002"));
+        screen.Game.Rooms();
+        screen.Client.Player.RunUntil(() => screen.Game.canBet, 10, "betting opened again");
+        // The earlier clock, whose window had closed, would close it again at its next step.
+        screen.Client.Player.RunFor(2.1);
+        Assert.True(screen.Game.canBet);
+        Assert.Equal("202612230002", screen.Client.Ui.TextOf("RoomName"));
+    }
+
     [Theory]
     [InlineData("not a date")]
     [InlineData("")]
