@@ -84,19 +84,49 @@ public abstract class Behaviour : Component
         foreach (var routine in routines.ToArray()) sceneObject.world.routines.Stop(routine);
     }
 
-    internal override void EngineAwake() => Call(nameof(Awake), Awake);
+    // Each callback is called directly: a method-group delegate here would allocate on every call, and
+    // Update and LateUpdate run every frame.
+    internal override void EngineAwake()
+    {
+        try { Awake(); }
+        catch (Exception e) { LogFailure(nameof(Awake), e); }
+    }
 
-    internal override void EngineEnable() => Call(nameof(OnEnable), OnEnable);
+    internal override void EngineEnable()
+    {
+        try { OnEnable(); }
+        catch (Exception e) { LogFailure(nameof(OnEnable), e); }
+    }
 
-    internal override void EngineDisable() => Call(nameof(OnDisable), OnDisable);
+    internal override void EngineDisable()
+    {
+        try { OnDisable(); }
+        catch (Exception e) { LogFailure(nameof(OnDisable), e); }
+    }
 
-    internal override void EngineDestroy() => Call(nameof(OnDestroy), OnDestroy);
+    internal override void EngineDestroy()
+    {
+        try { OnDestroy(); }
+        catch (Exception e) { LogFailure(nameof(OnDestroy), e); }
+    }
 
-    internal void EngineStart() => Call(nameof(Start), Start);
+    internal void EngineStart()
+    {
+        try { Start(); }
+        catch (Exception e) { LogFailure(nameof(Start), e); }
+    }
 
-    internal void EngineUpdate() => Call(nameof(Update), Update);
+    internal void EngineUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogFailure(nameof(Update), e); }
+    }
 
-    internal void EngineLateUpdate() => Call(nameof(LateUpdate), LateUpdate);
+    internal void EngineLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogFailure(nameof(LateUpdate), e); }
+    }
 
     internal void EngineFocus(bool hasFocus)
     {
@@ -108,12 +138,6 @@ public abstract class Behaviour : Component
     {
         try { OnApplicationPause(paused); }
         catch (Exception e) { LogFailure(nameof(OnApplicationPause), e); }
-    }
-
-    private void Call(string callback, Action action)
-    {
-        try { action(); }
-        catch (Exception e) { LogFailure(callback, e); }
     }
 
     private void LogFailure(string callback, Exception e) =>

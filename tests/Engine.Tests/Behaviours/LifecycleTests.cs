@@ -157,6 +157,27 @@ public class LifecycleTests
         Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], recorder.journal);
     }
 
+    [Fact]
+    public void A_steady_frame_of_every_frame_behaviours_allocates_nothing()
+    {
+        using var player = new HeadlessPlayer();
+        var ticker = new SceneObject("Ticker").AddComponent<Ticker>();
+        player.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        player.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(26, ticker.calls);
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int calls;
+
+        protected override void Update() => calls++;
+        protected override void LateUpdate() => calls++;
+    }
+
     private sealed class Switcher : Behaviour
     {
         public SceneObject? target;
