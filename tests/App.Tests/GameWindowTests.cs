@@ -1,3 +1,4 @@
+using Tandrel.Desktop.Tests.Support;
 using System.Diagnostics;
 using System.Text.Json;
 using Tandrel.App.Tests.Support;
@@ -41,7 +42,7 @@ public sealed class GameWindowTests : IAsyncLifetime
         store.Flush();
         var (tileX, tileY) = TileCentre(access, refresh);
 
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display,
         [
             "--APIs:BASE_URL=" + _server.ApiRoot, "--Realtime:BaseUrl=" + _server.BaseAddress,
@@ -103,10 +104,11 @@ public sealed class GameWindowTests : IAsyncLifetime
 
     private static bool GameLoading(RunningApp app) => app.Lines.Any(l => l.Contains("Loading scene 'ColorPrediction'", StringComparison.Ordinal));
 
-    private static string Shot(VirtualDisplay display, RunningApp app, string folder, string name)
+    private static string Shot(XvfbDisplay display, RunningApp app, string folder, string name)
     {
         var path = Path.Combine(folder, name);
-        var start = new ProcessStartInfo(Tools.Require("import", "imagemagick")) { UseShellExecute = false };
+        ExternalTools.Require("import", "imagemagick");
+        var start = new ProcessStartInfo("import") { UseShellExecute = false };
         foreach (var arg in new[] { "-window", app.Window(), path }) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display.Name;
         using var import = Process.Start(start)!;

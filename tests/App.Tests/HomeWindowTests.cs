@@ -1,3 +1,4 @@
+using Tandrel.Desktop.Tests.Support;
 using System.Text.Json;
 using Tandrel.App.Tests.Support;
 using Tandrel.Data;
@@ -19,7 +20,7 @@ public sealed class HomeWindowTests
     [Fact]
     public async Task A_stored_session_opens_the_home_screen_with_the_practice_account_and_the_tile_opens_the_game()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var folder = new TempFolder();
         await SeedSessionAsync(folder.Path);
 

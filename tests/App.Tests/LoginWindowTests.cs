@@ -1,3 +1,4 @@
+using Tandrel.Desktop.Tests.Support;
 using Tandrel.App.Tests.Support;
 
 namespace Tandrel.App.Tests;
@@ -8,7 +9,7 @@ public sealed class LoginWindowTests
     [Fact]
     public void The_practice_account_typed_with_Tab_and_Enter_reaches_the_home_scene()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display);
         app.WaitForLine("Loading scene 'MainLogIn_Landscape'");
         app.Window();
@@ -30,7 +31,7 @@ public sealed class LoginWindowTests
     [Fact]
     public void Escape_on_the_login_screen_closes_the_game()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display);
         app.Window();
         app.WaitForLine("Login screen ready");

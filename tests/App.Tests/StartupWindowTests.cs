@@ -1,3 +1,4 @@
+using Tandrel.Desktop.Tests.Support;
 using Tandrel.App.Tests.Support;
 using Tandrel.Engine.Graphics;
 
@@ -9,7 +10,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void The_game_opens_a_window_and_draws_the_login_screen()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var folder = new TempFolder();
         var shot = Path.Combine(folder.Path, "login.png");
         using var app = RunningApp.Start(display, ["--Capture:Path=" + shot, "--Capture:Frame=20", "--Capture:Exit=true"], folder.Path);
@@ -30,7 +31,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void A_malformed_launch_link_is_logged_and_the_game_keeps_running()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display, ["--link", "colorprediction:no-query-here"]);
 
         app.WaitForLine("First frame drawn");
@@ -41,7 +42,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void A_plain_http_root_off_this_machine_stops_the_start_naming_the_setting()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display, ["--APIs:BASE_URL=http://games.example.in/api/v1/"]);
 
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The game kept running with an unsafe API root.");
@@ -51,7 +52,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void A_second_launch_hands_its_link_to_the_running_game_and_starts_nothing()
     {
-        using var display = VirtualDisplay.Start();
+        using var display = XvfbDisplay.Start();
         using var first = RunningApp.Start(display);
         first.WaitForLine("First frame drawn");
 

@@ -1,3 +1,4 @@
+using Tandrel.Desktop.Tests.Support;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
@@ -7,7 +8,7 @@ namespace Tandrel.App.Tests.Support;
 /// The real game, started from the build output as its own process on a virtual display with a fresh
 /// data folder; its log lines are collected from standard output, and xdotool drives its window.
 /// </summary>
-public sealed class RunningApp : IDisposable
+internal sealed class RunningApp : IDisposable
 {
     private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(60);
     private readonly Process _process;
@@ -35,9 +36,10 @@ public sealed class RunningApp : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <param name="dataFolder">An existing folder (for example with a seeded preference store), or null for a fresh one.</param>
-    public static RunningApp Start(VirtualDisplay display, IEnumerable<string>? args = null, string? dataFolder = null,
+    public static RunningApp Start(XvfbDisplay display, IEnumerable<string>? args = null, string? dataFolder = null,
         IDictionary<string, string>? environment = null)
     {
+        ExternalTools.Require("xdotool", "xdotool");
         var ownFolder = dataFolder is null ? new TempFolder() : null;
         dataFolder ??= ownFolder!.Path;
         var start = new ProcessStartInfo("dotnet")
@@ -97,7 +99,7 @@ public sealed class RunningApp : IDisposable
 
     private string XDoTool(params string[] args)
     {
-        var start = new ProcessStartInfo(Tools.Require("xdotool", "xdotool"))
+        var start = new ProcessStartInfo("xdotool")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

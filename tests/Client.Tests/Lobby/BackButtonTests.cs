@@ -67,7 +67,8 @@ public class BackButtonTests
         home.tempPay = [row];
         fixture.Client.Player.Step();
         Settle(fixture);
-        var profiles = fixture.Api.CountOf(ProfilePath);
+        // Counted as the client sends them: requests on separate connections may reach the server in any order.
+        var profiles = ProfilesSent(fixture);
         var before = Snapshot(home);
 
         home.BackButton();
@@ -87,10 +88,12 @@ public class BackButtonTests
         Assert.Equal(state.ResetsScreenshot, home.rawImage.texture == home.rawImage_Texture);
         Assert.Equal(state.FundButtonBack, home.fundRequestButton.interactable);
 
+        Assert.Equal(profiles + state.ProfileRequests, ProfilesSent(fixture));
         fixture.WaitForRequests(ProfilePath, profiles + state.ProfileRequests);
-        Settle(fixture);
-        Assert.Equal(profiles + state.ProfileRequests, fixture.Api.CountOf(ProfilePath));
     }
+
+    private static int ProfilesSent(HomeFixture fixture) =>
+        fixture.Client.LogLines.Lines.Count(l => l.StartsWith("profile api: http", StringComparison.Ordinal));
 
     // A balance request sent now marks the point by which every profile request sent before has arrived.
     private static void Settle(HomeFixture fixture)
