@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.RegularExpressions;
+using Tandrel.Client.Tests.Support;
 
 namespace Tandrel.Client.Tests.Accounts;
 
@@ -23,17 +23,14 @@ internal sealed record ScriptedReply(int Status, string Body, params string[] He
 /// </summary>
 internal sealed partial class ScriptedAuthServer : IDisposable
 {
-    private const string ApiPrefix = "/api/v1/";
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackTcpServer _server;
     private readonly ConcurrentDictionary<string, ScriptedReply> _replies = new();
     private readonly ConcurrentQueue<SeenRequest> _seen = new();
 
     public ScriptedAuthServer()
     {
-        _listener.Start();
-        Root = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{ApiPrefix}";
-        _ = Task.Run(AcceptLoop);
+        _server = new LoopbackTcpServer(Serve);
+        Root = _server.Root();
     }
 
     public string Root { get; }
@@ -46,46 +43,20 @@ internal sealed partial class ScriptedAuthServer : IDisposable
 
     public void Answer(string path, int status, string body, params string[] headers) => _replies[path] = new ScriptedReply(status, body, headers);
 
-    private async Task AcceptLoop()
+    private async Task Serve(NetworkStream stream, CancellationToken stop)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient connection;
-            try { connection = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => Serve(connection));
-        }
+        var head = await LoopbackHttp.ReadHeadAsync(stream);
+        var requestLine = head.Split("\r\n")[0].Split(' ');
+        var body = await LoopbackHttp.ReadBodyAsync(stream, head);
+
+        var path = LoopbackHttp.ApiPath(requestLine[1]);
+        var routeKey = path.Split('?')[0];
+        var contentType = LoopbackHttp.HeaderValues(head, "Content-Type").FirstOrDefault();
+        _seen.Enqueue(new SeenRequest(requestLine[0], path, ParseFields(contentType, Encoding.UTF8.GetString(body))));
+
+        var reply = _replies.TryGetValue(routeKey, out var scripted) ? scripted : new ScriptedReply(404, "{\"status\":false,\"message\":\"Not scripted\"}");
+        await LoopbackHttp.WriteReplyAsync(stream, reply.Status, reply.Body, reply.Headers);
     }
-
-    private async Task Serve(TcpClient connection)
-    {
-        using (connection)
-        {
-            var stream = connection.GetStream();
-            var head = await ReadHead(stream);
-            var lines = head.Split("\r\n");
-            var requestLine = lines[0].Split(' ');
-            var length = HeaderValue(lines, "Content-Length") is { } lengthText ? int.Parse(lengthText) : 0;
-            var body = new byte[length];
-            for (var read = 0; read < length;) read += await stream.ReadAsync(body.AsMemory(read));
-
-            var target = requestLine[1];
-            var path = target.StartsWith(ApiPrefix, StringComparison.Ordinal) ? target[ApiPrefix.Length..] : target;
-            var routeKey = path.Split('?')[0];
-            _seen.Enqueue(new SeenRequest(requestLine[0], path, ParseFields(HeaderValue(lines, "Content-Type"), Encoding.UTF8.GetString(body))));
-
-            var reply = _replies.TryGetValue(routeKey, out var scripted) ? scripted : new ScriptedReply(404, "{\"status\":false,\"message\":\"Not scripted\"}");
-            var bytes = Encoding.UTF8.GetBytes(reply.Body);
-            var text = new StringBuilder($"HTTP/1.1 {reply.Status} Scripted\r\nConnection: close\r\nContent-Length: {bytes.Length}\r\n");
-            foreach (var header in reply.Headers) text.Append(header).Append("\r\n");
-            text.Append("\r\n");
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(text.ToString()));
-            await stream.WriteAsync(bytes);
-        }
-    }
-
-    private static string? HeaderValue(string[] lines, string name) =>
-        lines.Skip(1).Where(l => l.StartsWith(name + ":", StringComparison.OrdinalIgnoreCase)).Select(l => l[(name.Length + 1)..].Trim()).FirstOrDefault();
 
     private static List<(string, string)> ParseFields(string? contentType, string body)
     {
@@ -105,27 +76,11 @@ internal sealed partial class ScriptedAuthServer : IDisposable
         return fields;
     }
 
-    private static async Task<string> ReadHead(NetworkStream stream)
-    {
-        var bytes = new List<byte>();
-        var one = new byte[1];
-        while (await stream.ReadAsync(one) == 1)
-        {
-            bytes.Add(one[0]);
-            if (bytes.Count >= 4 && bytes[^1] == '\n' && bytes[^2] == '\r' && bytes[^3] == '\n' && bytes[^4] == '\r') break;
-        }
-        return Encoding.ASCII.GetString(bytes.ToArray());
-    }
-
     [GeneratedRegex("boundary=([^;]+)")]
     private static partial Regex BoundaryPattern();
 
     [GeneratedRegex("name=\"([^\"]*)\"")]
     private static partial Regex NamePattern();
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _server.Dispose();
 }

@@ -1,10 +1,6 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Tandrel.Client.Tests.Support;
 
 namespace Tandrel.Client.Tests.ColorPrediction;
 
@@ -14,25 +10,21 @@ namespace Tandrel.Client.Tests.ColorPrediction;
 /// </summary>
 internal sealed class ScriptedGameServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private LoopbackWebHost _host = null!;
     private readonly Dictionary<string, (int Status, string Body)> _replies = [];
     private readonly List<string> _requests = [];
 
-    private ScriptedGameServer(WebApplication app) => _app = app;
+    private ScriptedGameServer()
+    {
+    }
 
     public string Root { get; private set; } = "";
 
     public static async Task<ScriptedGameServer> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var app = builder.Build();
-        var server = new ScriptedGameServer(app);
-        app.Run(server.Answer);
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        server.Root = address.TrimEnd('/') + "/api/v1/";
+        var server = new ScriptedGameServer();
+        server._host = await LoopbackWebHost.StartAsync(app => app.Run(server.Answer));
+        server.Root = server._host.Address.TrimEnd('/') + "/api/v1/";
         return server;
     }
 
@@ -67,9 +59,5 @@ internal sealed class ScriptedGameServer : IAsyncDisposable
         await http.Response.WriteAsync(reply.Body);
     }
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _host.DisposeAsync();
 }

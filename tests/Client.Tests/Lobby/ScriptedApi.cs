@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using Tandrel.Client.Tests.Support;
 
 namespace Tandrel.Client.Tests.Lobby;
 
@@ -12,17 +11,15 @@ namespace Tandrel.Client.Tests.Lobby;
 /// </summary>
 internal sealed class ScriptedApi : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource _stop = new();
+    private readonly LoopbackTcpServer _server;
     private readonly ConcurrentDictionary<string, (int Status, string Body)> _replies = new();
     private readonly ConcurrentQueue<Request> _requests = new();
     private volatile TaskCompletionSource _release = Released();
 
     public ScriptedApi()
     {
-        _listener.Start();
-        Root = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/api/v1/";
-        _ = Task.Run(AcceptLoop);
+        _server = new LoopbackTcpServer(AnswerAsync);
+        Root = _server.Root();
     }
 
     /// <summary>One request as it arrived: the path after the API root, with its query, and its headers.</summary>
@@ -48,56 +45,21 @@ internal sealed class ScriptedApi : IDisposable
         return done;
     }
 
-    private async Task AcceptLoop()
+    private async Task AnswerAsync(NetworkStream stream, CancellationToken stop)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            TcpClient connection;
-            try { connection = await _listener.AcceptTcpClientAsync(_stop.Token); }
-            catch (Exception) { return; }
-            _ = Task.Run(() => AnswerAsync(connection));
-        }
+        var head = await LoopbackHttp.ReadHeadAsync(stream);
+        var lines = head.Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length == 0) return;
+        var path = LoopbackHttp.ApiPath(lines[0].Split(' ')[1]);
+        var headers = lines.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
+            .GroupBy(p => p[0].Trim(), StringComparer.OrdinalIgnoreCase)
+            .ToDictionary(g => g.Key, g => g.First()[1].Trim(), StringComparer.OrdinalIgnoreCase);
+        _requests.Enqueue(new Request(path, headers));
+
+        await _release.Task.WaitAsync(stop).ConfigureAwait(false);
+        var (status, body) = _replies.TryGetValue(path, out var reply) ? reply : (404, "{\"status\":false,\"message\":\"Not found\"}");
+        await LoopbackHttp.WriteReplyAsync(stream, status, body, ["Content-Type: application/json"]);
     }
 
-    private async Task AnswerAsync(TcpClient connection)
-    {
-        using (connection)
-        {
-            var stream = connection.GetStream();
-            var head = await ReadHeadAsync(stream);
-            var lines = head.Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
-            if (lines.Length == 0) return;
-            var target = lines[0].Split(' ')[1];
-            var path = target.StartsWith("/api/v1/", StringComparison.Ordinal) ? target["/api/v1/".Length..] : target;
-            var headers = lines.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
-                .GroupBy(p => p[0].Trim(), StringComparer.OrdinalIgnoreCase)
-                .ToDictionary(g => g.Key, g => g.First()[1].Trim(), StringComparer.OrdinalIgnoreCase);
-            _requests.Enqueue(new Request(path, headers));
-
-            await _release.Task.WaitAsync(_stop.Token).ConfigureAwait(false);
-            var (status, body) = _replies.TryGetValue(path, out var reply) ? reply : (404, "{\"status\":false,\"message\":\"Not found\"}");
-            var bodyBytes = Encoding.UTF8.GetBytes(body);
-            var text = $"HTTP/1.1 {status} Scripted\r\nConnection: close\r\nContent-Type: application/json\r\nContent-Length: {bodyBytes.Length}\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(text));
-            await stream.WriteAsync(bodyBytes);
-        }
-    }
-
-    private static async Task<string> ReadHeadAsync(NetworkStream stream)
-    {
-        var bytes = new List<byte>();
-        var one = new byte[1];
-        while (await stream.ReadAsync(one) == 1)
-        {
-            bytes.Add(one[0]);
-            if (bytes.Count >= 4 && bytes[^1] == '\n' && bytes[^2] == '\r' && bytes[^3] == '\n' && bytes[^4] == '\r') break;
-        }
-        return Encoding.ASCII.GetString(bytes.ToArray());
-    }
-
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _listener.Stop();
-    }
+    public void Dispose() => _server.Dispose();
 }

@@ -1,12 +1,8 @@
 using System.Net.WebSockets;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
+using Tandrel.Client.Tests.Support;
 
 namespace Tandrel.Client.Tests.Realtime;
 
@@ -16,10 +12,12 @@ namespace Tandrel.Client.Tests.Realtime;
 /// </summary>
 internal sealed class SilentSocketServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private LoopbackWebHost _host = null!;
     private int _connections;
 
-    private SilentSocketServer(WebApplication app) => _app = app;
+    private SilentSocketServer()
+    {
+    }
 
     public string BaseUrl { get; private set; } = "";
 
@@ -27,15 +25,13 @@ internal sealed class SilentSocketServer : IAsyncDisposable
 
     public static async Task<SilentSocketServer> StartAsync()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        var app = builder.Build();
-        var server = new SilentSocketServer(app);
-        app.UseWebSockets();
-        app.Run(server.Serve);
-        await app.StartAsync();
-        server.BaseUrl = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var server = new SilentSocketServer();
+        server._host = await LoopbackWebHost.StartAsync(app =>
+        {
+            app.UseWebSockets();
+            app.Run(server.Serve);
+        });
+        server.BaseUrl = server._host.Address;
         return server;
     }
 
@@ -62,9 +58,5 @@ internal sealed class SilentSocketServer : IAsyncDisposable
     private static Task Send(WebSocket socket, string packet) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, CancellationToken.None);
 
-    public async ValueTask DisposeAsync()
-    {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-    }
+    public ValueTask DisposeAsync() => _host.DisposeAsync();
 }

@@ -58,17 +58,7 @@ internal static class GameLook
     {
         var viewport = new SceneObject(name + "View", parent);
         viewport.rect.Stretch(Spacing.PanelPadding, top, Spacing.PanelPadding, bottom);
-        var scroll = viewport.AddComponent<ScrollView>();
-        var content = new SceneObject(name, viewport);
-        content.rect.anchorMin = new(0f, 0f);
-        content.rect.anchorMax = new(1f, 0f);
-        content.rect.pivot = new(0.5f, 0f);
-        content.rect.sizeDelta = default;
-        var column = Panels.Column(content, 0f, padding: 0f);
-        column.fixedChildSize = Spacing.RowHeight;
-        Fit.ToContent(content);
-        scroll.content = content;
-        return content;
+        return ScrollList.Create(viewport, name);
     }
 
     /// <summary>A dimmed full-screen layer with a raised card in the middle; hidden until shown.</summary>

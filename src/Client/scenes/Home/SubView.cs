@@ -57,17 +57,7 @@ internal static class SubView
         Texts.Paragraph(card, name + "Note", emptyNote, lines: 2);
         var viewport = new SceneObject(name + "View", card);
         viewport.rect.sizeDelta = new(DetailWidth, height);
-        var scroll = viewport.AddComponent<ScrollView>();
-        var content = new SceneObject(name, viewport);
-        content.rect.anchorMin = new(0f, 0f);
-        content.rect.anchorMax = new(1f, 0f);
-        content.rect.pivot = new(0.5f, 0f);
-        content.rect.sizeDelta = default;
-        var column = Panels.Column(content, 0f, padding: 0f);
-        column.fixedChildSize = Spacing.RowHeight;
-        Fit.ToContent(content);
-        scroll.content = content;
-        return content;
+        return ScrollList.Create(viewport, name);
     }
 
     /// <summary>A muted line saying what is not offered yet, so a disabled control is not a mystery.</summary>
