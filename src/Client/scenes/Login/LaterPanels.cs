@@ -28,13 +28,10 @@ internal static class LaterPanels
         login.displayLogInErrorStatus = StatusLine.Create(login.logInErrorPanel, nameof(LoginManager.displayLogInErrorStatus)).label;
         Buttons.Secondary(login.logInErrorPanel, "LogInErrorBackButton", "Back", login.LoginBack);
 
-        login.otpPanel = Step(forms, nameof(LoginManager.otpPanel), "Enter the OTP");
-        login.loginMobileNumber = SentTo(login.otpPanel, nameof(LoginManager.loginMobileNumber));
-        login.otpValue = [OtpBox(login.otpPanel, "LoginOtp")];
-        Buttons.Primary(login.otpPanel, "VerifyOtpButton", "Verify", login.OTPVerfiy).isDefault = true;
-        Buttons.Link(login.otpPanel, "ResendOtpButton", "Resend OTP", login.ResentOTP);
-        Buttons.Secondary(login.otpPanel, "OtpBackButton", "Back", login.LoginBack);
-        login.otpPanel.AddComponent<FirstFieldFocus>().fields = login.otpValue;
+        (login.otpPanel, login.loginMobileNumber, var loginOtp) = OtpStep(forms, nameof(LoginManager.otpPanel), "Enter the OTP",
+            nameof(LoginManager.loginMobileNumber), new("LoginOtp", "VerifyOtpButton", "ResendOtpButton", "OtpBackButton"),
+            login.OTPVerfiy, login.ResentOTP, login.LoginBack);
+        login.otpValue = [loginOtp];
 
         login.optErrorPanel = Step(forms, nameof(LoginManager.optErrorPanel), "Checking the OTP");
         login.optErrorText = StatusLine.Create(login.optErrorPanel, nameof(LoginManager.optErrorText)).label;
@@ -47,13 +44,10 @@ internal static class LaterPanels
         login.displayErrorStatus = StatusLine.Create(login.errorAndLoadingPanel, nameof(LoginManager.displayErrorStatus)).label;
         Buttons.Secondary(login.errorAndLoadingPanel, "RegisterStatusBackButton", "Back", login.LoginBack);
 
-        login.registerOptPanel = Step(forms, nameof(LoginManager.registerOptPanel), "Verify your number");
-        login.registerOTPText = SentTo(login.registerOptPanel, nameof(LoginManager.registerOTPText));
-        login.registerOtpValue = [OtpBox(login.registerOptPanel, "RegisterOtp")];
-        Buttons.Primary(login.registerOptPanel, "RegisterVerifyButton", "Verify", login.RegisterOTPVerfiy).isDefault = true;
-        Buttons.Link(login.registerOptPanel, "RegisterResendButton", "Resend OTP", login.ResentOTP);
-        Buttons.Secondary(login.registerOptPanel, "RegisterOtpBackButton", "Back", login.BackRegisterOTP);
-        login.registerOptPanel.AddComponent<FirstFieldFocus>().fields = login.registerOtpValue;
+        (login.registerOptPanel, login.registerOTPText, var registerOtp) = OtpStep(forms, nameof(LoginManager.registerOptPanel), "Verify your number",
+            nameof(LoginManager.registerOTPText), new("RegisterOtp", "RegisterVerifyButton", "RegisterResendButton", "RegisterOtpBackButton"),
+            login.RegisterOTPVerfiy, login.ResentOTP, login.BackRegisterOTP);
+        login.registerOtpValue = [registerOtp];
 
         login.registerStatus = Step(forms, nameof(LoginManager.registerStatus), "Registration");
         login.registerStatusText = StatusLine.Create(login.registerStatus, nameof(LoginManager.registerStatusText), neutral: true).label;
@@ -78,13 +72,10 @@ internal static class LaterPanels
         login.forgotPasswordErrorStatus = StatusLine.Create(login.forgotPasswordLoading, nameof(LoginManager.forgotPasswordErrorStatus)).label;
         Buttons.Secondary(login.forgotPasswordLoading, "ForgotStatusBackButton", "Back", login.BackToForgotPassword);
 
-        login.forgotPasswordOTP = Step(forms, nameof(LoginManager.forgotPasswordOTP), "Enter the OTP");
-        login.forgotMobileNumber = SentTo(login.forgotPasswordOTP, nameof(LoginManager.forgotMobileNumber));
-        login.forgotOTPValue = [OtpBox(login.forgotPasswordOTP, "ForgotOtp")];
-        Buttons.Primary(login.forgotPasswordOTP, "ForgotVerifyButton", "Verify", login.ForgotOPT).isDefault = true;
-        Buttons.Link(login.forgotPasswordOTP, "ForgotResendButton", "Resend OTP", login.ResentOTP);
-        Buttons.Secondary(login.forgotPasswordOTP, "ForgotOtpBackButton", "Back", login.BackToForgotPasswordFromOTP);
-        login.forgotPasswordOTP.AddComponent<FirstFieldFocus>().fields = login.forgotOTPValue;
+        (login.forgotPasswordOTP, login.forgotMobileNumber, var forgotOtp) = OtpStep(forms, nameof(LoginManager.forgotPasswordOTP), "Enter the OTP",
+            nameof(LoginManager.forgotMobileNumber), new("ForgotOtp", "ForgotVerifyButton", "ForgotResendButton", "ForgotOtpBackButton"),
+            login.ForgotOPT, login.ResentOTP, login.BackToForgotPasswordFromOTP);
+        login.forgotOTPValue = [forgotOtp];
 
         login.forgotPasswordSet = Step(forms, nameof(LoginManager.forgotPasswordSet), "Set a new password");
         var change = TextField.Create(login.forgotPasswordSet, "NewPassword", "New password", "At least 6 characters", ContentType.Password);
@@ -115,6 +106,22 @@ internal static class LaterPanels
         Texts.Title(card, "Title", heading);
         card.SetActive(false);
         return card;
+    }
+
+    private readonly record struct OtpNames(string Box, string Verify, string Resend, string Back);
+
+    /// <summary>A step that takes the OTP sent to a number: verify (the Enter button), resend, back; the box has the focus.</summary>
+    private static (SceneObject Panel, Label SentTo, TextInput Otp) OtpStep(SceneObject forms, string name, string heading,
+        string sentToName, OtpNames names, Action verify, Action resend, Action back)
+    {
+        var panel = Step(forms, name, heading);
+        var sentTo = SentTo(panel, sentToName);
+        var otp = OtpBox(panel, names.Box);
+        Buttons.Primary(panel, names.Verify, "Verify", verify).isDefault = true;
+        Buttons.Link(panel, names.Resend, "Resend OTP", resend);
+        Buttons.Secondary(panel, names.Back, "Back", back);
+        panel.AddComponent<FirstFieldFocus>().fields = [otp];
+        return (panel, sentTo, otp);
     }
 
     /// <summary>"Sent to" above the number the OTP went to.</summary>
