@@ -60,6 +60,9 @@ public sealed class GameWindowTests : IAsyncLifetime
         }, "the game scene after a click on the tile", app);
         app.WaitForLine("Socket Connected!");
         app.WaitForLine("Timer data :- ");
+        // A room's last seconds bring pop-ups, and its first ones the last room's result and the reload:
+        // shoot in the quiet middle of a 30-second room.
+        WaitUntil(() => SecondsLeft(app) is >= 15 and <= 22, "a room between 22 and 15 seconds left", app);
 
         var first = Shot(display, app, data.Path, "game-1.png");
         Thread.Sleep(2200);
@@ -134,6 +137,14 @@ public sealed class GameWindowTests : IAsyncLifetime
             if (a.Pixels[i] != b.Pixels[i] || a.Pixels[i + 1] != b.Pixels[i + 1] || a.Pixels[i + 2] != b.Pixels[i + 2]) return true;
         }
         return false;
+    }
+
+    private static int SecondsLeft(RunningApp app)
+    {
+        var last = app.Lines.LastOrDefault(l => l.Contains("Timer data :- ", StringComparison.Ordinal));
+        return last is not null && int.TryParse(last[(last.IndexOf("Timer data :- ", StringComparison.Ordinal) + 14)..].Trim(), out var seconds)
+            ? seconds
+            : -1;
     }
 
     private static void WaitUntil(Func<bool> condition, string what, RunningApp app)
