@@ -7,6 +7,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
 using Tandrel.Scenes;
+using Tandrel.Scenes.Look;
 using Tandrel.Server;
 
 var config = AppConfiguration.Build(args);
@@ -47,6 +48,7 @@ try
     {
         LaunchLink = launchLink,
         Capture = config.GetSection("Capture").Get<CaptureOptions>() ?? new CaptureOptions(),
+        ClearColor = Palette.Background,
     };
     return DesktopHost.Run(player, ClientScenes.FirstScene(client), instance, options);
 }

@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         _player = player;
         _fonts = FontLibrary.LoadBundled();
         _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
+        _window.Background = new(options.ClearColor.r, options.ClearColor.g, options.ClearColor.b, options.ClearColor.a);
         if (options.Capture.IsRequested)
         {
             _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);

@@ -1,3 +1,5 @@
+using Tandrel.Engine;
+
 namespace Tandrel.Desktop.Host;
 
 /// <summary>How the desktop host runs the game. Building these touches no window or device.</summary>
@@ -14,6 +16,9 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool SingleInstance { get; init; } = true;
 
-    /// <summary>A screenshot asked for at start; the TANDREL_SCREENSHOT variables apply when this asks for none.</summary>
+    /// <summary>A screenshot asked for at start.</summary>
     public CaptureOptions Capture { get; init; } = new();
+
+    /// <summary>The window's colour behind the game's own drawing; the game passes its background colour.</summary>
+    public Color ClearColor { get; init; } = Color.black;
 }

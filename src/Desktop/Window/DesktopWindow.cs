@@ -36,8 +36,6 @@ public sealed class DesktopWindow : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsOffscreen = Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver()) == "offscreen";
         SetOrientation(orientation);
-        var screenshot = ScreenshotRequest.FromEnvironment();
-        if (screenshot is not null) Capture.CaptureFrame(screenshot.Path, screenshot.AfterFrames, screenshot.ExitAfterward);
     }
 
     public FontLibrary Fonts { get; }
@@ -61,7 +59,8 @@ public sealed class DesktopWindow : Game
     /// <summary>Canvas units to pixels, set by whoever lays out the screen on its reference resolution.</summary>
     public float CanvasScale { get; set; } = 1f;
 
-    public Color Background { get; set; } = new(0x0E, 0x14, 0x30);
+    /// <summary>The clear colour behind each frame, set by the host from its options.</summary>
+    public Color Background { get; set; } = Color.Black;
 
     /// <summary>True keeps the screen saver and display sleep off while the game runs; false leaves them to the system.</summary>
     public bool KeepDisplayAwake

@@ -49,25 +49,6 @@ public class WindowSizingTests
     }
 }
 
-public class ScreenshotRequestTests
-{
-    [Theory]
-    [InlineData(null, null, null, false, 0, false)]
-    [InlineData("", "5", "1", false, 0, false)]
-    [InlineData("a.png", null, null, true, 30, false)]
-    [InlineData("a.png", "12", "1", true, 12, true)]
-    [InlineData("a.png", "-3", "true", true, 30, true)]
-    [InlineData("a.png", "x", "0", true, 30, false)]
-    public void Reads_path_frame_and_exit(string? path, string? frame, string? exit, bool present, int frames, bool exits)
-    {
-        var r = ScreenshotRequest.From(path, frame, exit);
-        Assert.Equal(present, r is not null);
-        if (r is null) return;
-        Assert.Equal(frames, r.AfterFrames);
-        Assert.Equal(exits, r.ExitAfterward);
-    }
-}
-
 public class RawInputQueueTests
 {
     [Fact]

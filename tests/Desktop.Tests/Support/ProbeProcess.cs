@@ -36,7 +36,6 @@ internal sealed class ProbeProcess : IDisposable
         start.RedirectStandardError = true;
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("SDL_VIDEODRIVER");
-        start.Environment.Remove("TANDREL_SCREENSHOT");
         var resultFile = Path.Combine(folder, "result.txt");
         var screenshot = Path.Combine(folder, "screen.png");
         foreach (var argument in new[] { resultFile, Path.Combine(folder, "data"), screenshot }) start.ArgumentList.Add(argument);
