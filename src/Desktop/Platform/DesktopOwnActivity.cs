@@ -6,11 +6,13 @@ namespace Tandrel.Desktop.Platform;
 
 /// <summary>
 /// The app's own activity on the desktop: "FetchImage" opens the file chooser for an image and answers
-/// with the file's bytes or with the cancel message, posted to the frame loop.
+/// with the file's bytes or with a cancel, posted to the frame loop.
 /// </summary>
 public sealed class DesktopOwnActivity(DesktopFilePicker chooser) : IOwnActivity
 {
-    public event Action<OwnActivityMessage>? MessageSent;
+    public event Action<string>? ImageFetched;
+
+    public event Action? FetchCanceled;
 
     public void Call(string method)
     {
@@ -24,19 +26,20 @@ public sealed class DesktopOwnActivity(DesktopFilePicker chooser) : IOwnActivity
 
     private async Task FetchImage()
     {
-        OwnActivityMessage answer;
+        string? picture = null;
         try
         {
             var path = await chooser.PickImageAsync();
-            answer = path is null
-                ? new OwnActivityMessage(IOwnActivity.CanceledMessage, "")
-                : new OwnActivityMessage(IOwnActivity.ResultantImageMessage, Convert.ToBase64String(await File.ReadAllBytesAsync(path)));
+            if (path is not null) picture = Convert.ToBase64String(await File.ReadAllBytesAsync(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The chosen picture could not be read ({e.Message}); the pick counts as cancelled.");
-            answer = new OwnActivityMessage(IOwnActivity.CanceledMessage, "");
         }
-        MainThread.Post(() => MessageSent?.Invoke(answer));
+        MainThread.Post(() =>
+        {
+            if (picture is null) FetchCanceled?.Invoke();
+            else ImageFetched?.Invoke(picture);
+        });
     }
 }

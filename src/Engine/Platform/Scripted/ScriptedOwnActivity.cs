@@ -7,14 +7,14 @@ public sealed class ScriptedOwnActivity : IOwnActivity
 
     public IReadOnlyList<string> Calls => _calls;
 
-    public event Action<OwnActivityMessage>? MessageSent;
+    public event Action<string>? ImageFetched;
+
+    public event Action? FetchCanceled;
 
     public void Call(string method) => _calls.Add(method);
 
     /// <summary>Answers a "FetchImage" with the picture's bytes.</summary>
-    public void AnswerImage(byte[] picture) => Send(IOwnActivity.ResultantImageMessage, Convert.ToBase64String(picture));
+    public void AnswerImage(byte[] picture) => ImageFetched?.Invoke(Convert.ToBase64String(picture));
 
-    public void AnswerCanceled() => Send(IOwnActivity.CanceledMessage, "");
-
-    public void Send(string name, string argument) => MessageSent?.Invoke(new OwnActivityMessage(name, argument));
+    public void AnswerCanceled() => FetchCanceled?.Invoke();
 }

@@ -27,15 +27,16 @@ public sealed class ScriptedPlatformTests
     public void Answers_arrive_only_when_the_test_sends_them()
     {
         var platform = new ScriptedPlatform();
-        var messages = new List<OwnActivityMessage>();
+        var answers = new List<string>();
         var links = new List<string>();
         string? picked = "not yet";
-        platform.OwnActivity.MessageSent += messages.Add;
+        platform.OwnActivity.ImageFetched += picture => answers.Add(picture);
+        platform.OwnActivity.FetchCanceled += () => answers.Add("cancelled");
         platform.DeepLinks.LinkActivated += links.Add;
 
         platform.Services.OwnActivity.Call(IOwnActivity.FetchImage);
         var permission = platform.Services.GalleryPicker.Pick(GalleryMediaType.Image, "", "image/*", path => picked = path);
-        Assert.Empty(messages);
+        Assert.Empty(answers);
         Assert.Equal("not yet", picked);
 
         platform.OwnActivity.AnswerImage([1, 2, 3]);
@@ -45,7 +46,7 @@ public sealed class ScriptedPlatformTests
 
         Assert.Equal(GalleryPermission.Granted, permission);
         Assert.Equal([IOwnActivity.FetchImage], platform.OwnActivity.Calls);
-        Assert.Equal([new OwnActivityMessage("ResultantImage_Android", "AQID"), new OwnActivityMessage("OnAndroidActivityCanceled_Android", "")], messages);
+        Assert.Equal(["AQID", "cancelled"], answers);
         Assert.Null(picked);
         Assert.Equal(["https://play.example/app?MainLogIn_Landscape,ABC123"], links);
     }
