@@ -50,14 +50,14 @@ sealed class BenchClient(ClientWebSocket socket, DateTime[] arrivals, int ticks)
 
     public void Abort() => socket.Abort();
 
-    readonly byte[] buffer = new byte[4096];
+    readonly byte[] _buffer = new byte[4096];
 
     async Task<string> ReceiveAsync(CancellationToken ct = default)
     {
-        var result = await socket.ReceiveAsync(buffer, ct);
+        var result = await socket.ReceiveAsync(_buffer, ct);
         if (result.MessageType == WebSocketMessageType.Close || !result.EndOfMessage)
             throw new InvalidOperationException("Unexpected frame from the server: " + result.MessageType);
-        return Encoding.UTF8.GetString(buffer, 0, result.Count);
+        return Encoding.UTF8.GetString(_buffer, 0, result.Count);
     }
 
     Task SendAsync(string packet) => socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, CancellationToken.None);

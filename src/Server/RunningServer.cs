@@ -5,11 +5,11 @@ namespace Tandrel.Server;
 /// <summary>A started server; disposing it stops it and releases the database file.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    private readonly WebApplication _app;
 
     internal RunningServer(WebApplication app, Uri baseAddress)
     {
-        this.app = app;
+        _app = app;
         BaseAddress = baseAddress;
         ApiRoot = new Uri(baseAddress, "api/v1/");
     }
@@ -20,11 +20,11 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary><see cref="BaseAddress"/> + "api/v1/": the root the client joins its paths to.</summary>
     public Uri ApiRoot { get; }
 
-    public IServiceProvider Services => app.Services;
+    public IServiceProvider Services => _app.Services;
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
-        await app.DisposeAsync();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
     }
 }

@@ -14,21 +14,21 @@ namespace Tandrel.Desktop.Input;
 public sealed class WindowInputCapture : IDisposable
 {
     // SDL keeps only the function pointer: the delegate must stay reachable while the watch is installed.
-    private static Sdl.EventFilter? s_watch;
+    private static Sdl.EventFilter? _watch;
 
     private readonly GameWindow _window;
     private readonly RawInputQueue _queue;
 
     public WindowInputCapture(GameWindow window, RawInputQueue queue)
     {
-        if (s_watch is not null) throw new InvalidOperationException("Input is already being captured for a window.");
+        if (_watch is not null) throw new InvalidOperationException("Input is already being captured for a window.");
         _window = window;
         _queue = queue;
         _window.KeyDown += OnKeyDown;
         _window.KeyUp += OnKeyUp;
         _window.TextInput += OnTextInput;
-        s_watch = OnSdlEvent;
-        Sdl.SDL_AddEventWatch(s_watch, IntPtr.Zero);
+        _watch = OnSdlEvent;
+        Sdl.SDL_AddEventWatch(_watch, IntPtr.Zero);
     }
 
     public void Dispose()
@@ -36,10 +36,10 @@ public sealed class WindowInputCapture : IDisposable
         _window.KeyDown -= OnKeyDown;
         _window.KeyUp -= OnKeyUp;
         _window.TextInput -= OnTextInput;
-        if (s_watch is not null)
+        if (_watch is not null)
         {
-            Sdl.SDL_DelEventWatch(s_watch, IntPtr.Zero);
-            s_watch = null;
+            Sdl.SDL_DelEventWatch(_watch, IntPtr.Zero);
+            _watch = null;
         }
     }
 

@@ -9,14 +9,14 @@ namespace Tandrel.Server.Auth;
 /// </summary>
 public sealed class OtpOutbox(ServerSettings settings, ILogger<OtpOutbox> log)
 {
-    private readonly ConcurrentDictionary<string, string> lastByMobile = new();
+    private readonly ConcurrentDictionary<string, string> _lastByMobile = new();
 
     public void Send(string mobile, OtpPurpose purpose, string otp)
     {
         log.LogInformation("OTP for +91 {Mobile} ({Purpose}): {Otp}", mobile, purpose, otp);
-        if (settings.Demo) lastByMobile[mobile] = otp;
+        if (settings.Demo) _lastByMobile[mobile] = otp;
     }
 
     /// <summary>The last OTP sent to a number; only in demo mode.</summary>
-    public string? Last(string mobile) => settings.Demo && lastByMobile.TryGetValue(mobile, out var otp) ? otp : null;
+    public string? Last(string mobile) => settings.Demo && _lastByMobile.TryGetValue(mobile, out var otp) ? otp : null;
 }

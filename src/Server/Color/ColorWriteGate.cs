@@ -7,18 +7,18 @@ namespace Tandrel.Server.Color;
 /// </summary>
 public sealed class ColorWriteGate
 {
-    readonly SemaphoreSlim turn = new(1, 1);
+    readonly SemaphoreSlim _turn = new(1, 1);
 
     public async Task<Turn> EnterAsync(CancellationToken cancellationToken)
     {
-        await turn.WaitAsync(cancellationToken);
-        return new Turn(turn);
+        await _turn.WaitAsync(cancellationToken);
+        return new Turn(_turn);
     }
 
     public Turn Enter()
     {
-        turn.Wait();
-        return new Turn(turn);
+        _turn.Wait();
+        return new Turn(_turn);
     }
 
     public readonly struct Turn(SemaphoreSlim turn) : IDisposable

@@ -12,8 +12,8 @@ public sealed class RoomSchedule
     const int DateLength = 8;
     const long SecondsPerDay = 86_400;
 
-    readonly long periodOffsetSeconds;
-    readonly int sequenceWidth;
+    readonly long _periodOffsetSeconds;
+    readonly int _sequenceWidth;
 
     public RoomSchedule(string gameType, int roomSeconds, int betCloseSeconds, TimeSpan periodOffset)
     {
@@ -25,9 +25,9 @@ public sealed class RoomSchedule
         GameType = gameType;
         RoomSeconds = roomSeconds;
         BetCloseSeconds = betCloseSeconds;
-        periodOffsetSeconds = (long)periodOffset.TotalSeconds;
+        _periodOffsetSeconds = (long)periodOffset.TotalSeconds;
         var roomsPerDay = (SecondsPerDay + roomSeconds - 1) / roomSeconds + 1;
-        sequenceWidth = Math.Max(4, roomsPerDay.ToString(CultureInfo.InvariantCulture).Length);
+        _sequenceWidth = Math.Max(4, roomsPerDay.ToString(CultureInfo.InvariantCulture).Length);
     }
 
     public string GameType { get; }
@@ -47,8 +47,8 @@ public sealed class RoomSchedule
         var closeAt = openAt + RoomSeconds;
         var dayStart = DayStartOf(openAt);
         var sequence = index - FirstIndexOfDay(dayStart) + 1;
-        var date = DateTimeOffset.FromUnixTimeSeconds(dayStart + periodOffsetSeconds).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        var roomId = date + sequence.ToString(CultureInfo.InvariantCulture).PadLeft(sequenceWidth, '0');
+        var date = DateTimeOffset.FromUnixTimeSeconds(dayStart + _periodOffsetSeconds).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        var roomId = date + sequence.ToString(CultureInfo.InvariantCulture).PadLeft(_sequenceWidth, '0');
         return new RoomSlot(GameType, index, roomId, openAt, closeAt, closeAt - BetCloseSeconds);
     }
 
@@ -56,7 +56,7 @@ public sealed class RoomSchedule
     public bool TryParse(string? roomId, out RoomSlot slot)
     {
         slot = default;
-        if (roomId is null || roomId.Length != DateLength + sequenceWidth || !roomId.All(char.IsAsciiDigit))
+        if (roomId is null || roomId.Length != DateLength + _sequenceWidth || !roomId.All(char.IsAsciiDigit))
             return false;
         if (!DateTime.TryParseExact(roomId[..DateLength], "yyyyMMdd", CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date))
@@ -64,7 +64,7 @@ public sealed class RoomSchedule
         var sequence = long.Parse(roomId[DateLength..], CultureInfo.InvariantCulture);
         if (sequence < 1)
             return false;
-        var dayStart = new DateTimeOffset(date, TimeSpan.Zero).ToUnixTimeSeconds() - periodOffsetSeconds;
+        var dayStart = new DateTimeOffset(date, TimeSpan.Zero).ToUnixTimeSeconds() - _periodOffsetSeconds;
         var candidate = ByIndex(FirstIndexOfDay(dayStart) + sequence - 1);
         if (candidate.RoomId != roomId)
             return false;
@@ -84,9 +84,9 @@ public sealed class RoomSchedule
 
     long DayStartOf(long unixSeconds)
     {
-        var local = unixSeconds + periodOffsetSeconds;
+        var local = unixSeconds + _periodOffsetSeconds;
         var days = local >= 0 ? local / SecondsPerDay : (local - SecondsPerDay + 1) / SecondsPerDay;
-        return days * SecondsPerDay - periodOffsetSeconds;
+        return days * SecondsPerDay - _periodOffsetSeconds;
     }
 
     long FirstIndexOfDay(long dayStart)

@@ -14,10 +14,10 @@ public sealed class SettlementWorker(
     Database database, ColorSettings settings, Settlement settlement, ColorWriteGate writer, TimeProvider clock, ILogger<SettlementWorker> log)
     : BackgroundService
 {
-    readonly Channel<bool> kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
+    readonly Channel<bool> _kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
 
     /// <summary>Asks for a pass soon; passes asked for while one is waiting are merged into it.</summary>
-    public void Kick() => kicks.Writer.TryWrite(true);
+    public void Kick() => _kicks.Writer.TryWrite(true);
 
     public override Task StartAsync(CancellationToken cancellationToken)
     {
@@ -31,7 +31,7 @@ public sealed class SettlementWorker(
     {
         try
         {
-            await foreach (var _ in kicks.Reader.ReadAllAsync(stoppingToken))
+            await foreach (var _ in _kicks.Reader.ReadAllAsync(stoppingToken))
                 TryPass();
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)

@@ -7,16 +7,16 @@ public sealed class Database : IDisposable
 {
     private const int BusyTimeoutMilliseconds = 10_000;
 
-    private readonly string connectionString;
-    private readonly IReadOnlyList<ISchemaPart> schemaParts;
-    private readonly object schemaLock = new();
-    private bool schemaCreated;
+    private readonly string _connectionString;
+    private readonly IReadOnlyList<ISchemaPart> _schemaParts;
+    private readonly object _schemaLock = new();
+    private bool _schemaCreated;
 
     public Database(ServerSettings settings, IEnumerable<ISchemaPart> schemaParts)
     {
         Directory.CreateDirectory(settings.DataDir);
         FilePath = Path.Combine(settings.DataDir, "server.db");
-        connectionString = new SqliteConnectionStringBuilder
+        _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -24,7 +24,7 @@ public sealed class Database : IDisposable
             Pooling = true,
             DefaultTimeout = BusyTimeoutMilliseconds / 1000,
         }.ToString();
-        this.schemaParts = schemaParts.ToList();
+        _schemaParts = schemaParts.ToList();
     }
 
     public string FilePath { get; }
@@ -39,23 +39,23 @@ public sealed class Database : IDisposable
     /// <summary>Creates every area's tables; runs once, at start or at the first <see cref="Open"/>.</summary>
     public void EnsureSchema()
     {
-        lock (schemaLock)
+        lock (_schemaLock)
         {
-            if (schemaCreated) return;
+            if (_schemaCreated) return;
             using var connection = OpenRaw();
             using (var wal = connection.CreateCommand())
             {
                 wal.CommandText = "PRAGMA journal_mode=WAL;";
                 wal.ExecuteNonQuery();
             }
-            foreach (var part in schemaParts) part.Create(connection);
-            schemaCreated = true;
+            foreach (var part in _schemaParts) part.Create(connection);
+            _schemaCreated = true;
         }
     }
 
     private SqliteConnection OpenRaw()
     {
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var pragmas = connection.CreateCommand();
         pragmas.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout={BusyTimeoutMilliseconds};";
@@ -66,7 +66,7 @@ public sealed class Database : IDisposable
     public void Dispose()
     {
         // Pooled handles would keep the file open after the server stops (tests delete their folders).
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 }

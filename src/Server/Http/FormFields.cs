@@ -11,11 +11,11 @@ public sealed class FormFields
     public const string TooLargeMessage = "The form is too large.";
     public const string UnreadableMessage = "The form could not be read.";
 
-    private readonly IFormCollection form;
+    private readonly IFormCollection _form;
 
     private FormFields(IFormCollection form, string? problem)
     {
-        this.form = form;
+        _form = form;
         Problem = problem;
     }
 
@@ -44,7 +44,7 @@ public sealed class FormFields
     }
 
     /// <summary>The text of a field, or null when it is absent.</summary>
-    public string? Text(string name) => form.TryGetValue(name, out var values) && values.Count > 0 ? values[0] : null;
+    public string? Text(string name) => _form.TryGetValue(name, out var values) && values.Count > 0 ? values[0] : null;
 
     /// <summary>The text of a field trimmed of blanks, or null when it is absent or blank.</summary>
     public string? Trimmed(string name)
@@ -53,5 +53,5 @@ public sealed class FormFields
         return string.IsNullOrEmpty(text) ? null : text;
     }
 
-    public IFormFile? File(string name) => form.Files.GetFile(name);
+    public IFormFile? File(string name) => _form.Files.GetFile(name);
 }

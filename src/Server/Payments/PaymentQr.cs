@@ -5,9 +5,9 @@ namespace Tandrel.Server.Payments;
 /// <summary>The QR code of the platform's UPI payment link, drawn once as PNG.</summary>
 public sealed class PaymentQr(PaymentSettings settings)
 {
-    private readonly Lazy<byte[]> png = new(() => Draw(settings.UpiLink));
+    private readonly Lazy<byte[]> _png = new(() => Draw(settings.UpiLink));
 
-    public byte[] Png => png.Value;
+    public byte[] Png => _png.Value;
 
     private static byte[] Draw(string text)
     {

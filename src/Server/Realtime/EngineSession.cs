@@ -17,29 +17,29 @@ sealed class EngineSession
     public static readonly byte[] NoopPacket = "6"u8.ToArray();
     public static readonly byte[] ClosePacket = "1"u8.ToArray();
 
-    readonly RealtimeSettings settings;
-    readonly ILogger logger;
-    readonly Action<EngineSession, string> onFinished;
-    readonly Channel<byte[]> outgoing;
-    readonly CancellationTokenSource lifetime = new();
-    readonly Lock gate = new();
-    TaskCompletionSource? pongWaiter;
-    HttpContext? pendingPoll;
-    CancellationTokenSource? pollRelease;
-    HttpContext? webSocketRequest;
-    bool upgrading;
-    int aborted;
-    int ending;
-    int finished;
+    readonly RealtimeSettings _settings;
+    readonly ILogger _logger;
+    readonly Action<EngineSession, string> _onFinished;
+    readonly Channel<byte[]> _outgoing;
+    readonly CancellationTokenSource _lifetime = new();
+    readonly Lock _gate = new();
+    TaskCompletionSource? _pongWaiter;
+    HttpContext? _pendingPoll;
+    CancellationTokenSource? _pollRelease;
+    HttpContext? _webSocketRequest;
+    bool _upgrading;
+    int _aborted;
+    int _ending;
+    int _finished;
 
     public EngineSession(string id, EngineTransport transport, RealtimeSettings settings, ILogger logger, Action<EngineSession, string> onFinished)
     {
         Id = id;
         Transport = transport;
-        this.settings = settings;
-        this.logger = logger;
-        this.onFinished = onFinished;
-        outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(settings.OutgoingQueueLimit)
+        _settings = settings;
+        _logger = logger;
+        _onFinished = onFinished;
+        _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(settings.OutgoingQueueLimit)
         {
             FullMode = BoundedChannelFullMode.Wait,
             SingleReader = false,
@@ -54,26 +54,26 @@ sealed class EngineSession
     /// <summary>The Socket.IO layer riding on this session; set once, right after construction.</summary>
     public SocketIoConnection Sockets { get; set; } = null!;
 
-    public RealtimeSettings Settings => settings;
+    public RealtimeSettings Settings => _settings;
 
-    public ChannelReader<byte[]> Outgoing => outgoing.Reader;
+    public ChannelReader<byte[]> Outgoing => _outgoing.Reader;
 
     /// <summary>Cancelled when the session is over.</summary>
-    public CancellationToken Lifetime => lifetime.Token;
+    public CancellationToken Lifetime => _lifetime.Token;
 
-    public bool IsFinished => Volatile.Read(ref finished) != 0;
+    public bool IsFinished => Volatile.Read(ref _finished) != 0;
 
     /// <summary>Ended by <see cref="Abort"/>: the transport must not close politely, or SocketIOClient would not reconnect.</summary>
-    public bool WasAborted => Volatile.Read(ref aborted) != 0;
+    public bool WasAborted => Volatile.Read(ref _aborted) != 0;
 
     /// <summary>The open packet; a WebSocket session offers no upgrades.</summary>
     public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(new
     {
         sid = Id,
         upgrades = offerUpgrade ? new[] { "websocket" } : [],
-        pingInterval = settings.PingIntervalMs,
-        pingTimeout = settings.PingTimeoutMs,
-        maxPayload = settings.MaxPayloadBytes,
+        pingInterval = _settings.PingIntervalMs,
+        pingTimeout = _settings.PingTimeoutMs,
+        maxPayload = _settings.MaxPayloadBytes,
     }));
 
     public void Start()
@@ -85,8 +85,8 @@ sealed class EngineSession
     /// <summary>Queues one packet without waiting; a session whose queue is full has fallen too far behind and is dropped.</summary>
     public bool TrySend(byte[] packet)
     {
-        if (outgoing.Writer.TryWrite(packet)) return true;
-        if (Volatile.Read(ref ending) == 0) Abort("send queue full");
+        if (_outgoing.Writer.TryWrite(packet)) return true;
+        if (Volatile.Read(ref _ending) == 0) Abort("send queue full");
         return false;
     }
 
@@ -104,7 +104,7 @@ sealed class EngineSession
                 Finish("transport close");
                 break;
             case '3':
-                Volatile.Read(ref pongWaiter)?.TrySetResult();
+                Volatile.Read(ref _pongWaiter)?.TrySetResult();
                 break;
             case '4':
                 Sockets.OnMessage(packet[1..]);
@@ -123,12 +123,12 @@ sealed class EngineSession
     /// <summary>Drops the connection without a close frame or close packet, so that clients reconnect.</summary>
     public void Abort(string reason)
     {
-        if (IsFinished || Interlocked.Exchange(ref aborted, 1) != 0) return;
+        if (IsFinished || Interlocked.Exchange(ref _aborted, 1) != 0) return;
         // Before the session is marked over, so that a held poll cannot answer first.
-        lock (gate)
+        lock (_gate)
         {
-            pendingPoll?.Abort();
-            webSocketRequest?.Abort();
+            _pendingPoll?.Abort();
+            _webSocketRequest?.Abort();
         }
         Finish(reason);
     }
@@ -136,31 +136,31 @@ sealed class EngineSession
     /// <summary>Sends what is queued, then closes the transport (polling: a close packet; WebSocket: a close frame).</summary>
     public void EndAfterQueued()
     {
-        if (Interlocked.Exchange(ref ending, 1) != 0) return;
-        if (Transport != EngineTransport.WebSocket) outgoing.Writer.TryWrite(ClosePacket);
-        outgoing.Writer.TryComplete();
-        lock (gate) pollRelease?.Cancel();
+        if (Interlocked.Exchange(ref _ending, 1) != 0) return;
+        if (Transport != EngineTransport.WebSocket) _outgoing.Writer.TryWrite(ClosePacket);
+        _outgoing.Writer.TryComplete();
+        lock (_gate) _pollRelease?.Cancel();
         // A client that never comes back for the rest is dropped.
-        _ = AbortLaterAsync("closed by server", TimeSpan.FromMilliseconds(settings.PingTimeoutMs));
+        _ = AbortLaterAsync("closed by server", TimeSpan.FromMilliseconds(_settings.PingTimeoutMs));
     }
 
     /// <summary>Marks the session over; the first call wins and reports the reason.</summary>
     public bool Finish(string reason)
     {
-        if (Interlocked.Exchange(ref finished, 1) != 0) return false;
-        Interlocked.Exchange(ref ending, 1);
-        outgoing.Writer.TryComplete();
-        lifetime.Cancel();
-        onFinished(this, reason);
+        if (Interlocked.Exchange(ref _finished, 1) != 0) return false;
+        Interlocked.Exchange(ref _ending, 1);
+        _outgoing.Writer.TryComplete();
+        _lifetime.Cancel();
+        _onFinished(this, reason);
         return true;
     }
 
     public bool TryBeginUpgrade()
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (IsFinished || upgrading || Transport != EngineTransport.Polling) return false;
-            upgrading = true;
+            if (IsFinished || _upgrading || Transport != EngineTransport.Polling) return false;
+            _upgrading = true;
             return true;
         }
     }
@@ -168,48 +168,48 @@ sealed class EngineSession
     /// <summary>The WebSocket answered the probe: release the pending long-poll so the client can pause polling.</summary>
     public void Probed()
     {
-        lock (gate)
+        lock (_gate)
         {
             Transport = EngineTransport.Probing;
-            pollRelease?.Cancel();
+            _pollRelease?.Cancel();
         }
     }
 
     public void CompleteUpgrade(HttpContext webSocketContext)
     {
-        lock (gate)
+        lock (_gate)
         {
             Transport = EngineTransport.WebSocket;
-            webSocketRequest = webSocketContext;
-            upgrading = false;
-            pollRelease?.Cancel();
+            _webSocketRequest = webSocketContext;
+            _upgrading = false;
+            _pollRelease?.Cancel();
         }
     }
 
     public void CancelUpgrade()
     {
-        lock (gate)
+        lock (_gate)
         {
             if (Transport == EngineTransport.Probing) Transport = EngineTransport.Polling;
-            upgrading = false;
+            _upgrading = false;
         }
     }
 
     public void AttachWebSocket(HttpContext webSocketContext)
     {
-        lock (gate) webSocketRequest = webSocketContext;
+        lock (_gate) _webSocketRequest = webSocketContext;
     }
 
     /// <summary>Registers a long-poll GET; false when another one is pending (the client broke the protocol).</summary>
     public bool TryBeginPoll(HttpContext context, out CancellationToken release)
     {
-        lock (gate)
+        lock (_gate)
         {
             release = default;
-            if (pendingPoll is not null) return false;
-            pendingPoll = context;
-            pollRelease = new CancellationTokenSource();
-            release = pollRelease.Token;
+            if (_pendingPoll is not null) return false;
+            _pendingPoll = context;
+            _pollRelease = new CancellationTokenSource();
+            release = _pollRelease.Token;
             return true;
         }
     }
@@ -218,16 +218,16 @@ sealed class EngineSession
     public List<byte[]> EndPoll(HttpContext context)
     {
         var batch = new List<byte[]>();
-        lock (gate)
+        lock (_gate)
         {
-            if (pendingPoll == context)
+            if (_pendingPoll == context)
             {
-                pendingPoll = null;
-                pollRelease?.Dispose();
-                pollRelease = null;
+                _pendingPoll = null;
+                _pollRelease?.Dispose();
+                _pollRelease = null;
             }
             if (Transport == EngineTransport.Polling && !context.RequestAborted.IsCancellationRequested)
-                while (outgoing.Reader.TryRead(out var packet)) batch.Add(packet);
+                while (_outgoing.Reader.TryRead(out var packet)) batch.Add(packet);
         }
         return batch;
     }
@@ -238,13 +238,13 @@ sealed class EngineSession
         {
             while (true)
             {
-                await Task.Delay(settings.PingIntervalMs, lifetime.Token);
+                await Task.Delay(_settings.PingIntervalMs, _lifetime.Token);
                 var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                Volatile.Write(ref pongWaiter, waiter);
+                Volatile.Write(ref _pongWaiter, waiter);
                 if (!TrySend(PingPacket)) return;
                 try
                 {
-                    await waiter.Task.WaitAsync(TimeSpan.FromMilliseconds(settings.PingTimeoutMs), lifetime.Token);
+                    await waiter.Task.WaitAsync(TimeSpan.FromMilliseconds(_settings.PingTimeoutMs), _lifetime.Token);
                 }
                 catch (TimeoutException)
                 {
@@ -262,7 +262,7 @@ sealed class EngineSession
     {
         try
         {
-            await Task.Delay(settings.ConnectTimeoutMs, lifetime.Token);
+            await Task.Delay(_settings.ConnectTimeoutMs, _lifetime.Token);
             if (!Sockets.HasJoined) Abort("no namespace joined in time");
         }
         catch (OperationCanceledException)
@@ -274,8 +274,8 @@ sealed class EngineSession
     {
         try
         {
-            await Task.Delay(delay, lifetime.Token);
-            logger.LogDebug("Realtime session {Sid} did not collect its last packets", Id);
+            await Task.Delay(delay, _lifetime.Token);
+            _logger.LogDebug("Realtime session {Sid} did not collect its last packets", Id);
             Abort(reason);
         }
         catch (OperationCanceledException)

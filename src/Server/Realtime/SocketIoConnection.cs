@@ -11,15 +11,15 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
 {
     static readonly byte[] InvalidNamespace = """{"message":"Invalid namespace"}"""u8.ToArray();
 
-    readonly Dictionary<string, NamespaceSocket> joined = new(StringComparer.Ordinal);
-    readonly Lock gate = new();
-    bool everJoined;
+    readonly Dictionary<string, NamespaceSocket> _joined = new(StringComparer.Ordinal);
+    readonly Lock _gate = new();
+    bool _everJoined;
 
     public bool HasJoined
     {
         get
         {
-            lock (gate) return everJoined;
+            lock (_gate) return _everJoined;
         }
     }
 
@@ -101,13 +101,13 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             return;
         }
         NamespaceSocket socket;
-        lock (gate)
+        lock (_gate)
         {
-            if (!joined.TryGetValue(nsp, out socket!))
+            if (!_joined.TryGetValue(nsp, out socket!))
             {
                 socket = new NamespaceSocket(RandomIds.Next(), nsp, session);
-                joined[nsp] = socket;
-                everJoined = true;
+                _joined[nsp] = socket;
+                _everJoined = true;
             }
         }
         // The CONNECT reply goes out before the socket can receive any event.
@@ -125,14 +125,14 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
     void Leave(string nsp, string reason)
     {
         NamespaceSocket? socket;
-        lock (gate)
-            if (!joined.Remove(nsp, out socket)) return;
+        lock (_gate)
+            if (!_joined.Remove(nsp, out socket)) return;
         channel.Remove(socket);
         logger.LogDebug("Realtime socket {Socket} left {Namespace} on session {Sid}: {Reason}", socket.Id, nsp, session.Id, reason);
     }
 
     List<NamespaceSocket> Snapshot()
     {
-        lock (gate) return [.. joined.Values];
+        lock (_gate) return [.. _joined.Values];
     }
 }

@@ -149,24 +149,24 @@ static class WebSocketTransport
     /// <summary>Reads whole text messages, skipping binary ones; null once the client has closed.</summary>
     sealed class FrameReader(WebSocket socket, int limit)
     {
-        readonly byte[] chunk = new byte[4096];
-        readonly MemoryStream message = new();
+        readonly byte[] _chunk = new byte[4096];
+        readonly MemoryStream _message = new();
 
         public async Task<string?> ReadTextAsync(CancellationToken ct)
         {
             while (true)
             {
-                message.SetLength(0);
+                _message.SetLength(0);
                 ValueWebSocketReceiveResult result;
                 do
                 {
-                    result = await socket.ReceiveAsync(chunk.AsMemory(), ct);
+                    result = await socket.ReceiveAsync(_chunk.AsMemory(), ct);
                     if (result.MessageType == WebSocketMessageType.Close) return null;
-                    if (message.Length + result.Count > limit) throw new PayloadTooLargeException();
-                    message.Write(chunk, 0, result.Count);
+                    if (_message.Length + result.Count > limit) throw new PayloadTooLargeException();
+                    _message.Write(_chunk, 0, result.Count);
                 } while (!result.EndOfMessage);
                 if (result.MessageType == WebSocketMessageType.Text)
-                    return Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length);
+                    return Encoding.UTF8.GetString(_message.GetBuffer(), 0, (int)_message.Length);
             }
         }
     }
