@@ -1,4 +1,3 @@
-using Tandrel.Desktop.Capture;
 using Tandrel.Desktop.Input;
 using Tandrel.Desktop.Rendering;
 using Tandrel.Desktop.Window;
