@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tandrel.Desktop.Bench;
 using Tandrel.Desktop.Host;
+using Tandrel.Desktop.Platform;
 using Tandrel.Engine.Bench;
 using Tandrel.Engine.Drawing;
 using Tandrel.Engine.Players;
@@ -11,7 +12,7 @@ using Tandrel.Engine.Scenes;
 const int warmUpFrames = 200;
 const int measuredFrames = 1_000;
 
-using var player = new Player(1280, 720);
+using var player = new Player(new SdlClipboard(), 1280, 720);
 SceneManager.AddScene("Labels", _ => LabelScreen.Build());
 using var host = DesktopHost.Open(player, new DesktopHostOptions { Title = "Desktop bench" });
 var window = host.Window;

@@ -42,7 +42,7 @@ if (rootError is not null)
 AppPreferences.Store = FilePreferenceStore.Open(dataFolder);
 try
 {
-    using var player = new Player();
+    using var player = new Player(new SdlClipboard());
     ClientScenes.RegisterAll(client);
     var options = new DesktopHostOptions
     {

@@ -48,13 +48,12 @@ public sealed class DesktopHost : IDisposable
         {
             _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);
         }
-        _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start());
+        _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start(), player.clipboard);
         PlatformServices.Current = _platform.Services;
 
         var measurer = new FontTextMeasurer(_fonts);
         _drawList = new DrawListRenderer(measurer);
         player.textMeasurer = measurer;
-        player.clipboard = _platform.Clipboard;
         player.SetWindowSize(_window.FrameWidth, _window.FrameHeight);
 
         player.OrientationChanged += OnOrientationChanged;

@@ -12,8 +12,9 @@ public sealed class DesktopPlatform : IDisposable
     private readonly DesktopDeepLinks _deepLinks;
     private readonly DesktopAudio _audio;
 
-    public DesktopPlatform(string? launchLink, SingleInstance? instance, IScreenCapture screenCapture, DesktopAudio audio)
+    public DesktopPlatform(string? launchLink, SingleInstance? instance, IScreenCapture screenCapture, DesktopAudio audio, IClipboard clipboard)
     {
+        Clipboard = clipboard;
         _deepLinks = new DesktopDeepLinks(launchLink, instance);
         _audio = audio;
         var chooser = new DesktopFilePicker();
@@ -34,7 +35,8 @@ public sealed class DesktopPlatform : IDisposable
         };
     }
 
-    public SdlClipboard Clipboard { get; } = new();
+    /// <summary>The player's clipboard, so the game's copy actions and its text fields share one.</summary>
+    public IClipboard Clipboard { get; }
 
     public PlatformServices Services { get; }
 

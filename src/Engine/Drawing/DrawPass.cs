@@ -1,3 +1,4 @@
+using Tandrel.Engine.Layout;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 
@@ -17,18 +18,18 @@ internal sealed class DrawPass
     private double _realtime;
     private int _frame;
 
-    public void Run(World world, DrawList list, HitTargets hits, ITextMeasurer measurer)
+    public void Run(World world, CanvasSpace canvas, Selectable? focused, DrawList list, HitTargets hits, ITextMeasurer measurer)
     {
         _list = list;
         _hits = hits;
         _measurer = measurer;
         _frame = world.clock.frameCount;
-        _focused = world.focus.current;
+        _focused = focused;
         _realtime = world.clock.realtime;
         list.Clear();
         hits.Clear();
-        list.scale = world.canvas.scale;
-        list.canvasSize = world.canvas.size;
+        list.scale = canvas.scale;
+        list.canvasSize = canvas.size;
         foreach (var root in world.activeScene.rootList) Draw(root, RectF.Infinite);
         foreach (var root in world.survivors.rootList) Draw(root, RectF.Infinite);
     }
@@ -79,12 +80,12 @@ internal sealed class DrawPass
 
         if (target.childCount == 0) return;
         var childClip = clip;
-        if (target.scrollView is not null)
+        if (target.Slotted<ScrollView>() is not null)
         {
             childClip = clip.Intersect(rect);
             _list.Add(DrawCommandKind.PushClip).rect = childClip;
         }
-        if (target.layoutGroup is { fixedChildSize: > 0f } rows)
+        if (target.Slotted<LayoutGroup>() is { fixedChildSize: > 0f } rows)
         {
             var children = rows.ActiveChildren();
             var end = Math.Min(children.Count, rows.visibleFirst + rows.visibleCount);
@@ -94,7 +95,7 @@ internal sealed class DrawPass
         {
             foreach (var child in target.childList) Draw(child, childClip);
         }
-        if (target.scrollView is not null) _list.Add(DrawCommandKind.PopClip);
+        if (target.Slotted<ScrollView>() is not null) _list.Add(DrawCommandKind.PopClip);
     }
 
     private void EmitImage(SceneObject target, Image image, Color tint, float alpha)

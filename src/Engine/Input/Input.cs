@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tandrel.Engine.SceneGraph;
 
 namespace Tandrel.Engine.Input;
 
@@ -9,7 +8,7 @@ namespace Tandrel.Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static KeyboardState State => World.Current.keyboard;
+    private static KeyboardState State => KeyboardState.Current;
 
     public static bool GetKeyDown(Key key) => State.Down(key);
 

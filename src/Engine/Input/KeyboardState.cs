@@ -3,9 +3,19 @@ using System.Text;
 
 namespace Tandrel.Engine.Input;
 
-/// <summary>Keys and pointer buttons as of this frame: held, gone down, gone up, and the text typed.</summary>
+/// <summary>
+/// Keys and pointer buttons as of this frame: held, gone down, gone up, and the text typed. Each player owns
+/// one; the current player's is the one <see cref="Input"/> reads.
+/// </summary>
 internal sealed class KeyboardState
 {
+    private static KeyboardState? _current;
+
+    public static KeyboardState Current => _current ?? throw new InvalidOperationException(
+        "No engine player is running: create a Player (or a HeadlessPlayer in tests) before reading input.");
+
+    public static void MakeCurrent(KeyboardState? state) => _current = state;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private const int Buttons = 3;
 

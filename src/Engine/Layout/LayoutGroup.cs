@@ -10,6 +10,8 @@ namespace Tandrel.Engine.Layout;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    internal override void TakeSlot() => sceneObject.TakeSlot<LayoutGroup>(this);
+
     private readonly List<SceneObject> _activeChildren = [];
     private int _cachedVersion = -1;
 
@@ -68,7 +70,7 @@ public abstract class LayoutGroup : Component
     /// <summary>A child's own length along an axis: what its fitter asks for, or its rect's size.</summary>
     internal static float PreferredSizeOf(SceneObject child, bool alongY)
     {
-        if (child is { sizeFitter: { } fitter, layoutGroup: { } group })
+        if (child.Slotted<ContentSizeFitter>() is { } fitter && child.Slotted<LayoutGroup>() is { } group)
         {
             var fits = alongY ? fitter.verticalFit : fitter.horizontalFit;
             if (fits == FitMode.PreferredSize) return group.vertical == alongY ? group.PreferredMainSize() : group.PreferredCrossSize();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Engine.Layout;
 
@@ -39,7 +40,7 @@ internal sealed class LayoutPass
         // holder whose children may still show, so it is never skipped.
         if (clip != RectF.Infinite && rect.width > 0f && rect.height > 0f && !rect.Overlaps(clip)) return;
 
-        var group = target.groupAlpha;
+        var group = target.Slotted<GroupAlpha>();
         var own = new Inherited(
             inherited.scale * ownScale,
             inherited.alpha * (group?.alpha ?? 1f),
@@ -57,7 +58,7 @@ internal sealed class LayoutPass
         if (target.childCount == 0) return;
         var childClip = clip;
         var scrollShift = Vector2.Zero;
-        if (target.scrollView is { } view)
+        if (target.Slotted<ScrollView>() is { } view)
         {
             childClip = clip.Intersect(rect);
             if (view.content is { } content && content.parent == target && content.activeSelf)
@@ -69,14 +70,14 @@ internal sealed class LayoutPass
             }
         }
 
-        if (target.layoutGroup is { } layout)
+        if (target.Slotted<LayoutGroup>() is { } layout)
         {
             Arrange(target, layout, rect, own, childClip);
             return;
         }
         foreach (var child in target.childList)
         {
-            var shift = child == target.scrollView?.content ? scrollShift : Vector2.Zero;
+            var shift = child == target.Slotted<ScrollView>()?.content ? scrollShift : Vector2.Zero;
             Place(child, rect, own, childClip, shift);
         }
     }
@@ -162,7 +163,7 @@ internal sealed class LayoutPass
     /// <summary>A content size fitter sets the size its layout group needs, keeping the anchors.</summary>
     private static void FitToContent(SceneObject target, RectF parentRect, Vector2 scale)
     {
-        if (target is not { sizeFitter: { } fitter, layoutGroup: not null }) return;
+        if (target.Slotted<ContentSizeFitter>() is not { } fitter || target.Slotted<LayoutGroup>() is null) return;
         var r = target.rect;
         if (fitter.horizontalFit == FitMode.PreferredSize)
         {

@@ -1,17 +1,19 @@
 using System.Diagnostics;
+using Tandrel.Engine.Platform.Scripted;
 using Tandrel.Engine.Runtime;
 
 namespace Tandrel.Engine.Players;
 
 /// <summary>
 /// A player without a window for tests: every frame advances a virtual clock by <see cref="FrameStep"/>,
-/// and text is measured approximately unless a measurer is set.
+/// text is measured approximately unless a measurer is set, and Ctrl+C and Ctrl+V use a clipboard kept in
+/// the test's process.
 /// </summary>
 public sealed class HeadlessPlayer : Player
 {
     public const double FrameStep = 1.0 / 60.0;
 
-    public HeadlessPlayer(int windowWidth = 1280, int windowHeight = 720) : base(windowWidth, windowHeight)
+    public HeadlessPlayer(int windowWidth = 1280, int windowHeight = 720) : base(new ScriptedClipboard(), windowWidth, windowHeight)
     {
         OrientationChanged += TurnWindow;
     }

@@ -7,13 +7,15 @@ using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Scenes;
 using Tandrel.Engine.Threading;
+using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Engine.Players;
 
 /// <summary>
 /// Runs the game one frame at a time. A frame: posted actions, input, first runs, Update, routines,
 /// LateUpdate, end-of-frame waits, destroys, a scene load, then layout and the draw list. The newest player
-/// is the one the engine's static facades (Time, Input, Screen, SceneManager...) speak to.
+/// is the one the engine's static facades (Time, Input, Screen, SceneManager...) speak to. The player owns
+/// what sits above the scene graph: keyboard, focus, canvas, text measurer, clipboard and scene loading.
 /// </summary>
 public class Player : IDisposable
 {
@@ -21,16 +23,21 @@ public class Player : IDisposable
     private readonly DrawPass _draw = new();
     private readonly InputPipeline _pipeline;
     private readonly HitTargets _hits = new();
+    private readonly KeyboardState _keyboard = new();
+    private readonly SceneLoader _scenes;
 
     internal readonly World world = new();
 
-    public Player(int windowWidth = 1280, int windowHeight = 720)
+    /// <param name="clipboard">What Ctrl+C and Ctrl+V in text inputs use: the device's clipboard.</param>
+    public Player(IClipboard clipboard, int windowWidth = 1280, int windowHeight = 720)
     {
-        World.MakeCurrent(world);
+        this.clipboard = clipboard;
+        _scenes = new SceneLoader(world);
+        MakeCurrent();
         MainThread.Clear();
-        _pipeline = new InputPipeline(world, _hits, input);
+        _pipeline = new InputPipeline(_hits, input, _keyboard, focus);
         SetWindowSize(windowWidth, windowHeight);
-        world.canvas = CanvasSpace.For(world.screen.orientation, windowWidth, windowHeight);
+        canvas = CanvasSpace.For(world.screen.orientation, windowWidth, windowHeight);
     }
 
     /// <summary>Where the host puts raw pointer, key and text events.</summary>
@@ -39,22 +46,14 @@ public class Player : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawList drawList { get; } = new();
 
-    public SceneRegistry scenes => world.registry;
+    public SceneRegistry scenes => _scenes.registry;
 
-    public ITextMeasurer textMeasurer
-    {
-        get => world.textMeasurer;
-        set => world.textMeasurer = value;
-    }
+    public ITextMeasurer textMeasurer { get; set; } = new ApproximateTextMeasurer();
 
-    /// <summary>Used by Ctrl+C and Ctrl+V in text inputs; by default the platform services' clipboard.</summary>
-    public IClipboard clipboard
-    {
-        get => world.clipboard;
-        set => world.clipboard = value;
-    }
+    /// <summary>Used by Ctrl+C and Ctrl+V in text inputs.</summary>
+    public IClipboard clipboard { get; set; }
 
-    public CanvasSpace canvas => world.canvas;
+    public CanvasSpace canvas { get; private set; }
 
     public int frameCount => world.clock.frameCount;
 
@@ -82,56 +81,72 @@ public class Player : IDisposable
     /// <summary>Build the first scene now, before the first frame. An unknown name is logged and nothing loads.</summary>
     public void LoadFirstScene(string name)
     {
-        var index = world.registry.IndexOf(name);
+        var index = _scenes.registry.IndexOf(name);
         if (index < 0)
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the scene registry.");
             return;
         }
-        World.MakeCurrent(world);
-        world.LoadNow(index);
+        MakeCurrent();
+        _scenes.LoadNow(index);
     }
 
     public void RunFrame(double deltaSeconds)
     {
-        World.MakeCurrent(world);
+        MakeCurrent();
         world.clock.Advance(Math.Max(0.0, deltaSeconds));
         MainThread.Drain();
-        _pipeline.ProcessFrame();
+        _pipeline.ProcessFrame(canvas, textMeasurer, clipboard);
         world.RunStarts();
         world.RunUpdates();
         world.routines.Tick();
         world.RunLateUpdates();
         world.routines.TickEndOfFrame();
         world.ProcessDestroys();
-        world.ProcessSceneLoad();
+        _scenes.ProcessPendingLoad();
         world.CompactEveryFrameList();
-        world.canvas = CanvasSpace.For(world.screen.orientation, world.screen.width, world.screen.height);
-        _layout.Run(world, world.canvas, world.clock.frameCount);
-        _draw.Run(world, drawList, _hits, world.textMeasurer);
+        canvas = CanvasSpace.For(world.screen.orientation, world.screen.width, world.screen.height);
+        _layout.Run(world, canvas, world.clock.frameCount);
+        _draw.Run(world, canvas, focus.focused, drawList, _hits, textMeasurer);
     }
 
     /// <summary>The host's window gained or lost the focus; every active behaviour hears it.</summary>
     public void NotifyFocus(bool hasFocus)
     {
-        World.MakeCurrent(world);
+        MakeCurrent();
         world.BroadcastFocus(hasFocus);
     }
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
     public void NotifyPause(bool paused)
     {
-        World.MakeCurrent(world);
+        MakeCurrent();
         world.BroadcastPause(paused);
     }
+
+    internal FocusTracker focus { get; } = new();
 
     internal InputPipeline pipeline => _pipeline;
 
     internal HitTargets hits => _hits;
 
+    private void MakeCurrent()
+    {
+        World.MakeCurrent(world);
+        KeyboardState.MakeCurrent(_keyboard);
+        FocusTracker.MakeCurrent(focus);
+        SceneLoader.MakeCurrent(_scenes);
+    }
+
     public virtual void Dispose()
     {
-        if (World.HasCurrent && World.Current == world) World.MakeCurrent(null);
+        if (SceneLoader.IsCurrent(_scenes))
+        {
+            World.MakeCurrent(null);
+            KeyboardState.MakeCurrent(null);
+            FocusTracker.MakeCurrent(null);
+            SceneLoader.MakeCurrent(null);
+        }
         GC.SuppressFinalize(this);
     }
 }

@@ -1,5 +1,3 @@
-using Tandrel.Engine.Scenes;
-
 namespace Tandrel.Engine.SceneGraph;
 
 /// <summary>
@@ -41,6 +39,9 @@ public abstract class Component
 
     internal virtual void EngineDestroy() { }
 
+    /// <summary>A kind the per-frame passes look for on every object takes its slot on the object here.</summary>
+    internal virtual void TakeSlot() { }
+
     // Scene-wide helpers, reachable unqualified from any component.
 
     public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => SceneObject.Instantiate(template, parent);
@@ -54,9 +55,16 @@ public abstract class Component
         if (target is not null) World.Current.DestroyComponentLater(target);
     }
 
-    public static void DontDestroyOnLoad(SceneObject target) => SceneManager.DontDestroyOnLoad(target);
+    /// <summary>Keep the object's root across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject target) => World.Current.KeepAcrossLoads(target);
 
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => SceneManager.FindObjectOfType<T>(includeInactive);
+    /// <summary>The first component of that kind in the active scene or among the survivors.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = World.Current.FindComponents<T>(includeInactive, first: true);
+        return found.Count > 0 ? found[0] : null;
+    }
 
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => SceneManager.FindObjectsOfType<T>(includeInactive);
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        World.Current.FindComponents<T>(includeInactive, first: false).ToArray();
 }

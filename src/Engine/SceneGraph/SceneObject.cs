@@ -1,7 +1,3 @@
-using Tandrel.Engine.Layout;
-using Tandrel.Engine.Scenes;
-using Tandrel.Engine.Widgets;
-
 namespace Tandrel.Engine.SceneGraph;
 
 /// <summary>
@@ -79,11 +75,22 @@ public sealed class SceneObject
     internal float worldRotation;
     internal System.Numerics.Vector2 worldScale = System.Numerics.Vector2.One;
 
-    // Components the layout and draw passes look for on every object.
-    internal LayoutGroup? layoutGroup;
-    internal ContentSizeFitter? sizeFitter;
-    internal ScrollView? scrollView;
-    internal GroupAlpha? groupAlpha;
+    // Components the layout and draw passes look for on every object, one slot per kind: the first of each.
+    private Component?[] _slots = [];
+
+    /// <summary>The first live component of that kind on this object, for kinds that take a slot; else null.</summary>
+    internal T? Slotted<T>() where T : Component
+    {
+        var index = ComponentSlot<T>.index;
+        return index < _slots.Length ? (T?)_slots[index] : null;
+    }
+
+    internal void TakeSlot<T>(T component) where T : Component
+    {
+        var index = ComponentSlot<T>.index;
+        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, ComponentSlots.count));
+        _slots[index] ??= component;
+    }
 
     public SceneObject GetChild(int index) => _children[index];
 
@@ -274,13 +281,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"'{name}' was destroyed; no component can be added to it.");
         component.sceneObject = this;
         _components.Add(component);
-        switch (component)
-        {
-            case LayoutGroup group: layoutGroup ??= group; break;
-            case ContentSizeFitter fitter: sizeFitter ??= fitter; break;
-            case ScrollView view: scrollView ??= view; break;
-            case GroupAlpha alpha: groupAlpha ??= alpha; break;
-        }
+        component.TakeSlot();
         world.ComponentAdded(component);
         return component;
     }
@@ -288,10 +289,9 @@ public sealed class SceneObject
     internal void RemoveDestroyedComponents()
     {
         _components.RemoveAll(c => c.destroyed);
-        if (layoutGroup?.destroyed == true) layoutGroup = GetComponent<LayoutGroup>();
-        if (sizeFitter?.destroyed == true) sizeFitter = GetComponent<ContentSizeFitter>();
-        if (scrollView?.destroyed == true) scrollView = GetComponent<ScrollView>();
-        if (groupAlpha?.destroyed == true) groupAlpha = GetComponent<GroupAlpha>();
+        if (!Array.Exists(_slots, c => c is { destroyed: true })) return;
+        Array.Clear(_slots);
+        foreach (var component in _components) component.TakeSlot();
     }
 
     internal void RemoveDestroyedChildren()

@@ -1,20 +1,14 @@
 using Tandrel.Engine.Behaviours;
-using Tandrel.Engine.Drawing;
-using Tandrel.Engine.Input;
-using Tandrel.Engine.Layout;
 using Tandrel.Engine.Logging;
-using Tandrel.Engine.Platform;
-using Tandrel.Engine.Platform.Scripted;
 using Tandrel.Engine.Routines;
 using Tandrel.Engine.Runtime;
-using Tandrel.Engine.Scenes;
-using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Engine.SceneGraph;
 
 /// <summary>
-/// The live state of one player: scenes and their objects, the lifecycle bookkeeping (who awaits Start, who
-/// runs every frame, what is to be destroyed), the clock and the routine scheduler. Only one is current.
+/// The live state of one player's scene graph: the active scene and the survivors with their objects, the
+/// lifecycle bookkeeping (who awaits Start, who runs every frame, what is to be destroyed), the clock and the
+/// routine scheduler. Only one is current. Input, focus, drawing and scene loading are the player's.
 /// </summary>
 internal sealed class World
 {
@@ -28,7 +22,6 @@ internal sealed class World
     private readonly List<Component> _componentsToDestroy = [];
     private readonly HashSet<SceneObject> _parentsToTidy = [];
     private int _constructionDepth;
-    private int? _pendingLoad;
     private Scene? _sceneBeingBuilt;
 
     public World()
@@ -48,30 +41,7 @@ internal sealed class World
     public readonly FrameClock clock = new();
     public readonly ScreenState screen = new();
     public readonly ApplicationState application = new();
-    public readonly SceneRegistry registry = new();
     public readonly RoutineScheduler routines;
-    public readonly KeyboardState keyboard = new();
-    public readonly FocusTracker focus = new();
-    public CanvasSpace canvas = CanvasSpace.For(ScreenOrientation.LandscapeLeft, 1280, 720);
-    public ITextMeasurer textMeasurer = new ApproximateTextMeasurer();
-    private IClipboard? _clipboard;
-    private readonly IClipboard _processClipboard = new ScriptedClipboard();
-
-    /// <summary>
-    /// The clipboard Ctrl+C and Ctrl+V use: the one set on the player, else the platform services' one (so the
-    /// game's own copy actions and the text fields share it), else one kept in this process.
-    /// </summary>
-    public IClipboard clipboard
-    {
-        get => _clipboard ?? PlatformClipboard() ?? _processClipboard;
-        set => _clipboard = value;
-    }
-
-    private static IClipboard? PlatformClipboard()
-    {
-        try { return PlatformServices.Current.Clipboard; }
-        catch (InvalidOperationException) { return null; }
-    }
 
     public Scene activeScene { get; private set; }
 
@@ -282,47 +252,19 @@ internal sealed class World
 
     // ----- scenes -----
 
-    public void RequestLoad(string sceneName)
-    {
-        var index = registry.IndexOf(sceneName);
-        if (index < 0)
-        {
-            Log.Error($"Scene '{sceneName}' couldn't be loaded because it has not been added to the scene registry; staying on '{activeScene.name}'.");
-            return;
-        }
-        _pendingLoad = index;
-    }
-
-    public void RequestLoad(int buildIndex)
-    {
-        if (buildIndex < 0 || buildIndex >= registry.count)
-        {
-            Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the registry has {registry.count} scenes; staying on '{activeScene.name}'.");
-            return;
-        }
-        _pendingLoad = buildIndex;
-    }
-
-    /// <summary>Replace the active scene by the one asked for this frame, keeping the survivors.</summary>
-    public void ProcessSceneLoad()
-    {
-        if (_pendingLoad is not { } index) return;
-        _pendingLoad = null;
-        LoadNow(index);
-    }
-
-    public void LoadNow(int buildIndex)
+    /// <summary>Replace the active scene by a new one that <paramref name="build"/> fills, keeping the survivors.</summary>
+    public void LoadNow(string name, int buildIndex, Action<Scene> build)
     {
         var old = activeScene;
         foreach (var root in old.roots.ToArray()) DestroyNow(root);
         ProcessDestroys();
         old.RemoveDestroyedRoots();
-        var scene = new Scene(registry.NameAt(buildIndex), buildIndex);
+        var scene = new Scene(name, buildIndex);
         activeScene = scene;
         Log.Info($"Loading scene '{scene.name}'");
         _sceneBeingBuilt = scene;
         BeginConstruction();
-        try { registry.BuilderAt(buildIndex)(scene); }
+        try { build(scene); }
         catch (Exception e) { Log.Error($"Building scene '{scene.name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         finally
         {
@@ -345,6 +287,18 @@ internal sealed class World
     {
         foreach (var root in activeScene.roots) yield return root;
         foreach (var root in survivors.roots) yield return root;
+    }
+
+    /// <summary>Components of that kind in the active scene, then among the survivors; <paramref name="first"/> stops at one.</summary>
+    public List<T> FindComponents<T>(bool includeInactive, bool first) where T : class
+    {
+        var found = new List<T>(first ? 1 : 4);
+        foreach (var root in AllRoots())
+        {
+            root.CollectComponents(found, includeInactive);
+            if (first && found.Count > 0) break;
+        }
+        return found;
     }
 
     public SceneObject? FindObject(string nameOrPath)

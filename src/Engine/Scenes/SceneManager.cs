@@ -9,37 +9,23 @@ namespace Tandrel.Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
-    private static World World => World.Current;
+    private static SceneLoader Loader => SceneLoader.Current;
 
     /// <summary>Register a scene; returns its build index (the order of registration).</summary>
-    public static int AddScene(string name, Action<Scene> build) => World.registry.Add(name, build);
+    public static int AddScene(string name, Action<Scene> build) => Loader.registry.Add(name, build);
 
-    public static void LoadScene(string name) => World.RequestLoad(name);
+    public static void LoadScene(string name) => Loader.RequestLoad(name);
 
-    public static void LoadScene(int buildIndex) => World.RequestLoad(buildIndex);
+    public static void LoadScene(int buildIndex) => Loader.RequestLoad(buildIndex);
 
-    public static Scene GetActiveScene() => World.activeScene;
+    public static Scene GetActiveScene() => Loader.world.activeScene;
 
-    public static int sceneCountInBuildSettings => World.registry.count;
+    public static int sceneCountInBuildSettings => Loader.registry.count;
 
-    public static void DontDestroyOnLoad(SceneObject target) => World.KeepAcrossLoads(target);
+    public static void DontDestroyOnLoad(SceneObject target) => World.Current.KeepAcrossLoads(target);
 
     /// <summary>The first component of that kind in the active scene or among the survivors.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var found = new List<T>(1);
-        foreach (var root in World.AllRoots())
-        {
-            root.CollectComponents(found, includeInactive);
-            if (found.Count > 0) return found[0];
-        }
-        return null;
-    }
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Component.FindObjectOfType<T>(includeInactive);
 
-    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
-    {
-        var found = new List<T>();
-        foreach (var root in World.AllRoots()) root.CollectComponents(found, includeInactive);
-        return found.ToArray();
-    }
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Component.FindObjectsOfType<T>(includeInactive);
 }

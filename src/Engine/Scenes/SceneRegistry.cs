@@ -1,3 +1,5 @@
+using Tandrel.Engine.SceneGraph;
+
 namespace Tandrel.Engine.Scenes;
 
 /// <summary>The scenes the game can load: a name, a build index (registration order) and the code that builds it.</summary>

@@ -98,7 +98,7 @@ public sealed class UiDriver(HeadlessPlayer player)
     public bool IsInteractable(string nameOrPath) =>
         Find(nameOrPath).GetComponent<Selectable>() is { } selectable && selectable.IsInteractable();
 
-    public Selectable? focused => player.world.focus.current;
+    public Selectable? focused => player.focus.focused;
 
     private string? WhyHidden(SceneObject target)
     {
@@ -128,7 +128,7 @@ public sealed class UiDriver(HeadlessPlayer player)
             throw new UiDriverException($"Cannot click '{target.path}': no part of it shows (clipped, or under a group that lets the pointer through).");
         }
         var center = new Vector2(visible.centerX, visible.centerY);
-        var reached = player.pipeline.SelectableAt(center);
+        var reached = player.pipeline.pointer.SelectableAt(center);
         if (reached != selectable)
         {
             var cover = player.hits.TopmostAt(center.X, center.Y);

@@ -8,6 +8,8 @@ namespace Tandrel.Engine.Widgets;
 /// </summary>
 public sealed class GroupAlpha : Component
 {
+    internal override void TakeSlot() => sceneObject.TakeSlot<GroupAlpha>(this);
+
     public float alpha = 1f;
     public bool interactable = true;
     public bool blocksRaycasts = true;

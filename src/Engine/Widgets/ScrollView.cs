@@ -9,6 +9,8 @@ namespace Tandrel.Engine.Widgets;
 /// </summary>
 public sealed class ScrollView : Component
 {
+    internal override void TakeSlot() => sceneObject.TakeSlot<ScrollView>(this);
+
     private Vector2 _offset;
 
     /// <summary>The scrolled child; anchor it to the viewport's upper edge.</summary>

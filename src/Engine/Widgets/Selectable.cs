@@ -24,7 +24,7 @@ public abstract class Selectable : Behaviour
     /// <summary>Interactable itself, under interactable groups, and active.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled && sceneObject.worldInteractable && !destroyed;
 
-    public bool isFocused => live && sceneObject.world.focus.current == this;
+    public bool isFocused => live && FocusTracker.Current?.focused == this;
 
     public SelectionState state
     {
@@ -48,7 +48,7 @@ public abstract class Selectable : Behaviour
     /// <summary>Give this widget the keyboard focus.</summary>
     public void Select()
     {
-        if (live) sceneObject.world.focus.SetFocus(this);
+        if (live) FocusTracker.Current?.SetFocus(this);
     }
 
     /// <summary>A completed press (pointer released over the widget, or Enter/Space while focused).</summary>
@@ -62,6 +62,6 @@ public abstract class Selectable : Behaviour
     {
         pressed = false;
         hovered = false;
-        if (sceneObject.world.focus.current == this) sceneObject.world.focus.SetFocus(null);
+        if (FocusTracker.Current is { } focus && focus.focused == this) focus.SetFocus(null);
     }
 }

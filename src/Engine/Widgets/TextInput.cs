@@ -103,7 +103,7 @@ public sealed class TextInput : Selectable
 
     public void DeactivateInputField()
     {
-        if (isFocused) sceneObject.world.focus.SetFocus(null);
+        if (isFocused) FocusTracker.Current?.SetFocus(null);
     }
 
     /// <summary>Insert what was typed or pasted at the caret, keeping only what the content type and limit allow.</summary>

@@ -1,4 +1,5 @@
 using Tandrel.Desktop.Host;
+using Tandrel.Desktop.Platform;
 using Tandrel.Desktop.Tests.Support;
 using Tandrel.Desktop.WindowProbe;
 using Tandrel.Engine.Logging;
@@ -15,7 +16,7 @@ if (args.Length is not (3 or 4))
 var capture = args.Length == 4 ? new CaptureOptions { Path = args[3], Frame = 5, Exit = true } : new CaptureOptions();
 Log.AddSink(new ConsoleLogSink());
 var results = new ProbeResults(args[0]);
-using var player = new Player(1280, 720);
+using var player = new Player(new SdlClipboard(), 1280, 720);
 SceneManager.AddScene(ProbeScene.Name, _ =>
 {
     var scene = ProbeScene.Build();

@@ -1,6 +1,4 @@
-using Tandrel.Engine.SceneGraph;
-
-namespace Tandrel.Engine.Scenes;
+namespace Tandrel.Engine.SceneGraph;
 
 /// <summary>A loaded scene: its name, its position in the registry, and its root objects in drawing order.</summary>
 public sealed class Scene
