@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tandrel.Engine.Drawing;
 using Tandrel.Engine.Widgets;
 
