@@ -103,6 +103,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void The_first_group_on_an_object_lays_it_out_and_the_next_one_takes_over_once_it_is_destroyed()
+    {
+        using var player = new HeadlessPlayer();
+        var canvas = Ui.Canvas();
+        var row = Ui.At("Row", canvas, 10, 10, 600, 60);
+        var column = row.AddComponent<VerticalLayoutGroup>();
+        row.AddComponent<HorizontalLayoutGroup>().stretchChildren = false;
+        var a = Ui.At("A", row, 0, 0, 100, 20);
+        var b = Ui.At("B", row, 0, 0, 50, 20);
+        player.Step();
+        Assert.Equal(new RectF(10f, 30f, 600f, 20f), b.rect.worldRect);
+
+        Component.Destroy(column);
+        player.Step(2);
+        Assert.Equal(new RectF(10f, 10f, 100f, 20f), a.rect.worldRect);
+        Assert.Equal(new RectF(110f, 10f, 50f, 20f), b.rect.worldRect);
+    }
+
+    [Fact]
     public void Scale_and_turns_about_y_squeeze_the_drawn_rect_about_its_pivot()
     {
         using var player = new HeadlessPlayer();
