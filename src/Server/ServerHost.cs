@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
-using Tandrel.Server.Auth;
+using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
 
@@ -38,19 +38,14 @@ public static class ServerHost
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
         builder.Services.AddSingleton<Database>();
-        builder.Services.AddSingleton<SessionStore>();
-        CoreAreas.AddServices(builder.Services, builder.Configuration, settings);
-        Color.ColorArea.AddServices(builder.Services, builder.Configuration);
-        Realtime.RealtimeRegistration.AddRealtime(builder.Services, builder.Configuration);
+        foreach (var area in ServerAreas.All) area.AddServices(builder.Services, builder.Configuration, settings);
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
-        CoreAreas.Map(api, settings);
-        Color.ColorArea.Map(api, app);
-        Realtime.RealtimeRegistration.MapRealtime(app);
-        CoreAreas.Seed(app.Services);
+        foreach (var area in ServerAreas.All) area.Map(app, api, settings);
+        app.Services.GetRequiredService<DemoAccount>().EnsureCreated();
         return app;
     }
 

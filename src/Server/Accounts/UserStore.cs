@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Tandrel.Server.Auth;
+using Tandrel.Server.Security;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Accounts;

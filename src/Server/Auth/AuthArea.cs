@@ -1,12 +1,23 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Auth;
 
-/// <summary>The "auth/" endpoints: no session headers, tokens out.</summary>
-public static class AuthArea
+/// <summary>OTPs, sessions and password recovery; the "auth/" endpoints take no session headers and hand tokens out.</summary>
+public sealed class AuthArea : IServerArea
 {
-    public static void Map(RouteGroupBuilder api)
+    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
+    {
+        services.AddSingleton<OtpOutbox>();
+        services.AddSingleton<OtpChallenges>();
+        services.AddSingleton<PasswordResetTokens>();
+        services.AddSingleton<SessionStore>();
+    }
+
+    public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
     {
         var auth = api.MapGroup("auth");
         RegistrationEndpoints.Map(auth);

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Http;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 
@@ -25,19 +26,17 @@ public static class LoginEndpoints
 
     private static async Task<IResult> LoginMobileAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions)
     {
-        var form = await FormFields.ReadAsync(request);
-        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
-        if (refusal is not null) return Reply.Invalid("mobile", refusal);
+        var form = await MobileForm.ReadAsync(request);
+        if (form.Refusal is { } refusal) return refusal;
 
-        var user = users.ByMobile(mobile!);
-        var password = form.Text("password");
+        var user = users.ByMobile(form.Mobile);
+        var password = form.Fields.Text("password");
         if (password is null)
         {
             // An OTP login proves the number, so it also serves an account whose registration OTP was lost.
             if (user is null) return Reply.Invalid("mobile", NotRegistered);
-            var token = otps.Issue(mobile!, OtpPurpose.Login);
-            return Reply.Ok($"OTP sent to +91 {mobile}", extra: [new("verificationToken", token)]);
+            var token = otps.Issue(form.Mobile, OtpPurpose.Login);
+            return Reply.Ok($"OTP sent to +91 {form.Mobile}", extra: [new("verificationToken", token)]);
         }
 
         if (user is not { Verified: true }) return Reply.Invalid("mobile", NotRegistered);
@@ -65,19 +64,13 @@ public static class LoginEndpoints
 
     private static async Task<IResult> VerifyOtpAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions)
     {
-        var form = await FormFields.ReadAsync(request);
-        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
-        if (refusal is not null) return Reply.Invalid("mobile", refusal);
-        var token = form.Trimmed("verificationToken");
-        if (token is null) return Reply.Invalid("verificationToken", "Verification token is required.");
-        var otp = form.Trimmed("otp");
-        if (otp is null) return Reply.Invalid("otp", "OTP is required.");
+        var form = await MobileForm.ReadAsync(request, withToken: true, withOtp: true);
+        if (form.Refusal is { } refusal) return refusal;
 
-        var user = users.ByMobile(mobile!);
-        if (user is null) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(OtpCheck.UnknownChallenge));
-        var (check, purpose) = otps.CheckByToken(mobile!, token, otp, OtpPurpose.Register, OtpPurpose.Login);
-        if (check != OtpCheck.Accepted) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(check));
+        var user = users.ByMobile(form.Mobile);
+        if (user is null) return OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge);
+        var (check, purpose) = otps.CheckByToken(form.Mobile, form.VerificationToken, form.Otp, OtpPurpose.Register, OtpPurpose.Login);
+        if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
 
         if (!user.Verified) users.MarkVerified(user.Id);
         var message = purpose == OtpPurpose.Register ? "Mobile number verified successfully" : "Login successful";
@@ -86,19 +79,15 @@ public static class LoginEndpoints
 
     private static async Task<IResult> ResendOtpAsync(HttpRequest request, OtpChallenges otps)
     {
-        var form = await FormFields.ReadAsync(request);
-        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
-        if (refusal is not null) return Reply.Invalid("mobile", refusal);
-        var token = form.Trimmed("verificationToken");
-        if (token is null) return Reply.Invalid("verificationToken", "Verification token is required.");
+        var form = await MobileForm.ReadAsync(request, withToken: true);
+        if (form.Refusal is { } refusal) return refusal;
 
-        var outcome = otps.Resend(mobile!, token);
+        var outcome = otps.Resend(form.Mobile, form.VerificationToken);
         return outcome.Refusal switch
         {
             ResendRefusal.TooManySends => Reply.Fail(StatusCodes.Status429TooManyRequests, "Too many OTP requests, please start again later."),
-            ResendRefusal.UnknownChallenge => Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(OtpCheck.UnknownChallenge)),
-            _ => Reply.Ok($"OTP resent to +91 {mobile}", extra: [new("verificationToken", outcome.VerificationToken)]),
+            ResendRefusal.UnknownChallenge => OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge),
+            _ => Reply.Ok($"OTP resent to +91 {form.Mobile}", extra: [new("verificationToken", outcome.VerificationToken)]),
         };
     }
 }

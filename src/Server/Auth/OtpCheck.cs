@@ -1,3 +1,6 @@
+using Microsoft.AspNetCore.Http;
+using Tandrel.Server.Http;
+
 namespace Tandrel.Server.Auth;
 
 /// <summary>The outcome of checking a one-time password.</summary>
@@ -20,4 +23,7 @@ public static class OtpCheckMessages
         OtpCheck.UnknownChallenge => "Invalid verification request, please request a new OTP.",
         _ => "OTP verified.",
     };
+
+    /// <summary>The 400 reply of an OTP that was not accepted.</summary>
+    public static IResult Refusal(OtpCheck check) => Reply.Fail(StatusCodes.Status400BadRequest, For(check));
 }

@@ -47,32 +47,26 @@ public static class RecoveryEndpoints
 
     private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens)
     {
-        var form = await FormFields.ReadAsync(request);
-        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
-        if (refusal is not null) return Reply.Invalid("mobile", refusal);
-        var otp = form.Trimmed("otp");
-        if (otp is null) return Reply.Invalid("otp", "OTP is required.");
+        var form = await MobileForm.ReadAsync(request, withOtp: true);
+        if (form.Refusal is { } refusal) return refusal;
 
-        var user = users.ByMobile(mobile!);
-        if (user is not { Verified: true }) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(OtpCheck.UnknownChallenge));
-        var check = otps.CheckLatest(mobile!, OtpPurpose.Reset, otp);
-        if (check != OtpCheck.Accepted) return Reply.Fail(StatusCodes.Status400BadRequest, OtpCheckMessages.For(check));
+        var user = users.ByMobile(form.Mobile);
+        if (user is not { Verified: true }) return OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge);
+        var check = otps.CheckLatest(form.Mobile, OtpPurpose.Reset, form.Otp);
+        if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
         return Reply.Ok(OtpCheckMessages.For(check), extra: [new("password_token", resetTokens.Issue(user.Id))]);
     }
 
     private static async Task<IResult> ResetAsync(HttpRequest request, UserStore users, PasswordResetTokens resetTokens, SessionStore sessions)
     {
-        var form = await FormFields.ReadAsync(request);
-        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-        var mobile = MobileNumber.Read(form.Text("mobile"), out var refusal);
-        if (refusal is not null) return Reply.Invalid("mobile", refusal);
-        var password = form.Text("password");
+        var form = await MobileForm.ReadAsync(request);
+        if (form.Refusal is { } refusal) return refusal;
+        var password = form.Fields.Text("password");
         if (PasswordRules.Refusal(password) is { } passwordRefusal) return Reply.Invalid("password", passwordRefusal);
-        var token = form.Trimmed("token");
+        var token = form.Fields.Trimmed("token");
         if (token is null) return Reply.Invalid("token", "Password token is required.");
 
-        var user = users.ByMobile(mobile!);
+        var user = users.ByMobile(form.Mobile);
         if (user is null || !resetTokens.Consume(user.Id, token))
             return Reply.Fail(StatusCodes.Status400BadRequest, "Invalid or expired password reset token.");
         users.SetPassword(user.Id, password!);

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Http;
 
@@ -10,13 +11,12 @@ public static class SessionFilter
 {
     private static readonly object UserIdKey = new();
 
-    public static RouteHandlerBuilder RequireSession(this RouteHandlerBuilder builder) => builder.AddEndpointFilter(CheckAsync);
+    /// <summary>A group of player endpoints under <paramref name="prefix"/> ("" for paths given in full), guarded by the session check.</summary>
+    public static RouteGroupBuilder MapPlayerGroup(this RouteGroupBuilder api, string prefix) => api.MapGroup(prefix).AddEndpointFilter(CheckAsync);
 
-    public static RouteGroupBuilder RequireSession(this RouteGroupBuilder builder) => builder.AddEndpointFilter(CheckAsync);
-
-    /// <summary>The logged-in player of a request that passed <see cref="RequireSession(RouteHandlerBuilder)"/>.</summary>
+    /// <summary>The logged-in player of a request to an endpoint of a <see cref="MapPlayerGroup"/> group.</summary>
     public static long UserId(this HttpContext context) =>
-        context.Items[UserIdKey] is long id ? id : throw new InvalidOperationException("This endpoint is not guarded by RequireSession.");
+        context.Items[UserIdKey] is long id ? id : throw new InvalidOperationException("This endpoint is not in a player group.");
 
     private static async ValueTask<object?> CheckAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {

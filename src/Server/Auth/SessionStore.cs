@@ -1,4 +1,5 @@
 using Tandrel.Server.Data;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -10,28 +11,27 @@ namespace Tandrel.Server.Color;
 /// <summary>Placing a bet: multipart "amount", "option", "room", "room_type".</summary>
 public static class BetEndpoints
 {
-    public static void Map(RouteGroupBuilder api)
+    public static void Map(RouteGroupBuilder player) => player.MapPost("color/betting", PlaceAsync);
+
+    private static async Task<IResult> PlaceAsync(HttpContext http, BetPlacement placement)
     {
-        api.MapPost("color/betting", async (HttpContext http, BetPlacement placement) =>
+        var form = await FormFields.ReadAsync(http.Request);
+        if (form.Problem is not null)
+            return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        var (bet, errors) = await placement.PlaceAsync(new BetPlacement.Request(
+            http.UserId(), form.Text("amount"), form.Text("option"), form.Text("room"), form.Text("room_type")), http.RequestAborted);
+        if (bet is null)
+            return Reply.Invalid(errors);
+        return Reply.Ok(BetPlacement.PlacedMessage, new
         {
-            var form = await FormFields.ReadAsync(http.Request);
-            if (form.Problem is not null)
-                return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-            var (bet, errors) = await placement.PlaceAsync(new BetPlacement.Request(
-                http.UserId(), form.Text("amount"), form.Text("option"), form.Text("room"), form.Text("room_type")), http.RequestAborted);
-            if (bet is null)
-                return Reply.Invalid(errors);
-            return Reply.Ok(BetPlacement.PlacedMessage, new
-            {
-                _id = bet.BetId.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                room_id = bet.Room.RoomId,
-                room_type = bet.Room.GameType,
-                option = bet.Option.IdText,
-                amount = Money.ToJson(bet.StakePaise),
-                bet_amount = Money.ToJson(bet.StakePaise - bet.FeePaise),
-                platform_service_amt = Money.ToJson(bet.FeePaise),
-                wallet_balance = Money.ToJson(bet.BalancePaise),
-            });
-        }).RequireSession();
+            _id = bet.BetId.ToString(CultureInfo.InvariantCulture),
+            room_id = bet.Room.RoomId,
+            room_type = bet.Room.GameType,
+            option = bet.Option.IdText,
+            amount = Money.ToJson(bet.StakePaise),
+            bet_amount = Money.ToJson(bet.StakePaise - bet.FeePaise),
+            platform_service_amt = Money.ToJson(bet.FeePaise),
+            wallet_balance = Money.ToJson(bet.BalancePaise),
+        });
     }
 }

@@ -3,14 +3,16 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Tandrel.Server.Auth;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>The color prediction game: rooms on the wall clock, bets, settlement and the game's lists.</summary>
-public static class ColorArea
+public sealed class ColorArea : IServerArea
 {
-    public static void AddServices(IServiceCollection services, IConfiguration configuration)
+    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
         services.AddSingleton(ColorSettings.From(configuration));
         services.TryAddSingleton(TimeProvider.System);
@@ -25,10 +27,12 @@ public static class ColorArea
         services.AddHostedService<RoomClock>();
     }
 
-    public static void Map(RouteGroupBuilder api, WebApplication app)
+    /// <summary>Every game endpoint needs a session; their paths span "admin/", "color/" and "user/", so the group has no prefix.</summary>
+    public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
     {
-        GameEndpoints.Map(api);
-        BetEndpoints.Map(api);
-        HistoryEndpoints.Map(api);
+        var player = api.MapPlayerGroup("");
+        GameEndpoints.Map(player);
+        BetEndpoints.Map(player);
+        HistoryEndpoints.Map(player);
     }
 }

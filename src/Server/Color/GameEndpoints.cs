@@ -1,7 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Tandrel.Server.Auth;
 using Tandrel.Server.Http;
 
 namespace Tandrel.Server.Color;
@@ -9,40 +8,44 @@ namespace Tandrel.Server.Color;
 /// <summary>The games list, the open room of a game type and its options.</summary>
 public static class GameEndpoints
 {
-    public static void Map(RouteGroupBuilder api)
+    public static void Map(RouteGroupBuilder player)
     {
-        api.MapGet("admin/fetch-games", (ColorSettings settings) =>
-            Reply.Ok("Color games", settings.Schedules.Select(s => new
-            {
-                game_type = s.GameType,
-                room_seconds = s.RoomSeconds,
-                bet_close_seconds = s.BetCloseSeconds,
-            }).ToArray())).RequireSession();
-
-        api.MapGet("color/room", (HttpRequest request, ColorSettings settings, TimeProvider clock) =>
-        {
-            var schedule = settings.Find(request.Query["type"]);
-            if (schedule is null)
-                return Reply.NotFound(BetPlacement.UnknownGameTypeMessage);
-            var room = schedule.At(clock.GetUtcNow().ToUnixTimeSeconds());
-            return Reply.Ok("Room found", new
-            {
-                room_id = room.RoomId,
-                room_period = room.Period,
-                room_start_time = WireText.UnixSeconds(room.OpenAt),
-                room_close_time = WireText.UnixSeconds(room.CloseAt),
-                room_type = room.GameType,
-            }, extra: [new("formattedData", new
-            {
-                formatted_start_date = WireText.UnixSeconds(room.OpenAt),
-                formatted_close_date = WireText.UnixSeconds(room.CloseAt),
-                formatted_bet_close_date = WireText.UnixSeconds(room.BetCloseAt),
-            })]);
-        }).RequireSession();
-
-        api.MapGet("color/options", (HttpRequest request, ColorSettings settings) =>
-            settings.Find(request.Query["type"]) is null
-                ? Reply.NotFound(BetPlacement.UnknownGameTypeMessage)
-                : Reply.Ok("Options", ColorOptions.All.Select(WireText.Option).ToArray())).RequireSession();
+        player.MapGet("admin/fetch-games", Games);
+        player.MapGet("color/room", OpenRoom);
+        player.MapGet("color/options", Options);
     }
+
+    private static IResult Games(ColorSettings settings) =>
+        Reply.Ok("Color games", settings.Schedules.Select(s => new
+        {
+            game_type = s.GameType,
+            room_seconds = s.RoomSeconds,
+            bet_close_seconds = s.BetCloseSeconds,
+        }).ToArray());
+
+    private static IResult OpenRoom(HttpRequest request, ColorSettings settings, TimeProvider clock)
+    {
+        var schedule = settings.Find(request.Query["type"]);
+        if (schedule is null)
+            return Reply.NotFound(BetPlacement.UnknownGameTypeMessage);
+        var room = schedule.At(clock.GetUtcNow().ToUnixTimeSeconds());
+        return Reply.Ok("Room found", new
+        {
+            room_id = room.RoomId,
+            room_period = room.Period,
+            room_start_time = WireText.UnixSeconds(room.OpenAt),
+            room_close_time = WireText.UnixSeconds(room.CloseAt),
+            room_type = room.GameType,
+        }, extra: [new("formattedData", new
+        {
+            formatted_start_date = WireText.UnixSeconds(room.OpenAt),
+            formatted_close_date = WireText.UnixSeconds(room.CloseAt),
+            formatted_bet_close_date = WireText.UnixSeconds(room.BetCloseAt),
+        })]);
+    }
+
+    private static IResult Options(HttpRequest request, ColorSettings settings) =>
+        settings.Find(request.Query["type"]) is null
+            ? Reply.NotFound(BetPlacement.UnknownGameTypeMessage)
+            : Reply.Ok("Options", ColorOptions.All.Select(WireText.Option).ToArray());
 }

@@ -17,17 +17,21 @@ public static partial class FundRequestEndpoints
     public static void Map(RouteGroupBuilder user)
     {
         user.MapPost("add-fund-request", AddAsync);
-        user.MapGet("fund-requests", (HttpContext http, Database database) =>
-        {
-            var rows = History(database, http.UserId(), http.Request);
-            return Reply.Ok("Fund requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-        });
-        user.MapGet("fund-requests/{id:long}/image", (long id, HttpContext http, Database database, ScreenshotStore screenshots) =>
-        {
-            var file = ImageOf(database, id, http.UserId());
-            var found = file is null ? null : screenshots.Find(file);
-            return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
-        });
+        user.MapGet("fund-requests", List);
+        user.MapGet("fund-requests/{id:long}/image", Screenshot);
+    }
+
+    private static IResult List(HttpContext http, Database database)
+    {
+        var rows = History(database, http.UserId(), http.Request);
+        return Reply.Ok("Fund requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
+    }
+
+    private static IResult Screenshot(long id, HttpContext http, Database database, ScreenshotStore screenshots)
+    {
+        var file = ImageOf(database, id, http.UserId());
+        var found = file is null ? null : screenshots.Find(file);
+        return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
     private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock)

@@ -12,34 +12,46 @@ namespace Tandrel.Server.Operator;
 
 /// <summary>
 /// The operator API under "operator/": list requests by status, approve or reject them, view a screenshot.
-/// It exists only when "Server:OperatorKey" is set, and every call carries that key in "X-Operator-Key".
+/// Every call carries the operator key in "X-Operator-Key".
 /// </summary>
 public static class OperatorEndpoints
 {
-    public static void Map(RouteGroupBuilder api, ServerSettings settings)
+    /// <summary>Maps onto the key-guarded "operator" group.</summary>
+    public static void Map(RouteGroupBuilder ops)
     {
-        if (settings.OperatorKey is null) return;
-        var ops = api.MapGroup("operator").RequireOperatorKey(settings.OperatorKey);
+        ops.MapGet("fund-requests", FundRequests);
+        ops.MapPost("fund-requests/{id:long}/approve", ApproveFund);
+        ops.MapPost("fund-requests/{id:long}/reject", RejectFund);
+        ops.MapGet("fund-requests/{id:long}/image", FundScreenshot);
 
-        ops.MapGet("fund-requests", (string? status, Database database) =>
-            Reply.Ok("Fund requests", List(database, "fund_requests", status)));
-        ops.MapPost("fund-requests/{id:long}/approve", (long id, FundDecisions decisions) => Answer(decisions.Approve(id), "Fund request approved."));
-        ops.MapPost("fund-requests/{id:long}/reject", (long id, FundDecisions decisions) => Answer(decisions.Reject(id), "Fund request rejected."));
-        ops.MapGet("fund-requests/{id:long}/image", (long id, Database database, ScreenshotStore screenshots) =>
-        {
-            using var connection = database.Open();
-            using var query = connection.CreateCommand();
-            query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id;";
-            query.Parameters.AddWithValue("$id", id);
-            var found = query.ExecuteScalar() is string file ? screenshots.Find(file) : null;
-            return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
-        });
-
-        ops.MapGet("withdraw-requests", (string? status, Database database) =>
-            Reply.Ok("Withdraw requests", List(database, "withdraw_requests", status)));
-        ops.MapPost("withdraw-requests/{id:long}/approve", (long id, WithdrawDecisions decisions) => Answer(decisions.Approve(id), "Withdraw request approved."));
-        ops.MapPost("withdraw-requests/{id:long}/reject", (long id, WithdrawDecisions decisions) => Answer(decisions.Reject(id), "Withdraw request rejected."));
+        ops.MapGet("withdraw-requests", WithdrawRequests);
+        ops.MapPost("withdraw-requests/{id:long}/approve", ApproveWithdraw);
+        ops.MapPost("withdraw-requests/{id:long}/reject", RejectWithdraw);
     }
+
+    private static IResult FundRequests(string? status, Database database) =>
+        Reply.Ok("Fund requests", List(database, "fund_requests", status));
+
+    private static IResult ApproveFund(long id, FundDecisions decisions) => Answer(decisions.Approve(id), "Fund request approved.");
+
+    private static IResult RejectFund(long id, FundDecisions decisions) => Answer(decisions.Reject(id), "Fund request rejected.");
+
+    private static IResult FundScreenshot(long id, Database database, ScreenshotStore screenshots)
+    {
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id;";
+        query.Parameters.AddWithValue("$id", id);
+        var found = query.ExecuteScalar() is string file ? screenshots.Find(file) : null;
+        return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+    }
+
+    private static IResult WithdrawRequests(string? status, Database database) =>
+        Reply.Ok("Withdraw requests", List(database, "withdraw_requests", status));
+
+    private static IResult ApproveWithdraw(long id, WithdrawDecisions decisions) => Answer(decisions.Approve(id), "Withdraw request approved.");
+
+    private static IResult RejectWithdraw(long id, WithdrawDecisions decisions) => Answer(decisions.Reject(id), "Withdraw request rejected.");
 
     private static IResult Answer(Decision decision, string done) => decision switch
     {

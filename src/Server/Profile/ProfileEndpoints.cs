@@ -15,56 +15,59 @@ public static class ProfileEndpoints
 {
     public static void Map(RouteGroupBuilder user)
     {
-        user.MapGet("profile", (HttpContext http, UserStore users, BankDetailsStore banks) =>
-        {
-            var account = users.ById(http.UserId());
-            if (account is null) return Reply.Unauthorized();
-            var data = new Dictionary<string, object?>
-            {
-                ["user"] = new Dictionary<string, object?>
-                {
-                    ["_id"] = account.Id.ToString(CultureInfo.InvariantCulture),
-                    ["name"] = account.Name,
-                    ["mobile"] = account.Mobile,
-                    ["email"] = account.Email ?? "",
-                    ["aadhar_no"] = account.AadharNo ?? "",
-                    ["wallet_balance"] = Money.ToJson(account.BalancePaise),
-                    ["game_wallet"] = Money.ToJson(account.BalancePaise),
-                    ["referral_code"] = account.ReferralCode,
-                    ["createdAt"] = WireTime.Iso(account.CreatedAt),
-                },
-                ["lockBalance"] = Money.ToJson(account.LockedPaise),
-            };
-            if (banks.For(account.Id) is { } bank) data["bankDetail"] = bank.ToJson();
-            return Reply.Ok("Profile", data);
-        });
+        user.MapGet("profile", Read);
+        user.MapPost("update-profile", UpdateAsync);
+    }
 
-        user.MapPost("update-profile", async (HttpContext http, Database database, UserStore users, BankDetailsStore banks) =>
+    private static IResult Read(HttpContext http, UserStore users, BankDetailsStore banks)
+    {
+        var account = users.ById(http.UserId());
+        if (account is null) return Reply.Unauthorized();
+        var data = new Dictionary<string, object?>
         {
-            var form = await FormFields.ReadAsync(http.Request);
-            if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
-            var userId = http.UserId();
-            var errors = new FormErrors();
-            var changes = ProfileUpdate.Read(form, banks.For(userId), errors);
-            if (changes?.Email is { } email && users.ByEmail(email) is { } owner && owner.Id != userId)
-                errors.Add("email", "This email is already used by another account!");
-            if (changes is null || errors.Any) return Reply.Invalid(errors);
-
-            using var connection = database.Open();
-            using var tx = connection.BeginTransaction();
-            using (var update = connection.CreateCommand())
+            ["user"] = new Dictionary<string, object?>
             {
-                update.Transaction = tx;
-                update.CommandText = "UPDATE users SET name = $name, aadhar_no = $aadhar, email = COALESCE($email, email) WHERE id = $id;";
-                update.Parameters.AddWithValue("$name", changes.Name);
-                update.Parameters.AddWithValue("$aadhar", changes.AadharNo);
-                update.Parameters.AddWithValue("$email", (object?)changes.Email ?? DBNull.Value);
-                update.Parameters.AddWithValue("$id", userId);
-                update.ExecuteNonQuery();
-            }
-            if (changes.Bank.HasAccount || changes.Bank.HasUpi) banks.Save(connection, tx, userId, changes.Bank);
-            tx.Commit();
-            return Reply.Ok("Profile updated successfully");
-        });
+                ["_id"] = account.Id.ToString(CultureInfo.InvariantCulture),
+                ["name"] = account.Name,
+                ["mobile"] = account.Mobile,
+                ["email"] = account.Email ?? "",
+                ["aadhar_no"] = account.AadharNo ?? "",
+                ["wallet_balance"] = Money.ToJson(account.BalancePaise),
+                ["game_wallet"] = Money.ToJson(account.BalancePaise),
+                ["referral_code"] = account.ReferralCode,
+                ["createdAt"] = WireTime.Iso(account.CreatedAt),
+            },
+            ["lockBalance"] = Money.ToJson(account.LockedPaise),
+        };
+        if (banks.For(account.Id) is { } bank) data["bankDetail"] = bank.ToJson();
+        return Reply.Ok("Profile", data);
+    }
+
+    private static async Task<IResult> UpdateAsync(HttpContext http, Database database, UserStore users, BankDetailsStore banks)
+    {
+        var form = await FormFields.ReadAsync(http.Request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        var userId = http.UserId();
+        var errors = new FormErrors();
+        var changes = ProfileUpdate.Read(form, banks.For(userId), errors);
+        if (changes?.Email is { } email && users.ByEmail(email) is { } owner && owner.Id != userId)
+            errors.Add("email", "This email is already used by another account!");
+        if (changes is null || errors.Any) return Reply.Invalid(errors);
+
+        using var connection = database.Open();
+        using var tx = connection.BeginTransaction();
+        using (var update = connection.CreateCommand())
+        {
+            update.Transaction = tx;
+            update.CommandText = "UPDATE users SET name = $name, aadhar_no = $aadhar, email = COALESCE($email, email) WHERE id = $id;";
+            update.Parameters.AddWithValue("$name", changes.Name);
+            update.Parameters.AddWithValue("$aadhar", changes.AadharNo);
+            update.Parameters.AddWithValue("$email", (object?)changes.Email ?? DBNull.Value);
+            update.Parameters.AddWithValue("$id", userId);
+            update.ExecuteNonQuery();
+        }
+        if (changes.Bank.HasAccount || changes.Bank.HasUpi) banks.Save(connection, tx, userId, changes.Bank);
+        tx.Commit();
+        return Reply.Ok("Profile updated successfully");
     }
 }

@@ -15,19 +15,20 @@ namespace Tandrel.Server.Referrals;
 /// </summary>
 public static class PromotionEndpoint
 {
-    public static void Map(RouteGroupBuilder api) =>
-        api.MapGet("color/fetch-promotion-data", (HttpContext http, Database database) =>
+    public static void Map(RouteGroupBuilder color) => color.MapGet("fetch-promotion-data", Promotion);
+
+    private static IResult Promotion(HttpContext http, Database database)
+    {
+        var userId = http.UserId();
+        using var connection = database.Open();
+        return Reply.Json(new Dictionary<string, object?>
         {
-            var userId = http.UserId();
-            using var connection = database.Open();
-            return Reply.Json(new Dictionary<string, object?>
-            {
-                ["status"] = true,
-                ["message"] = "Promotion data",
-                ["fetchPromotionData"] = Commissions(connection, userId),
-                ["fetchTotalNumberOfCount"] = new[] { Totals(connection, userId) },
-            });
-        }).RequireSession();
+            ["status"] = true,
+            ["message"] = "Promotion data",
+            ["fetchPromotionData"] = Commissions(connection, userId),
+            ["fetchTotalNumberOfCount"] = new[] { Totals(connection, userId) },
+        });
+    }
 
     private static List<Dictionary<string, object?>> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
     {

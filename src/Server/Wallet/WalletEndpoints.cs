@@ -16,23 +16,26 @@ public static class WalletEndpoints
 
     public static void Map(RouteGroupBuilder user)
     {
-        user.MapGet("wallet-balance", (HttpContext http, Database database) =>
-        {
-            using var connection = database.Open();
-            var (balance, locked) = Balances(connection, http.UserId());
-            return Reply.Ok("Wallet balance", new Dictionary<string, object?>
-            {
-                ["balance"] = Money.ToJson(balance),
-                ["lockBalance"] = Money.ToJson(locked),
-            });
-        });
+        user.MapGet("wallet-balance", Balance);
+        user.MapGet("wallet-transactions", TransactionList);
+    }
 
-        user.MapGet("wallet-transactions", (HttpContext http, string? limit, Database database) =>
+    private static IResult Balance(HttpContext http, Database database)
+    {
+        using var connection = database.Open();
+        var (balance, locked) = Balances(connection, http.UserId());
+        return Reply.Ok("Wallet balance", new Dictionary<string, object?>
         {
-            var rows = Transactions(database, http.UserId(), ReadLimit(limit));
-            return Reply.Ok("Wallet transactions",
-                new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
+            ["balance"] = Money.ToJson(balance),
+            ["lockBalance"] = Money.ToJson(locked),
         });
+    }
+
+    private static IResult TransactionList(HttpContext http, string? limit, Database database)
+    {
+        var rows = Transactions(database, http.UserId(), ReadLimit(limit));
+        return Reply.Ok("Wallet transactions",
+            new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
     }
 
     /// <summary>Playable and locked balance in paise.</summary>

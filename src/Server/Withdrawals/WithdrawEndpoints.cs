@@ -24,11 +24,13 @@ public static class WithdrawEndpoints
     public static void Map(RouteGroupBuilder user)
     {
         user.MapPost("add-withdraw-request", AddAsync);
-        user.MapGet("withdraw-requests", (HttpContext http, Database database) =>
-        {
-            var rows = History(database, http.UserId());
-            return Reply.Ok("Withdraw requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-        });
+        user.MapGet("withdraw-requests", List);
+    }
+
+    private static IResult List(HttpContext http, Database database)
+    {
+        var rows = History(database, http.UserId());
+        return Reply.Ok("Withdraw requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
     }
 
     private static async Task<IResult> AddAsync(HttpContext http, Database database, TimeProvider clock)

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Tandrel.Server.Auth;
+namespace Tandrel.Server.Security;
 
 /// <summary>Random secrets and their stored digests. Secrets themselves are never stored or logged.</summary>
 public static class Secrets

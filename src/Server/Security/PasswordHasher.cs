@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Tandrel.Server.Auth;
+namespace Tandrel.Server.Security;
 
 /// <summary>PBKDF2-SHA256 with a per-account salt.</summary>
 public static class PasswordHasher

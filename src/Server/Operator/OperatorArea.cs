@@ -1,0 +1,21 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Hosting;
+
+namespace Tandrel.Server.Operator;
+
+/// <summary>The operator API under "operator/"; it exists only when "Server:OperatorKey" is set.</summary>
+public sealed class OperatorArea : IServerArea
+{
+    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
+    {
+    }
+
+    public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
+    {
+        if (settings.OperatorKey is null) return;
+        OperatorEndpoints.Map(api.MapGroup("operator").RequireOperatorKey(settings.OperatorKey));
+    }
+}

@@ -1,0 +1,18 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Auth;
+using Tandrel.Server.Hosting;
+
+namespace Tandrel.Server.Withdrawals;
+
+/// <summary>Withdraw requests: the amount is held until an operator pays it out or gives it back.</summary>
+public sealed class WithdrawalsArea : IServerArea
+{
+    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings) =>
+        services.AddSingleton<WithdrawDecisions>();
+
+    public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings) =>
+        WithdrawEndpoints.Map(api.MapPlayerGroup("user"));
+}
