@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Tandrel.Server.Security;
 using Tandrel.Server.Data;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Accounts;
 
