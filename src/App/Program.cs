@@ -6,6 +6,8 @@ using Tandrel.Desktop.Platform;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Runtime;
+using Tandrel.Engine.Threading;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
 using Tandrel.Server;
@@ -15,6 +17,8 @@ var dataFolder = DataFolder.Resolve(config["DataDir"]);
 Log.AddSink(new ConsoleLogSink());
 Log.AddSink(FileLogSink.StartRun(DataFolder.Logs(dataFolder)));
 var launchLink = config["Link"];
+// Registered before the embedded server so a signal during its start is not taken by the server alone.
+using var signals = ShutdownSignals.Register(() => MainThread.Post(Application.Quit));
 
 // One game per data folder: a second launch only hands its link over, before it starts anything.
 using var instance = SingleInstance.TryBecomePrimary(dataFolder);

@@ -30,7 +30,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var path = Path.Combine(logsFolder, $"{prefix}-{stamp}.log");
         // Two runs started in the same second get their own files.
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(logsFolder, $"{prefix}-{stamp}-{n}.log");
-        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var stream = new FileStream(path, options);
         var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         RemoveOldRuns(logsFolder, prefix, path);
         return new FileLogSink(path, writer);

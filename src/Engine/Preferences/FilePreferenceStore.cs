@@ -54,11 +54,30 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (InvalidDataException e)
         {
-            var aside = path + ".unreadable";
-            File.Move(path, aside, overwrite: true);
-            Log.Error($"Preferences in {path} could not be read ({e.Message}); starting with an empty store, the old file is kept as {aside}.");
+            var kept = SetAside(path);
+            Log.Error($"Preferences in {path} could not be read ({e.Message}); starting with an empty store, " +
+                      (kept is null ? "the old file could not be kept and was deleted." : $"the old file is kept as {kept}."));
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
+    }
+
+    // Never fails the start: the usual name may be taken by something that cannot be replaced (a folder,
+    // say), then a fresh name is tried, and a file that cannot be moved at all is deleted.
+    private static string? SetAside(string path)
+    {
+        string[] names = [path + ".unreadable", $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmssfff}"];
+        foreach (var aside in names)
+        {
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next write replaces it, or logs why not */ }
+        return null;
     }
 
     public void SetString(string key, string value)

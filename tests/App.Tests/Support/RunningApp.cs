@@ -74,6 +74,15 @@ internal sealed class RunningApp : IDisposable
 
     public bool WaitForExit(TimeSpan limit) => _process.WaitForExit(limit);
 
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>Sends a POSIX signal by name ("TERM", "INT") to the game's process.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, _process.Id.ToString()]);
+        kill.WaitForExit(10_000);
+    }
+
     /// <summary>Presses and releases the left button at a point of the window, in window pixels.</summary>
     public void Click(int x, int y) =>
         XDoTool("mousemove", "--window", Window(), x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1", "mouseup", "1");

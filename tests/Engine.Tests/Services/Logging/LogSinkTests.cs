@@ -20,6 +20,18 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_logs_are_owner_only_inside_a_world_readable_parent()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_101_101);
+        var logs = _folder.File("logs");
+        using var sink = FileLogSink.StartRun(logs);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(logs));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(sink.FilePath));
+    }
+
+    [Fact]
     public void Only_the_newest_runs_are_kept()
     {
         var logs = _folder.File("logs");

@@ -83,6 +83,22 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_whose_aside_name_is_taken_by_a_folder_still_gives_a_working_store()
+    {
+        File.WriteAllText(DataFile, "<html>not ours</html>");
+        Directory.CreateDirectory(DataFile + ".unreadable");
+
+        using var log = new LogCapture();
+        var store = FilePreferenceStore.Open(_folder.Path);
+
+        Assert.Equal(1, log.Count(DataFile + " could not be read"));
+        Assert.Single(Directory.GetFiles(_folder.Path, FilePreferenceStore.FileName + ".unreadable-*"));
+        store.SetString("after", "works");
+        store.Flush();
+        Assert.Equal("works", FilePreferenceStore.Open(_folder.Path).GetString("after"));
+    }
+
+    [Fact]
     public void The_file_holds_no_clear_text()
     {
         var store = FilePreferenceStore.Open(_folder.Path);
