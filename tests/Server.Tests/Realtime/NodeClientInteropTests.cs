@@ -6,7 +6,7 @@ namespace Tandrel.Server.Tests.Realtime;
 
 /// <summary>
 /// The endpoint against the official JavaScript client, driven by tests/SocketIoInterop/interop.js.
-/// Needs node on PATH and `npm ci` run in that folder.
+/// Needs node and npm on PATH; the client is installed from the folder's lock file when missing.
 /// </summary>
 public sealed class NodeClientInteropTests : IAsyncLifetime
 {
@@ -82,7 +82,7 @@ public sealed class NodeClientInteropTests : IAsyncLifetime
 
     async Task<JsonNode> RunAsync(string mode, string[] transports, string? token, string nsp = RealtimeHost.Namespace)
     {
-        var folder = InteropFolder();
+        var folder = await InteropPackages.FolderAsync();
         var arguments = JsonSerializer.Serialize(new
         {
             url = host.BaseAddress.ToString().TrimEnd('/'),
@@ -124,20 +124,5 @@ public sealed class NodeClientInteropTests : IAsyncLifetime
             Assert.Fail($"Node.js is needed for these tests and `node` could not be started ({e.Message}); install Node.js 18 or later.");
             throw;
         }
-    }
-
-    /// <summary>tests/SocketIoInterop of the repository, with its packages installed.</summary>
-    static string InteropFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var folder = Path.Combine(dir.FullName, "tests", "SocketIoInterop");
-            if (!File.Exists(Path.Combine(folder, "interop.js"))) continue;
-            if (!Directory.Exists(Path.Combine(folder, "node_modules", "socket.io-client")))
-                Assert.Fail($"The official Socket.IO client is not installed: run `npm ci` in {folder}.");
-            return folder;
-        }
-        Assert.Fail("tests/SocketIoInterop/interop.js was not found above " + AppContext.BaseDirectory);
-        return "";
     }
 }
