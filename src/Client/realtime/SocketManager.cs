@@ -41,6 +41,7 @@ public sealed class SocketManager : IDisposable
         _watchdog = new Timer(_ => CheckSilence(), null, Timeout.Infinite, Timeout.Infinite);
     }
 
+    /// <remarks>The events are raised under a lock, in the order the player must see them; handlers only hand them on.</remarks>
     internal event Action? Connected;
     /// <summary>Raised once, with the reason, when a connection that was opened ends (or is closed before it connected).</summary>
     internal event Action<string>? Disconnected;
@@ -116,7 +117,11 @@ public sealed class SocketManager : IDisposable
             Heard();
             // The package reports the connection on another task, so an event can overtake it.
             OnClientConnected(io);
-            if (IsCurrent(io)) EventReceived?.Invoke(name, FirstArgument(context));
+            var argument = FirstArgument(context);
+            lock (_gate)
+            {
+                if (_io == io && !_finished) EventReceived?.Invoke(name, argument);
+            }
             return Task.CompletedTask;
         });
         return io;
@@ -135,14 +140,16 @@ public sealed class SocketManager : IDisposable
 
     private void OnClientConnected(SocketIO io)
     {
+        // Reported under the gate, as events and the disconnect are: a task that finds the connection
+        // already claimed waits here until its report is out, so nothing is reported before it.
         lock (_gate)
         {
             if (_io != io || _finished || _connected) return;
             _connected = true;
+            Heard();
+            _watchdog.Change(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+            Connected?.Invoke();
         }
-        Heard();
-        _watchdog.Change(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
-        Connected?.Invoke();
     }
 
     private void Heard() => Interlocked.Exchange(ref _lastHeard, Environment.TickCount64);
@@ -168,10 +175,10 @@ public sealed class SocketManager : IDisposable
             _connected = false;
             io = _io;
             _io = null;
+            Disconnected?.Invoke(reason);
         }
         _stop.Cancel();
         _watchdog.Dispose();
-        Disconnected?.Invoke(reason);
         // Not inside the package's own callback: disposing there would wait on itself.
         if (io is not null) _ = Task.Run(io.Dispose);
     }

@@ -24,6 +24,23 @@ public sealed class SocketConnectionTests : IDisposable
         Assert.Equal(["connected", "timer 42", "disconnected"], seen);
     }
 
+    [Fact]
+    public async Task Each_connection_reports_its_connect_before_the_event_sent_right_behind_it()
+    {
+        // The package raises the connect and the first event on different tasks; many rounds give them the chance to cross.
+        await using var silent = await SilentSocketServer.StartAsync();
+        for (var round = 1; round <= 40; round++)
+        {
+            var connection = new SocketConnection();
+            var seen = new List<string>();
+            connection.OnConnected += () => seen.Add("connected");
+            connection.ConnectSocket(silent.BaseUrl, "t", "game").On(TimerEventName.Wingo1min, t => seen.Add("timer " + t.secondDetail));
+            _player.RunUntil(() => seen.Contains("timer 42"), 10, $"the connection and timer event of round {round}");
+            Assert.Equal(["connected", "timer 42"], seen);
+            connection.DisconnectSocket();
+        }
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:3100", "game", "http://127.0.0.1:3100/game")]
     [InlineData("http://127.0.0.1:3100/", "", "http://127.0.0.1:3100/")]
