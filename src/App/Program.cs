@@ -8,6 +8,7 @@ using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.Threading;
+using Tandrel.Media;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
 using Tandrel.Server;
@@ -53,6 +54,8 @@ try
         LaunchLink = launchLink,
         Capture = config.GetSection("Capture").Get<CaptureOptions>() ?? new CaptureOptions(),
         ClearColor = Palette.Background,
+        Position = LocationSettings.Read(config),
+        ShareSheet = clipboard => new ShareDialog(clipboard, player.NotifyFocus),
     };
     return DesktopHost.Run(player, ClientScenes.FirstScene(client), instance, options);
 }

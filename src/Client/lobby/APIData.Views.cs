@@ -126,6 +126,27 @@ public sealed partial class APIData
                 Profile();
                 backButtonStatus = 8;
                 break;
+            case ReferAndEarnState:
+                Show(homeScreenTopPanel, homeScreenMidPanel, homeScreenbottomPanel, emptyElement);
+                Hide(referAndEarnPanel, downlinePanel, referalHistoryPanel, backbuttonShow, loadingPanel);
+                break;
+            case DownlineState:
+                OnDownlineBackButtonClicked(true);
+                break;
+            case ReferalHistoryState:
+                Show(referAndEarnPanel);
+                Hide(referalHistoryPanel, loadingPanel);
+                backButtonStatus = ReferAndEarnState;
+                break;
+            case PromotionState:
+                Show(homeScreenTopPanel, homeScreenMidPanel, homeScreenbottomPanel, emptyElement);
+                Hide(promotionPanel, bonusPanel, backbuttonShow, loadingPanel);
+                break;
+            case BonusState:
+                Show(promotionPanel);
+                Hide(bonusPanel, loadingPanel);
+                backButtonStatus = PromotionState;
+                break;
         }
     }
 

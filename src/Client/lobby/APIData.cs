@@ -83,9 +83,10 @@ public sealed partial class APIData : Behaviour
     public Label downlineHeadingText = null!;
     public SceneObject downlineItem = null!;
     public SceneObject downlineContainer = null!;
-    public Label HeadingNameText = null!;
-    public Label HeadingMobileText = null!;
-    public Label HeadingAmountText = null!;
+    // Each heading object carries its text label among its children.
+    public SceneObject HeadingNameText = null!;
+    public SceneObject HeadingMobileText = null!;
+    public SceneObject HeadingAmountText = null!;
     public Label HeadingDetailDateText = null!;
 
     // The six wallet labels, kept in step by AsignWallet.

@@ -48,7 +48,8 @@ public sealed class DesktopHost : IDisposable
         {
             _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);
         }
-        _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start(), player.clipboard);
+        _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start(), player.clipboard,
+            options.Position, options.ShareSheet);
         PlatformServices.Current = _platform.Services;
 
         var measurer = new FontTextMeasurer(_fonts);

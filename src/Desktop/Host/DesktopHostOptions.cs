@@ -1,4 +1,6 @@
+using Tandrel.Desktop.Platform.Location;
 using Tandrel.Engine;
+using Tandrel.Engine.Platform;
 
 namespace Tandrel.Desktop.Host;
 
@@ -21,4 +23,10 @@ public sealed class DesktopHostOptions
 
     /// <summary>The window's colour behind the game's own drawing; the game passes its background colour.</summary>
     public Color ClearColor { get; init; } = Color.black;
+
+    /// <summary>The position used when the desktop's location service gives none, or null.</summary>
+    public ConfiguredPosition? Position { get; init; }
+
+    /// <summary>Builds the share sheet on the system clipboard; null copies shared text to the clipboard.</summary>
+    public Func<IClipboard, IShareSheet>? ShareSheet { get; init; }
 }

@@ -4,8 +4,8 @@ using Tandrel.Engine.Platform;
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>
-/// Sharing on the desktop until the in-app share dialog exists: the text goes to the clipboard, ready
-/// to paste wherever the player wants to share it.
+/// Sharing for hosts that bring no share dialog of their own (tools, probes): the text goes to the
+/// clipboard, ready to paste wherever the player wants to share it.
 /// </summary>
 public sealed class ClipboardShareSheet(IClipboard clipboard) : IShareSheet
 {

@@ -1,18 +1,20 @@
 using Tandrel.Desktop.Audio;
+using Tandrel.Desktop.Platform.Location;
 using Tandrel.Engine.Platform;
 
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>
 /// The device services of the desktop, gathered into the engine's <see cref="PlatformServices"/>.
-/// Services the desktop lacks get honest stand-ins: location is switched off, sharing copies the text.
+/// The share sheet is the one the options give (the client's in-app dialog); without one, sharing copies the text.
 /// </summary>
 public sealed class DesktopPlatform : IDisposable
 {
     private readonly DesktopDeepLinks _deepLinks;
     private readonly DesktopAudio _audio;
 
-    public DesktopPlatform(string? launchLink, SingleInstance? instance, IScreenCapture screenCapture, DesktopAudio audio, IClipboard clipboard)
+    public DesktopPlatform(string? launchLink, SingleInstance? instance, IScreenCapture screenCapture, DesktopAudio audio, IClipboard clipboard,
+        ConfiguredPosition? position, Func<IClipboard, IShareSheet>? shareSheet)
     {
         Clipboard = clipboard;
         _deepLinks = new DesktopDeepLinks(launchLink, instance);
@@ -22,8 +24,8 @@ public sealed class DesktopPlatform : IDisposable
         {
             Permissions = new DesktopPermissions(),
             OperatingSystem = new DesktopSystemInfo(),
-            Location = new DesktopLocation(),
-            ShareSheet = new ClipboardShareSheet(Clipboard),
+            Location = new DesktopLocation(position),
+            ShareSheet = shareSheet?.Invoke(Clipboard) ?? new ClipboardShareSheet(Clipboard),
             Clipboard = Clipboard,
             DeepLinks = _deepLinks,
             Browser = new DesktopBrowser(),

@@ -68,15 +68,6 @@ public class DesktopServiceTests
     }
 
     [Fact]
-    public void Location_is_off_and_a_start_fails_at_once()
-    {
-        var location = new DesktopLocation();
-        Assert.False(location.IsEnabledByUser);
-        location.Start();
-        Assert.Equal(LocationServiceStatus.Failed, location.Status);
-    }
-
-    [Fact]
     public void A_picture_that_cannot_be_read_loads_as_null()
     {
         var file = Path.GetTempFileName();

@@ -8,8 +8,8 @@ namespace Tandrel.Scenes.Home;
 /// <summary>The band at the bottom of the home view: the ways into the wallet and profile views, the links and exit.</summary>
 internal static class BottomBar
 {
-    private const int LandscapePerLine = 8;
-    private const int PortraitPerLine = 4;
+    private const int LandscapePerLine = 9;
+    private const int PortraitPerLine = 5;
 
     public static float Height(bool landscape) => landscape
         ? Spacing.ControlHeight + Spacing.Medium * 2
@@ -35,7 +35,8 @@ internal static class BottomBar
             ("AddMoneyButton", "Add money", () => home.ActivatePanels(home.homeScreenTopPanel)),
             ("WithdrawButton", "Withdraw", home.WithdrawShow),
             ("ProfileButton", "Profile", home.OpenProfile),
-            ("ReferAndEarnButton", "Refer & Earn", null),
+            ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn),
+            ("PromotionsButton", "Promotions", home.OpenPromotions),
             ("SupportButton", "Support", home.OnSupportButtonClicked),
             ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked),
             ("ExitButton", "Exit", home.OpenLogOutPanel),

@@ -31,7 +31,6 @@ internal static class HistoryViews
         home.winning_HeaderTemplate.rect.sizeDelta = new(Columns.Sum(), Spacing.RowHeight);
         Texts.Title(home.winning_HeaderTemplate, "Text", "").rect.Stretch();
         home.winning_InfoTemplate = Row(holder, nameof(APIData.winning_InfoTemplate));
-        home.downlineItem = Row(holder, nameof(APIData.downlineItem));
         holder.SetActive(false);
     }
 

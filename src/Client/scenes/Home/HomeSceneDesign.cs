@@ -33,7 +33,8 @@ public static class HomeSceneDesign
         WalletViews.Build(views, home, landscape);
         HistoryViews.Build(views, home);
         ProfileViews.Build(views, home, landscape);
-        ReferViews.Build(views, home);
+        ReferViews.Build(views, home, landscape);
+        PromotionViews.Build(views, home, landscape);
         HistoryViews.Templates(canvas, home);
         HomeHeader.BackButton(canvas, home);
 

@@ -1,0 +1,79 @@
+using Tandrel.Engine;
+using Tandrel.Engine.Runtime;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Media;
+
+/// <summary>
+/// The share dialog's look: a card over a dimmed backdrop with the title, the invitation, the link, the
+/// QR code of the link, the copy and close buttons and a status line. In landscape the code stands
+/// beside the text, in portrait above it.
+/// </summary>
+internal sealed record ShareDialogView(SceneObject Root, string Text, Label Status, Button Copy, Button Close)
+{
+    public const float QrSize = Spacing.Grid * 30;
+    private const float ButtonWidth = (Spacing.FieldWidth - Spacing.Small) / 2f;
+
+    public static ShareDialogView Build(string name, string title, string text, string? link)
+    {
+        // A root of the current scene, built last, so it is drawn over everything and its backdrop catches every press.
+        var root = new SceneObject(name);
+        root.rect.Stretch();
+        root.AddComponent<Image>().color = Palette.Backdrop;
+
+        var landscape = Screen.orientation != ScreenOrientation.Portrait;
+        var cardWidth = landscape
+            ? QrSize + Spacing.FieldWidth + Spacing.Large + Spacing.PanelPadding * 2
+            : Spacing.FieldWidth + Spacing.PanelPadding * 2;
+        var card = Fit.Card(root, "Card", cardWidth);
+        Texts.Title(card, "Title", title).rect.sizeDelta = new(cardWidth - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
+
+        var body = landscape ? Columns(card) : (Qr: card, Text: card);
+        Qr(body.Qr, link);
+        Texts.Paragraph(body.Text, "Invitation", text, lines: 5, Palette.Text);
+        var linkLabel = Texts.Create(body.Text, "Link", link ?? "", TypeSize.Small, Palette.Accent);
+        linkLabel.wrap = true;
+        linkLabel.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);
+        var status = Texts.Create(body.Text, "Status", "", TypeSize.Small, Palette.Success);
+
+        var actions = new SceneObject("Actions", body.Text);
+        actions.rect.sizeDelta = new(Spacing.FieldWidth, Spacing.ControlHeight);
+        Panels.Row(actions, Spacing.Small).childAlignment = Alignment.MiddleCenter;
+        var copy = Buttons.Primary(actions, "CopyButton", "Copy", null);
+        var close = Buttons.Secondary(actions, "CloseButton", "Close", null);
+        foreach (var button in new[] { copy, close })
+        {
+            button.rect.sizeDelta = new(ButtonWidth, Spacing.ControlHeight);
+            // Wired by the open dialog at run time.
+            button.interactable = true;
+        }
+        copy.isDefault = true;
+        return new ShareDialogView(root, text, status, copy, close);
+    }
+
+    private static (SceneObject Qr, SceneObject Text) Columns(SceneObject card)
+    {
+        var line = new SceneObject("Columns", card);
+        line.rect.sizeDelta = new(QrSize + Spacing.FieldWidth + Spacing.Large, 0f);
+        var row = Panels.Row(line, Spacing.Large);
+        row.stretchChildren = false;
+        row.childAlignment = Alignment.UpperCenter;
+        Fit.ToContent(line);
+        var qr = Fit.Stack(line, "QrColumn", Spacing.Small);
+        qr.rect.sizeDelta = new(QrSize, 0f);
+        var text = Fit.Stack(line, "TextColumn", Spacing.Small);
+        return (qr, text);
+    }
+
+    // Without a link there is nothing to scan, so no code is drawn.
+    private static void Qr(SceneObject parent, string? link)
+    {
+        var holder = new SceneObject("QrCode", parent);
+        holder.rect.sizeDelta = new(QrSize, QrSize);
+        var image = holder.AddComponent<RawImage>();
+        if (link is null) holder.SetActive(false);
+        else image.texture = QrCodeTexture.Of(link);
+    }
+}
