@@ -183,11 +183,11 @@ public sealed partial class APIData
         return row;
     }
 
-    private static Label CellLabel(SceneObject row, int index) => row.GetChild(index).GetComponentInChildren<Label>()!;
+    private static Label CellLabel(SceneObject row, int index) => row.GetChild(index).GetComponentInChildren<Label>(includeInactive: true)!;
 
     private static Button? RowButton(SceneObject row) => row.childCount > 3 ? row.GetChild(3).GetComponent<Button>() : null;
 
-    private static Label ButtonLabel(Button button) => button.sceneObject.GetComponentInChildren<Label>()!;
+    private static Label ButtonLabel(Button button) => button.sceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
 
     private static Label HeadingLabel(SceneObject heading) => heading.GetComponentInChildren<Label>(includeInactive: true)!;
 

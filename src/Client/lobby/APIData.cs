@@ -208,10 +208,11 @@ public sealed partial class APIData : Behaviour
         GetColorGames();
     }
 
-    // The back key opens the exit dialog over whatever shows; only the on-screen button walks back.
+    // The back key opens the exit dialog over whatever shows; only the on-screen button walks back. While a
+    // share sheet holds the focus, the back key is the sheet's.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) OpenLogOutPanel();
+        if (Input.GetKeyDown(Key.Escape) && Application.isFocused) OpenLogOutPanel();
     }
 
     private void ShowHomeView()

@@ -93,7 +93,7 @@ internal static class ReferViews
         var button = Buttons.Link(row, "Cell3", "", null);
         button.rect.sizeDelta = new(RowColumns[3], Spacing.RowHeight);
         button.interactable = true;
-        var label = button.sceneObject.GetComponentInChildren<Label>()!;
+        var label = button.sceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
         label.fontSize = TypeSize.Small;
         row.SetActive(false);
         return row;
