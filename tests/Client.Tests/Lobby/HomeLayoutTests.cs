@@ -32,7 +32,7 @@ public class HomeLayoutTests
         {
             home.wallet, home.withdraw, home.withdrawRequest, home.withdrawTransaction, home.withdrawStatus, home.fundPanel, home.fundRequest,
             home.fundTransaction, home.allTransaction, home.userWinningPanel, home.referalHistoryPanel, home.profilePanel, home.editProfilePanel,
-            home.profileStatusPanel, home.referAndEarnPanel, home.downlinePanel,
+            home.profileStatusPanel, home.referAndEarnPanel, home.downlinePanel, home.promotionPanel, home.bonusPanel,
         };
         var problems = new List<string>();
         Check(client, "home view", problems);

@@ -36,7 +36,7 @@ internal static class PromotionViews
         Buttons.Secondary(totals, "BonusButton", "Bonus", home.OpenBonus).rect.sizeDelta = new(RowColumns.Sum(), Spacing.ControlHeight);
 
         var list = columns[1];
-        var headings = ListRow.Create(list, "ColumnHeadings", ["Date", "First recharge", "Commission", "Mobile"], RowColumns);
+        var headings = ListRow.Create(list, "ColumnHeadings", ["Date", "Recharge", "Commission", "Mobile"], RowColumns);
         foreach (var heading in headings) heading.color = Palette.MutedText;
         var viewport = new SceneObject("PromotionListView", list);
         viewport.rect.sizeDelta = new(RowColumns.Sum(), Spacing.RowHeight * (landscape ? 7 : 10));
