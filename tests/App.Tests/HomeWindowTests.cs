@@ -1,18 +1,13 @@
 using Tandrel.Desktop.Tests.Support;
-using System.Text.Json;
 using Tandrel.App.Tests.Support;
 using Tandrel.Data;
 using Tandrel.Engine.Preferences;
-using Tandrel.Server;
 
 namespace Tandrel.App.Tests;
 
 [Collection(WindowTests.Name)]
 public sealed class HomeWindowTests
 {
-    private const string DemoMobile = "9999999999";
-    private const string DemoPassword = "demo1234";
-
     // Where the color prediction tile sits in a 1280x720 window: the first place of the first tile row.
     private const int TileX = 140;
     private const int TileY = 232;
@@ -22,33 +17,18 @@ public sealed class HomeWindowTests
     {
         using var display = XvfbDisplay.Start();
         using var folder = new TempFolder();
-        await SeedSessionAsync(folder.Path);
+        await PracticeSession.SeedAsync(folder.Path);
 
         using var app = RunningApp.Start(display, [], folder.Path);
         app.WaitForLine("Loading scene 'HomePage_Landscape'");
         app.WaitForLine("color games api: {");
         // The profile reply stores the number only once its balance was put into the wallet labels.
-        WaitFor(() => StoredMobile(folder.Path) == DemoMobile, "the profile applied", app);
+        WaitFor(() => StoredMobile(folder.Path) == PracticeSession.DemoMobile, "the profile applied", app);
         Assert.Equal(APIData.DefaultName, FilePreferenceStore.Open(folder.Path).GetString(PreferenceKeys.Username));
 
         app.Click(TileX, TileY);
         app.WaitForLine("Loading scene 'ColorPrediction'");
         Assert.False(app.HasExited);
-    }
-
-    // Logs in against the practice server on the same data folder the app's own server will open, and stores
-    // the session as a finished login would.
-    private static async Task SeedSessionAsync(string dataFolder)
-    {
-        await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", $"--Server:DataDir={Path.Combine(dataFolder, "server")}", "--Server:Demo=true"]);
-        using var http = new HttpClient { BaseAddress = server.ApiRoot };
-        using var form = new MultipartFormDataContent { { new StringContent(DemoMobile), "mobile" }, { new StringContent(DemoPassword), "password" } };
-        using var reply = await http.PostAsync("auth/login-mobile", form);
-        using var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
-        var store = FilePreferenceStore.Open(dataFolder);
-        store.SetString(PreferenceKeys.AccessToken, body.RootElement.GetProperty("access_token").GetString()!);
-        store.SetString(PreferenceKeys.RefereshToken, body.RootElement.GetProperty("referesh_token").GetString()!);
-        store.Flush();
     }
 
     private static string StoredMobile(string dataFolder) => FilePreferenceStore.Open(dataFolder).GetString(PreferenceKeys.MobileNumber);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Routines;
@@ -51,5 +52,6 @@ public sealed class ShareButton : Behaviour
         // Checked once per frame; the sheet normally has the focus by now and gives it back when it closes.
         yield return new WaitUntil(() => isFocus);
         isProcessing = false;
+        Log.Info("Share ended: the game has the focus again");
     }
 }
