@@ -1,4 +1,5 @@
 using Tandrel.Engine;
+using Tandrel.Engine.Layout;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
@@ -28,11 +29,15 @@ internal sealed record ShareDialogView(SceneObject Root, string Text, Label Stat
             ? QrSize + Spacing.FieldWidth + Spacing.Large + Spacing.PanelPadding * 2
             : Spacing.FieldWidth + Spacing.PanelPadding * 2;
         var card = Fit.Card(root, "Card", cardWidth);
+        // The QR code keeps its square; every piece keeps its own width.
+        card.GetComponent<VerticalLayoutGroup>()!.stretchChildren = false;
         Texts.Title(card, "Title", title).rect.sizeDelta = new(cardWidth - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
 
         var body = landscape ? Columns(card) : (Qr: card, Text: card);
         Qr(body.Qr, link);
-        Texts.Paragraph(body.Text, "Invitation", text, lines: 5, Palette.Text);
+        // The link cannot break inside a line, so it stands on its own line under the sentence that leads to it.
+        var sentence = link is null ? text : text[..text.LastIndexOf(link, StringComparison.Ordinal)].TrimEnd();
+        Texts.Paragraph(body.Text, "Invitation", sentence, lines: 3, Palette.Text);
         var linkLabel = Texts.Create(body.Text, "Link", link ?? "", TypeSize.Small, Palette.Accent);
         linkLabel.wrap = true;
         linkLabel.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);

@@ -95,7 +95,7 @@ public class ShareTests
         var link = Root + "?MainLogIn_Landscape,AB12CD";
         Assert.True(client.Ui.IsVisible(ShareDialog.RootName));
         Assert.Equal(ShareButton.ChooserTitle, client.Ui.TextOf(ShareDialog.RootName + "/Card/Title"));
-        Assert.Equal(ShareButton.InvitationText("AB12CD", link), client.Ui.TextOf("Invitation"));
+        Assert.Equal("Use my refer code AB12CD to play interesting games & win money. Download the app from:", client.Ui.TextOf("Invitation"));
         Assert.Equal(link, client.Ui.TextOf("Link"));
         Assert.Equal(link, Decode(client.Ui.Get<RawImage>("QrCode").texture!));
         Assert.False(Application.isFocused);

@@ -18,7 +18,7 @@ internal static class HistoryViews
         home.winningHistoryContainer = SubView.List(winnings, nameof(APIData.winningHistoryContainer), "Your winnings per game are listed here.", ListHeight);
 
         var referrals = home.referalHistoryPanel = SubView.Create(views, nameof(APIData.referalHistoryPanel), "Referral history");
-        home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Your referral earnings are listed here.", ListHeight);
+        home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight);
     }
 
     /// <summary>The row templates, under a hidden holder so that only their copies show.</summary>

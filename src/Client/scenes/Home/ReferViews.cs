@@ -71,7 +71,11 @@ internal static class ReferViews
         home.downlineInput = TextField.Create(line, nameof(APIData.downlineInput), "Level (1-3)", "Downline level",
             ContentType.IntegerNumber, Spacing.FieldWidth - ShowButtonWidth - Spacing.Small).Input;
         home.downlineInput.onSubmit.AddDesignListener(_ => home.GetDownlineInfo());
-        Buttons.Primary(line, "ShowDownlineButton", "Show", home.GetDownlineInfo).rect.sizeDelta = new(ShowButtonWidth, Spacing.ControlHeight);
+        // Level with the box, which sits under the field's caption.
+        var holder = new SceneObject("ShowDownline", line);
+        holder.rect.sizeDelta = new(ShowButtonWidth, TextField.Height);
+        var show = Buttons.Primary(holder, "ShowDownlineButton", "Show", home.GetDownlineInfo);
+        show.rect.Place(new(0.5f, 0f), new(ShowButtonWidth, Spacing.ControlHeight), new(0f, Texts.LineHeight(TypeSize.Small)), pivot: new(0.5f, 0f));
     }
 
     // A member's name, mobile and earnings in the details state; hidden while the level list shows.
