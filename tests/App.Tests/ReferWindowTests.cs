@@ -1,4 +1,16 @@
 using System.Diagnostics;
+using Tandrel.Data;
+using Tandrel.Engine.Graphics;
+using Tandrel.Engine.Platform.Scripted;
+using Tandrel.Engine.Players;
+using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Scenes;
+using Tandrel.Engine.Testing;
+using Tandrel.Media;
+using Tandrel.Scenes;
+using ZXing;
+using ZXing.Common;
+using ZXing.QrCode;
 using Tandrel.App.Tests.Support;
 using Tandrel.Desktop.Tests.Support;
 
@@ -8,11 +20,6 @@ namespace Tandrel.App.Tests;
 public sealed class ReferWindowTests
 {
     private const string ShareRoot = "https://colorprediction.example.in/invite";
-
-    // Centres in the 1280x720 window: Refer & Earn in the bottom bar, the share button, the dialog's copy button.
-    private const int ReferX = 710, ReferY = 680;
-    private const int ShareX = 640, ShareY = 320;
-    private const int CopyX = 680, CopyY = 516;
 
     [Fact]
     public async Task The_share_dialog_copies_the_invitation_to_the_X_clipboard_closes_on_Escape_and_its_link_opens_registration()
@@ -30,17 +37,22 @@ public sealed class ReferWindowTests
         app.WaitForLine("latitude: 28.6139 | longitude: 77.209");
         Assert.Contains(app.Lines, l => l.Contains("Location: 28.6139 77.209 ", StringComparison.Ordinal));
 
-        app.Click(ReferX, ReferY);
+        var at = Centres();
+        app.Click(at.Refer.X, at.Refer.Y);
         app.WaitForLine("refer code api: ");
         Thread.Sleep(1000);
-        app.Click(ShareX, ShareY);
+        app.Click(at.Share.X, at.Share.Y);
         app.WaitForLine("Share dialog opened");
-        app.Click(CopyX, CopyY);
+        Thread.Sleep(500);
+        var shownCode = ScannedLink(display, app, folder.Path);
+        app.Click(at.Copy.X, at.Copy.Y);
         app.WaitForLine("the invitation was copied to the clipboard");
         var invitation = ReadClipboard(display);
         Assert.StartsWith("Use my refer code ", invitation);
         var link = invitation[(invitation.LastIndexOf(' ') + 1)..];
         Assert.StartsWith(ShareRoot + "?MainLogIn_Landscape,", link);
+        // The QR code on the screen scans as the same link.
+        Assert.Equal(link, shownCode);
 
         app.Key("Escape");
         app.WaitForLine("Share dialog closed");
@@ -65,6 +77,52 @@ public sealed class ReferWindowTests
         app.WaitForLine("Location not enabled on device or app does not have permission to access location");
         app.WaitForLine("Unable to determine device location");
         Assert.DoesNotContain(app.Lines, l => l.Contains("latitude: ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Where Refer &amp; Earn, the share button and the dialog's copy button lie in the 1280x720 window, laid out headless.</summary>
+    private static ((int X, int Y) Refer, (int X, int Y) Share, (int X, int Y) Copy) Centres()
+    {
+        var configuration = new ClientConfiguration();
+        configuration.Settings.REFER_CODE = true;
+        configuration.Settings.HAS_DOWNLINE = true;
+        using var player = new HeadlessPlayer(1280, 720);
+        var store = new MemoryPreferenceStore();
+        store.SetString(PreferenceKeys.AccessToken, "a");
+        store.SetString(PreferenceKeys.RefereshToken, "r");
+        AppPreferences.Store = store;
+        var platform = new ScriptedPlatform("Android OS 13 / API-33").Install();
+        ClientScenes.RegisterAll(configuration);
+        player.LoadFirstScene(ClientScenes.FirstScene(configuration));
+        player.RunUntil(() => SceneManager.GetActiveScene().name == "HomePage_Landscape", 15, "the home scene");
+        player.Step(2);
+        var ui = new UiDriver(player);
+        var refer = Centre(ui, "ReferAndEarnButton");
+        APIData.instance.OpenReferAndEarn();
+        player.Step(2);
+        var share = Centre(ui, nameof(APIData.shareReferCodeButton));
+        new ShareDialog(platform.Clipboard, player.NotifyFocus).ShareText(ShareButton.Subject,
+            ShareButton.InvitationText("ABCD1234", ShareButton.InviteLink(ShareRoot, "ABCD1234")), ShareButton.ChooserTitle);
+        player.Step(2);
+        return (refer, share, Centre(ui, "CopyButton"));
+    }
+
+    private static (int X, int Y) Centre(UiDriver ui, string name)
+    {
+        var rect = ui.Find(name).rect.worldRect;
+        return ((int)rect.centerX, (int)rect.centerY);
+    }
+
+    private static string? ScannedLink(XvfbDisplay display, RunningApp app, string folder)
+    {
+        var path = Path.Combine(folder, "share-dialog.png");
+        ExternalTools.Require("import", "imagemagick");
+        var start = new ProcessStartInfo("import") { UseShellExecute = false };
+        foreach (var arg in new[] { "-window", app.Window(), path }) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display.Name;
+        using (var import = Process.Start(start)!) Assert.True(import.WaitForExit(20_000), "import did not finish.");
+        var shot = Texture.Decode(File.ReadAllBytes(path));
+        var source = new RGBLuminanceSource(shot.Pixels, shot.Width, shot.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
+        return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)))?.Text;
     }
 
     private static string ReadClipboard(XvfbDisplay display)
