@@ -107,8 +107,9 @@ public class ReferralTests
         home.downlinePanel.SetActive(true);
         home.downlineInput.text = c.Typed;
         home.GetDownlineInfo();
-        fixture.WaitForRequests(Level(c.Sent!.Value));
-        fixture.Client.Player.RunFor(0.5);
+        // The address is logged before the request goes, the body once its reply is in.
+        fixture.RunUntil(() => fixture.Client.LogLines.Lines.Count(l => l.Contains("downline api: ", StringComparison.Ordinal)) >= 2, "the level reply");
+        fixture.Client.Player.Step();
 
         Assert.Equal(c.Heading, home.downlineHeadingText.text);
         if (c.StatusText is null) Assert.False(home.downlineStatusText.sceneObject.activeSelf && home.downlineStatusText.text.Length > 0);
