@@ -34,5 +34,6 @@ public sealed class ColorArea : IServerArea
         GameEndpoints.Map(player);
         BetEndpoints.Map(player);
         HistoryEndpoints.Map(player);
+        TrendEndpoint.Map(player);
     }
 }

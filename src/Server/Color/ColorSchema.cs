@@ -26,6 +26,7 @@ public sealed class ColorSchema : ISchemaPart
                 PRIMARY KEY (room_type, room_id)
             );
             CREATE INDEX IF NOT EXISTS color_rooms_by_close ON color_rooms (close_at DESC);
+            CREATE INDEX IF NOT EXISTS color_rooms_by_type_open ON color_rooms (room_type, open_at DESC);
             CREATE INDEX IF NOT EXISTS color_rooms_open ON color_rooms (room_type, close_at) WHERE status = 'open';
 
             CREATE TABLE IF NOT EXISTS color_bets (

@@ -62,6 +62,21 @@ public sealed class RoomReads(Database database)
         return (Read(query), total);
     }
 
+    /// <summary>The newest settled rooms of a type, newest first, at most <paramref name="count"/>.</summary>
+    public IReadOnlyList<Room> Settled(string gameType, int count)
+    {
+        using var c = database.Open();
+        using var query = c.CreateCommand();
+        query.CommandText = $"""
+            SELECT {RoomColumns} FROM color_rooms r
+            WHERE r.room_type = $type AND r.winner_digit IS NOT NULL
+            ORDER BY r.open_at DESC LIMIT $count;
+            """;
+        query.Parameters.AddWithValue("$type", gameType);
+        query.Parameters.AddWithValue("$count", count);
+        return Read(query);
+    }
+
     static List<Room> Read(SqliteCommand query)
     {
         using var reader = query.ExecuteReader();

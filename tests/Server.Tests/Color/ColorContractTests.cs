@@ -24,6 +24,7 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         { "GET", "color/fetch-all-room-bet?page=1&limit=30" },
         { "GET", "color/my-games?matched_rooms=true&type=wingo1min&fields=_id,bet_amount" },
         { "GET", "user/winning-history" },
+        { "GET", "color/trend?type=wingo1min" },
     };
 
     [Theory]
