@@ -129,7 +129,23 @@ public sealed partial class ColorPredictionManager
         foreach (var row in tempPay) Place(row, parentBettingHistory);
     }
 
+    /// <summary>The room record's request is on its way; its rows land in whichever list is shown when it answers.</summary>
+    public bool recordLoading { get; private set; }
+
     private IEnumerator MyBetsRoutine()
+    {
+        recordLoading = true;
+        try
+        {
+            yield return MyBetsRequest();
+        }
+        finally
+        {
+            recordLoading = false;
+        }
+    }
+
+    private IEnumerator MyBetsRequest()
     {
         Log.Info("Room record game type: " + game.game_type);
         using var request = Requests.Get(RecordUrl(baseURL, fetchAllRoomBetUrl, page));

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tandrel.Data;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Routines;
@@ -40,9 +41,17 @@ public sealed partial class ColorPredictionManager
         }
         Log.Info(">>>>>Betting Response: " + request.Text);
         ShowResult(reply);
+        RememberResult(reply["message"][0]["optionDetails"][0]["option_value"][0].TextValue);
         isResultDeclared = true;
         yield return new WaitForSeconds(ResultShownSeconds);
         mainMenu.OnColorPredictionClicked();
+    }
+
+    /// <summary>Kept beyond the reload, for the next screen's strip of last results.</summary>
+    private void RememberResult(string number)
+    {
+        if (int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var digit) && digit <= 9)
+            GamesData.instance.lastResults.Add(game.game_type, new RoomDigit(roomName, digit));
     }
 
     private static void ShowResult(JsonNode reply)

@@ -64,13 +64,13 @@ public sealed partial class ColorPredictionManager : Behaviour
     protected override void OnEnable()
     {
         BaseSocket.updatedTime += UpdateRoomTime;
-        BaseSocket.socketReconnected += Rooms;
+        BaseSocket.roomWanted += Rooms;
     }
 
     protected override void OnDisable()
     {
         BaseSocket.updatedTime -= UpdateRoomTime;
-        BaseSocket.socketReconnected -= Rooms;
+        BaseSocket.roomWanted -= Rooms;
     }
 
     protected override void Start()

@@ -18,10 +18,18 @@ public sealed class BaseSocket : Behaviour
     public static event Action<int>? updatedTime;
     public static event Action? socketConnected;
     public static event Action? socketDisconnected;
-    /// <summary>The channel is back after a drop the player did not cause; the room may have moved on meanwhile.</summary>
-    public static event Action? socketReconnected;
+    /// <summary>
+    /// After a drop the player did not cause: the room is wanted again, and the room found opens the one fresh
+    /// connection of this recovery.
+    /// </summary>
+    public static event Action? roomWanted;
+    /// <summary><see cref="state"/> or <see cref="refusal"/> changed.</summary>
+    public static event Action? channelStateChanged;
 
     public const float RecoveryPauseSeconds = 1f;
+    /// <summary>A recovery whose room request brought no room (the server still down) asks again after this.</summary>
+    public const float RoomRetrySeconds = 5f;
+    public const string NoAddressReason = "no realtime server address is set";
 
     public SocketConnection socketConnection = new();
     public string BaseUrl = "";
@@ -29,6 +37,10 @@ public sealed class BaseSocket : Behaviour
     public string SocketName = "";
     public NamespaceSocket? manager;
     public string eventName = TimerEventName.Wingo3min;
+
+    public ChannelState state { get; private set; } = ChannelState.Idle;
+    /// <summary>The short reason of the last refusal, while <see cref="state"/> is <see cref="ChannelState.Refused"/>.</summary>
+    public string refusal { get; private set; } = "";
 
     private bool _closedByPlayer;
     private bool _recovering;
@@ -58,7 +70,8 @@ public sealed class BaseSocket : Behaviour
     {
         // Nothing relies on an earlier connection; closing it unheard keeps one connection per screen.
         CloseQuietly();
-        _recovering = false;
+        // A recovery ends here: its room has been found and this is its connection.
+        StopAllRoutines();
         Connect();
     }
 
@@ -85,10 +98,9 @@ public sealed class BaseSocket : Behaviour
     public void OnConnected()
     {
         Log.Info("Socket Connected!");
-        socketConnected?.Invoke();
-        if (!_recovering) return;
         _recovering = false;
-        socketReconnected?.Invoke();
+        SetState(ChannelState.Live);
+        socketConnected?.Invoke();
     }
 
     public void OnDisConnected()
@@ -97,10 +109,17 @@ public sealed class BaseSocket : Behaviour
         socketDisconnected?.Invoke();
         Log.Info("Socket DisConnected!");
         UnSubscribeDefaultCallbacks();
-        if (!_closedByPlayer) StartRoutine(Recover());
+        if (_closedByPlayer) return;
+        _recovering = true;
+        SetState(ChannelState.Reconnecting);
+        StartRoutine(Recover());
     }
 
-    public void OnError(CustomError args) => Log.Error(string.Format("Error: {0}", args.OnError()));
+    public void OnError(CustomError args)
+    {
+        Log.Error(string.Format("Error: {0}", args.OnError()));
+        if (state != ChannelState.Live) SetState(ChannelState.Refused, RefusalReason.From(args));
+    }
 
     public void DisconnectSocket()
     {
@@ -128,8 +147,10 @@ public sealed class BaseSocket : Behaviour
         if (!Uri.TryCreate(BaseUrl, UriKind.Absolute, out _))
         {
             Log.Error("The realtime server's address is not configured (Realtime:BaseUrl); the room clock cannot connect.");
+            SetState(ChannelState.Refused, NoAddressReason);
             return;
         }
+        SetState(_recovering ? ChannelState.Reconnecting : ChannelState.Connecting);
         socketConnection.baseSocketURl = BaseUrl;
         socketConnection.socketToken = Token;
         socketConnection.socketName = SocketName;
@@ -139,14 +160,28 @@ public sealed class BaseSocket : Behaviour
         SubscribeDefaultCallbacks();
     }
 
-    /// <summary>A drop the player did not cause: a fresh connection, and the room asked for again once it is up.</summary>
+    /// <summary>
+    /// A drop the player did not cause: the room is asked for first, and the room found opens the connection,
+    /// so one recovery opens one connection. Asked again while no room comes (the server may still be down).
+    /// </summary>
     private IEnumerator Recover()
     {
         yield return new WaitForSeconds(RecoveryPauseSeconds);
-        if (_closedByPlayer) yield break;
-        socketConnection.manager?.Dispose();
-        _recovering = true;
-        Connect();
+        var retry = new WaitForSeconds(RoomRetrySeconds);
+        while (!_closedByPlayer)
+        {
+            Log.Info("Socket recovery: asking for the room");
+            roomWanted?.Invoke();
+            yield return retry;
+        }
+    }
+
+    private void SetState(ChannelState next, string reason = "")
+    {
+        if (state == next && refusal == reason) return;
+        state = next;
+        refusal = reason;
+        channelStateChanged?.Invoke();
     }
 
     private void CloseQuietly()

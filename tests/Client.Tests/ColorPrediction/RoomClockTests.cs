@@ -51,7 +51,7 @@ public sealed class RoomClockTests
             screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/room") >= 3 || found > 0, 10, "the room requests");
             Assert.Equal(clockStarts, found > 0);
             Assert.Equal(clockStarts, screen.Game.canBet);
-            if (!clockStarts) Assert.Equal("00:00", screen.Client.Ui.TextOf("TimeDisplay"));
+            if (!clockStarts) Assert.Equal(Tandrel.Scenes.Game.ChannelStatusView.WaitingText, screen.Client.Ui.TextOf("ChannelState"));
         }
         finally
         {

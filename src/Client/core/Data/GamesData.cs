@@ -20,6 +20,8 @@ public sealed class GamesData : Behaviour
     public Settings settings = new();
     public LocationInfo locationInfo = new();
     public ColorGameInfo colorGameInfo = new();
+    /// <summary>The newest results of each game type, kept across the game screen's reloads.</summary>
+    public LastResults lastResults = new();
 
     private static IPreferenceStore store => AppPreferences.Store;
 

@@ -35,6 +35,12 @@ public static class PreferenceKeys
     /// <summary>Last login, home or game scene loaded through the game menu.</summary>
     public const string CurrentRunningScene = "Tandrel_CurrentRunningScene";
 
+    /// <summary>"true" while the game's sounds are off; anything else plays them.</summary>
+    public const string SoundMuted = "Tandrel_soundMuted";
+
+    /// <summary>The list tab last chosen on the game screen ("Record", "Previous", "Orders", "Trend").</summary>
+    public const string GameListTab = "Tandrel_gameListTab";
+
     public const string LoadingPanelOnces = "Tandrel_LoadingPanelOnces";
     public const string ReferCode = "Tandrel_ReferCode";
 

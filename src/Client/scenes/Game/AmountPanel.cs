@@ -15,14 +15,18 @@ internal static class AmountPanel
     private const float CardWidth = 560f;
     private const float InnerWidth = CardWidth - Spacing.PanelPadding * 2;
 
-    public static void Build(SceneObject canvas, UIManager ui)
+    public static void Build(SceneObject canvas, UIManager ui, BoardLook board)
     {
-        var (root, card) = GameLook.Dialog(canvas, "BettingAmountPanel", CardWidth, 440f);
+        var (root, card) = GameLook.Dialog(canvas, "BettingAmountPanel", CardWidth, 520f);
+        var view = root.AddComponent<AmountPanelView>();
+        view.ui = ui;
         ui.bettingAmountPanel = root;
         var title = Texts.Title(card, "BetOnTitle", "Your bet on");
         title.rect.sizeDelta = new(InnerWidth, Texts.LineHeight(TypeSize.Title));
         ui.selectedOptionText = Texts.Create(card, "SelectedOption", "", TypeSize.Header, Palette.Accent, bold: true);
         ui.selectedOptionText.rect.sizeDelta = new(InnerWidth, Texts.LineHeight(TypeSize.Header));
+        board.closedNote = Texts.Create(card, "BettingClosedNote", "", TypeSize.Body, Palette.Error, bold: true);
+        board.closedNote.rect.sizeDelta = new(InnerWidth, Texts.LineHeight(TypeSize.Body));
 
         var field = TextField.Create(card, "BetAmountField", "Amount (Rs., whole rupees)", "Pick a chip or type an amount", ContentType.IntegerNumber, InnerWidth);
         field.Input.sceneObject.name = "BetAmount";
@@ -30,11 +34,16 @@ internal static class AmountPanel
         ui.bettingAmountValue = field.Input;
 
         var chips = Line(card, "Chips");
-        foreach (var chip in Chips)
+        view.chipValues = Chips;
+        view.chipImages = new Image[Chips.Length];
+        view.chipTexts = new Label[Chips.Length];
+        for (var i = 0; i < Chips.Length; i++)
         {
-            var text = chip.ToString(CultureInfo.InvariantCulture);
+            var text = Chips[i].ToString(CultureInfo.InvariantCulture);
             var button = Buttons.Secondary(chips, "Chip" + text, text, () => ui.GetInputString(text));
             button.sceneObject.rect.sizeDelta = new((InnerWidth - Spacing.Small * 4) / Chips.Length, Spacing.ControlHeight);
+            view.chipImages[i] = button.sceneObject.GetComponent<Image>()!;
+            view.chipTexts[i] = button.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
         }
 
         var multiplier = Line(card, "Multiplier");
@@ -49,6 +58,9 @@ internal static class AmountPanel
         ui.increaseMultiplier_Btn.sceneObject.rect.sizeDelta = new(Spacing.ControlHeight, Spacing.ControlHeight);
         ui.multiplier_limit = MultiplierLimit;
         Texts.Muted(multiplier, "MultiplierLimit", "up to x" + MultiplierLimit).rect.sizeDelta = new(Spacing.Grid * 14, Spacing.ControlHeight);
+
+        view.total = Texts.Create(card, "BetTotal", "", TypeSize.Title, Palette.Accent, bold: true);
+        view.total.rect.sizeDelta = new(InnerWidth, Texts.LineHeight(TypeSize.Title));
 
         var actions = Line(card, "BetActions");
         Buttons.Secondary(actions, "CloseAmount", "Close", ui.ClosedOptionAmount).sceneObject.rect.sizeDelta = new((InnerWidth - Spacing.Small) / 2f, Spacing.ControlHeight);

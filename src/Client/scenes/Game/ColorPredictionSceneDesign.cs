@@ -35,17 +35,20 @@ public static class ColorPredictionSceneDesign
         socket.SocketName = configuration.Realtime.SocketName;
         game.audioController = controllers.AddComponent<CPAudioController>();
         game.mainMenu = menu;
+        var trend = controllers.AddComponent<TrendChart>();
+        trend.mainMenu = menu;
+        var keys = controllers.AddComponent<BettingKeys>();
+        keys.ui = ui;
 
         TopBar.Build(canvas, game, ui, types, toggle, menu);
-        OptionBoard.Build(canvas, game, ui);
-        game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types);
+        var (board, channel) = OptionBoard.Build(canvas, game, ui, socket, keys);
+        game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types, trend);
 
-        AmountPanel.Build(canvas, ui);
+        AmountPanel.Build(canvas, ui, board);
         StatusToast(canvas, ui);
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
-        TimePopup(canvas, game);
-        Loading(canvas, ui);
+        Loading(canvas, ui, channel);
         FadeOverlay.Create(canvas);
     }
 
@@ -59,28 +62,13 @@ public static class ColorPredictionSceneDesign
         toast.Text.sceneObject.name = "StatusText";
     }
 
-    /// <summary>The last seconds, big in the middle; presses go through it to the board.</summary>
-    private static void TimePopup(SceneObject canvas, ColorPredictionManager game)
-    {
-        var popup = new SceneObject("TimePopup", canvas);
-        popup.rect.Place(new(0.5f, 0.5f), new(Spacing.Grid * 24, Spacing.Grid * 24));
-        var image = popup.AddComponent<Image>();
-        image.color = Palette.Red.WithAlpha(0.85f);
-        image.cornerRadius = Spacing.Grid * 12;
-        image.raycastTarget = false;
-        var text = Texts.Create(popup, "TimePopupText", "", TypeSize.Countdown, Palette.Text, bold: true);
-        text.sceneObject.rect.Stretch();
-        popup.SetActive(false);
-        game.timePopupImage = popup;
-        game.timePopupText = text;
-    }
-
-    private static void Loading(SceneObject canvas, UIManager ui)
+    private static void Loading(SceneObject canvas, UIManager ui, ChannelStatusView channel)
     {
         var loading = BusyOverlay.Create(canvas, "LoadingPanel");
         var text = Texts.Create(loading, "LoadingText", LoadingText, TypeSize.Title, Palette.Text, bold: true);
         text.sceneObject.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth * 2, Texts.LineHeight(TypeSize.Title)), new(0f, Spacing.Grid * 9));
         loading.SetActive(true);
         ui.loadingPanel = loading;
+        channel.loadingText = text;
     }
 }

@@ -73,4 +73,46 @@ internal static class GameLook
         root.SetActive(false);
         return (root, card);
     }
+
+    /// <summary>Odd digits are green and even ones red; 0 and 5 are violet as well.</summary>
+    public static (Color First, Color? Second) DigitColours(int digit) => digit switch
+    {
+        0 => (Palette.Red, Palette.Voilet),
+        5 => (Palette.Green, Palette.Voilet),
+        _ => (digit % 2 == 1 ? Palette.Green : Palette.Red, null),
+    };
+
+    /// <summary>A small square that shows a drawn digit in white on its colours; blank until painted.</summary>
+    public static SceneObject DigitMark(SceneObject parent, string name, float size, float textSize = TypeSize.Small)
+    {
+        var mark = new SceneObject(name, parent);
+        mark.rect.sizeDelta = new(size, size);
+        var image = mark.AddComponent<Image>();
+        image.cornerRadius = size / 4f;
+        image.raycastTarget = false;
+        var half = new SceneObject("Half", mark);
+        half.rect.anchorMin = new(0.5f, 0f);
+        half.rect.anchorMax = Vector2.One;
+        half.rect.sizeDelta = Vector2.Zero;
+        var halfImage = half.AddComponent<Image>();
+        halfImage.cornerRadius = size / 4f;
+        halfImage.raycastTarget = false;
+        Texts.Create(mark, "Digit", "", textSize, Palette.Text, bold: true).sceneObject.rect.Stretch();
+        return mark;
+    }
+
+    /// <summary>Paints a <see cref="DigitMark"/> for <paramref name="digit"/>, or hides it when there is none.</summary>
+    public static void PaintDigit(SceneObject mark, int? digit)
+    {
+        mark.SetActive(digit is not null);
+        if (digit is not { } d) return;
+        var (first, second) = DigitColours(d);
+        mark.GetComponent<Image>()!.color = first;
+        var half = mark.GetChild(0);
+        half.SetActive(second is not null);
+        if (second is { } other) half.GetComponent<Image>()!.color = other;
+        mark.GetChild(1).GetComponent<Label>()!.text = Digits[d];
+    }
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 }

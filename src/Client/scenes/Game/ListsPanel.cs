@@ -19,19 +19,22 @@ internal static class ListsPanel
     private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
 
     /// <summary>Builds the panel; returns the order list's controller, which lives on the panel it fills.</summary>
-    public static HistoryDataController Build(SceneObject canvas, SceneObject templates, ColorPredictionManager game, UIManager ui, ColorGameTypes types)
+    public static HistoryDataController Build(SceneObject canvas, SceneObject templates, ColorPredictionManager game, UIManager ui, ColorGameTypes types, TrendChart trend)
     {
         var panel = Panels.Raised(canvas, "ListsPanel");
         GameLook.At(panel, Left, OptionBoard.Top, Width, 720f - OptionBoard.Top - Spacing.Medium);
         var lists = panel.AddComponent<ListTabs>();
         lists.game = game;
+        lists.trendChart = trend;
         lists.tabs = TabBar.Create(panel, "ListTabBar",
-            ("RecordTab", "Record", lists.ShowRecord), ("PreviousTab", "Previous", lists.ShowPrevious), ("OrdersTab", "My orders", lists.ShowOrders));
+            ("RecordTab", "Record", lists.ShowRecord), ("PreviousTab", "Previous", lists.ShowPrevious),
+            ("OrdersTab", "My orders", lists.ShowOrders), ("TrendTab", "Trend", lists.ShowTrend));
         GameLook.At(panel.FindChild("ListTabBar")!, Spacing.PanelPadding, Spacing.Medium, Width - Spacing.PanelPadding * 2, Spacing.TabHeight);
-        lists.tabs[1].Selected.SetActive(false);
-        lists.tabs[1].Idle.SetActive(true);
-        lists.tabs[2].Selected.SetActive(false);
-        lists.tabs[2].Idle.SetActive(true);
+        foreach (var tab in lists.tabs.Skip(1))
+        {
+            tab.Selected.SetActive(false);
+            tab.Idle.SetActive(true);
+        }
 
         var header = Texts.Title(panel, "HistoryHeader", "");
         GameLook.At(header.sceneObject, Spacing.PanelPadding, Spacing.Grid * 9, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
@@ -60,6 +63,7 @@ internal static class ListsPanel
         // Showing the panel builds its list.
         var orders = ordersPanel.AddComponent<HistoryDataController>();
         BuildOrders(ordersPanel, templates, orders, lists);
+        lists.trendPanel = TrendPanel.Build(panel, ListTop - Spacing.Grid * 8, Width, trend);
         return orders;
     }
 

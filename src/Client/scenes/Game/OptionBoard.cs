@@ -1,67 +1,126 @@
 using Brisko.ColorPrediction;
 using Tandrel.Engine;
+using Tandrel.Engine.Input;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
+using Tandrel.Games.CommonBase;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Game;
 
-/// <summary>The countdown and the thirteen option buttons: three colours, then the digits tinted by their colours.</summary>
+/// <summary>
+/// The countdown panel (one clock, the channel's state in its place while it is not live, the period with the
+/// last results, the stake of this room) and the board of thirteen option buttons under it.
+/// </summary>
 internal static class OptionBoard
 {
     public const float Left = Spacing.Medium;
     public const float Top = TopBar.Height + Spacing.Medium;
     public const float Width = 760f;
+    public const string KeyLegend = "Keys: G Green · V Voilet · R Red · 0-9 a number · + − multiplier · Enter bet · Esc close";
+    private const float ClockWidth = Spacing.Grid * 30;
+    private const float PanelHeight = Spacing.Grid * 20;
+    private const float MiddleLeft = Spacing.Grid * 34;
+    private const float StakeLeft = Spacing.Grid * 76;
 
-    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui)
+    /// <summary>Builds the panel and the board; returns the two views that other pieces of the screen feed.</summary>
+    public static (BoardLook Board, ChannelStatusView Channel) Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
     {
         var clock = Panels.Raised(canvas, "CountdownPanel");
-        GameLook.At(clock, Left, Top, Width, Spacing.Grid * 20);
+        GameLook.At(clock, Left, Top, Width, PanelHeight);
         ui.counterDownPanel = clock;
-        var caption = Texts.Create(clock, "TimeCaption", "Time left", TypeSize.Body, Palette.MutedText);
-        GameLook.At(caption.sceneObject, Spacing.PanelPadding, Spacing.Medium, Spacing.Grid * 30, Texts.LineHeight(TypeSize.Body));
-        var time = Texts.Create(clock, "TimeDisplay", "00:00", TypeSize.Countdown, Palette.Accent, bold: true);
-        GameLook.At(time.sceneObject, Spacing.PanelPadding, Spacing.Grid * 6, Spacing.Grid * 30, Spacing.Grid * 11);
-        game.timeDisplay = time;
-        var seconds = GameLook.Figure(clock, "CounterDown", "Seconds", "--", Palette.Text, Spacing.Grid * 18);
-        GameLook.At(seconds.sceneObject.parent!, Spacing.Grid * 36, Spacing.Grid * 7, Spacing.Grid * 18, Spacing.Grid * 8);
-        ui.counterDowntext = seconds;
-        var staked = GameLook.Figure(clock, "DisplayBetAmount", "Staked this room (Rs.)", "0", Palette.Accent, Spacing.Grid * 30);
-        GameLook.At(staked.sceneObject.parent!, Spacing.Grid * 60, Spacing.Grid * 7, Spacing.Grid * 30, Spacing.Grid * 8);
+        var channel = Clock(clock, game, socket);
+
+        var period = GameLook.Figure(clock, "RoomName", "Period", "", Palette.Text, Spacing.Grid * 38);
+        GameLook.At(period.sceneObject.parent!, MiddleLeft, Spacing.Medium, Spacing.Grid * 38, Spacing.Grid * 8);
+        game.roomNameText = period;
+        ResultsStrip.Build(clock, MiddleLeft, Spacing.Grid * 11);
+
+        var staked = GameLook.Figure(clock, "DisplayBetAmount", "Staked (Rs.)", "0", Palette.Accent, Spacing.Grid * 16);
+        GameLook.At(staked.sceneObject.parent!, StakeLeft, Spacing.Medium, Spacing.Grid * 16, Spacing.Grid * 8);
         ui.displayBetAmount = staked;
 
+        // The clock's one-second step keeps writing its seconds here; drawn nowhere, so one clock shows.
+        var step = new SceneObject("ClockStep", clock);
+        step.SetActive(false);
+        ui.counterDowntext = Texts.Create(step, "CounterDown", "", TypeSize.Small, Palette.MutedText);
+
+        return (Board(canvas, game, ui, keys), channel);
+    }
+
+    /// <summary>The minutes and seconds, the channel's state in their place, and the last-seconds pop-up over them.</summary>
+    private static ChannelStatusView Clock(SceneObject clock, ColorPredictionManager game, BaseSocket socket)
+    {
+        var caption = Texts.Create(clock, "TimeCaption", "Time left", TypeSize.Body, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        GameLook.At(caption.sceneObject, Spacing.PanelPadding, Spacing.Medium, ClockWidth, Texts.LineHeight(TypeSize.Body));
+        var time = Texts.Create(clock, "TimeDisplay", "", TypeSize.Countdown, Palette.Accent, bold: true, alignment: Alignment.MiddleLeft);
+        GameLook.At(time.sceneObject, Spacing.PanelPadding, Spacing.Grid * 6, ClockWidth, Spacing.Grid * 11);
+        game.timeDisplay = time;
+
+        var state = Texts.Create(clock, "ChannelState", "", TypeSize.Title, Palette.Text, bold: true, alignment: Alignment.MiddleLeft);
+        state.wrap = true;
+        GameLook.At(state.sceneObject, Spacing.PanelPadding, Spacing.Grid * 6, ClockWidth, Spacing.Grid * 12);
+        var view = clock.AddComponent<ChannelStatusView>();
+        view.socket = socket;
+        view.timeDisplay = time.sceneObject;
+        view.stateText = state;
+
+        // Over the clock only: the board, the amount panel and the other pop-ups stay clear of it.
+        var popup = new SceneObject("TimePopup", clock);
+        GameLook.At(popup, Spacing.Small, Spacing.Small, ClockWidth + Spacing.Medium, PanelHeight - Spacing.Medium);
+        var image = popup.AddComponent<Image>();
+        image.color = Palette.Red;
+        image.borderColor = Palette.Text;
+        image.borderWidth = 2f;
+        image.cornerRadius = Spacing.CornerRadius;
+        image.raycastTarget = false;
+        var hurry = Texts.Create(popup, "TimePopupCaption", "Last seconds", TypeSize.Body, Palette.Text, bold: true);
+        GameLook.At(hurry.sceneObject, 0f, Spacing.Small, ClockWidth + Spacing.Medium, Texts.LineHeight(TypeSize.Body));
+        var text = Texts.Create(popup, "TimePopupText", "", TypeSize.Countdown, Palette.Text, bold: true);
+        GameLook.At(text.sceneObject, 0f, Spacing.Grid * 4, ClockWidth + Spacing.Medium, Spacing.Grid * 11);
+        popup.SetActive(false);
+        game.timePopupImage = popup;
+        game.timePopupText = text;
+        return view;
+    }
+
+    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BettingKeys keys)
+    {
+        var board = Panels.Group(canvas, "Board");
+        var look = board.AddComponent<BoardLook>();
+        look.game = game;
+        look.board = board.AddComponent<GroupAlpha>();
+
         var buttons = new List<Button>();
-        var colourTop = Top + Spacing.Grid * 22;
-        (string Name, string Text, Color Colour)[] colours =
-            [("OptionGreen", "Green", Palette.Green), ("OptionVoilet", "Voilet", Palette.Voilet), ("OptionRed", "Red", Palette.Red)];
+        var colourTop = Top + PanelHeight + Spacing.Medium;
+        (string Name, string Text, Color Colour, Key Key)[] colours =
+            [("OptionGreen", "Green", Palette.Green, Key.G), ("OptionVoilet", "Voilet", Palette.Voilet, Key.V), ("OptionRed", "Red", Palette.Red, Key.R)];
         var colourWidth = (Width - Spacing.Medium * 2) / 3f;
         for (var i = 0; i < colours.Length; i++)
         {
-            var button = GameLook.OptionButton(canvas, colours[i].Name, colours[i].Text, colours[i].Colour);
+            var button = GameLook.OptionButton(board, colours[i].Name, colours[i].Text, colours[i].Colour);
             GameLook.At(button.sceneObject, Left + i * (colourWidth + Spacing.Medium), colourTop, colourWidth, Spacing.Grid * 12);
             buttons.Add(button);
+            keys.optionKeys[colours[i].Key] = button;
         }
 
         var digitTop = colourTop + Spacing.Grid * 14;
         var digitWidth = (Width - Spacing.Medium * 4) / 5f;
         for (var digit = 0; digit <= 9; digit++)
         {
-            var (first, second) = DigitColours(digit);
-            var button = GameLook.OptionButton(canvas, "Digit" + digit, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), first, second, TypeSize.Header);
+            var (first, second) = GameLook.DigitColours(digit);
+            var button = GameLook.OptionButton(board, "Digit" + digit, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), first, second, TypeSize.Header);
             GameLook.At(button.sceneObject, Left + digit % 5 * (digitWidth + Spacing.Medium), digitTop + digit / 5 * Spacing.Grid * 14, digitWidth, Spacing.Grid * 12);
             buttons.Add(button);
+            keys.optionKeys[Key.D0 + digit] = button;
         }
         ui.buttons = buttons.ToArray();
 
-        var hint = Texts.Muted(canvas, "BetHint", "Pick a colour or a number to place a bet while the room is open.");
+        var hint = Texts.Create(canvas, "BetHint", "", TypeSize.Body, Palette.MutedText);
         GameLook.At(hint.sceneObject, Left, digitTop + Spacing.Grid * 28, Width, Texts.LineHeight(TypeSize.Body));
+        look.hint = hint;
+        var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, TypeSize.Small, Palette.MutedText);
+        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(TypeSize.Small));
+        return look;
     }
-
-    /// <summary>Odd digits are green and even ones red; 0 and 5 are violet as well.</summary>
-    private static (Color First, Color? Second) DigitColours(int digit) => digit switch
-    {
-        0 => (Palette.Red, Palette.Voilet),
-        5 => (Palette.Green, Palette.Voilet),
-        _ => (digit % 2 == 1 ? Palette.Green : Palette.Red, null),
-    };
 }

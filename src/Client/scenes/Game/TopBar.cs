@@ -6,12 +6,11 @@ using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Game;
 
-/// <summary>The bar over the game: the way home, the period, the game-type tabs, the wallet and the recharge control.</summary>
+/// <summary>The bar over the game: the way home, the game-type tabs, the wallet, the sound switch and the recharge control.</summary>
 internal static class TopBar
 {
     public const float Height = Spacing.Grid * 10;
     public const string RechargeNote = "Add money";
-
     public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, CustomButtonToggle toggle, MainMenu menu)
     {
         var bar = Panels.Raised(canvas, "TopBar");
@@ -20,12 +19,8 @@ internal static class TopBar
         var home = Buttons.Secondary(bar, "HomeButton", "Home", game.CloseGame);
         GameLook.At(home.sceneObject, Spacing.Medium, Spacing.Grid * 2.5f, Spacing.Grid * 12, Spacing.Grid * 5);
 
-        var period = GameLook.Figure(bar, "RoomName", "Period", "--", Palette.Text, Spacing.Grid * 22);
-        GameLook.At(period.sceneObject.parent!, Spacing.Grid * 16, Spacing.Small, Spacing.Grid * 22, Height - Spacing.Medium);
-        game.roomNameText = period;
-
         var tabs = new SceneObject("GameTypes", bar);
-        GameLook.At(tabs, Spacing.Grid * 40, Spacing.Grid * 2.5f, Spacing.Grid * 44, Spacing.Grid * 5);
+        GameLook.At(tabs, Spacing.Grid * 16, Spacing.Grid * 2.5f, Spacing.Grid * 44, Spacing.Grid * 5);
         Panels.Row(tabs, Spacing.Small).stretchChildren = true;
         types.gameTypesContainer = tabs;
         types.gameTypeTemplate = TabTemplate(bar);
@@ -38,6 +33,10 @@ internal static class TopBar
         var wallet = GameLook.Figure(bar, "WalletBalance", "Wallet (Rs.)", "--", Palette.Accent, Spacing.Grid * 20);
         GameLook.At(wallet.sceneObject.parent!, Spacing.Grid * 88, Spacing.Small, Spacing.Grid * 20, Height - Spacing.Medium);
         ui.walletBalanceText = wallet;
+
+        var sound = Buttons.Secondary(bar, "SoundToggle", "", game.audioController.ToggleSound);
+        GameLook.At(sound.sceneObject, 1280f - Spacing.Medium * 2 - Spacing.Grid * 36, Spacing.Grid * 2.5f, Spacing.Grid * 16, Spacing.Grid * 5);
+        game.audioController.soundToggleText = sound.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
 
         // The in-game add-money panel comes with the wallet screens; until then its control shows as unavailable.
         var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, null);

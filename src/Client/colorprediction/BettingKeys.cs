@@ -1,0 +1,43 @@
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Input;
+using Tandrel.Engine.Widgets;
+
+namespace Brisko.ColorPrediction;
+
+/// <summary>
+/// Keys that bet: G, V, R and 0 to 9 press that option's button (opening the amount panel), + and − change
+/// the multiplier while the panel is open, Escape closes it. Enter is the panel's default button, Place bet.
+/// Letters and digits go to the amount box instead while it has the keyboard.
+/// </summary>
+public sealed class BettingKeys : Behaviour
+{
+    public UIManager ui = null!;
+    /// <summary>The option buttons by their key, set by the screen design.</summary>
+    public readonly Dictionary<Key, Button> optionKeys = [];
+
+    protected override void Update()
+    {
+        var typing = ui.bettingAmountValue.isFocused;
+        var panelOpen = ui.bettingAmountPanel.activeInHierarchy;
+        if (!typing)
+        {
+            foreach (var (key, button) in optionKeys)
+            {
+                if (!Input.GetKeyDown(key) || !button.IsInteractable()) continue;
+                button.onClick.Invoke();
+                return;
+            }
+        }
+        if (!panelOpen) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            ui.ClosedOptionAmount();
+            return;
+        }
+        foreach (var c in Input.inputString)
+        {
+            if (c == '+') ui.UpdateMultiplierValue(true);
+            else if (c is '-' or '−') ui.UpdateMultiplierValue(false);
+        }
+    }
+}

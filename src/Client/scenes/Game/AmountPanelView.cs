@@ -1,0 +1,43 @@
+using System.Globalization;
+using Brisko.ColorPrediction;
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Game;
+
+/// <summary>The amount panel shows the chip the amount is built from and the total that Place bet would stake.</summary>
+public sealed class AmountPanelView : Behaviour
+{
+    public const string TotalPrefix = "Total to stake: Rs. ";
+    public const string NoTotalText = "Pick a chip or type an amount";
+
+    public UIManager ui = null!;
+    public int[] chipValues = [];
+    public Image[] chipImages = [];
+    public Label[] chipTexts = [];
+    public Label total = null!;
+
+    private int _chip = -1;
+    private string? _amount;
+
+    protected override void LateUpdate()
+    {
+        if (ui.temp_CurrentSelectAmt != _chip)
+        {
+            _chip = ui.temp_CurrentSelectAmt;
+            for (var i = 0; i < chipValues.Length; i++)
+            {
+                var selected = chipValues[i] == _chip;
+                chipImages[i].color = selected ? Palette.Accent : Palette.Panel;
+                chipTexts[i].color = selected ? Palette.AccentText : Palette.Accent;
+            }
+        }
+        var amount = ui.bettingAmountValue.text;
+        if (amount == _amount) return;
+        _amount = amount;
+        total.text = long.TryParse(amount.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var rupees)
+            ? TotalPrefix + rupees.ToString(CultureInfo.InvariantCulture)
+            : NoTotalText;
+    }
+}
