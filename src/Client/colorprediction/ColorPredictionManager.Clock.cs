@@ -22,7 +22,9 @@ public sealed partial class ColorPredictionManager
 
     public void UpdateCountdownText(long timeInSeconds)
     {
-        timeDisplay.text = string.Format("{0:00}:{1:00}", timeInSeconds / 60, timeInSeconds % 60);
+        // A room that is over shows 00:00, not minus seconds.
+        var shown = Math.Max(0, timeInSeconds);
+        timeDisplay.text = string.Format("{0:00}:{1:00}", shown / 60, shown % 60);
         timePopupText.text = timeInSeconds.ToString(CultureInfo.InvariantCulture);
         if (timeInSeconds == BeepSecond)
         {

@@ -22,7 +22,25 @@ public sealed partial class ColorPredictionManager
         backStatus = 2;
     }
 
+    /// <summary>A room request is on its way (or about to be asked again because its room was ending).</summary>
+    public bool roomLoading => _roomRequests > 0;
+
+    private int _roomRequests;
+
     private IEnumerator RoomsRoutine()
+    {
+        _roomRequests++;
+        try
+        {
+            yield return RoomsRequest();
+        }
+        finally
+        {
+            _roomRequests--;
+        }
+    }
+
+    private IEnumerator RoomsRequest()
     {
         Log.Info("color room api: " + baseURL + roomURL);
         using var request = Requests.Get(RequestUrl.Build(baseURL, roomURL, game.game_type));

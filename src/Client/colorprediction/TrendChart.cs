@@ -84,7 +84,7 @@ public sealed class TrendChart : Behaviour
     {
         if (reply.Rooms.Count == 0)
             return reply.Unreadable == 0 ? "No results yet for " + gameType + "." : "No readable results: " + reply.Unreadable + " left out.";
-        var text = "Last " + reply.Rooms.Count + " results of " + gameType + ", newest first.";
+        var text = reply.Rooms.Count == 1 ? "The last result of " + gameType + "." : "Last " + reply.Rooms.Count + " results of " + gameType + ", newest first.";
         return reply.Unreadable == 0 ? text : text + " " + reply.Unreadable + " unreadable left out.";
     }
 

@@ -137,7 +137,7 @@ public sealed class BaseSocket : Behaviour
     public void HandleTimerEvent(string data)
     {
         Log.Info("Socket Data :- " + data);
-        updatedTime?.Invoke(NamespaceSocket.ReadTimer(data).secondDetail);
+        if (NamespaceSocket.TryReadTimer(data, out var timer)) updatedTime?.Invoke(timer.secondDetail);
     }
 
     private void Connect()
@@ -173,6 +173,8 @@ public sealed class BaseSocket : Behaviour
             Log.Info("Socket recovery: asking for the room");
             roomWanted?.Invoke();
             yield return retry;
+            // A slow answer is waited for: asking again while one is on its way would open two connections.
+            yield return new WaitWhile(() => ColorPredictionManager.instance is { roomLoading: true });
         }
     }
 

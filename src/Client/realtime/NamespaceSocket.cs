@@ -1,4 +1,5 @@
 using Tandrel.Engine.Json;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.Threading;
 
 namespace Tandrel.Games.CommonBase;
@@ -34,14 +35,33 @@ public sealed class NamespaceSocket
 
     public bool HasHandlers(string eventName) => _handlers.ContainsKey(eventName);
 
+    /// <summary>Seconds beyond an hour either way are no room's countdown (and would not fit the clock).</summary>
+    public const int MaxSeconds = 3_600;
+
     /// <summary>A payload that is not an object, or lacks a key, reads with that key's default.</summary>
     public static TimerSkeletonData ReadTimer(string json) =>
         JsonNode.TryParseObject(json, out var node) ? JsonRecordMapper.Map<TimerSkeletonData>(node) : new TimerSkeletonData();
 
+    /// <summary>
+    /// As <see cref="ReadTimer"/>, but false for a "secondDetail" that is there and is no whole number of
+    /// seconds within an hour: read as 0 it would end the room on the spot.
+    /// </summary>
+    public static bool TryReadTimer(string json, out TimerSkeletonData data)
+    {
+        data = ReadTimer(json);
+        if (!JsonNode.TryParseObject(json, out var node) || !node["secondDetail"].IsPresent) return true;
+        return int.TryParse(node["secondDetail"].TextValue, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var seconds)
+            && Math.Abs(seconds) <= MaxSeconds && seconds == data.secondDetail;
+    }
+
     private void Deliver(string name, string json)
     {
         if (!_handlers.TryGetValue(name, out var list)) return;
-        var data = ReadTimer(json);
+        if (!TryReadTimer(json, out var data))
+        {
+            Log.Warning("Timer data unreadable, ignored: " + json);
+            return;
+        }
         foreach (var handler in list.ToArray()) handler(data);
     }
 }

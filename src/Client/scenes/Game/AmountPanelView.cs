@@ -10,7 +10,7 @@ namespace Tandrel.Scenes.Game;
 public sealed class AmountPanelView : Behaviour
 {
     public const string TotalPrefix = "Total to stake: Rs. ";
-    public const string NoTotalText = "Pick a chip or type an amount";
+    public const string NoTotalText = "Total to stake: pick a chip";
 
     public UIManager ui = null!;
     public int[] chipValues = [];

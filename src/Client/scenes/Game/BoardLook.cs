@@ -1,12 +1,13 @@
 using Brisko.ColorPrediction;
 using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Game;
 
 /// <summary>
-/// A closed board looks closed: while betting is not open the option buttons dim and the hint (and the amount
+/// A closed board looks closed: while betting is not open a shade dims the option buttons and the hint (and the amount
 /// panel's note) says so. The buttons still answer, so pressing one and Place bet gives the game's own message.
 /// </summary>
 public sealed class BoardLook : Behaviour
@@ -17,7 +18,8 @@ public sealed class BoardLook : Behaviour
     public const string ClosedNote = "Betting is closed for this room.";
 
     public ColorPredictionManager game = null!;
-    public GroupAlpha board = null!;
+    /// <summary>Laid over the option buttons while betting is not open.</summary>
+    public SceneObject shade = null!;
     public Label hint = null!;
     /// <summary>The amount panel's line under the option's name.</summary>
     public Label closedNote = null!;
@@ -31,7 +33,7 @@ public sealed class BoardLook : Behaviour
         if (_shownOpen == game.canBet && _roomKnown == roomKnown) return;
         _shownOpen = game.canBet;
         _roomKnown = roomKnown;
-        board.alpha = game.canBet ? 1f : Palette.DisabledAlpha;
+        shade.SetActive(!game.canBet);
         hint.text = game.canBet ? OpenHint : roomKnown ? ClosedHint : WaitingHint;
         hint.color = game.canBet || !roomKnown ? Palette.MutedText : Palette.Error;
         closedNote.text = game.canBet ? "" : ClosedNote;

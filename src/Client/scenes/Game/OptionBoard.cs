@@ -17,7 +17,7 @@ internal static class OptionBoard
     public const float Left = Spacing.Medium;
     public const float Top = TopBar.Height + Spacing.Medium;
     public const float Width = 760f;
-    public const string KeyLegend = "Keys: G Green · V Voilet · R Red · 0-9 a number · + − multiplier · Enter bet · Esc close";
+    public const string KeyLegend = "Keys: G Green · V Voilet · R Red · 0-9 a number · + - multiplier · Enter bet · Esc close";
     private const float ClockWidth = Spacing.Grid * 30;
     private const float PanelHeight = Spacing.Grid * 20;
     private const float MiddleLeft = Spacing.Grid * 34;
@@ -89,7 +89,6 @@ internal static class OptionBoard
         var board = Panels.Group(canvas, "Board");
         var look = board.AddComponent<BoardLook>();
         look.game = game;
-        look.board = board.AddComponent<GroupAlpha>();
 
         var buttons = new List<Button>();
         var colourTop = Top + PanelHeight + Spacing.Medium;
@@ -115,6 +114,16 @@ internal static class OptionBoard
             keys.optionKeys[Key.D0 + digit] = button;
         }
         ui.buttons = buttons.ToArray();
+
+        // A shade over the buttons dims the closed board evenly; presses go through it to the buttons.
+        var shade = new SceneObject("BoardShade", board);
+        GameLook.At(shade, Left, colourTop, Width, digitTop + Spacing.Grid * 26 - colourTop);
+        var shadeImage = shade.AddComponent<Image>();
+        shadeImage.color = Palette.Background.WithAlpha(1f - Palette.DisabledAlpha);
+        shadeImage.cornerRadius = Spacing.CornerRadius;
+        shadeImage.raycastTarget = false;
+        shade.SetActive(false);
+        look.shade = shade;
 
         var hint = Texts.Create(canvas, "BetHint", "", TypeSize.Body, Palette.MutedText);
         GameLook.At(hint.sceneObject, Left, digitTop + Spacing.Grid * 28, Width, Texts.LineHeight(TypeSize.Body));
