@@ -47,14 +47,23 @@ internal sealed class GameScreen : IAsyncDisposable
 
     public const string WalletReply = "{\"status\":true,\"data\":{\"user\":{\"wallet_balance\":1000,\"game_wallet\":0},\"lockBalance\":0}}";
 
-    /// <summary>The scene opened on "wingo1min" with the room, options and wallet replies scripted.</summary>
-    public static async Task<GameScreen> OpenAsync(string? roomReply = null)
+    /// <summary>
+    /// The scene opened on "wingo1min" with the room, options and wallet replies scripted; with
+    /// <paramref name="realtimeUrl"/> its channel connects there (namespace "game"), else it has none.
+    /// </summary>
+    public static async Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null)
     {
         var server = await ScriptedGameServer.StartAsync();
         server.Reply("color/room", roomReply ?? RoomReply(closeIn: 60, betCloseIn: 50));
         server.Reply("color/options", OptionsReply);
         server.Reply("user/profile", WalletReply);
-        var client = new ClientHarness(c => c.APIs.BASE_URL = server.Root);
+        var client = new ClientHarness(c =>
+        {
+            c.APIs.BASE_URL = server.Root;
+            c.Realtime.BaseUrl = realtimeUrl ?? "";
+            c.Realtime.Token = "t";
+            c.Realtime.SocketName = "game";
+        });
         client.Start();
         client.StoreSession();
         var info = GamesData.instance.colorGameInfo;
