@@ -55,6 +55,13 @@ public sealed class GameLayoutTests
                 label.text = "202612231440";
         screen.Client.Player.Step();
         AssertFits(screen, "the order detail");
+        screen.Game.historyDataController.historyLevel_2_Panel.SetActive(false);
+        screen.Client.Player.Step();
+
+        screen.Server.Reply("color/trend", "{\"status\":true,\"data\":[" + string.Join(",", Enumerable.Range(0, 100).Select(i => "{\"digit\":" + i % 10 + "}")) + "]}");
+        screen.Client.Ui.Click("TrendTab");
+        screen.Client.Player.RunUntil(() => screen.Client.Ui.Find("TrendCell99").activeSelf, 10, "the full trend");
+        AssertFits(screen, "the trend tab");
     }
 
     private static void AssertFits(GameScreen screen, string what)

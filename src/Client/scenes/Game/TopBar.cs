@@ -37,6 +37,7 @@ internal static class TopBar
         var sound = Buttons.Secondary(bar, "SoundToggle", "", game.audioController.ToggleSound);
         GameLook.At(sound.sceneObject, 1280f - Spacing.Medium * 2 - Spacing.Grid * 36, Spacing.Grid * 2.5f, Spacing.Grid * 16, Spacing.Grid * 5);
         game.audioController.soundToggleText = sound.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
+        game.audioController.soundToggleText.sceneObject.name = "SoundToggleText";
 
         // The in-game add-money panel comes with the wallet screens; until then its control shows as unavailable.
         var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, null);

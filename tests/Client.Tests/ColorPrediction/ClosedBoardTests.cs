@@ -1,0 +1,68 @@
+using Brisko.ColorPrediction;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Game;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Client.Tests.ColorPrediction;
+
+/// <summary>A closed board looks closed and still answers; the amount panel shows what it bets.</summary>
+public sealed class ClosedBoardTests
+{
+    [Fact]
+    public async Task Once_betting_closes_the_board_dims_the_hint_says_so_and_pressing_still_gives_the_games_message()
+    {
+        await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn: 40, betCloseIn: 1.5));
+        screen.WaitForRoom();
+        var ui = screen.Client.Ui;
+        Assert.False(screen.Client.IsActive("BoardShade"));
+        Assert.Equal(BoardLook.OpenHint, ui.TextOf("BetHint"));
+
+        screen.Client.Player.RunUntil(() => !screen.Game.canBet, 10, "betting closing");
+        screen.Client.Player.Step();
+        Assert.True(screen.Client.IsActive("BoardShade"));
+        Assert.Equal(BoardLook.ClosedHint, ui.TextOf("BetHint"));
+        Assert.Equal(Palette.Error, ui.Get<Label>("BetHint").color);
+
+        // The shade lets presses through: the option still opens its panel, which says betting is closed.
+        ui.Click("OptionRed");
+        Assert.True(ui.IsVisible("BettingAmountPanel"));
+        Assert.Equal("Red", ui.TextOf("SelectedOption"));
+        Assert.Equal(BoardLook.ClosedNote, ui.TextOf("BettingClosedNote"));
+        ui.Click("Chip50");
+        ui.Click("PlaceBet");
+        Assert.Equal(UIManager.BettingTimeOver, ui.TextOf("StatusText"));
+        screen.Client.Player.RunFor(0.5);
+        Assert.Equal(0, screen.Server.CountOf("color/betting"));
+    }
+
+    [Fact]
+    public async Task The_amount_panel_shows_its_option_the_chosen_chip_the_multiplier_and_the_total()
+    {
+        await using var screen = await GameScreen.OpenAsync();
+        screen.WaitForRoom();
+        var ui = screen.Client.Ui;
+        ui.Click("Digit7");
+        screen.Client.Player.Step();
+        Assert.Equal("7", ui.TextOf("SelectedOption"));
+        Assert.Equal("", ui.TextOf("BettingClosedNote"));
+        Assert.Equal(AmountPanelView.NoTotalText, ui.TextOf("BetTotal"));
+        Assert.All(AmountPanel.Chips, c => Assert.Equal(Palette.Panel, ChipColour(ui, c)));
+
+        ui.Click("Chip100");
+        ui.Click("MultiplierUp");
+        ui.Click("MultiplierUp");
+        screen.Client.Player.Step();
+        Assert.Equal(Palette.Accent, ChipColour(ui, 100));
+        Assert.Equal(Palette.Panel, ChipColour(ui, 50));
+        Assert.Equal("3", ui.TextOf("MultiplierValue"));
+        Assert.Equal(AmountPanelView.TotalPrefix + "300", ui.TextOf("BetTotal"));
+
+        screen.Ui.bettingAmountValue.text = "";
+        ui.Type("BetAmount", "45");
+        screen.Client.Player.Step();
+        Assert.Equal(AmountPanelView.TotalPrefix + "45", ui.TextOf("BetTotal"));
+    }
+
+    private static Tandrel.Engine.Color ChipColour(Tandrel.Engine.Testing.UiDriver ui, int chip) =>
+        ui.Find("Chip" + chip).GetComponent<Image>()!.color;
+}
