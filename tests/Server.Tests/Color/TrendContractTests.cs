@@ -9,22 +9,22 @@ namespace Tandrel.Server.Tests.Color;
 /// <summary>"color/trend": a type's newest settled rooms with their digits, within its limits.</summary>
 public sealed class TrendContractTests : IAsyncLifetime
 {
-    TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task Trend_sends_the_newest_settled_rooms_of_the_type_first_with_numeric_digits_and_at_most_the_limit()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         // 130 settled three-minute rooms (digit = number % 10), an open one ahead of all, and one-minute rooms.
         for (var n = 1; n <= 130; n++) InsertRoom("wingo3min", n, n % 10);
         InsertRoom("wingo3min", 131, null);
         for (var n = 1; n <= 5; n++) InsertRoom("wingo1min", 1000 + n, 7);
 
-        var reply = (await server.GetAsync("color/trend?type=wingo3min", player)).EnsureStatus(200);
+        var reply = (await _server.GetAsync("color/trend?type=wingo3min", player)).EnsureStatus(200);
         Assert.True(reply.StatusFlag);
         var rooms = reply.At("data")!.Value.EnumerateArray().ToArray();
         Assert.Equal(TrendEndpoint.DefaultCount, rooms.Length);
@@ -34,33 +34,33 @@ public sealed class TrendContractTests : IAsyncLifetime
         Assert.All(rooms, r => Assert.Equal(JsonValueKind.Number, r.GetProperty("digit").ValueKind));
         Assert.Equal(130 % 10, rooms[0].GetProperty("digit").GetInt32());
 
-        var short5 = (await server.GetAsync("color/trend?type=wingo1min&limit=3", player)).EnsureStatus(200);
-        Assert.Equal(3, short5.At("data")!.Value.GetArrayLength());
-        Assert.Equal(RoomId(1005), short5.Text("data.0.room_id"));
+        var oneMinute = (await _server.GetAsync("color/trend?type=wingo1min&limit=3", player)).EnsureStatus(200);
+        Assert.Equal(3, oneMinute.At("data")!.Value.GetArrayLength());
+        Assert.Equal(RoomId(1005), oneMinute.Text("data.0.room_id"));
     }
 
     [Fact]
     public async Task Trend_refuses_a_bad_limit_an_unknown_type_and_a_missing_session()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         foreach (var limit in new[] { "0", "101", "-1", "ten", "1e2", "99999999999" })
         {
-            var reply = (await server.GetAsync("color/trend?type=wingo1min&limit=" + limit, player)).EnsureStatus(400);
+            var reply = (await _server.GetAsync("color/trend?type=wingo1min&limit=" + limit, player)).EnsureStatus(400);
             Assert.False(reply.StatusFlag);
             Assert.Equal(TrendEndpoint.LimitMessage, reply.Text("formErrors.limit"));
         }
-        var unknown = (await server.GetAsync("color/trend?type=wingo5min", player)).EnsureStatus(404);
+        var unknown = (await _server.GetAsync("color/trend?type=wingo5min", player)).EnsureStatus(404);
         Assert.Equal(BetPlacement.UnknownGameTypeMessage, unknown.Text("message"));
-        (await server.GetAsync("color/trend?type=wingo1min", null)).EnsureStatus(401);
-        var fresh = (await server.GetAsync("color/trend?type=wingo1min", player)).EnsureStatus(200);
+        (await _server.GetAsync("color/trend?type=wingo1min", null)).EnsureStatus(401);
+        var fresh = (await _server.GetAsync("color/trend?type=wingo1min", player)).EnsureStatus(200);
         Assert.Equal(0, fresh.At("data")!.Value.GetArrayLength());
     }
 
-    static string RoomId(int n) => "19700101" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
+    private static string RoomId(int n) => "19700101" + n.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
 
-    void InsertRoom(string type, int n, int? digit)
+    private void InsertRoom(string type, int n, int? digit)
     {
-        using var connection = server.Services.GetRequiredService<Database>().Open();
+        using var connection = _server.Services.GetRequiredService<Database>().Open();
         using var insert = connection.CreateCommand();
         insert.CommandText = """
             INSERT INTO color_rooms (room_type, room_id, open_at, close_at, bet_close_at, status, winner_digit, settled_at)
