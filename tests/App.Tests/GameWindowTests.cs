@@ -32,7 +32,7 @@ public sealed class GameWindowTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_tile_opens_the_game_screen_whose_countdown_moves_between_two_screenshots()
+    public async Task The_tile_opens_the_game_screen_whose_countdown_moves_and_whose_last_seconds_dim_the_board_under_no_pop_up()
     {
         var (access, refresh) = await LogInAsync();
         using var data = new TempFolder();
@@ -72,7 +72,12 @@ public sealed class GameWindowTests : IAsyncLifetime
         app.Click(137, 320);
         Thread.Sleep(1000);
         var third = Shot(display, app, data.Path, "game-3.png");
-        KeepForReview(first, second, third);
+
+        // The last seconds: betting is closed and the pop-up counts down over the clock only.
+        app.Key("Escape");
+        WaitUntil(() => SecondsLeft(app) is >= 3 and <= 4, "a room in its last four seconds", app);
+        var fourth = Shot(display, app, data.Path, "game-4-last-seconds.png");
+        KeepForReview(first, second, third, fourth);
 
         var a = Texture.Decode(File.ReadAllBytes(first));
         var b = Texture.Decode(File.ReadAllBytes(second));
@@ -81,7 +86,36 @@ public sealed class GameWindowTests : IAsyncLifetime
         Assert.True(Differs(a, b, x0: 16, y0: 88, x1: 560, y1: 232), "The countdown did not change in two seconds.");
         Assert.False(Differs(a, b, x0: 16, y0: 400, x1: 770, y1: 560), "The digit buttons changed although nothing touched them.");
         Assert.True(Differs(b, Texture.Decode(File.ReadAllBytes(third)), x0: 16, y0: 400, x1: 770, y1: 560), "The amount panel did not open over the board.");
+
+        var last = Texture.Decode(File.ReadAllBytes(fourth));
+        Assert.True(Near(last, 32, 120, PopupRed), "The last-seconds pop-up is not over the clock.");
+        // A pop-up over the board would bring its full red there; the dimmed Red button is far darker.
+        Assert.Equal(0, CountNear(last, PopupRed, x0: 16, y0: 272, x1: 776, y1: 592));
+        Assert.True(Brightness(a, 137, 320) - Brightness(last, 137, 320) > 100, "The closed board is not dimmed.");
         Assert.False(app.HasExited);
+    }
+
+    private static readonly (int R, int G, int B) PopupRed = (0xE5, 0x48, 0x4D);
+
+    private static bool Near(Texture t, int x, int y, (int R, int G, int B) colour, int tolerance = 12)
+    {
+        var i = (y * t.Width + x) * 4;
+        return Math.Abs(t.Pixels[i] - colour.R) <= tolerance && Math.Abs(t.Pixels[i + 1] - colour.G) <= tolerance && Math.Abs(t.Pixels[i + 2] - colour.B) <= tolerance;
+    }
+
+    private static int CountNear(Texture t, (int R, int G, int B) colour, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            if (Near(t, x, y, colour)) count++;
+        return count;
+    }
+
+    private static int Brightness(Texture t, int x, int y)
+    {
+        var i = (y * t.Width + x) * 4;
+        return t.Pixels[i] + t.Pixels[i + 1] + t.Pixels[i + 2];
     }
 
     /// <summary>Where the color prediction tile lies on the 1280x720 home screen, laid out headless against the same server.</summary>
