@@ -11,7 +11,7 @@ using Tandrel.Scenes;
 using Tandrel.Server;
 using Tandrel.Server.Realtime;
 
-// The busiest game screen: 100 record rows, then 100 orders, with the countdown running on a real realtime
+// The busiest game screen: 100 record rows, then 100 orders, then the trend tab with 100 results, with the countdown running on a real realtime
 // channel; then how long a timer event takes from the server's push to the countdown label.
 const string Token = "bench-token";
 var dataDir = Directory.CreateTempSubdirectory("game-bench-").FullName;
@@ -47,5 +47,8 @@ FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 recor
 ui.Click("OrdersTab");
 player.RunUntil(() => ui.Find("OrderRows").childCount == 100, 5, "the orders list");
 FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 orders in view");
+ui.Click("TrendTab");
+player.RunUntil(() => ui.Find("TrendCell99").activeSelf && ui.Find("LastResult9").activeSelf, 5, "the trend of 100 results");
+FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, trend tab with 100 results and the strip, 100 record rows behind it");
 TimerLatency.Measure(player, ui, server.Services.GetRequiredService<IRealtimeChannel>());
 Directory.Delete(dataDir, recursive: true);

@@ -7,7 +7,7 @@ namespace Tandrel.Bench.Game;
 
 /// <summary>
 /// The game's REST replies for the busiest screen: an open room an hour long, the thirteen options, the
-/// wallet, a record page of 100 rooms and 100 orders. Every other path answers 404.
+/// wallet, a record page of 100 rooms, 100 orders and the trend of 100 results. Every other path answers 404.
 /// </summary>
 internal sealed class ScriptedReplies : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed class ScriptedReplies : IDisposable
             ["user/profile"] = "{\"status\":true,\"data\":{\"user\":{\"wallet_balance\":25000,\"game_wallet\":0},\"lockBalance\":0}}",
             ["color/fetch-all-room-bet"] = Record(),
             ["color/my-games"] = Orders(),
+            ["color/trend"] = Trend(),
         };
         _listener.Start();
         _ = Task.Run(Serve);
@@ -90,6 +91,11 @@ internal sealed class ScriptedReplies : IDisposable
             + "\"option\":{\"option_name\":\"Green\",\"color_values\":[\"Green\"]},\"room\":{\"room_id\":\"R" + i + "\",\"room_type\":\"wingo1min\",\"winner_option\":\""
             + (i % 10 + 4) + "\",\"room_period\":\"P" + i + "\"},\"winning_amt\":19.6}"))
         + "]}}";
+
+    private static string Trend() =>
+        "{\"status\":true,\"data\":[" + string.Join(",", Enumerable.Range(1, 100).Select(i =>
+            "{\"room_id\":\"R" + i + "\",\"room_period\":\"20261222" + i.ToString("0000", CultureInfo.InvariantCulture) + "\",\"digit\":" + i * 7 % 10 + "}"))
+        + "],\"nbHits\":100}";
 
     public void Dispose() => _listener.Close();
 }

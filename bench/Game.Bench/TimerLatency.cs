@@ -20,15 +20,15 @@ internal static class TimerLatency
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < Events; i++)
         {
-            // Far from the server's own seconds, so each value is recognised when it shows.
-            var seconds = 7000 + i;
+            // Far from the server's own seconds (its room is an hour long), so each value is recognised when it shows.
+            var seconds = 2000 + i;
             var expected = $"{seconds / 60:00}:{seconds % 60:00}";
             var pushed = clock.Elapsed;
             channel.Emit("wingo1min_roomTimmer", new { secondDetail = seconds, betPlaceStatus = true, roomClosed = false });
             var nextFrame = pushed;
             while (ui.TextOf("TimeDisplay") != expected)
             {
-                if (clock.Elapsed - pushed > TimeSpan.FromSeconds(5)) throw new TimeoutException("A timer event never reached the countdown.");
+                if (clock.Elapsed - pushed > TimeSpan.FromSeconds(5)) throw new TimeoutException("A timer event never reached the countdown (it shows " + ui.TextOf("TimeDisplay") + ", channel " + Tandrel.Games.CommonBase.BaseSocket.instance?.state + ").");
                 nextFrame += TimeSpan.FromSeconds(FrameSeconds);
                 var wait = nextFrame - clock.Elapsed;
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
