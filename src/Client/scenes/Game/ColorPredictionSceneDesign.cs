@@ -65,8 +65,11 @@ public static class ColorPredictionSceneDesign
     private static void Loading(SceneObject canvas, UIManager ui, ChannelStatusView channel)
     {
         var loading = BusyOverlay.Create(canvas, "LoadingPanel");
-        var text = Texts.Create(loading, "LoadingText", LoadingText, TypeSize.Title, Palette.Text, bold: true);
-        text.sceneObject.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth * 2, Texts.LineHeight(TypeSize.Title)), new(0f, Spacing.Grid * 9));
+        // On a card of its own, so the line reads over the busy board behind the overlay.
+        var card = Panels.Raised(loading, "LoadingCard");
+        card.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth * 2 + Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title) + Spacing.Medium), new(0f, Spacing.Grid * 9));
+        var text = Texts.Create(card, "LoadingText", LoadingText, TypeSize.Title, Palette.Text, bold: true);
+        text.sceneObject.rect.Stretch(Spacing.PanelPadding, 0f, Spacing.PanelPadding, 0f);
         loading.SetActive(true);
         ui.loadingPanel = loading;
         channel.loadingText = text;
