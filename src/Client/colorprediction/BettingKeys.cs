@@ -1,5 +1,6 @@
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Input;
+using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 
 namespace Brisko.ColorPrediction;
@@ -14,9 +15,13 @@ public sealed class BettingKeys : Behaviour
     public UIManager ui = null!;
     /// <summary>The option buttons by their key, set by the screen design.</summary>
     public readonly Dictionary<Key, Button> optionKeys = [];
+    /// <summary>Pop-ups over the board (loading, result, order detail): while one shows, the keys wait.</summary>
+    public SceneObject[] blockers = [];
 
     protected override void Update()
     {
+        foreach (var blocker in blockers)
+            if (blocker.activeInHierarchy) return;
         var typing = ui.bettingAmountValue.isFocused;
         var panelOpen = ui.bettingAmountPanel.activeInHierarchy;
         if (!typing)

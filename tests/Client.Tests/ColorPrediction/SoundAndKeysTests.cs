@@ -104,6 +104,21 @@ public sealed class SoundAndKeysTests
     }
 
     [Fact]
+    public async Task Keys_wait_while_a_pop_up_is_over_the_board()
+    {
+        await using var screen = await GameScreen.OpenAsync();
+        screen.WaitForRoom();
+        screen.Ui.bettingResultPanel.SetActive(true);
+        screen.Client.Ui.PressKey(Key.G);
+        screen.Client.Player.Step();
+        Assert.False(screen.Client.Ui.IsVisible("BettingAmountPanel"));
+        screen.Ui.bettingResultPanel.SetActive(false);
+        screen.Client.Ui.PressKey(Key.G);
+        screen.Client.Player.Step();
+        Assert.True(screen.Client.Ui.IsVisible("BettingAmountPanel"));
+    }
+
+    [Fact]
     public async Task Digits_typed_into_the_amount_box_stay_there_and_the_mouse_and_tab_order_play_as_before()
     {
         await using var screen = await GameScreen.OpenAsync();

@@ -49,6 +49,7 @@ public static class ColorPredictionSceneDesign
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
         Loading(canvas, ui, channel);
+        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel];
         FadeOverlay.Create(canvas);
     }
 
