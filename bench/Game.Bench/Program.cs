@@ -16,7 +16,7 @@ using Tandrel.Server.Realtime;
 const string Token = "bench-token";
 var dataDir = Directory.CreateTempSubdirectory("game-bench-").FullName;
 await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + dataDir,
-    "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=3600", "--Logging:LogLevel:Default=Warning"]);
+    "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=1800", "--Logging:LogLevel:Default=Warning"]);
 using var replies = new ScriptedReplies();
 
 var configuration = new ClientConfiguration();

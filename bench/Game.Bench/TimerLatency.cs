@@ -26,7 +26,7 @@ internal static class TimerLatency
         BaseSocket.updatedTime += seconds => { if (seconds is >= FirstSeconds and < FirstSeconds + Events) delivered = seconds; };
         for (var i = 0; i < Events; i++)
         {
-            // Far from the server's own seconds (its room is an hour long), so each value is recognised when it shows.
+            // Above the server's own seconds (its rooms last half an hour), so each value is recognised as ours.
             var seconds = FirstSeconds + i;
             var expected = $"{seconds / 60:00}:{seconds % 60:00}";
             var pushed = clock.Elapsed;
