@@ -100,7 +100,9 @@ public sealed partial class APIData
                 backButtonStatus = 2;
                 break;
             case 5:
-                Hide(withdrawStatus, loadingPanel);
+                // Back to the withdrawal view itself: the form under the result must not stay over the home view later.
+                Show(withdraw);
+                Hide(withdrawStatus, withdrawRequest, loadingPanel);
                 backButtonStatus = 2;
                 break;
             case 6:

@@ -50,6 +50,7 @@ public sealed partial class APIData
 
         usernameMobile = user["mobile"].IsPresent ? user["mobile"].TextValue : "";
         store.SetString(PreferenceKeys.MobileNumber, usernameMobile);
+        FillProfileView(data);
     }
 
     private static bool IsBalance(JsonNode node) => TryDecimal(node, out var value) && value >= 0m;

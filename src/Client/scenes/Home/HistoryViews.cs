@@ -1,4 +1,6 @@
+using Tandrel.Engine;
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Home;
@@ -9,17 +11,50 @@ internal static class HistoryViews
     private const float ListHeight = Spacing.RowHeight * 8;
     private static readonly float[] Columns = [Spacing.Grid * 12, Spacing.Grid * 11, Spacing.Grid * 11, Spacing.Grid * 11];
 
-    public static void Build(SceneObject views, APIData home)
+    /// <summary>Rows of a money history in view: what fits under the headings and above the status line.</summary>
+    public static float MoneyListHeight(bool landscape) => Spacing.RowHeight * (landscape ? 7 : 14);
+
+    public static void Build(SceneObject views, APIData home, bool landscape)
     {
         var transactions = home.allTransaction = SubView.Create(views, nameof(APIData.allTransaction), "Transactions");
-        home.partentAllTransactions = SubView.List(transactions, nameof(APIData.partentAllTransactions), "Your credits and debits are listed here.", ListHeight);
+        Headings(transactions, "TransactionHeadings", "Date", "Amount (Rs.)", "Type", "");
+        (home.partentAllTransactions, home.allTransactionsList) = RecycledList(transactions, nameof(APIData.partentAllTransactions), MoneyListHeight(landscape));
+        home.allTransactionStatusText = Status(transactions, nameof(APIData.allTransactionStatusText));
 
         var winnings = home.userWinningPanel = SubView.Create(views, nameof(APIData.userWinningPanel), "Winnings");
-        home.winningHistoryContainer = SubView.List(winnings, nameof(APIData.winningHistoryContainer), "Your winnings per game are listed here.", ListHeight);
+        Headings(winnings, "WinningHeadings", "Date", "Bet (Rs.)", "Won (Rs.)", "Option");
+        var viewport = new SceneObject(nameof(APIData.winningHistoryContainer) + "View", winnings);
+        viewport.rect.sizeDelta = new(SubView.DetailWidth, MoneyListHeight(landscape));
+        home.winningHistoryContainer = ScrollList.Create(viewport, nameof(APIData.winningHistoryContainer));
+        home.userWinningStatusText = Status(winnings, nameof(APIData.userWinningStatusText));
 
         var referrals = home.referalHistoryPanel = SubView.Create(views, nameof(APIData.referalHistoryPanel), "Referral history");
         home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight);
     }
+
+    /// <summary>The titles over the columns of a list built from the history templates.</summary>
+    public static void Headings(SceneObject card, string name, params string[] titles)
+    {
+        var line = new SceneObject(name, card);
+        line.rect.sizeDelta = new(Columns.Sum(), Spacing.RowHeight);
+        Panels.Row(line, 0f).stretchChildren = true;
+        for (var i = 0; i < titles.Length; i++)
+        {
+            var heading = Texts.Create(line, "Heading" + i, titles[i], TypeSize.Small, Palette.MutedText, bold: true);
+            heading.rect.sizeDelta = new(Columns[i], Spacing.RowHeight);
+        }
+    }
+
+    /// <summary>A list of any length shown through recycled rows; returns its row container and recycler.</summary>
+    public static (SceneObject Content, RecyclingList List) RecycledList(SceneObject card, string name, float height)
+    {
+        var viewport = new SceneObject(name + "View", card);
+        viewport.rect.sizeDelta = new(SubView.DetailWidth, height);
+        return ScrollList.Recycling(viewport, name);
+    }
+
+    /// <summary>The line under a list that says why it is empty or what went wrong.</summary>
+    public static Label Status(SceneObject card, string name) => Texts.Paragraph(card, name, "", lines: 2);
 
     /// <summary>The row templates, under a hidden holder so that only their copies show.</summary>
     public static void Templates(SceneObject canvas, APIData home)
@@ -29,7 +64,8 @@ internal static class HistoryViews
         home.paymentHistory = PaymentRow(holder);
         home.winning_HeaderTemplate = new SceneObject(nameof(APIData.winning_HeaderTemplate), holder);
         home.winning_HeaderTemplate.rect.sizeDelta = new(Columns.Sum(), Spacing.RowHeight);
-        Texts.Title(home.winning_HeaderTemplate, "Text", "").rect.Stretch();
+        var header = Texts.Create(home.winning_HeaderTemplate, "Text", "", TypeSize.Body, Palette.Accent, bold: true, alignment: Alignment.MiddleLeft);
+        header.rect.Stretch();
         home.winning_InfoTemplate = Row(holder, nameof(APIData.winning_InfoTemplate));
         holder.SetActive(false);
     }

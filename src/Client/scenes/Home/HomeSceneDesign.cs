@@ -31,7 +31,7 @@ public static class HomeSceneDesign
         var views = Panels.Group(canvas, "Views");
         views.rect.Stretch(Spacing.Medium, HomeHeader.Height + Spacing.Medium, Spacing.Medium, Spacing.Medium);
         WalletViews.Build(views, home, landscape);
-        HistoryViews.Build(views, home);
+        HistoryViews.Build(views, home, landscape);
         ProfileViews.Build(views, home, landscape);
         ReferViews.Build(views, home, landscape);
         PromotionViews.Build(views, home, landscape);

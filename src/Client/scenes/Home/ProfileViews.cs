@@ -15,7 +15,7 @@ internal static class ProfileViews
         Details(views, home, landscape);
         EditForm(views, home, landscape);
         var result = home.profileStatusPanel = SubView.Create(views, nameof(APIData.profileStatusPanel), "Profile");
-        home.profileStatusText = Texts.Paragraph(result, nameof(APIData.profileStatusText), "", lines: 2, Palette.Text);
+        home.profileStatusText = StatusLine.Create(result, nameof(APIData.profileStatusText), successTexts: Wallet.ProfileForm.Updated).label;
     }
 
     private static void Details(SceneObject views, APIData home, bool landscape)
@@ -37,6 +37,9 @@ internal static class ProfileViews
         home.playerAccountNumber = SubView.Detail(bank, nameof(APIData.playerAccountNumber), "Account no.");
         home.playerIFSCCode = SubView.Detail(bank, nameof(APIData.playerIFSCCode), "IFSC");
         home.upi_Id_Text = SubView.Detail(bank, nameof(APIData.upi_Id_Text), "UPI ID");
+        // Shown until a profile reply names a UPI ID.
+        home.upi_Id_Text.text = APIData.NotAvailable;
+        home.toggleBankInfo = BankToggle(bank, home);
         Buttons.Primary(card, "EditProfileButton", "Edit profile", home.OpenEditProfile);
     }
 
@@ -49,8 +52,11 @@ internal static class ProfileViews
             TextField.Create(columns[column], name, label, placeholder, type, width).Input;
 
         home.playerNameUpdated = Field(0, nameof(APIData.playerNameUpdated), "Name", "Your name");
-        home.playerMobileUpdated = Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "10-digit mobile number", ContentType.IntegerNumber);
-        home.playerEmailUpdated = Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "name@example.com", ContentType.EmailAddress);
+        // The mobile number and e-mail address are shown, never sent: they cannot be changed here.
+        home.playerMobileUpdated = Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "", ContentType.IntegerNumber);
+        home.playerMobileUpdated.interactable = false;
+        home.playerEmailUpdated = Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "", ContentType.EmailAddress);
+        home.playerEmailUpdated.interactable = false;
         home.playerAadharUpdated = Field(1, nameof(APIData.playerAadharUpdated), "Aadhar no.", "12-digit number", ContentType.IntegerNumber);
         home.playerBankUpdated = Field(1, nameof(APIData.playerBankUpdated), "Bank", "Bank name");
         home.playerNameBankUpdated = Field(1, nameof(APIData.playerNameBankUpdated), "Name at bank", "Account holder");
@@ -58,26 +64,21 @@ internal static class ProfileViews
         home.playerIFSCCodeUpdated = Field(2, nameof(APIData.playerIFSCCodeUpdated), "IFSC", "IFSC code", ContentType.Alphanumeric);
         home.playerUPIUpdated = Field(2, nameof(APIData.playerUPIUpdated), "UPI ID", "name@bank");
 
-        var actions = new SceneObject("Actions", card);
-        actions.rect.sizeDelta = new(Spacing.FieldWidth, Spacing.ControlHeight);
-        var row = Panels.Row(actions, Spacing.Medium);
-        row.childAlignment = Alignment.MiddleCenter;
-        home.toggleBankInfo = BankToggle(actions);
-        Buttons.Primary(actions, "SaveProfileButton", "Save", null).rect.sizeDelta = new(Spacing.Grid * 20, Spacing.ControlHeight);
-        SubView.Note(card, "EditProfileNote", WalletViews.NotYetNote);
+        SubView.Note(card, "EditProfileNote", UpiNote, lines: 2);
+        home.saveProfileButton = Buttons.Primary(card, "SaveProfileButton", "Save", home.UpdatedProfile);
+        home.saveProfileButton.isDefault = true;
     }
 
-    // Shows the bank rows or the UPI row; switching comes with the profile update.
-    private static Toggle BankToggle(SceneObject parent)
+    public const string UpiNote = "With a UPI ID, withdrawals are paid to it and the bank details may stay empty.";
+
+    // On: the bank details show in full; switching it refreshes the profile, which masks or unmasks them.
+    private static Toggle BankToggle(SceneObject parent, APIData home)
     {
         var holder = new SceneObject(nameof(APIData.toggleBankInfo), parent);
-        holder.rect.sizeDelta = new(Spacing.Grid * 22, Spacing.ControlHeight);
+        holder.rect.sizeDelta = new(SubView.DetailWidth, Spacing.ControlHeight);
         holder.AddComponent<Image>().color = Color.clear;
         var toggle = holder.AddComponent<Toggle>();
-        toggle.interactable = false;
-        var dim = holder.AddComponent<DimWhenDisabled>();
-        dim.control = toggle;
-        dim.group = holder.AddComponent<GroupAlpha>();
+        toggle.onValueChanged.AddDesignListener(_ => home.OnBankToggleInfoClicked());
         var box = new SceneObject("Box", holder);
         box.rect.Place(new(0f, 0.5f), new(Spacing.Large, Spacing.Large), pivot: new(0f, 0.5f));
         var boxImage = box.AddComponent<Image>();
@@ -89,7 +90,7 @@ internal static class ProfileViews
         mark.AddComponent<Image>().color = Palette.Accent;
         toggle.graphic = mark;
         mark.SetActive(false);
-        var label = Texts.Create(holder, "Label", "Bank account", TypeSize.Body, alignment: Alignment.MiddleLeft);
+        var label = Texts.Create(holder, "Label", "Show bank details", TypeSize.Body, alignment: Alignment.MiddleLeft);
         label.rect.Stretch(Spacing.Large + Spacing.Small, 0f, 0f, 0f);
         return toggle;
     }

@@ -19,7 +19,7 @@ internal static class WalletViews
     public static void Build(SceneObject views, APIData home, bool landscape)
     {
         Wallet(views, home);
-        Withdrawal(views, home);
+        Withdrawal(views, home, landscape);
         AddMoney(views, home, landscape);
     }
 
@@ -27,30 +27,50 @@ internal static class WalletViews
     {
         var card = home.wallet = SubView.Create(views, nameof(APIData.wallet), "Wallet");
         home.walletBalanceFirst = SubView.Balance(card, nameof(APIData.walletBalanceFirst));
-        Buttons.Secondary(card, "TransactionsButton", "Transactions", null);
-        Buttons.Secondary(card, "WinningsButton", "Winnings", null);
-        SubView.Note(card, "WalletNote", NotYetNote);
+        Buttons.Primary(card, "TransactionsButton", "Transactions", home.AllTransactionAPI);
+        Buttons.Secondary(card, "WinningsButton", "Winnings", home.UserWinningAPI);
     }
 
-    private static void Withdrawal(SceneObject views, APIData home)
+    /// <summary>Preset amounts of the withdrawal form, in rupees.</summary>
+    public static readonly string[] WithdrawPresets = ["100", "500", "1000", "5000"];
+
+    private static void Withdrawal(SceneObject views, APIData home, bool landscape)
     {
         var menu = home.withdraw = SubView.Create(views, nameof(APIData.withdraw), "Withdraw");
         home.walletBalanceSecond = SubView.Balance(menu, nameof(APIData.walletBalanceSecond));
         Buttons.Primary(menu, "WithdrawRequestButton", "Request a withdrawal", home.WalletRequest);
-        Buttons.Secondary(menu, "WithdrawHistoryButton", "Withdrawal history", null);
+        Buttons.Secondary(menu, "WithdrawHistoryButton", "Withdrawal history", () =>
+        {
+            home.WalletHistory();
+            home.WithdrawRequest();
+        });
 
         var form = home.withdrawRequest = SubView.Create(views, nameof(APIData.withdrawRequest), "Request a withdrawal");
         home.withdrawAmount = TextField.Create(form, nameof(APIData.withdrawAmount), "Amount (Rs.)", "Amount to withdraw", ContentType.DecimalNumber).Input;
+        var presets = new SceneObject("WithdrawPresets", form);
+        presets.rect.sizeDelta = new(SubView.DetailWidth, Spacing.ControlHeight);
+        Panels.Row(presets, Spacing.Small).stretchChildren = true;
+        var presetWidth = (SubView.DetailWidth - Spacing.Small * (WithdrawPresets.Length - 1)) / WithdrawPresets.Length;
+        foreach (var amount in WithdrawPresets)
+        {
+            var preset = Buttons.Secondary(presets, "WithdrawPreset" + amount, amount, () => home.WithdrawRequestInputField(amount));
+            preset.rect.sizeDelta = new(presetWidth, Spacing.ControlHeight);
+        }
         home.fundWithdrawStatusText = Texts.Error(form, nameof(APIData.fundWithdrawStatusText));
-        Buttons.Primary(form, "WithdrawSubmitButton", "Submit", null);
-        SubView.Note(form, "WithdrawNote", NotYetNote);
+        home.withdrawSubmitButton = Buttons.Primary(form, "WithdrawSubmitButton", "Submit", home.WithdrawAPI);
+        home.withdrawSubmitButton.isDefault = true;
+        SubView.Note(form, "WithdrawNote", PayoutNote, lines: 2);
 
         var history = home.withdrawTransaction = SubView.Create(views, nameof(APIData.withdrawTransaction), "Withdrawal history");
-        home.parentWithdrawObject = SubView.List(history, nameof(APIData.parentWithdrawObject), "Your withdrawal requests are listed here.", ListHeight);
+        HistoryViews.Headings(history, "WithdrawHeadings", "Date", "Amount (Rs.)", "Status", "");
+        (home.parentWithdrawObject, home.withdrawHistoryList) = HistoryViews.RecycledList(history, nameof(APIData.parentWithdrawObject), HistoryViews.MoneyListHeight(landscape));
+        home.withdrawHistoryStatusText = HistoryViews.Status(history, nameof(APIData.withdrawHistoryStatusText));
 
         var result = home.withdrawStatus = SubView.Create(views, nameof(APIData.withdrawStatus), "Withdrawal");
-        home.withdrawTextStatus = Texts.Paragraph(result, nameof(APIData.withdrawTextStatus), "", lines: 2, Palette.Text);
+        home.withdrawTextStatus = StatusLine.Create(result, nameof(APIData.withdrawTextStatus), successTexts: APIData.WithdrawPlacedText).label;
     }
+
+    public const string PayoutNote = "The amount is paid to the bank account or UPI ID of your profile once the request is approved.";
 
     private static void AddMoney(SceneObject views, APIData home, bool landscape)
     {

@@ -1,0 +1,30 @@
+using Tandrel.Engine.Json;
+
+namespace Tandrel.Wallet;
+
+/// <summary>
+/// One row of a money history as it shows: the date, the amount as the server sent it, and a third cell
+/// (the transaction's "Credit" or "Debit", a request's status). A null third cell keeps the row template's text.
+/// </summary>
+public readonly record struct HistoryEntry(string Date, string Amount, string? Third)
+{
+    public const string Credit = "Credit";
+    public const string Debit = "Debit";
+
+    public static readonly HistoryEntry Empty = new("", "", null);
+
+    /// <summary>A wallet transaction: "cr" is a credit and "dr" a debit; any other type has no word of its own.</summary>
+    public static HistoryEntry Transaction(JsonNode e) =>
+        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, TypeOf(e["amountType"].TextValue));
+
+    /// <summary>A withdrawal request, with its status exactly as the server sends it.</summary>
+    public static HistoryEntry Withdrawal(JsonNode e) =>
+        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, e["status"].TextValue);
+
+    public static string? TypeOf(string amountType) => amountType switch
+    {
+        "cr" => Credit,
+        "dr" => Debit,
+        _ => null,
+    };
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Tandrel.Engine.Json;
+
+namespace Tandrel.Wallet;
+
+/// <summary>
+/// A history reply ("data.nbHits" and the array "data.data") read into what its rows show. A reply of
+/// 100,000 entries takes longer than a frame to read, so this is made for a worker thread: it touches no
+/// scene object.
+/// </summary>
+public sealed class HistoryList
+{
+    private readonly HistoryEntry[] _entries;
+
+    private HistoryList(bool readable, string nbHits, int? count, HistoryEntry[] entries)
+    {
+        IsReadable = readable;
+        NbHitsText = nbHits;
+        Count = count;
+        _entries = entries;
+    }
+
+    public static HistoryList Unreadable { get; } = new(false, "", null, []);
+
+    /// <summary>The body was a JSON object.</summary>
+    public bool IsReadable { get; }
+
+    /// <summary>The text value of "data.nbHits", as the log shows it.</summary>
+    public string NbHitsText { get; }
+
+    /// <summary>How many rows the list has ("data.nbHits" as a whole number), or null when it is not one.</summary>
+    public int? Count { get; }
+
+    /// <summary>
+    /// Row <paramref name="row"/> counted from the top. The array is listed from its end, so its last entry
+    /// comes first; a row beyond the array has empty cells.
+    /// </summary>
+    public HistoryEntry RowAt(int row)
+    {
+        var index = (Count ?? 0) - 1 - row;
+        return index >= 0 && index < _entries.Length ? _entries[index] : HistoryEntry.Empty;
+    }
+
+    public static HistoryList Read(string body, Func<JsonNode, HistoryEntry> entry)
+    {
+        if (!JsonNode.TryParseObject(body, out var reply)) return Unreadable;
+        var data = reply["data"];
+        var nbHits = data["nbHits"].TextValue;
+        int? count = int.TryParse(nbHits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : null;
+        // Enumerated once: looking an entry up by its position walks the array again each time.
+        var entries = count is null ? [] : data["data"].Items.Select(entry).ToArray();
+        return new HistoryList(true, nbHits, count, entries);
+    }
+}
