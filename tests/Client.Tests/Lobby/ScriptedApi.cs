@@ -33,6 +33,11 @@ internal sealed class ScriptedApi : IDisposable
 
     public void Answer(string path, int status, string body) => _replies[path] = (status, body);
 
+    /// <summary>Requests for the path get no reply: the connection closes, as when the server goes down.</summary>
+    public void Drop(string path) => _replies[path] = (DroppedStatus, "");
+
+    private const int DroppedStatus = -1;
+
     /// <summary>Replies wait from now until <see cref="Release"/>.</summary>
     public void Hold() => _release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -58,6 +63,7 @@ internal sealed class ScriptedApi : IDisposable
 
         await _release.Task.WaitAsync(stop).ConfigureAwait(false);
         var (status, body) = _replies.TryGetValue(path, out var reply) ? reply : (404, "{\"status\":false,\"message\":\"Not found\"}");
+        if (status == DroppedStatus) return;
         await LoopbackHttp.WriteReplyAsync(stream, status, body, ["Content-Type: application/json"]);
     }
 

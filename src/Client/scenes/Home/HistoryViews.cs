@@ -17,12 +17,12 @@ internal static class HistoryViews
     public static void Build(SceneObject views, APIData home, bool landscape)
     {
         var transactions = home.allTransaction = SubView.Create(views, nameof(APIData.allTransaction), "Transactions");
-        Headings(transactions, "TransactionHeadings", "Date", "Amount (Rs.)", "Type", "");
+        Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "");
         (home.partentAllTransactions, home.allTransactionsList) = RecycledList(transactions, nameof(APIData.partentAllTransactions), MoneyListHeight(landscape));
         home.allTransactionStatusText = Status(transactions, nameof(APIData.allTransactionStatusText));
 
         var winnings = home.userWinningPanel = SubView.Create(views, nameof(APIData.userWinningPanel), "Winnings");
-        Headings(winnings, "WinningHeadings", "Date", "Bet (Rs.)", "Won (Rs.)", "Option");
+        Headings(winnings, "WinningHeadings", "Date", "Bet", "Won", "Option");
         var viewport = new SceneObject(nameof(APIData.winningHistoryContainer) + "View", winnings);
         viewport.rect.sizeDelta = new(SubView.DetailWidth, MoneyListHeight(landscape));
         home.winningHistoryContainer = ScrollList.Create(viewport, nameof(APIData.winningHistoryContainer));

@@ -62,7 +62,7 @@ internal static class WalletViews
         SubView.Note(form, "WithdrawNote", PayoutNote, lines: 2);
 
         var history = home.withdrawTransaction = SubView.Create(views, nameof(APIData.withdrawTransaction), "Withdrawal history");
-        HistoryViews.Headings(history, "WithdrawHeadings", "Date", "Amount (Rs.)", "Status", "");
+        HistoryViews.Headings(history, "WithdrawHeadings", "Date", "Amount", "Status", "");
         (home.parentWithdrawObject, home.withdrawHistoryList) = HistoryViews.RecycledList(history, nameof(APIData.parentWithdrawObject), HistoryViews.MoneyListHeight(landscape));
         home.withdrawHistoryStatusText = HistoryViews.Status(history, nameof(APIData.withdrawHistoryStatusText));
 
@@ -70,7 +70,7 @@ internal static class WalletViews
         home.withdrawTextStatus = StatusLine.Create(result, nameof(APIData.withdrawTextStatus), successTexts: APIData.WithdrawPlacedText).label;
     }
 
-    public const string PayoutNote = "The amount is paid to the bank account or UPI ID of your profile once the request is approved.";
+    public const string PayoutNote = "Paid to the bank account or UPI ID of your profile once approved.";
 
     private static void AddMoney(SceneObject views, APIData home, bool landscape)
     {
