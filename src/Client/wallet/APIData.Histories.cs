@@ -20,6 +20,16 @@ public sealed partial class APIData
     private const int DateCell = 0;
     private const int ThirdCell = 2;
 
+    /// <summary>The recycler of the history list on screen, which holds the list's entries.</summary>
+    private RecyclingList? _historyRecycler;
+
+    /// <summary>The list's entries go with its rows, even while its view is hidden.</summary>
+    private void ForgetHistoryRows()
+    {
+        _historyRecycler?.Forget();
+        _historyRecycler = null;
+    }
+
     /// <summary>
     /// Sends the list request and reads its reply on a worker thread; <paramref name="done"/> gets the request
     /// and what was read, back on the frame loop. The body goes to the log from the worker, so a long body costs
@@ -36,10 +46,9 @@ public sealed partial class APIData
             var list = HistoryList.Unreadable;
             try
             {
-                var body = request.Text;
-                if (success) Log.Info(log.Response + body);
+                if (success) Log.Info(log.Response + request.Text);
                 else ReplyBody.LogFailure(request, log.Response);
-                list = HistoryList.Read(body, entry);
+                list = HistoryList.Read(request.Bytes, entry);
                 if (success) Log.Info(log.Count + list.NbHitsText);
             }
             catch (Exception e)
@@ -60,6 +69,7 @@ public sealed partial class APIData
     private void ShowHistoryRows(HistoryList list, SceneObject container, RecyclingList recycler)
     {
         tempPay = [];
+        _historyRecycler = recycler;
         var count = list.Count ?? 0;
         for (var i = recycler.RowsNeeded(count); i > 0; i--) tempPay.Add(Instantiate(paymentHistory, container));
         var templateThird = HistoryCell(paymentHistory, ThirdCell).text;

@@ -66,6 +66,7 @@ public sealed partial class APIData
     /// <summary>Destroys the rows of the history list on screen and forgets the list.</summary>
     private void ClearTempList()
     {
+        ForgetHistoryRows();
         if (tempPay is null) return;
         foreach (var row in tempPay) Destroy(row);
         tempPay.Clear();

@@ -41,14 +41,14 @@ public sealed class HistoryList
         return index >= 0 && index < _entries.Length ? _entries[index] : HistoryEntry.Empty;
     }
 
-    public static HistoryList Read(string body, Func<JsonNode, HistoryEntry> entry)
+    /// <summary>Reads the reply body as it came (UTF-8), entry by entry, without a whole-document copy of it.</summary>
+    public static HistoryList Read(ReadOnlySpan<byte> body, Func<JsonNode, HistoryEntry> entry)
     {
-        if (!JsonNode.TryParseObject(body, out var reply)) return Unreadable;
-        var data = reply["data"];
-        var nbHits = data["nbHits"].TextValue;
+        var nbHits = "";
+        var entries = new List<HistoryEntry>();
+        if (!JsonListReader.TryRead(body, "data", "data", (key, value) => { if (key == "nbHits") nbHits = value.TextValue; }, e => entries.Add(entry(e))))
+            return Unreadable;
         int? count = int.TryParse(nbHits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : null;
-        // Enumerated once: looking an entry up by its position walks the array again each time.
-        var entries = count is null ? [] : data["data"].Items.Select(entry).ToArray();
-        return new HistoryList(true, nbHits, count, entries);
+        return new HistoryList(true, nbHits, count, count is null ? [] : entries.ToArray());
     }
 }

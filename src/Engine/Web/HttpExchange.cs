@@ -135,7 +135,7 @@ public sealed class HttpExchange : IWait, IDisposable
         try
         {
             using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : "";
             Texture? texture = null;
@@ -161,6 +161,22 @@ public sealed class HttpExchange : IWait, IDisposable
             _cancel!.Dispose();
         }
         Complete(outcome);
+    }
+
+    // Read straight into an array of the announced length (or through a plain growing stream): buffering through
+    // the shared array pool would keep buffers the size of the largest reply alive long after it was read.
+    private static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        if (content.Headers.ContentLength is { } length and <= int.MaxValue)
+        {
+            var body = new byte[length];
+            await stream.ReadExactlyAsync(body, token).ConfigureAwait(false);
+            return body;
+        }
+        using var copy = new MemoryStream();
+        await stream.CopyToAsync(copy, token).ConfigureAwait(false);
+        return copy.ToArray();
     }
 
     private static Dictionary<string, string> CollectHeaders(HttpResponseMessage response)

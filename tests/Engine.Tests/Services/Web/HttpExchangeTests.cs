@@ -158,6 +158,20 @@ public sealed class HttpExchangeTests
     }
 
     [Fact]
+    public void A_body_without_a_length_is_read_to_the_end_of_the_connection()
+    {
+        var body = new string('x', 300_000) + "ü";
+        using var server = new LoopbackHttpServer(_ =>
+            [.. Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n"), .. Encoding.UTF8.GetBytes(body)]);
+        using var request = HttpExchange.Get(server.Url("long"));
+
+        WaitUntilDone(request.Send());
+
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal(body, request.Text);
+    }
+
+    [Fact]
     public void Image_get_decodes_the_reply_into_a_texture()
     {
         var png = Texture.Solid(3, 2, Color.FromHex("#22B35E")).EncodePng();
