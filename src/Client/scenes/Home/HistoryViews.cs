@@ -19,14 +19,14 @@ internal static class HistoryViews
         var transactions = home.allTransaction = SubView.Create(views, nameof(APIData.allTransaction), "Transactions");
         Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "");
         (home.partentAllTransactions, home.allTransactionsList) = RecycledList(transactions, nameof(APIData.partentAllTransactions), MoneyListHeight(landscape));
-        home.allTransactionStatusText = Status(transactions, nameof(APIData.allTransactionStatusText));
+        home.allTransactionStatusText = Status(home.partentAllTransactions.parent!, nameof(APIData.allTransactionStatusText));
 
         var winnings = home.userWinningPanel = SubView.Create(views, nameof(APIData.userWinningPanel), "Winnings");
         Headings(winnings, "WinningHeadings", "Date", "Bet", "Won", "Option");
         var viewport = new SceneObject(nameof(APIData.winningHistoryContainer) + "View", winnings);
         viewport.rect.sizeDelta = new(SubView.DetailWidth, MoneyListHeight(landscape));
         home.winningHistoryContainer = ScrollList.Create(viewport, nameof(APIData.winningHistoryContainer));
-        home.userWinningStatusText = Status(winnings, nameof(APIData.userWinningStatusText));
+        home.userWinningStatusText = Status(viewport, nameof(APIData.userWinningStatusText));
 
         var referrals = home.referalHistoryPanel = SubView.Create(views, nameof(APIData.referalHistoryPanel), "Referral history");
         home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight);
@@ -53,8 +53,15 @@ internal static class HistoryViews
         return ScrollList.Recycling(viewport, name);
     }
 
-    /// <summary>The line under a list that says why it is empty or what went wrong.</summary>
-    public static Label Status(SceneObject card, string name) => Texts.Paragraph(card, name, "", lines: 2);
+    /// <summary>The line at the top of a list's view that says why it is empty or what went wrong; rows cover it.</summary>
+    public static Label Status(SceneObject viewport, string name)
+    {
+        var status = Texts.Paragraph(viewport, name, "", lines: 2);
+        status.rect.Place(new(0.5f, 0f), status.rect.sizeDelta, new(0f, Spacing.Medium), pivot: new(0.5f, 0f));
+        // Drawn under the rows, which the list adds after it.
+        status.sceneObject.SetAsFirstSibling();
+        return status;
+    }
 
     /// <summary>The row templates, under a hidden holder so that only their copies show.</summary>
     public static void Templates(SceneObject canvas, APIData home)

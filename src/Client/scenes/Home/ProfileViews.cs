@@ -28,8 +28,7 @@ internal static class ProfileViews
         home.playerEmail = SubView.Detail(player, nameof(APIData.playerEmail), "E-mail");
         home.playerAadharNo = SubView.Detail(player, nameof(APIData.playerAadharNo), "Aadhar no.");
         // The name as the header shows it; it is changed through the edit form.
-        home.editPlayerName = TextField.Create(player, nameof(APIData.editPlayerName), "Display name", "").Input;
-        home.editPlayerName.interactable = false;
+        home.editPlayerName = ReadOnly(TextField.Create(player, nameof(APIData.editPlayerName), "Display name", "").Input);
         home.walletBalanceProfile = SubView.Balance(player, nameof(APIData.walletBalanceProfile));
         var bank = columns[1];
         home.playerBank = SubView.Detail(bank, nameof(APIData.playerBank), "Bank");
@@ -53,10 +52,8 @@ internal static class ProfileViews
 
         home.playerNameUpdated = Field(0, nameof(APIData.playerNameUpdated), "Name", "Your name");
         // The mobile number and e-mail address are shown, never sent: they cannot be changed here.
-        home.playerMobileUpdated = Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "", ContentType.IntegerNumber);
-        home.playerMobileUpdated.interactable = false;
-        home.playerEmailUpdated = Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "", ContentType.EmailAddress);
-        home.playerEmailUpdated.interactable = false;
+        home.playerMobileUpdated = ReadOnly(Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "", ContentType.IntegerNumber));
+        home.playerEmailUpdated = ReadOnly(Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "", ContentType.EmailAddress));
         home.playerAadharUpdated = Field(1, nameof(APIData.playerAadharUpdated), "Aadhar no.", "12-digit number", ContentType.IntegerNumber);
         home.playerBankUpdated = Field(1, nameof(APIData.playerBankUpdated), "Bank", "Bank name");
         home.playerNameBankUpdated = Field(1, nameof(APIData.playerNameBankUpdated), "Name at bank", "Account holder");
@@ -70,6 +67,16 @@ internal static class ProfileViews
     }
 
     public const string UpiNote = "With a UPI ID, withdrawals are paid to it and the bank details may stay empty.";
+
+    // A box that shows a value but takes no typing looks it.
+    private static TextInput ReadOnly(TextInput input)
+    {
+        input.interactable = false;
+        var dim = input.sceneObject.AddComponent<DimWhenDisabled>();
+        dim.control = input;
+        dim.group = input.sceneObject.AddComponent<GroupAlpha>();
+        return input;
+    }
 
     // On: the bank details show in full; switching it refreshes the profile, which masks or unmasks them.
     private static Toggle BankToggle(SceneObject parent, APIData home)

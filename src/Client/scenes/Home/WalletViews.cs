@@ -64,7 +64,7 @@ internal static class WalletViews
         var history = home.withdrawTransaction = SubView.Create(views, nameof(APIData.withdrawTransaction), "Withdrawal history");
         HistoryViews.Headings(history, "WithdrawHeadings", "Date", "Amount", "Status", "");
         (home.parentWithdrawObject, home.withdrawHistoryList) = HistoryViews.RecycledList(history, nameof(APIData.parentWithdrawObject), HistoryViews.MoneyListHeight(landscape));
-        home.withdrawHistoryStatusText = HistoryViews.Status(history, nameof(APIData.withdrawHistoryStatusText));
+        home.withdrawHistoryStatusText = HistoryViews.Status(home.parentWithdrawObject.parent!, nameof(APIData.withdrawHistoryStatusText));
 
         var result = home.withdrawStatus = SubView.Create(views, nameof(APIData.withdrawStatus), "Withdrawal");
         home.withdrawTextStatus = StatusLine.Create(result, nameof(APIData.withdrawTextStatus), successTexts: APIData.WithdrawPlacedText).label;
