@@ -72,19 +72,18 @@ public sealed partial class APIData
         _historyRecycler = recycler;
         var count = list.Count ?? 0;
         for (var i = recycler.RowsNeeded(count); i > 0; i--) tempPay.Add(Instantiate(paymentHistory, container));
-        var templateThird = HistoryCell(paymentHistory, ThirdCell).text;
+        var templateThird = HistoryCell(paymentHistory.GetChild(0), ThirdCell).text;
         recycler.Show(tempPay, count, (row, index) => BindHistoryRow(row, list.RowAt(index), templateThird));
     }
 
     private static void BindHistoryRow(SceneObject row, HistoryEntry entry, string templateThird)
     {
-        HistoryCell(row, AmountCell).text = entry.Amount;
-        HistoryCell(row, ThirdCell).text = entry.Third ?? templateThird;
-        HistoryCell(row, DateCell).text = entry.Date;
+        // Label k of a history row is child k of the row's first child.
+        var cells = row.GetChild(0);
+        HistoryCell(cells, AmountCell).text = entry.Amount;
+        HistoryCell(cells, ThirdCell).text = entry.Third ?? templateThird;
+        HistoryCell(cells, DateCell).text = entry.Date;
     }
-
-    /// <summary>Label k of a history row is child k of the row's first child.</summary>
-    private static Label HistoryCell(SceneObject row, int k) => row.GetChild(0).GetChild(k).GetComponent<Label>();
 
     /// <summary>What the list's status line says once the reply is in: nothing over rows, why when there are none.</summary>
     private static string HistoryStatus(HttpExchange request, HistoryList list, string whenEmpty)
