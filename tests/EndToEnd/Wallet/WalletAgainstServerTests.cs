@@ -107,6 +107,61 @@ public sealed class WalletAgainstServerTests : IAsyncLifetime
         client.RunUntilScene(nameof(GameSceneNames.ColorPrediction));
     }
 
+    [Fact]
+    public async Task Amounts_the_server_refuses_show_its_reason_one_request_each_and_change_no_balance()
+    {
+        var (access, refresh) = await LogInAsync();
+        await SetUpiAsync(access, refresh);
+        using var client = new ClientHarness(c => c.APIs.BASE_URL = _server.ApiRoot.ToString());
+        client.Store.SetString(PreferenceKeys.AccessToken, access);
+        client.Store.SetString(PreferenceKeys.RefereshToken, refresh);
+        client.Start();
+        client.RunUntilScene(nameof(GameSceneNames.HomePage_Landscape));
+        var home = APIData.instance;
+        var ui = client.Ui;
+        client.Player.RunUntil(() => home.walletBalance.text == "1000", timeoutSeconds: 15, what: "the demo balance");
+        ui.Click("WithdrawButton");
+
+        // Typed boxes take digits only; the letters stand for a pasted or otherwise odd text reaching the form.
+        (string Amount, string Reason)[] refusals =
+        [
+            (" ", "Please enter amount."),
+            ("0", "Please enter a valid amount."),
+            ("-5", "Please enter a valid amount."),
+            ("12abc", "Please enter a valid amount."),
+            ("50", "Minimum withdrawal amount is ₹100."),
+            ("100001", "Maximum withdrawal amount is ₹100000."),
+            ("5000", "Insufficient balance."),
+        ];
+        foreach (var (amount, reason) in refusals)
+        {
+            ui.Click("WithdrawRequestButton");
+            home.withdrawAmount.text = amount;
+            ui.Click("WithdrawSubmitButton");
+            client.Player.RunUntil(() => home.withdrawStatus.activeSelf, timeoutSeconds: 15, what: "the refusal of " + amount);
+            Assert.Equal(reason, home.withdrawTextStatus.text);
+            ui.Click(nameof(APIData.backbuttonShow));
+        }
+
+        Assert.Equal((1000m, 0m), await BalancesAsync(access, refresh));
+        Assert.Equal(refusals.Length, client.LogLines.Lines.Count(l => l.StartsWith("withdraw api: ", StringComparison.Ordinal)));
+        ui.Click(nameof(APIData.backbuttonShow));
+        ui.Click("ColorPredictionTile");
+        client.RunUntilScene(nameof(GameSceneNames.ColorPrediction));
+    }
+
+    private async Task SetUpiAsync(string access, string refresh)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "user/update-profile")
+        {
+            Content = new MultipartFormDataContent { { new StringContent("Demo Player"), "name" }, { new StringContent("123456789012"), "aadhar_no" }, { new StringContent("demo@upi"), "upi_id" } },
+        };
+        request.Headers.Add("accessToken", access);
+        request.Headers.Add("refereshToken", refresh);
+        using var reply = await _http.SendAsync(request);
+        reply.EnsureSuccessStatusCode();
+    }
+
     private static string[] Cells(Engine.SceneGraph.SceneObject row) =>
         Enumerable.Range(0, 3).Select(k => row.GetChild(0).GetChild(k).GetComponent<Engine.Widgets.Label>().text).ToArray();
 
