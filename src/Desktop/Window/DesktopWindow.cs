@@ -115,7 +115,7 @@ public sealed class DesktopWindow : Game
         ApplyDisplaySleep();
         _graphics.ApplyChanges();
         ApplyMinimumSize();
-        _inputCapture = new WindowInputCapture(Window, Input);
+        _inputCapture = new WindowInputCapture(Input);
         Log.Info($"Window {FrameWidth}x{FrameHeight} ({Orientation}), video driver '{Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver())}'.");
         base.Initialize();
     }

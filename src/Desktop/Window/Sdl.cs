@@ -7,6 +7,9 @@ internal static unsafe class Sdl
 {
     private const string Library = "libSDL2-2.0.so.0";
 
+    public const uint KeyDown = 0x300;
+    public const uint KeyUp = 0x301;
+    public const uint TextInput = 0x303;
     public const uint MouseMotion = 0x400;
     public const uint MouseButtonDown = 0x401;
     public const uint MouseButtonUp = 0x402;

@@ -29,6 +29,13 @@ public class WindowHostTests
         ExternalTools.Run("xdotool", display.Name, "type", "--delay", "30", "Ravi 42");
         probe.WaitForResult(line => line == "text=Ravi 42", "the typed text to reach the name field");
 
+        // A key typed right before a click reaches the field before the click takes the focus away.
+        ExternalTools.Run("xdotool", display.Name, "key", "--delay", "0", "x", "mousemove", "--window", window, "640", "330", "click", "1");
+        probe.WaitForResult(line => line == "clicked 2", "the click right behind the typing to reach the button");
+        Assert.Contains("text=Ravi 42x", probe.Results);
+        ExternalTools.Run("xdotool", display.Name, "mousemove", "--window", window, "640", "445", "click", "1", "key", "BackSpace");
+        probe.WaitForResult(line => line == "text=Ravi 42", "the backspace to reach the name field again");
+
         // Ctrl+V pastes what another program put on the X clipboard; Ctrl+C puts the field's text there.
         var clip = Path.Combine(folder, "clip.txt");
         File.WriteAllText(clip, " Kumar");
@@ -67,7 +74,7 @@ public class WindowHostTests
         Assert.True(DistinctColours(shot) > 20, "The screenshot is nearly uniform: the scene was not drawn.");
         // Portrait scales the landscape-placed button by 0.8: its gold fills (432..592, 240..288).
         AssertNear(0xF5, 0xB8, 0x3D, shot, 480, 264);
-        Assert.Contains("clicked 1", probe.Results);
+        Assert.Contains("clicked 2", probe.Results);
     }
 
     [Fact]
