@@ -7,6 +7,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
+using Tandrel.Server.Http;
 
 namespace Tandrel.Server;
 
@@ -42,6 +43,7 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
+        app.UseNoSniff();
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
         foreach (var area in ServerAreas.All) area.Map(app, api, settings);

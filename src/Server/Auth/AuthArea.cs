@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Hosting;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 
@@ -11,10 +12,16 @@ public sealed class AuthArea : IServerArea
 {
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
+        var limits = AuthLimits.From(configuration);
+        services.AddSingleton(limits);
+        services.AddSingleton(new PasswordGate(limits.PasswordChecksAtOnce, limits.PasswordQueueLimit));
+        services.AddSingleton<OtpSendLimits>();
+        services.AddSingleton<GuessLockout>();
         services.AddSingleton<OtpOutbox>();
         services.AddSingleton<OtpChallenges>();
         services.AddSingleton<PasswordResetTokens>();
         services.AddSingleton<SessionStore>();
+        services.AddHostedService<AuthJanitor>();
     }
 
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)

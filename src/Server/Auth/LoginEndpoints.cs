@@ -14,7 +14,11 @@ namespace Tandrel.Server.Auth;
 public static class LoginEndpoints
 {
     public const string NotRegistered = "Mobile number is not registered.";
-    public const string WrongPassword = "Incorrect password.";
+
+    /// <summary>One text for an unknown number and a wrong password, so a refusal tells nobody which numbers have accounts.</summary>
+    public const string WrongMobileOrPassword = "Invalid mobile number or password.";
+
+    public const string WrongEmailOrPassword = "Invalid email or password.";
 
     public static void Map(RouteGroupBuilder auth)
     {
@@ -24,7 +28,8 @@ public static class LoginEndpoints
         auth.MapPost("resend-otp", ResendOtpAsync);
     }
 
-    private static async Task<IResult> LoginMobileAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions)
+    private static async Task<IResult> LoginMobileAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions,
+        OtpSendLimits sends, GuessLockout lockout, PasswordGate gate)
     {
         var form = await MobileForm.ReadAsync(request);
         if (form.Refusal is { } refusal) return refusal;
@@ -35,17 +40,24 @@ public static class LoginEndpoints
         {
             // An OTP login proves the number, so it also serves an account whose registration OTP was lost.
             if (user is null) return Reply.Invalid("mobile", NotRegistered);
+            if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
             var token = otps.Issue(form.Mobile, OtpPurpose.Login);
             return Reply.Ok($"OTP sent to +91 {form.Mobile}", extra: [new("verificationToken", token)]);
         }
 
-        if (user is not { Verified: true }) return Reply.Invalid("mobile", NotRegistered);
         if (password.Length == 0) return Reply.Invalid("password", "Password is required.");
-        if (!PasswordHasher.Verify(password, user.PasswordHash, user.PasswordSalt)) return Reply.Invalid("password", WrongPassword);
-        return LoginReply.Write(request.HttpContext.Response, sessions.Create(user.Id), user, "Login successful");
+        if (lockout.TryBegin(form.Mobile) is { } locked) return locked;
+        var account = user is { Verified: true } ? user : null;
+        var (ran, right) = await gate.RunAsync(() => account is null
+            ? PasswordHasher.VerifyWithoutAccount(password)
+            : PasswordHasher.Verify(password, account.PasswordHash, account.PasswordSalt), request.HttpContext.RequestAborted);
+        if (!ran) return Busy();
+        if (!right) return Reply.Invalid("password", WrongMobileOrPassword);
+        lockout.Succeeded(form.Mobile);
+        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account!.Id), account, "Login successful");
     }
 
-    private static async Task<IResult> LoginEmailAsync(HttpRequest request, UserStore users, SessionStore sessions)
+    private static async Task<IResult> LoginEmailAsync(HttpRequest request, UserStore users, SessionStore sessions, GuessLockout lockout, PasswordGate gate)
     {
         var form = await FormFields.ReadAsync(request);
         if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
@@ -57,31 +69,41 @@ public static class LoginEndpoints
         if (errors.Any) return Reply.Invalid(errors);
 
         var user = users.ByEmail(email!);
-        if (user is not { Verified: true } || !PasswordHasher.Verify(password!, user.PasswordHash, user.PasswordSalt))
-            return Reply.Fail(StatusCodes.Status400BadRequest, "Invalid email or password.");
-        return LoginReply.Write(request.HttpContext.Response, sessions.Create(user.Id), user, "Login successful");
+        var account = user is { Verified: true } ? user : null;
+        var key = GuessLockout.ForEmail(account?.Mobile, email!);
+        if (lockout.TryBegin(key) is { } locked) return locked;
+        var (ran, right) = await gate.RunAsync(() => account is null
+            ? PasswordHasher.VerifyWithoutAccount(password!)
+            : PasswordHasher.Verify(password!, account.PasswordHash, account.PasswordSalt), request.HttpContext.RequestAborted);
+        if (!ran) return Busy();
+        if (!right) return Reply.Fail(StatusCodes.Status400BadRequest, WrongEmailOrPassword);
+        lockout.Succeeded(key);
+        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account!.Id), account, "Login successful");
     }
 
-    private static async Task<IResult> VerifyOtpAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions)
+    private static async Task<IResult> VerifyOtpAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions, GuessLockout lockout)
     {
         var form = await MobileForm.ReadAsync(request, withToken: true, withOtp: true);
         if (form.Refusal is { } refusal) return refusal;
 
+        if (lockout.TryBegin(form.Mobile) is { } locked) return locked;
         var user = users.ByMobile(form.Mobile);
         if (user is null) return OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge);
         var (check, purpose) = otps.CheckByToken(form.Mobile, form.VerificationToken, form.Otp, OtpPurpose.Register, OtpPurpose.Login);
         if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
 
+        lockout.Succeeded(form.Mobile);
         if (!user.Verified) users.MarkVerified(user.Id);
         var message = purpose == OtpPurpose.Register ? "Mobile number verified successfully" : "Login successful";
         return LoginReply.Write(request.HttpContext.Response, sessions.Create(user.Id), user, message);
     }
 
-    private static async Task<IResult> ResendOtpAsync(HttpRequest request, OtpChallenges otps)
+    private static async Task<IResult> ResendOtpAsync(HttpRequest request, OtpChallenges otps, OtpSendLimits sends)
     {
         var form = await MobileForm.ReadAsync(request, withToken: true);
         if (form.Refusal is { } refusal) return refusal;
 
+        if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
         var outcome = otps.Resend(form.Mobile, form.VerificationToken);
         return outcome.Refusal switch
         {
@@ -90,4 +112,7 @@ public static class LoginEndpoints
             _ => Reply.Ok($"OTP resent to +91 {form.Mobile}", extra: [new("verificationToken", outcome.VerificationToken)]),
         };
     }
+
+    /// <summary>The 503 of a password check that found the queue full.</summary>
+    internal static IResult Busy() => new RetryLater(StatusCodes.Status503ServiceUnavailable, PasswordGate.BusyMessage, TimeSpan.FromSeconds(1));
 }

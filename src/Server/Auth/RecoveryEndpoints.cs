@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Http;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 
@@ -22,7 +23,7 @@ public static class RecoveryEndpoints
         auth.MapPost("reset-password", ResetAsync);
     }
 
-    private static async Task<IResult> ForgotAsync(HttpRequest request, UserStore users, OtpChallenges otps)
+    private static async Task<IResult> ForgotAsync(HttpRequest request, UserStore users, OtpChallenges otps, OtpSendLimits sends)
     {
         var form = await FormFields.ReadAsync(request);
         if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
@@ -41,23 +42,26 @@ public static class RecoveryEndpoints
         }
         if (user is not { Verified: true }) return Reply.Fail(StatusCodes.Status404NotFound, NoAccount);
 
+        if (sends.Refusal(request.HttpContext, user.Mobile) is { } tooMany) return tooMany;
         var token = otps.Issue(user.Mobile, OtpPurpose.Reset);
         return Reply.Ok($"OTP sent to +91 {user.Mobile}", extra: [new("verificationToken", token), new("mobile", user.Mobile)]);
     }
 
-    private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens)
+    private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens, GuessLockout lockout)
     {
         var form = await MobileForm.ReadAsync(request, withOtp: true);
         if (form.Refusal is { } refusal) return refusal;
 
+        if (lockout.TryBegin(form.Mobile) is { } locked) return locked;
         var user = users.ByMobile(form.Mobile);
         if (user is not { Verified: true }) return OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge);
         var check = otps.CheckLatest(form.Mobile, OtpPurpose.Reset, form.Otp);
         if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
+        lockout.Succeeded(form.Mobile);
         return Reply.Ok(OtpCheckMessages.For(check), extra: [new("password_token", resetTokens.Issue(user.Id))]);
     }
 
-    private static async Task<IResult> ResetAsync(HttpRequest request, UserStore users, PasswordResetTokens resetTokens, SessionStore sessions)
+    private static async Task<IResult> ResetAsync(HttpRequest request, UserStore users, PasswordResetTokens resetTokens, SessionStore sessions, PasswordGate gate)
     {
         var form = await MobileForm.ReadAsync(request);
         if (form.Refusal is { } refusal) return refusal;
@@ -69,7 +73,7 @@ public static class RecoveryEndpoints
         var user = users.ByMobile(form.Mobile);
         if (user is null || !resetTokens.Consume(user.Id, token))
             return Reply.Fail(StatusCodes.Status400BadRequest, "Invalid or expired password reset token.");
-        users.SetPassword(user.Id, password!);
+        if (!await gate.RunAsync(() => users.SetPassword(user.Id, password!), request.HttpContext.RequestAborted)) return LoginEndpoints.Busy();
         sessions.RevokeAll(user.Id);
         return Reply.Ok("Password reset successfully.");
     }

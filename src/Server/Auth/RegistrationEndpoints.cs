@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.AspNetCore.Builder;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Http;
+using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 
@@ -14,7 +15,7 @@ public static class RegistrationEndpoints
 
     public static void Map(RouteGroupBuilder auth) => auth.MapPost("register", RegisterAsync);
 
-    private static async Task<IResult> RegisterAsync(HttpRequest request, UserStore users, OtpChallenges otps)
+    private static async Task<IResult> RegisterAsync(HttpRequest request, UserStore users, OtpChallenges otps, OtpSendLimits sends, PasswordGate gate)
     {
         var form = await FormFields.ReadAsync(request);
         if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
@@ -45,7 +46,9 @@ public static class RegistrationEndpoints
         if (email is not null && users.ByEmail(email) is { } emailOwner && emailOwner.Mobile != mobile)
             return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
 
-        users.CreateOrReplaceUnverified(mobile!, email, password!, referrer);
+        if (sends.Refusal(request.HttpContext, mobile!) is { } tooMany) return tooMany;
+        var (ran, _) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
+        if (!ran) return LoginEndpoints.Busy();
         var token = otps.Issue(mobile!, OtpPurpose.Register);
         return Reply.Ok($"OTP sent to +91 {mobile}", extra: [new("verificationToken", token)]);
     }

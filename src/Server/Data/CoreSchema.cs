@@ -62,6 +62,15 @@ public sealed class CoreSchema : ISchemaPart
             );
             CREATE INDEX IF NOT EXISTS otp_challenges_mobile ON otp_challenges(mobile, purpose);
 
+            CREATE INDEX IF NOT EXISTS otp_challenges_expiry ON otp_challenges(expires_at);
+
+            CREATE TABLE IF NOT EXISTS guess_attempts (
+                account TEXT PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                locked_until INTEGER NOT NULL,
+                last_at INTEGER NOT NULL
+            );
+
             CREATE TABLE IF NOT EXISTS password_tokens (
                 id INTEGER PRIMARY KEY,
                 user_id INTEGER NOT NULL REFERENCES users(id),

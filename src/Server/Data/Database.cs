@@ -14,8 +14,9 @@ public sealed class Database : IDisposable
 
     public Database(ServerSettings settings, IEnumerable<ISchemaPart> schemaParts)
     {
-        Directory.CreateDirectory(settings.DataDir);
+        OwnerOnly.Folder(settings.DataDir);
         FilePath = Path.Combine(settings.DataDir, "server.db");
+        SecureFiles();
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
@@ -28,6 +29,26 @@ public sealed class Database : IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>
+    /// An empty file is an empty database, so the file is made owner-only before SQLite first opens it; SQLite gives
+    /// its -wal and -shm files the mode of the database file. Files left by an older run are made owner-only too.
+    /// </summary>
+    private void SecureFiles()
+    {
+        if (!File.Exists(FilePath))
+        {
+            try
+            {
+                OwnerOnly.CreateNew(FilePath).Dispose();
+            }
+            catch (IOException) when (File.Exists(FilePath))
+            {
+                // Another server made it first; its mode is set below.
+            }
+        }
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) OwnerOnly.Existing(FilePath + suffix);
+    }
 
     /// <summary>An open connection with foreign keys on and a busy timeout; the caller disposes it.</summary>
     public SqliteConnection Open()

@@ -52,48 +52,77 @@ public static partial class FundRequestEndpoints
         if (form.File("image") is null) errors.Add("image", "Please upload the payment screenshot.");
         if (errors.Any) return Reply.Invalid(errors);
 
+        var (picture, refusal) = await screenshots.ReadAsync(form.File("image"), http.RequestAborted);
+        if (refusal is not null) return Reply.Invalid("image", refusal);
+
+        // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
+        // the picture is written only once the request is in, and the insert is undone if writing fails.
         var userId = http.UserId();
         using var connection = database.Open();
-        if (PendingCount(connection, userId) >= AmountLimits.MaxPendingFundRequests)
+        using var tx = connection.BeginTransaction();
+        if (PendingCount(connection, tx, userId) >= AmountLimits.MaxPendingFundRequests)
             return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
-        if (utr is not null && UtrUsed(connection, utr)) return Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
+        if (utr is not null && UtrUsed(connection, tx, utr)) return UtrTaken();
 
-        var (fileName, refusal) = await screenshots.SaveAsync(form.File("image"), http.RequestAborted);
-        if (refusal is not null) return Reply.Invalid("image", refusal);
+        string fileName;
         try
         {
-            using var insert = connection.CreateCommand();
-            insert.CommandText = """
-                INSERT INTO fund_requests (user_id, amount_paise, utr_id, image_file, status, created_at)
-                VALUES ($user, $amount, $utr, $image, 'under_process', $now);
-                """;
-            insert.Parameters.AddWithValue("$user", userId);
-            insert.Parameters.AddWithValue("$amount", amount);
-            insert.Parameters.AddWithValue("$utr", (object?)utr ?? DBNull.Value);
-            insert.Parameters.AddWithValue("$image", fileName);
-            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
-            insert.ExecuteNonQuery();
+            fileName = screenshots.Store(picture!);
+        }
+        catch (IOException)
+        {
+            return Reply.Fail(StatusCodes.Status500InternalServerError, "The screenshot could not be stored, please try again.");
+        }
+        try
+        {
+            Insert(connection, tx, userId, amount, utr, fileName, clock.GetUtcNow().ToUnixTimeMilliseconds());
+            tx.Commit();
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19)
         {
-            // Two requests raced with the same UTR; the second loses and leaves no file behind.
-            screenshots.Delete(fileName!);
-            return Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
+            // The unique UTR index: a request of another database connection took it first.
+            screenshots.Delete(fileName);
+            return UtrTaken();
+        }
+        catch
+        {
+            screenshots.Delete(fileName);
+            throw;
         }
         return Reply.Ok($"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
     }
 
-    private static long PendingCount(SqliteConnection connection, long userId)
+    private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
+
+    private static void Insert(SqliteConnection connection, SqliteTransaction tx, long userId, long amount, string? utr, string fileName, long now)
+    {
+        using var insert = connection.CreateCommand();
+        insert.Transaction = tx;
+        insert.CommandText = """
+            INSERT INTO fund_requests (user_id, amount_paise, utr_id, image_file, status, created_at)
+            VALUES ($user, $amount, $utr, $image, 'under_process', $now);
+            """;
+        insert.Parameters.AddWithValue("$user", userId);
+        insert.Parameters.AddWithValue("$amount", amount);
+        insert.Parameters.AddWithValue("$utr", (object?)utr ?? DBNull.Value);
+        insert.Parameters.AddWithValue("$image", fileName);
+        insert.Parameters.AddWithValue("$now", now);
+        insert.ExecuteNonQuery();
+    }
+
+    private static long PendingCount(SqliteConnection connection, SqliteTransaction tx, long userId)
     {
         using var query = connection.CreateCommand();
+        query.Transaction = tx;
         query.CommandText = "SELECT COUNT(*) FROM fund_requests WHERE user_id = $user AND status = 'under_process';";
         query.Parameters.AddWithValue("$user", userId);
         return (long)query.ExecuteScalar()!;
     }
 
-    private static bool UtrUsed(SqliteConnection connection, string utr)
+    private static bool UtrUsed(SqliteConnection connection, SqliteTransaction tx, string utr)
     {
         using var query = connection.CreateCommand();
+        query.Transaction = tx;
         query.CommandText = "SELECT 1 FROM fund_requests WHERE utr_id = $utr;";
         query.Parameters.AddWithValue("$utr", utr);
         return query.ExecuteScalar() is not null;

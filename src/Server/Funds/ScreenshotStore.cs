@@ -1,22 +1,31 @@
 using Microsoft.AspNetCore.Http;
+using StbImageSharp;
+using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Funds;
 
 /// <summary>
-/// Payment screenshots under the data folder, each under a name the server chooses. Only PNG and JPEG are
-/// kept, recognised by their first bytes whatever the request claims.
+/// Payment screenshots under the data folder, each under a name the server chooses. Only real PNG and JPEG
+/// pictures are kept: the first bytes name the format, the header's size must stay within <see cref="MaxPixels"/>,
+/// and the whole picture must decode. The stored name carries the decoded format, never the request's claim.
 /// </summary>
 public sealed class ScreenshotStore(ServerSettings settings)
 {
     public const long MaxBytes = 5 * 1024 * 1024;
+    public const long MaxPixels = 40_000_000;
+    public const string NotAnImage = "The screenshot must be a PNG or JPEG image.";
+    public const string TooManyPixels = "The screenshot is too large, please send a smaller picture.";
 
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
     private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
 
+    // A decode of a large picture takes its width x height in bytes and more; two at a time bound the memory.
+    private readonly SemaphoreSlim _decodes = new(2);
+
     private string Folder => Path.Combine(settings.UploadsDir, "fund-requests");
 
-    /// <summary>Stores the upload and returns its file name, or null with a refusal text.</summary>
-    public async Task<(string? FileName, string? Refusal)> SaveAsync(IFormFile? file, CancellationToken ct)
+    /// <summary>Reads and decodes the upload; the picture, or null with a refusal text. Nothing is stored yet.</summary>
+    public async Task<(Screenshot? Picture, string? Refusal)> ReadAsync(IFormFile? file, CancellationToken ct)
     {
         if (file is null || file.Length == 0) return (null, "Please upload the payment screenshot.");
         if (file.Length > MaxBytes) return (null, "The screenshot must be at most 5 MB.");
@@ -25,15 +34,34 @@ public sealed class ScreenshotStore(ServerSettings settings)
         await using (var stream = file.OpenReadStream())
             await stream.ReadExactlyAsync(bytes, ct);
         var extension = Sniff(bytes);
-        if (extension is null) return (null, "The screenshot must be a PNG or JPEG image.");
+        if (extension is null) return (null, NotAnImage);
+        var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+        if (info is not { Width: > 0, Height: > 0 } header) return (null, NotAnImage);
+        if ((long)header.Width * header.Height > MaxPixels) return (null, TooManyPixels);
 
-        Directory.CreateDirectory(Folder);
-        var name = Guid.NewGuid().ToString("N") + extension;
+        await _decodes.WaitAsync(ct);
+        try
+        {
+            return Decodes(bytes) ? (new Screenshot(bytes, extension), null) : (null, NotAnImage);
+        }
+        finally
+        {
+            _decodes.Release();
+        }
+    }
+
+    /// <summary>Writes an accepted picture, owner-only, under a fresh name; returns the name.</summary>
+    public string Store(Screenshot picture)
+    {
+        OwnerOnly.Folder(settings.UploadsDir);
+        OwnerOnly.Folder(Folder);
+        var name = Guid.NewGuid().ToString("N") + picture.Extension;
         var path = Path.Combine(Folder, name);
         var temp = path + ".part";
-        await File.WriteAllBytesAsync(temp, bytes, ct);
+        using (var stream = OwnerOnly.CreateNew(temp))
+            stream.Write(picture.Bytes);
         File.Move(temp, path);
-        return (name, null);
+        return name;
     }
 
     /// <summary>The stored picture and its content type; the name comes from the database, never from a request.</summary>
@@ -50,8 +78,25 @@ public sealed class ScreenshotStore(ServerSettings settings)
         if (File.Exists(path)) File.Delete(path);
     }
 
+    private static bool Decodes(byte[] bytes)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.Grey);
+            return image is { Width: > 0, Height: > 0 } && image.Data.Length >= image.Width * image.Height;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
+        {
+            // The decoder reports a broken picture by throwing.
+            return false;
+        }
+    }
+
     private static string? Sniff(byte[] bytes) =>
         bytes.AsSpan().StartsWith(PngSignature) ? ".png"
         : bytes.AsSpan().StartsWith(JpegSignature) ? ".jpg"
         : null;
 }
+
+/// <summary>A decoded upload waiting for its request to be accepted.</summary>
+public sealed record Screenshot(byte[] Bytes, string Extension);

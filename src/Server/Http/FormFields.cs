@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
 
 namespace Tandrel.Server.Http;
 
@@ -10,6 +11,9 @@ public sealed class FormFields
 {
     public const string TooLargeMessage = "The form is too large.";
     public const string UnreadableMessage = "The form could not be read.";
+    public const string CharsetMessage = "The form must be sent in UTF-8.";
+
+    private static readonly string[] Charsets = ["utf-8", "utf8", "us-ascii"];
 
     private readonly IFormCollection _form;
 
@@ -25,6 +29,7 @@ public sealed class FormFields
     public static async Task<FormFields> ReadAsync(HttpRequest request)
     {
         if (!request.HasFormContentType) return new FormFields(FormCollection.Empty, null);
+        if (!IsReadableCharset(request.ContentType)) return new FormFields(FormCollection.Empty, CharsetMessage);
         try
         {
             return new FormFields(await request.ReadFormAsync(request.HttpContext.RequestAborted), null);
@@ -41,6 +46,14 @@ public sealed class FormFields
         {
             return new FormFields(FormCollection.Empty, UnreadableMessage);
         }
+    }
+
+    /// <summary>No charset, or one the form reader decodes as UTF-8; anything else (UTF-7 and its aliases among them) is refused.</summary>
+    internal static bool IsReadableCharset(string? contentType)
+    {
+        if (!MediaTypeHeaderValue.TryParse(contentType, out var type)) return true;
+        var charset = type.Charset.Value?.Trim('"', ' ');
+        return string.IsNullOrEmpty(charset) || Charsets.Contains(charset, StringComparer.OrdinalIgnoreCase);
     }
 
     /// <summary>The text of a field, or null when it is absent.</summary>

@@ -36,14 +36,14 @@ static class EngineIoEndpoint
         var sid = query["sid"].ToString();
         if (sid.Length > 0)
         {
-            if (registry.Find(sid) is not { } session)
+            if (registry.Find(sid) is not { } known)
                 await EngineIoError.SessionIdUnknown.WriteAsync(context.Response);
             else if (isWebSocket)
-                await WebSocketTransport.RunUpgradeAsync(context, session);
+                await WebSocketTransport.RunUpgradeAsync(context, known);
             else if (HttpMethods.IsGet(context.Request.Method))
-                await PollingTransport.PollAsync(context, session);
+                await PollingTransport.PollAsync(context, known);
             else if (HttpMethods.IsPost(context.Request.Method))
-                await PollingTransport.PostAsync(context, session);
+                await PollingTransport.PostAsync(context, known);
             else
                 await EngineIoError.BadRequest.WriteAsync(context.Response);
             return;
@@ -59,9 +59,12 @@ static class EngineIoEndpoint
             await EngineIoError.UnsupportedProtocolVersion.WriteAsync(context.Response);
             return;
         }
-        if (isWebSocket)
-            await WebSocketTransport.RunNewAsync(context, registry);
+        var session = registry.TryCreate(isWebSocket ? EngineTransport.WebSocket : EngineTransport.Polling, context.Connection.RemoteIpAddress);
+        if (session is null)
+            await EngineIoError.WriteFullAsync(context.Response);
+        else if (isWebSocket)
+            await WebSocketTransport.RunNewAsync(context, session);
         else
-            await PollingTransport.HandshakeAsync(context, registry.Create(EngineTransport.Polling));
+            await PollingTransport.HandshakeAsync(context, session);
     }
 }

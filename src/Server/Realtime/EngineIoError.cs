@@ -11,6 +11,15 @@ sealed record EngineIoError(int Code, string Message)
     public static readonly EngineIoError BadRequest = new(3, "Bad request");
     public static readonly EngineIoError UnsupportedProtocolVersion = new(5, "Unsupported protocol version");
 
+    /// <summary>The refusal of a new session while the server holds all it may: 503, so the client tries again later.</summary>
+    public static Task WriteFullAsync(HttpResponse response)
+    {
+        response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+        response.Headers.RetryAfter = "5";
+        response.ContentType = "application/json";
+        return response.WriteAsJsonAsync(new { message = "Too many realtime connections, please try again later" });
+    }
+
     public Task WriteAsync(HttpResponse response)
     {
         response.StatusCode = StatusCodes.Status400BadRequest;

@@ -32,9 +32,10 @@ sealed class EngineSession
     int _ending;
     int _finished;
 
-    public EngineSession(string id, EngineTransport transport, RealtimeSettings settings, ILogger logger, Action<EngineSession, string> onFinished)
+    public EngineSession(string id, EngineTransport transport, string address, RealtimeSettings settings, ILogger logger, Action<EngineSession, string> onFinished)
     {
         Id = id;
+        Address = address;
         Transport = transport;
         _settings = settings;
         _logger = logger;
@@ -50,6 +51,9 @@ sealed class EngineSession
     public string Id { get; }
 
     public EngineTransport Transport { get; private set; }
+
+    /// <summary>The client address the session counts against.</summary>
+    public string Address { get; }
 
     /// <summary>The Socket.IO layer riding on this session; set once, right after construction.</summary>
     public SocketIoConnection Sockets { get; set; } = null!;

@@ -7,10 +7,11 @@ static class PollingTransport
 {
     public const byte RecordSeparator = 0x1E;
 
+    /// <summary>The session's clock starts first, so a client that never reads its open packet still meets the handshake deadline.</summary>
     public static async Task HandshakeAsync(HttpContext context, EngineSession session)
     {
-        await WritePacketsAsync(context, [session.OpenPacket(offerUpgrade: true)]);
         session.Start();
+        await WritePacketsAsync(context, [session.OpenPacket(offerUpgrade: true)]);
     }
 
     /// <summary>Held until packets are queued (a ping at the latest); answers all of them joined by the record separator.</summary>

@@ -25,8 +25,14 @@ public sealed class RealtimeSettings
     /// <summary>How long a WebSocket may take to finish an upgrade from polling.</summary>
     public int UpgradeTimeoutMs { get; init; } = 10000;
 
-    /// <summary>An Engine.IO session that joins no namespace within this time is closed.</summary>
-    public int ConnectTimeoutMs { get; init; } = 45000;
+    /// <summary>The handshake deadline: an Engine.IO session that joins no namespace within this time is closed.</summary>
+    public int ConnectTimeoutMs { get; init; } = 10000;
+
+    /// <summary>Engine.IO sessions held at once; a new one beyond this answers 503.</summary>
+    public int MaxSessions { get; init; } = 2000;
+
+    /// <summary>Engine.IO sessions one client address may hold at once.</summary>
+    public int MaxSessionsPerAddress { get; init; } = 32;
 
     /// <summary>The namespace as it travels in packets: "/game", or "/" for the root.</summary>
     public string NamespacePath => "/" + Namespace;
@@ -45,6 +51,8 @@ public sealed class RealtimeSettings
             OutgoingQueueLimit = section.GetValue("OutgoingQueueLimit", defaults.OutgoingQueueLimit),
             UpgradeTimeoutMs = section.GetValue("UpgradeTimeoutMs", defaults.UpgradeTimeoutMs),
             ConnectTimeoutMs = section.GetValue("ConnectTimeoutMs", defaults.ConnectTimeoutMs),
+            MaxSessions = section.GetValue("MaxSessions", defaults.MaxSessions),
+            MaxSessionsPerAddress = section.GetValue("MaxSessionsPerAddress", defaults.MaxSessionsPerAddress),
         };
         settings.Validate();
         return settings;
@@ -60,6 +68,8 @@ public sealed class RealtimeSettings
         Positive(OutgoingQueueLimit, "OutgoingQueueLimit");
         Positive(UpgradeTimeoutMs, "UpgradeTimeoutMs");
         Positive(ConnectTimeoutMs, "ConnectTimeoutMs");
+        Positive(MaxSessions, "MaxSessions");
+        Positive(MaxSessionsPerAddress, "MaxSessionsPerAddress");
     }
 
     static void Positive(int value, string name)

@@ -14,10 +14,20 @@ static class WebSocketTransport
     static readonly byte[] ProbeReply = "3probe"u8.ToArray();
     static readonly TimeSpan CloseHandshakeWait = TimeSpan.FromSeconds(2);
 
-    public static async Task RunNewAsync(HttpContext context, SessionRegistry registry)
+    /// <summary>Carries a session admitted before the upgrade, so a refused client never holds a WebSocket.</summary>
+    public static async Task RunNewAsync(HttpContext context, EngineSession session)
     {
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var session = registry.Create(EngineTransport.WebSocket);
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync();
+        }
+        catch
+        {
+            session.Abort("upgrade failed");
+            throw;
+        }
+        using var owned = socket;
         session.AttachWebSocket(context);
         try
         {

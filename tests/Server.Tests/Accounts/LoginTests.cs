@@ -25,7 +25,7 @@ public sealed class LoginTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Login_refusals_name_the_field_the_client_shows()
+    public async Task Login_refusals_name_the_field_the_client_shows_and_tell_no_registered_number_apart()
     {
         var player = await server.RegisterAndLoginAsync();
 
@@ -33,8 +33,9 @@ public sealed class LoginTests : IAsyncLifetime
         var unknown = await server.PostFormAsync("auth/login-mobile", [("mobile", server.NewMobile()), ("password", "secret123")]);
         var malformed = await server.PostFormAsync("auth/login-mobile", [("mobile", "98765")]);
 
-        Assert.Equal("Incorrect password.", wrong.Text("formErrors.password"));
-        Assert.Equal("Mobile number is not registered.", unknown.Text("formErrors.mobile"));
+        Assert.Equal("Invalid mobile number or password.", wrong.Text("formErrors.password"));
+        Assert.Equal(wrong.Body, unknown.Body);
+        Assert.Equal(wrong.Code, unknown.Code);
         Assert.Equal("Please enter a valid 10 digit mobile number.", malformed.Text("formErrors.mobile"));
         Assert.All([wrong, unknown, malformed], r => Assert.False(r.StatusFlag));
         Assert.All([wrong, unknown, malformed], r => Assert.Null(r.At("access_token")));

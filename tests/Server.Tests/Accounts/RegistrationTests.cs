@@ -87,7 +87,7 @@ public sealed class RegistrationTests : IAsyncLifetime
 
         var login = await server.PostFormAsync("auth/login-mobile", [("mobile", mobile), ("password", "second123")]);
 
-        Assert.Equal("Mobile number is not registered.", login.Text("formErrors.mobile"));
+        Assert.Equal("Invalid mobile number or password.", login.Text("formErrors.password"));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class DemoModeTests
         Assert.Equal(404, (await server.GetAsync("dev/otp?mobile=9999999999")).Code);
         Assert.Equal(404, (await OperatorDesk.GetAsync(server, "operator/fund-requests")).Code);
         var login = await server.PostFormAsync("auth/login-mobile", [("mobile", "9999999999"), ("password", "demo1234")]);
-        Assert.Equal("Mobile number is not registered.", login.Text("formErrors.mobile"));
+        Assert.Equal("Invalid mobile number or password.", login.Text("formErrors.password"));
     }
 
     [Fact]

@@ -80,7 +80,7 @@ public sealed class FundRequestTests : IAsyncLifetime
     {
         var player = await server.RegisterAndLoginAsync();
 
-        var huge = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(5 * 1024 * 1024 + 1)));
+        var huge = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.PaddedPng(5 * 1024 * 1024 + 1)));
         (await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
         var reused = await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "700")], player, new FilePart(Images.Png()));
 
