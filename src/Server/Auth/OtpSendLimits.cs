@@ -28,13 +28,14 @@ public sealed class OtpSendLimits : IDisposable
     /// <summary>Counts one send to <paramref name="mobile"/> from the request's client; the 429 reply when either limit is reached.</summary>
     public IResult? Refusal(HttpContext http, string mobile)
     {
-        var client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        using (var lease = _perClient.AttemptAcquire(client))
+        // The number first: a send refused for the number spends nothing of the client's hour.
+        using (var lease = _perNumber.AttemptAcquire(mobile))
         {
-            if (!lease.IsAcquired) return Refused(lease, TooManyFromClient);
+            if (!lease.IsAcquired) return Refused(lease, TooManyForNumber);
         }
-        using var numberLease = _perNumber.AttemptAcquire(mobile);
-        return numberLease.IsAcquired ? null : Refused(numberLease, TooManyForNumber);
+        var client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        using var clientLease = _perClient.AttemptAcquire(client);
+        return clientLease.IsAcquired ? null : Refused(clientLease, TooManyFromClient);
     }
 
     public void Dispose()

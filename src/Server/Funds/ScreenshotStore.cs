@@ -16,9 +16,6 @@ public sealed class ScreenshotStore(ServerSettings settings)
     public const string NotAnImage = "The screenshot must be a PNG or JPEG image.";
     public const string TooManyPixels = "The screenshot is too large, please send a smaller picture.";
 
-    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
-
     // A decode of a large picture takes its width x height in bytes and more; two at a time bound the memory.
     private readonly SemaphoreSlim _decodes = new(2);
 
@@ -33,11 +30,9 @@ public sealed class ScreenshotStore(ServerSettings settings)
         var bytes = new byte[file.Length];
         await using (var stream = file.OpenReadStream())
             await stream.ReadExactlyAsync(bytes, ct);
-        var extension = Sniff(bytes);
-        if (extension is null) return (null, NotAnImage);
-        var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
-        if (info is not { Width: > 0, Height: > 0 } header) return (null, NotAnImage);
-        if ((long)header.Width * header.Height > MaxPixels) return (null, TooManyPixels);
+        var extension = PictureHeader.Format(bytes);
+        if (extension is null || PictureHeader.Size(bytes) is not ({ } width and > 0, { } height and > 0)) return (null, NotAnImage);
+        if ((long)width * height > MaxPixels) return (null, TooManyPixels);
 
         await _decodes.WaitAsync(ct);
         try
@@ -91,11 +86,6 @@ public sealed class ScreenshotStore(ServerSettings settings)
             return false;
         }
     }
-
-    private static string? Sniff(byte[] bytes) =>
-        bytes.AsSpan().StartsWith(PngSignature) ? ".png"
-        : bytes.AsSpan().StartsWith(JpegSignature) ? ".jpg"
-        : null;
 }
 
 /// <summary>A decoded upload waiting for its request to be accepted.</summary>

@@ -31,6 +31,7 @@ public sealed class FundRequestTests : IAsyncLifetime
         player.Attach(own);
         var ownReply = await server.Http.SendAsync(own);
         Assert.Equal("image/jpeg", ownReply.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("nosniff", Assert.Single(ownReply.Headers.GetValues("X-Content-Type-Options")));
         var stranger = await server.RegisterAndLoginAsync();
         using var foreign = new HttpRequestMessage(HttpMethod.Get, image);
         stranger.Attach(foreign);
@@ -122,6 +123,61 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal("rejected", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
         Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
         Assert.Equal(404, (await OperatorDesk.PostAsync(server, "operator/fund-requests/999999/approve")).Code);
+    }
+
+    public static TheoryData<string, string> Impostors => new()
+    {
+        { "bare png signature", "The screenshot must be a PNG or JPEG image." },
+        { "png header + html", "The screenshot must be a PNG or JPEG image." },
+        { "jpeg header + php", "The screenshot must be a PNG or JPEG image." },
+        { "png of 50000x50000", "The screenshot is too large, please send a smaller picture." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Impostors))]
+    public async Task An_upload_that_only_starts_like_a_picture_is_refused_and_nothing_is_stored(string impostor, string text)
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        var reply = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Fake(impostor)));
+
+        Assert.Equal(400, reply.Code);
+        Assert.Equal(text, reply.Text("formErrors.image"));
+        Assert.Empty(StoredScreenshots());
+        Assert.Equal(0, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+    }
+
+    [Fact]
+    public async Task A_png_claimed_as_jpeg_is_stored_and_served_as_png()
+    {
+        var player = await server.RegisterAndLoginAsync();
+
+        (await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(), FileName: "a.jpg", ContentType: "image/jpeg"))).EnsureStatus(200);
+
+        Assert.EndsWith(".png", Assert.Single(StoredScreenshots()));
+        var image = new Uri((await server.GetAsync("user/fund-requests", player)).Text("data.data.0.image"));
+        using var request = new HttpRequestMessage(HttpMethod.Get, image);
+        player.Attach(request);
+        Assert.Equal("image/png", (await server.Http.SendAsync(request)).Content.Headers.ContentType?.MediaType);
+    }
+
+    [Fact]
+    public async Task Forty_parallel_requests_pass_the_cap_of_ten_exactly_and_a_parallel_utr_once()
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var others = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => server.RegisterAndLoginAsync()));
+
+        var capped = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            server.PostFormAsync("user/add-fund-request", [("utr_id", $"CAP{i:D6}"), ("amount", "500")], player, new FilePart(Images.Png()))));
+        var sameUtr = await Task.WhenAll(others.SelectMany(other => Enumerable.Range(0, 5).Select(_ =>
+            server.PostFormAsync("user/add-fund-request", [("utr_id", "SAMEUTR123"), ("amount", "500")], other, new FilePart(Images.Jpeg())))));
+
+        Assert.Equal(10, capped.Count(r => r.Code == 200));
+        Assert.Equal(30, capped.Count(r => r.Code == 429));
+        Assert.Equal(10, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Equal(1, sameUtr.Count(r => r.Code == 200));
+        Assert.Equal(19, sameUtr.Count(r => r.Code == 409));
+        Assert.Equal(11, StoredScreenshots().Length);
     }
 
     private string[] StoredScreenshots()
