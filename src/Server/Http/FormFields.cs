@@ -42,6 +42,11 @@ public sealed class FormFields
         {
             return new FormFields(FormCollection.Empty, TooLargeMessage);
         }
+        catch (NotSupportedException)
+        {
+            // A part that names a charset the runtime refuses to decode (UTF-7).
+            return new FormFields(FormCollection.Empty, CharsetMessage);
+        }
         catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
         {
             return new FormFields(FormCollection.Empty, UnreadableMessage);
