@@ -162,7 +162,7 @@ public class AccountFlowTests
         screen.Type(screen.Manager.mobileLogInInputField, PracticeServer.DemoMobile);
         screen.Type(screen.Manager.passwordLogInInputField, PracticeServer.DemoPassword);
         screen.Click("LoginButton");
-        screen.UntilText(screen.Manager.displayLogInErrorStatus, "Incorrect password.");
+        screen.UntilText(screen.Manager.displayLogInErrorStatus, "Invalid mobile number or password.");
         screen.Click("LogInErrorBackButton");
         var password = screen.Manager.passwordLogInInputField;
         password.text = "";
