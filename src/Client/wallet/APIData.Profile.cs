@@ -24,6 +24,7 @@ public sealed partial class APIData
         Log.Info("profile api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        ShowServerUnreachable(request.IsNetworkError);
         if (!ReplyOutcome.IsSuccess(request))
         {
             Log.Warning(">>>>>>" + request.Text + "<<<<<<<");

@@ -50,6 +50,21 @@ internal static class HomeHeader
         Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
     }
 
+    /// <summary>The notice of a missing server, over the middle of the home view, hidden until the profile request finds no server.</summary>
+    public static void Unreachable(SceneObject canvas, APIData home)
+    {
+        var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
+        var width = Spacing.FieldWidth + Spacing.PanelPadding * 2;
+        panel.rect.Place(new(0.5f, 0.5f), new(width, Panels.ColumnHeight(Spacing.Medium, Spacing.PanelPadding, Texts.LineHeight(TypeSize.Header), Texts.LineHeight(TypeSize.Body), Spacing.ControlHeight)),
+            default, pivot: new(0.5f, 0.5f));
+        Panels.Column(panel);
+        Texts.Create(panel, "UnreachableText", APIData.UnreachableText, TypeSize.Header, Palette.Error, bold: true);
+        Texts.Muted(panel, "UnreachableHint", "Check the connection, then try again.");
+        Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer);
+        panel.SetActive(false);
+        home.serverUnreachablePanel = panel;
+    }
+
     /// <summary>The on-screen back button, in the header band but outside the header, since some views hide the header.</summary>
     public static void BackButton(SceneObject canvas, APIData home)
     {

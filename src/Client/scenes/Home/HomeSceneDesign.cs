@@ -27,6 +27,7 @@ public static class HomeSceneDesign
         home.homeScreenMidPanel = mid;
         GameTiles.Build(mid, home, menu, tiles, landscape);
         BottomBar.Build(canvas, home, landscape);
+        HomeHeader.Unreachable(canvas, home);
 
         var views = Panels.Group(canvas, "Views");
         views.rect.Stretch(Spacing.Medium, HomeHeader.Height + Spacing.Medium, Spacing.Medium, Spacing.Medium);
