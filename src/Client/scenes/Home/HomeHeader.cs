@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tandrel.Engine;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
@@ -50,17 +51,17 @@ internal static class HomeHeader
         Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
     }
 
-    /// <summary>The notice of a missing server, over the middle of the home view, hidden until the profile request finds no server.</summary>
+    /// <summary>The notice of a missing server, a band just below the header, hidden until the profile request finds no server.</summary>
     public static void Unreachable(SceneObject canvas, APIData home)
     {
         var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
-        var width = Spacing.FieldWidth + Spacing.PanelPadding * 2;
-        panel.rect.Place(new(0.5f, 0.5f), new(width, Panels.ColumnHeight(Spacing.Medium, Spacing.PanelPadding, Texts.LineHeight(TypeSize.Header), Texts.LineHeight(TypeSize.Body), Spacing.ControlHeight)),
-            default, pivot: new(0.5f, 0.5f));
-        Panels.Column(panel);
-        Texts.Create(panel, "UnreachableText", APIData.UnreachableText, TypeSize.Header, Palette.Error, bold: true);
-        Texts.Muted(panel, "UnreachableHint", "Check the connection, then try again.");
-        Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer);
+        const float textWidth = Spacing.Grid * 32;
+        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, Spacing.ControlHeight + Spacing.Small * 2);
+        panel.rect.Place(new(0.5f, 0f), size, new(0f, Height + Spacing.Small), pivot: new(0.5f, 0f));
+        Panels.Row(panel, Spacing.Medium, padding: Spacing.Small).stretchChildren = false;
+        var text = Texts.Create(panel, "UnreachableText", APIData.UnreachableText, TypeSize.Title, Palette.Error, bold: true, alignment: Alignment.MiddleCenter);
+        text.rect.sizeDelta = new(textWidth, Spacing.ControlHeight);
+        Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
         panel.SetActive(false);
         home.serverUnreachablePanel = panel;
     }
