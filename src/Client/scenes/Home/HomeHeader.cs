@@ -55,7 +55,7 @@ internal static class HomeHeader
     public static void Unreachable(SceneObject canvas, APIData home)
     {
         var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
-        const float textWidth = Spacing.Grid * 32;
+        const float textWidth = Spacing.Grid * 40;
         var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, Spacing.ControlHeight + Spacing.Small * 2);
         panel.rect.Place(new(0.5f, 0f), size, new(0f, Height + Spacing.Small), pivot: new(0.5f, 0f));
         Panels.Row(panel, Spacing.Medium, padding: Spacing.Small).stretchChildren = false;
