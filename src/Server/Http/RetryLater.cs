@@ -6,8 +6,6 @@ namespace Tandrel.Server.Http;
 /// <summary>A refusal in the reply envelope with a "Retry-After" header of whole seconds (at least 1).</summary>
 public sealed class RetryLater(int statusCode, string message, TimeSpan wait) : IResult
 {
-    public TimeSpan Wait { get; } = wait;
-
     public static int Seconds(TimeSpan wait) => Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds));
 
     /// <summary>"1 minute", "5 minutes", "30 seconds": the wait as a player reads it.</summary>
@@ -21,7 +19,7 @@ public sealed class RetryLater(int statusCode, string message, TimeSpan wait) : 
 
     public Task ExecuteAsync(HttpContext httpContext)
     {
-        httpContext.Response.Headers.RetryAfter = Seconds(Wait).ToString(CultureInfo.InvariantCulture);
+        httpContext.Response.Headers.RetryAfter = Seconds(wait).ToString(CultureInfo.InvariantCulture);
         return Reply.Fail(statusCode, message).ExecuteAsync(httpContext);
     }
 }
