@@ -1,0 +1,33 @@
+using Tandrel.Bench.Flood;
+using Tandrel.Server;
+
+// Two floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
+// and realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there).
+var options = FloodOptions.Parse(args);
+var dataDir = Path.Combine(Path.GetTempPath(), "flood-bench-" + Guid.NewGuid().ToString("N"));
+var server = await ServerHost.StartAsync(
+[
+    "--urls=http://127.0.0.1:0",
+    "--Server:DataDir=" + dataDir,
+    "--Logging:LogLevel:Default=Warning",
+    "--Realtime:Token=" + SessionFlood.Token,
+    .. options.ServerSettings,
+]);
+try
+{
+    if (options.Mode is "passwords" or "all") await PasswordFlood.RunAsync(server, options.Threads, TimeSpan.FromSeconds(options.Seconds));
+    if (options.Mode is "sessions" or "all") await SessionFlood.RunAsync(server, options.Addresses, options.PerAddress);
+    return 0;
+}
+finally
+{
+    await server.DisposeAsync();
+    try
+    {
+        Directory.Delete(dataDir, recursive: true);
+    }
+    catch (IOException)
+    {
+        // The temp folder is left for the system to clean.
+    }
+}
