@@ -22,7 +22,14 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     /// <summary>Set once the server shuts down; no new session is admitted then.</summary>
     public bool Stopping => _stopping;
 
-    public int Count => _sessions.Count;
+    /// <summary>Sessions holding a place under the caps; a finished one gives its place back last.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (_admission) return _admitted;
+        }
+    }
 
     /// <summary>A new session for a client at <paramref name="address"/>, or null when a cap is reached.</summary>
     public EngineSession? TryCreate(EngineTransport transport, IPAddress? address)
@@ -57,6 +64,7 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     void OnFinished(EngineSession session, string reason)
     {
         _sessions.TryRemove(session.Id, out _);
+        session.Sockets.LeaveAll(reason);
         lock (_admission)
         {
             _admitted--;
@@ -64,7 +72,6 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
             if (left == 0) _perAddress.Remove(session.Address);
             else _perAddress[session.Address] = left;
         }
-        session.Sockets.LeaveAll(reason);
         logger.LogDebug("Realtime session {Sid} closed: {Reason}", session.Id, reason);
     }
 }

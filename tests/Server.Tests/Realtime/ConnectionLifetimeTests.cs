@@ -29,7 +29,8 @@ public sealed class ConnectionLifetimeTests
         await Assert.ThrowsAnyAsync<WebSocketException>(silent.ReceiveAsync);
         await Eventually.Within(answer.ContinueWith(t => t.IsCompletedSuccessfully), "ten pings answered");
         Assert.True(answer.IsCompletedSuccessfully, answer.Exception?.ToString());
-        Assert.Equal(1, host.Channel.ConnectedCount);
+        // The connection is cut before the session is let go, so the client can see the drop a moment first.
+        await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the silent socket to leave");
         Assert.Equal(WebSocketState.Open, answering.Socket.State);
     }
 
