@@ -13,7 +13,6 @@ internal sealed class ScriptedApi : IDisposable
 {
     private readonly LoopbackTcpServer _server;
     private readonly ConcurrentDictionary<string, (int Status, string Body)> _replies = new();
-    private readonly ConcurrentDictionary<string, bool> _dropped = new();
     private readonly ConcurrentQueue<Request> _requests = new();
     private volatile TaskCompletionSource _release = Released();
 
@@ -32,14 +31,7 @@ internal sealed class ScriptedApi : IDisposable
 
     public int CountOf(string path) => Requests.Count(r => r.Path == path);
 
-    public void Answer(string path, int status, string body)
-    {
-        _dropped.TryRemove(path, out _);
-        _replies[path] = (status, body);
-    }
-
-    /// <summary>Requests for the path are closed unanswered, as by a server that went away, until it is answered again.</summary>
-    public void Drop(string path) => _dropped[path] = true;
+    public void Answer(string path, int status, string body) => _replies[path] = (status, body);
 
     /// <summary>Requests for the path get no reply: the connection closes, as when the server goes down.</summary>
     public void Drop(string path) => _replies[path] = (DroppedStatus, "");
@@ -70,7 +62,6 @@ internal sealed class ScriptedApi : IDisposable
         _requests.Enqueue(new Request(path, headers));
 
         await _release.Task.WaitAsync(stop).ConfigureAwait(false);
-        if (_dropped.ContainsKey(path)) return;
         var (status, body) = _replies.TryGetValue(path, out var reply) ? reply : (404, "{\"status\":false,\"message\":\"Not found\"}");
         if (status == DroppedStatus) return;
         await LoopbackHttp.WriteReplyAsync(stream, status, body, ["Content-Type: application/json"]);
