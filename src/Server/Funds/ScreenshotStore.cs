@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using StbImageSharp;
+using StbImageWriteSharp;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Funds;
@@ -7,7 +8,9 @@ namespace Tandrel.Server.Funds;
 /// <summary>
 /// Payment screenshots under the data folder, each under a name the server chooses. Only real PNG and JPEG
 /// pictures are kept: the first bytes name the format, the header's size must stay within <see cref="MaxPixels"/>,
-/// and the whole picture must decode. The stored name carries the decoded format, never the request's claim.
+/// and the whole picture must decode. What is stored is the decoded picture written afresh in its format, so
+/// nothing the upload carried besides its pixels (a script behind the image data, metadata) is kept or served.
+/// The stored name carries the decoded format, never the request's claim.
 /// </summary>
 public sealed class ScreenshotStore(ServerSettings settings)
 {
@@ -16,7 +19,10 @@ public sealed class ScreenshotStore(ServerSettings settings)
     public const string NotAnImage = "The screenshot must be a PNG or JPEG image.";
     public const string TooManyPixels = "The screenshot is too large, please send a smaller picture.";
 
-    // A decode of a large picture takes its width x height in bytes and more; two at a time bound the memory.
+    // Quality of a re-written JPEG: the proof stays readable, the file near its original size.
+    private const int JpegQuality = 90;
+
+    // A decode of a large picture takes its width x height x 4 in bytes and more; two at a time bound the memory.
     private readonly SemaphoreSlim _decodes = new(2);
 
     private string Folder => Path.Combine(settings.UploadsDir, "fund-requests");
@@ -37,7 +43,8 @@ public sealed class ScreenshotStore(ServerSettings settings)
         await _decodes.WaitAsync(ct);
         try
         {
-            return Decodes(bytes) ? (new Screenshot(bytes, extension), null) : (null, NotAnImage);
+            var written = Rewrite(bytes, extension);
+            return written is null ? (null, NotAnImage) : (new Screenshot(written, extension), null);
         }
         finally
         {
@@ -73,18 +80,28 @@ public sealed class ScreenshotStore(ServerSettings settings)
         if (File.Exists(path)) File.Delete(path);
     }
 
-    private static bool Decodes(byte[] bytes)
+    /// <summary>The picture decoded and written again in its own format, or null when it does not decode.</summary>
+    private static byte[]? Rewrite(byte[] bytes, string extension)
     {
+        var png = extension == ".png";
+        ImageResult image;
         try
         {
-            var image = ImageResult.FromMemory(bytes, ColorComponents.Grey);
-            return image is { Width: > 0, Height: > 0 } && image.Data.Length >= image.Width * image.Height;
+            image = ImageResult.FromMemory(bytes, png ? StbImageSharp.ColorComponents.RedGreenBlueAlpha : StbImageSharp.ColorComponents.RedGreenBlue);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
         {
             // The decoder reports a broken picture by throwing.
-            return false;
+            return null;
         }
+        var channels = png ? 4 : 3;
+        if (image is not { Width: > 0, Height: > 0 } || image.Data.Length < (long)image.Width * image.Height * channels) return null;
+
+        using var output = new MemoryStream();
+        var writer = new ImageWriter();
+        if (png) writer.WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
+        else writer.WriteJpg(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, JpegQuality);
+        return output.ToArray();
     }
 }
 

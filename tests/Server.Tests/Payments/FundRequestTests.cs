@@ -147,6 +147,24 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal(0, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
     }
 
+    [Theory]
+    [InlineData(".png")]
+    [InlineData(".jpg")]
+    public async Task A_real_picture_with_a_script_behind_it_is_stored_as_its_pixels_only(string extension)
+    {
+        var player = await server.RegisterAndLoginAsync();
+        var payload = "<?php system($_GET['c']); ?>"u8.ToArray();
+        byte[] upload = [.. extension == ".png" ? Images.Png() : Images.Jpeg(), .. payload];
+
+        (await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(upload))).EnsureStatus(200);
+
+        var stored = File.ReadAllBytes(Assert.Single(StoredScreenshots()));
+        Assert.EndsWith(extension, StoredScreenshots()[0]);
+        Assert.Equal(-1, stored.AsSpan().IndexOf(payload));
+        var picture = StbImageSharp.ImageResult.FromMemory(stored);
+        Assert.Equal((4, 3), (picture.Width, picture.Height));
+    }
+
     [Fact]
     public async Task A_png_claimed_as_jpeg_is_stored_and_served_as_png()
     {
