@@ -205,6 +205,7 @@ public sealed partial class APIData : Behaviour
         store.DeleteKey(PreferenceKeys.Path);
         Profile();
         ShowHomeView();
+        ConnectFundRequestButton();
         GetColorGames();
     }
 

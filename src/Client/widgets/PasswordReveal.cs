@@ -5,41 +5,52 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>A "Show" / "Hide" link inside a password box that unmasks what was typed while it is on.</summary>
+/// <summary>
+/// Puts the two-picture show/hide switch (<see cref="CustomButtonToggle"/>) inside a password box, and masks
+/// the box again once its form has emptied it.
+/// </summary>
 public sealed class PasswordReveal : Behaviour
 {
-    private const float Width = Spacing.Grid * 8;
+    private const float Width = Spacing.Grid * 6;
 
-    public TextInput input = null!;
-    public Label text = null!;
+    public CustomButtonToggle toggle = null!;
 
-    public bool shown => input.contentType != ContentType.Password;
+    public bool shown => toggle.showPassword;
 
     public static PasswordReveal Add(TextField field)
     {
-        var button = Buttons.Link(field.Input.sceneObject, "Reveal", "Show", null);
-        button.sceneObject.rect.Place(new(1f, 0.5f), new(Width, Spacing.ControlHeight), new(-Spacing.Small, 0f));
-        // Tab goes from box to box; the link is for the pointer.
+        var holder = new SceneObject("Reveal", field.Input.sceneObject);
+        holder.rect.Place(new(1f, 0.5f), new(Width, Spacing.ControlHeight), new(-Spacing.Small, 0f));
+        holder.rect.pivot = new(1f, 0.5f);
+        holder.AddComponent<Image>().color = Color.clear;
+        var button = holder.AddComponent<Button>();
+        // Tab goes from box to box; the switch is for the pointer.
         button.navigable = false;
-        button.interactable = true;
-        var reveal = button.sceneObject.AddComponent<PasswordReveal>();
-        reveal.input = field.Input;
-        reveal.text = button.sceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
-        reveal.text.fontSize = TypeSize.Small;
-        button.onClick.AddDesignListener(reveal.Toggle);
+        var toggle = holder.AddComponent<CustomButtonToggle>();
+        toggle.passwordInputField = field.Input;
+        toggle.image = [Picture(holder, "Readable", EyeIcons.Open(Palette.Accent)), Picture(holder, "Masked", EyeIcons.Struck(Palette.MutedText))];
+        button.onClick.AddDesignListener(toggle.TogglePasswordVisibility);
+        var reveal = holder.AddComponent<PasswordReveal>();
+        reveal.toggle = toggle;
         field.Input.textInset = Spacing.Medium;
         return reveal;
     }
 
-    public void Toggle()
-    {
-        input.contentType = shown ? ContentType.Password : ContentType.Standard;
-        text.text = shown ? "Hide" : "Show";
-    }
+    public void Toggle() => toggle.TogglePasswordVisibility();
 
-    // A box emptied by its form starts masked again.
+    // An emptied box starts masked again (the switch keeps the focus in the box, so focus tells nothing here).
     protected override void LateUpdate()
     {
-        if (shown && input.text.Length == 0 && !input.isFocused) Toggle();
+        if (shown && toggle.passwordInputField.text.Length == 0) toggle.Mask();
+    }
+
+    private static SceneObject Picture(SceneObject holder, string name, Engine.Graphics.Texture texture)
+    {
+        var picture = new SceneObject(name, holder);
+        picture.rect.Place(new(0.5f, 0.5f), new(texture.Width, texture.Height));
+        var raw = picture.AddComponent<RawImage>();
+        raw.texture = texture;
+        raw.raycastTarget = false;
+        return picture;
     }
 }

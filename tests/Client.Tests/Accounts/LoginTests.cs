@@ -192,7 +192,7 @@ public class LoginTests
     }
 
     [Fact]
-    public void The_show_link_unmasks_the_password_and_a_emptied_box_masks_again()
+    public void The_show_switch_unmasks_the_password_with_its_other_picture_and_an_emptied_box_masks_again()
     {
         using var server = new ScriptedAuthServer();
         using var screen = new LoginScreen(server.Root);
@@ -200,8 +200,14 @@ public class LoginTests
         screen.Type(box, "abc");
         Assert.Equal("***", box.displayText);
 
-        screen.Click("Canvas/Screen/Forms/logInPanel/mobileLoginPanel/passwordLoginPanel/Password/Input/Reveal");
+        const string reveal = "Canvas/Screen/Forms/logInPanel/mobileLoginPanel/passwordLoginPanel/Password/Input/Reveal";
+        Assert.True(screen.Client.IsActive(reveal + "/Masked"));
+        Assert.False(screen.Client.IsActive(reveal + "/Readable"));
+        screen.Click(reveal);
         Assert.Equal("abc", box.displayText);
+        Assert.True(box.isFocused);
+        Assert.True(screen.Client.IsActive(reveal + "/Readable"));
+        Assert.False(screen.Client.IsActive(reveal + "/Masked"));
 
         box.text = "";
         screen.Client.Player.Step();

@@ -27,7 +27,7 @@ public static class ColorPredictionSceneDesign
         var controllers = new SceneObject("Game", canvas);
         var game = controllers.AddComponent<ColorPredictionManager>();
         var ui = controllers.AddComponent<UIManager>();
-        var toggle = controllers.AddComponent<CustomButtonToggle>();
+        var toggle = controllers.AddComponent<Brisko.ColorPrediction.CustomButtonToggle>();
         var types = controllers.AddComponent<ColorGameTypes>();
         var socket = controllers.AddComponent<BaseSocket>();
         socket.BaseUrl = configuration.Realtime.BaseUrl;

@@ -11,7 +11,7 @@ internal static class TopBar
 {
     public const float Height = Spacing.Grid * 10;
     public const string RechargeNote = "Add money";
-    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, CustomButtonToggle toggle, MainMenu menu)
+    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, Brisko.ColorPrediction.CustomButtonToggle toggle, MainMenu menu)
     {
         var bar = Panels.Raised(canvas, "TopBar");
         GameLook.At(bar, 0f, 0f, 1280f, Height);

@@ -32,7 +32,7 @@ internal static class BottomBar
         var buttons = new (string Name, string Title, Action? OnClick)[]
         {
             ("WalletButton", "Wallet", home.WalletShow),
-            ("AddMoneyButton", "Add money", () => home.ActivatePanels(home.homeScreenTopPanel)),
+            ("AddMoneyButton", "Add money", () => AddMoneyViews.Open(home)),
             ("WithdrawButton", "Withdraw", home.WithdrawShow),
             ("ProfileButton", "Profile", home.OpenProfile),
             ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn),

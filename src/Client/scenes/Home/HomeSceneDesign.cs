@@ -1,4 +1,5 @@
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Home;
@@ -25,6 +26,8 @@ public static class HomeSceneDesign
         var mid = Panels.Group(canvas, nameof(APIData.homeScreenMidPanel));
         mid.rect.Stretch(0f, HomeHeader.Height, 0f, BottomBar.Height(landscape));
         home.homeScreenMidPanel = mid;
+        // Opaque, so the add-money cards beneath it stay out of sight on the home view.
+        mid.AddComponent<Image>().color = Palette.Background;
         GameTiles.Build(mid, home, menu, tiles, landscape);
         BottomBar.Build(canvas, home, landscape);
         HomeHeader.Unreachable(canvas, home);
@@ -39,6 +42,7 @@ public static class HomeSceneDesign
         HistoryViews.Templates(canvas, home);
         HomeHeader.BackButton(canvas, home);
 
+        AddMoneyViews.Popup(canvas, home);
         ExitDialog.Build(canvas, home);
         var comingSoon = Modal.Create(canvas, "ComingSoonPopUp", "Coming soon", "This game is not offered yet. Please pick another one.", "OK");
         menu.comingSoonPopUp = comingSoon.Root;

@@ -1,0 +1,75 @@
+using Tandrel.Data;
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
+using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Runtime;
+
+/// <summary>
+/// The relay between the app's own activity and the upload areas: it starts a pick, and hands the picked
+/// picture's bytes to every listening area. Pictures dropped onto the window take the same way.
+/// </summary>
+public sealed class GetMediaFromAndroid : Behaviour
+{
+    public static GetMediaFromAndroid instance = null!;
+
+    private static IPreferenceStore store => AppPreferences.Store;
+
+    public event ImageHandler? OnImageSuccess;
+
+    /// <summary>True while at least one upload area listens.</summary>
+    public bool HasListeners => OnImageSuccess is not null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        PlatformServices.Current.OwnActivity.MessageSent += Receive;
+        DroppedFiles.Dropped += OnFileDropped;
+    }
+
+    protected override void OnDisable()
+    {
+        PlatformServices.Current.OwnActivity.MessageSent -= Receive;
+        DroppedFiles.Dropped -= OnFileDropped;
+    }
+
+    protected override void Start() => Application.runInBackground = true;
+
+    public void FetchImage_Android()
+    {
+        store.SetString(PreferenceKeys.DoRefresh, PreferenceKeys.False);
+        PlatformServices.Current.OwnActivity.Call(IOwnActivity.FetchImage);
+    }
+
+    public void ResultantImage_Android(string _imgStr)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(_imgStr);
+        }
+        catch (FormatException)
+        {
+            Log.Error("ResultantImage_Android: the picture is not Base64 text; nothing was stored.");
+            return;
+        }
+        OnImageSuccess?.Invoke(bytes);
+    }
+
+    public void OnAndroidActivityCanceled_Android(string _val) => store.SetString(PreferenceKeys.DoRefresh, PreferenceKeys.True);
+
+    private void Receive(OwnActivityMessage message)
+    {
+        if (message.Name == IOwnActivity.ResultantImageMessage) ResultantImage_Android(message.Argument);
+        else if (message.Name == IOwnActivity.CanceledMessage) OnAndroidActivityCanceled_Android(message.Argument);
+    }
+
+    // A file dropped while an upload area shows is picked as if the chooser had answered with it.
+    private void OnFileDropped(string path)
+    {
+        if (!HasListeners) return;
+        var picture = DroppedPicture.Read(path);
+        if (picture is not null) ResultantImage_Android(Convert.ToBase64String(picture));
+    }
+}

@@ -1,0 +1,230 @@
+using MyGame;
+using Tandrel.Engine;
+using Tandrel.Engine.Graphics;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.Home;
+
+/// <summary>
+/// The add-money views: the payment details (<see cref="APIData.fundPanel"/>) beside the fund-request form
+/// (<see cref="APIData.fundRequest"/>), and the fund-request history. The bottom bar opens both cards at once
+/// (back state 6); Back then leaves the form, and a second Back the view.
+/// The two cards lie beneath the home panels: the back states never hide the payment details, so it is the
+/// home view, drawn over them, that keeps them out of sight and out of reach once the player is home again.
+/// </summary>
+internal static class AddMoneyViews
+{
+    public static readonly string[] PresetAmounts = ["100", "500", "1000", "2000"];
+    private const float ListHeight = Spacing.RowHeight * 7;
+    private const float QrSize = Spacing.Grid * 13;
+    private const float ScreenshotSize = Spacing.Grid * 14;
+    private const float CopyWidth = Spacing.Grid * 8;
+    private const float ChipWidth = (Spacing.FieldWidth - Spacing.Small * 3) / 4f;
+
+    /// <summary>What the bottom bar's Add money button does.</summary>
+    public static void Open(APIData home)
+    {
+        home.ActivatePanels(home.homeScreenTopPanel);
+        home.BankingInfo();
+        home.FundRequest();
+    }
+
+    public static void Build(SceneObject views, APIData home, bool landscape)
+    {
+        var layer = new SceneObject("AddMoneyViews", views.parent);
+        layer.rect.Stretch(Spacing.Medium, HomeHeader.Height + Spacing.Medium, Spacing.Medium, Spacing.Medium);
+        layer.SetSiblingIndex(home.homeScreenMidPanel.GetSiblingIndex());
+
+        // The relay exists before any upload area becomes active.
+        new SceneObject(nameof(GetMediaFromAndroid), layer).AddComponent<GetMediaFromAndroid>();
+        PaymentDetails(layer, home, landscape);
+        FundRequestForm(layer, home, landscape);
+
+        var history = home.fundTransaction = SubView.Create(views, nameof(APIData.fundTransaction), "Add money history");
+        home.parentFundRequestObject = SubView.List(history, nameof(APIData.parentFundRequestObject), "Your add-money requests are listed here, newest first.", ListHeight);
+    }
+
+    /// <summary>The response pop-up of the add-money screen, over everything but the exit dialog.</summary>
+    public static void Popup(SceneObject canvas, APIData home) => home.popupManager = PopupLook.Create(canvas, nameof(APIData.popupManager));
+
+    private static void PaymentDetails(SceneObject layer, APIData home, bool landscape)
+    {
+        var card = home.fundPanel = SubView.Create(layer, nameof(APIData.fundPanel), "Add money");
+        Half(card, landscape, first: true);
+        home.walletBalanceThrid = SubView.Detail(card, nameof(APIData.walletBalanceThrid), "Balance (Rs.)");
+        home.walletBalanceThrid.color = Palette.Accent;
+        home.walletBalanceThrid.bold = true;
+        Texts.Muted(card, "PayToCaption", "Pay here, then send the proof");
+        var details = card.AddComponent<BankDetails>();
+        home.addMoneyBankName = details.bankNameText = Copyable(card, nameof(APIData.addMoneyBankName), "Bank", () => details.CopyToClipboard(2));
+        home.addMoneyAccountHolder = details.accountHolderNameNameText = Copyable(card, nameof(APIData.addMoneyAccountHolder), "Account holder", () => details.CopyToClipboard(3));
+        home.addMoneyAccountNo = details.bankAcText = Copyable(card, nameof(APIData.addMoneyAccountNo), "Account no.", () => details.CopyToClipboard(0));
+        home.addMoneyIFSCCode = details.ifscText = Copyable(card, nameof(APIData.addMoneyIFSCCode), "IFSC", () => details.CopyToClipboard(1));
+        home.addMoneyAccountUIPID = details.UPI_ID_Text = UpiLine(card);
+
+        var codes = new SceneObject("QrCodes", card);
+        codes.rect.sizeDelta = new(SubView.DetailWidth, QrSize);
+        var row = Panels.Row(codes, Spacing.Medium);
+        row.stretchChildren = false;
+        row.childAlignment = Alignment.MiddleCenter;
+        home.qrImage_1 = Picture(codes, nameof(APIData.qrImage_1), QrSize);
+        var zoom = QrZoom(layer.parent!, home);
+        var enlarge = Buttons.Secondary(codes, "EnlargeQrButton", "Enlarge QR", () => zoom.SetActive(true));
+        enlarge.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
+        home.qrImage_Info_Txt = Texts.Create(card, nameof(APIData.qrImage_Info_Txt), "", TypeSize.Small, Palette.MutedText);
+        Buttons.Primary(card, "FundRequestMenuButton", "Send payment proof", home.FundRequest);
+    }
+
+    private static void FundRequestForm(SceneObject layer, APIData home, bool landscape)
+    {
+        var form = home.fundRequest = SubView.Create(layer, nameof(APIData.fundRequest), "Send payment proof");
+        Half(form, landscape, first: false);
+        home.fundAmount = TextField.Create(form, nameof(APIData.fundAmount), "Amount paid (Rs.)", "Amount you paid", ContentType.DecimalNumber).Input;
+        Presets(form, home);
+        var utr = TextField.Create(form, nameof(APIData.utrNumber), "UTR number", "Transaction reference (UTR)", ContentType.Alphanumeric);
+        home.utrNumber = utr.Input;
+        home.utrNumberRow = utr.Row;
+        Screenshot(form, home);
+        home.fundRequestButton = Buttons.Primary(form, nameof(APIData.fundRequestButton), "Submit", null);
+        home.fundRequestButton.interactable = true;
+        home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
+        home.fundRequestStatusText.rect.sizeDelta = new(SubView.DetailWidth, Texts.LineHeight(TypeSize.Small));
+
+        History(form, home, "ApprovedHistoryButton", "History: approved", APIData.ApprovedFilter);
+        History(form, home, "OpenHistoryButton", "History: under process, rejected", APIData.OpenFilter);
+    }
+
+    private static void History(SceneObject form, APIData home, string name, string title, string filter) =>
+        Buttons.Secondary(form, name, title, () =>
+        {
+            home.FundHistory();
+            home.FundRequestHistory(filter);
+        });
+
+    // Landscape: side by side; portrait: details above the form.
+    private static void Half(SceneObject card, bool landscape, bool first)
+    {
+        var gap = Spacing.Small / 2f;
+        if (landscape)
+        {
+            card.rect.Stretch(first ? 0f : gap, 0f, first ? gap : 0f, 0f);
+            card.rect.anchorMin = new(first ? 0f : 0.5f, 0f);
+            card.rect.anchorMax = new(first ? 0.5f : 1f, 1f);
+        }
+        else
+        {
+            const float split = 0.5f;
+            card.rect.Stretch(0f, first ? 0f : gap, 0f, first ? gap : 0f);
+            card.rect.anchorMin = new(0f, first ? 0f : split);
+            card.rect.anchorMax = new(1f, first ? split : 1f);
+        }
+    }
+
+    // A detail line with a copy button at the right end of its value.
+    private static Label Copyable(SceneObject card, string name, string caption, Action copy)
+    {
+        var value = SubView.Detail(card, name, caption);
+        CopyButton(value.sceneObject, copy);
+        return value;
+    }
+
+    private static Button CopyButton(SceneObject value, Action? copy)
+    {
+        var button = Buttons.Link(value, "CopyButton", "Copy", copy);
+        button.sceneObject.rect.Place(new(1f, 0.5f), new(CopyWidth, Texts.LineHeight(TypeSize.Body)), pivot: new(1f, 0.5f));
+        button.navigable = false;
+        return button;
+    }
+
+    // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the controller wires.
+    private static Label UpiLine(SceneObject card)
+    {
+        var value = SubView.Detail(card, nameof(APIData.addMoneyAccountUIPID), "UPI ID");
+        var buffer = new SceneObject("CopyBuffer", value.sceneObject);
+        buffer.AddComponent<TextInput>().readOnly = true;
+        buffer.SetActive(false);
+        var copy = CopyButton(value.sceneObject, null);
+        copy.interactable = true;
+        return value;
+    }
+
+    private static void Presets(SceneObject form, APIData home)
+    {
+        var line = new SceneObject("PresetAmounts", form);
+        line.rect.sizeDelta = new(SubView.DetailWidth, Spacing.ControlHeight - Spacing.Small);
+        Panels.Row(line, Spacing.Small).stretchChildren = true;
+        var group = line.AddComponent<CustomToggleButton>();
+        group.btnInfo.imageInfo.onSelected = Palette.Accent;
+        group.btnInfo.imageInfo.unSelected = Palette.Panel;
+        group.btnInfo.textInfo.onSelected = Palette.AccentText;
+        group.btnInfo.textInfo.unSelected = Palette.Accent;
+        group.btnInfo.rupeeInfo.onSelected = Palette.AccentText;
+        group.btnInfo.rupeeInfo.unSelected = Palette.MutedText;
+        foreach (var amount in PresetAmounts)
+        {
+            var chip = Buttons.Secondary(line, "Preset" + amount, amount, () => home.SetFundAmount(amount));
+            chip.rect.sizeDelta = new(ChipWidth, Spacing.ControlHeight - Spacing.Small);
+            chip.sceneObject.FindChild("Text")!.rect.Stretch(Spacing.Large + Spacing.Small, 0f, 0f, 0f);
+            var rupee = new SceneObject("Image", chip.sceneObject);
+            rupee.rect.Place(new(0f, 0.5f), new(Spacing.Large, Spacing.Large), new(Spacing.Small, 0f), pivot: new(0f, 0.5f));
+            var icon = rupee.AddComponent<Image>();
+            icon.color = Palette.MutedText;
+            icon.cornerRadius = Spacing.Large / 2f;
+            icon.raycastTarget = false;
+            Texts.Create(rupee, "Sign", "₹", TypeSize.Small, Palette.Background, bold: true).rect.Stretch();
+            group.btns.Add(chip);
+        }
+    }
+
+    private static void Screenshot(SceneObject form, APIData home)
+    {
+        var area = new SceneObject("UploadArea", form);
+        area.rect.sizeDelta = new(SubView.DetailWidth, ScreenshotSize);
+        var row = Panels.Row(area, Spacing.Medium);
+        row.stretchChildren = false;
+        row.childAlignment = Alignment.MiddleLeft;
+        home.rawImage_Texture = Texture.Solid(1, 1, Palette.Background);
+        home.rawImage = Picture(area, nameof(APIData.rawImage), ScreenshotSize);
+        var upload = area.AddComponent<UploadingImage>();
+        upload.sprite = home.rawImage_Texture;
+        upload.rawImage = home.rawImage;
+
+        var side = Fit.Stack(area, "UploadActions", Spacing.Small);
+        side.rect.sizeDelta = new(SubView.DetailWidth - ScreenshotSize - Spacing.Medium, 0f);
+        var choose = Buttons.Secondary(side, "ChooseScreenshotButton", "Choose screenshot", () => upload.UploadingPicture(home.rawImage));
+        choose.rect.sizeDelta = new(side.rect.sizeDelta.X, Spacing.ControlHeight);
+        var hint = Texts.Paragraph(side, "DropHint", "PNG or JPEG, up to 5 MB. You can also drop the file here.", lines: 2);
+        hint.rect.sizeDelta = new(side.rect.sizeDelta.X, hint.rect.sizeDelta.Y);
+        upload.statusImageText = hint;
+    }
+
+    // The QR picture again, large, over a dimmed backdrop; the second of the two downloads lands here.
+    private static SceneObject QrZoom(SceneObject canvas, APIData home)
+    {
+        var modal = Modal.Create(canvas, "QrZoom", "Scan to pay", "", "Close");
+        var card = modal.Root.FindChild("Card")!;
+        var size = Spacing.FieldWidth - Spacing.Grid * 5;
+        modal.Message.rect.sizeDelta = new(modal.Message.rect.sizeDelta.X, size);
+        home.qrImage_2 = Picture(modal.Message.sceneObject, nameof(APIData.qrImage_2), size);
+        card.rect.sizeDelta = new(card.rect.sizeDelta.X, card.rect.sizeDelta.Y + size - Texts.LineHeight(TypeSize.Body) * 3);
+        return modal.Root;
+    }
+
+    private static RawImage Picture(SceneObject parent, string name, float size)
+    {
+        var holder = new SceneObject(name + "Frame", parent);
+        holder.rect.Place(new(0.5f, 0.5f), new(size, size));
+        var frame = holder.AddComponent<Image>();
+        frame.color = Palette.Background;
+        frame.borderColor = Palette.Border;
+        frame.borderWidth = 1f;
+        var picture = new SceneObject(name, holder);
+        picture.rect.Stretch(Spacing.Small, Spacing.Small, Spacing.Small, Spacing.Small);
+        var raw = picture.AddComponent<RawImage>();
+        raw.color = Color.white;
+        raw.raycastTarget = false;
+        return raw;
+    }
+}

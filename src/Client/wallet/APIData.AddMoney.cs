@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Auth;
+using Auth.Banking;
+using MyGame;
+using Tandrel.Data;
+using Tandrel.Engine.Json;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Web;
+using Tandrel.Engine.Widgets;
+using Tandrel.Rest;
+
+/// <summary>
+/// Add money: the platform's payment details with their copy buttons and QR picture, the fund request with
+/// the screenshot picked into "Path", and the fund-request history.
+/// </summary>
+public sealed partial class APIData
+{
+    public const string ApprovedFilter = "1";
+    public const string OpenFilter = "2";
+
+    public PopupManager popupManager = null!;
+
+    /// <summary>The UTR box and its label; shown only where the platform asks for a UTR.</summary>
+    public SceneObject? utrNumberRow;
+
+    // True from sending a fund request until its reply: a second press meanwhile sends nothing.
+    private bool _fundRequestInFlight;
+
+    /// <summary>First-run step 10: a press makes the button inert, then validates and sends.</summary>
+    private void ConnectFundRequestButton()
+    {
+        utrNumberRow?.SetActive(gamesData.settings.isUtrNumber);
+        fundRequestButton.onClick.AddListener(() =>
+        {
+            fundRequestButton.interactable = false;
+            FundRequestImageUpload(rawImage, fundAmount);
+        });
+    }
+
+    public void BankingInfo() => StartRoutine(BankingInfoRoutine());
+
+    private IEnumerator BankingInfoRoutine()
+    {
+        using var request = Requests.Get(RequestUrl.Build(ApiURL, bankInfoURL));
+        yield return request.Send();
+        if (!ReplyOutcome.IsSuccess(request))
+        {
+            ReplyBody.LogFailure(request, "bank info api: ");
+            yield break;
+        }
+        Log.Info("bank info api: " + request.Text);
+        if (!JsonNode.TryParseObject(Encoding.UTF8.GetString(request.Bytes), out var reply))
+        {
+            Log.Error("bank info api: the reply is not a JSON object.");
+            yield break;
+        }
+        ShowBankDetail(JsonRecordMapper.Map<BankingInfoResponse>(reply).data.bank_detail);
+    }
+
+    private void ShowBankDetail(BankDetail d)
+    {
+        addMoneyAccountNo.text = OrNotAvailable(d.ac_no);
+        addMoneyIFSCCode.text = OrNotAvailable(d.ifsc_code);
+        addMoneyBankName.text = OrNotAvailable(d.bank);
+        addMoneyAccountHolder.text = OrNotAvailable(d.ac_holder_name);
+        addMoneyAccountUIPID.text = OrNotAvailable(d.upi_id);
+
+        var copyBuffer = addMoneyAccountUIPID.sceneObject.GetChild(0).GetComponent<TextInput>()!;
+        var copyButton = addMoneyAccountUIPID.sceneObject.GetChild(1).GetComponent<Button>()!;
+        copyButton.onClick.RemoveAllListeners();
+        copyButton.onClick.AddListener(() =>
+        {
+            copyBuffer.text = addMoneyAccountUIPID.text;
+            ClipboardExtension.CopyToClipboard(copyBuffer.text);
+        });
+
+        if (d.image_path.Length > 0)
+        {
+            GetCardTextureInfo(d.image_path, qrImage_1);
+            GetCardTextureInfo(d.image_path, qrImage_2);
+        }
+        else
+        {
+            qrImage_Info_Txt.text = AddMoneyMessages.NotAvailable;
+        }
+    }
+
+    private static string OrNotAvailable(string value) => value.Length == 0 ? AddMoneyMessages.NotAvailable : value;
+
+    public void GetCardTextureInfo(string _path, RawImage _rawImage) => StartRoutine(CardTextureRoutine(_path, _rawImage));
+
+    private IEnumerator CardTextureRoutine(string path, RawImage target)
+    {
+        Log.Info("qr image: " + path);
+        // The address comes from the reply: the session goes with it only to the API root's own origin.
+        using var request = Requests.GetImage(path, ApiURL);
+        yield return request.Send();
+        if (!ReplyOutcome.IsSuccess(request) || request.Texture is null)
+        {
+            ReplyBody.LogFailure(request, "qr image: ");
+            yield break;
+        }
+        target.texture = request.Texture;
+        target.color = Tandrel.Engine.Color.white;
+        target.sceneObject.SetActive(true);
+    }
+
+    /// <summary>A preset amount button.</summary>
+    public void SetFundAmount(string _amount) => fundAmount.text = _amount;
+
+    /// <summary>Validates the amount and the picked screenshot, then sends the fund request (the picture travels through "Path").</summary>
+    public void FundRequestImageUpload(RawImage _image, TextInput _amount)
+    {
+        if (_fundRequestInFlight) return;
+        if (_amount.text.Length == 0)
+        {
+            RefuseFundRequest(AddMoneyMessages.EnterAmount);
+            return;
+        }
+        if (!store.HasKey(PreferenceKeys.Path))
+        {
+            RefuseFundRequest(AddMoneyMessages.UploadImage);
+            return;
+        }
+        var form = FundRequestForm(_amount.text);
+        if (form is null)
+        {
+            // A stored screenshot that cannot be decoded is forgotten, so the player picks it again.
+            RefuseFundRequest(AddMoneyMessages.UnreadableScreenshot);
+            ForgetScreenshot();
+            return;
+        }
+        StartRoutine(FundRequestRoutine(form));
+    }
+
+    private void RefuseFundRequest(string text)
+    {
+        fundRequestStatusText.text = text;
+        fundRequestButton.interactable = true;
+    }
+
+    private MultipartForm? FundRequestForm(string amount)
+    {
+        byte[] picture;
+        try { picture = Convert.FromBase64String(store.GetString(PreferenceKeys.Path)); }
+        catch (FormatException) { return null; }
+        if (picture.Length == 0) return null;
+
+        var form = new MultipartForm();
+        if (gamesData.settings.isUtrNumber && utrNumber.text.Trim().Length > 0) form.AddField("utr_id", utrNumber.text);
+        form.AddFile(picture);
+        form.AddField("amount", amount);
+        return form;
+    }
+
+    private IEnumerator FundRequestRoutine(MultipartForm form)
+    {
+        _fundRequestInFlight = true;
+        var url = RequestUrl.Build(ApiURL, addFundRequest);
+        Log.Info("fund request api: " + url);
+        using var request = Requests.PostForm(url, form);
+        try
+        {
+            yield return request.Send();
+        }
+        finally
+        {
+            _fundRequestInFlight = false;
+        }
+        var (message, accepted) = FundRequestOutcome(request);
+        popupManager.ActivatePanels(popupManager.responsePopup.sceneObject, new Dictionary<string, string>
+        {
+            [ResponsePopup.MessageKey] = message,
+            [ResponsePopup.ButtonTextKey] = accepted ? AddMoneyMessages.Success : AddMoneyMessages.Failed,
+        });
+        fundRequestStatusText.text = "";
+        fundRequestButton.interactable = true;
+        ForgetScreenshot();
+    }
+
+    // A reply that is not the server's JSON (no connection, someone else's error page) is still an answer the player sees.
+    private static (string Message, bool Accepted) FundRequestOutcome(HttpExchange request)
+    {
+        if (!JsonNode.TryParseObject(request.Text, out var reply))
+        {
+            ReplyBody.LogFailure(request, "fund request api: ");
+            return (AccountMessages.ForUnreadable(request), false);
+        }
+        var accepted = ReplyBody.Status(reply).ToLowerInvariant() == "true";
+        if (!accepted) ReplyBody.LogFailure(request, "fund request api: ");
+        return (AccountMessages.OrNotCompleted(ReplyBody.Message(reply)), accepted);
+    }
+
+    private void ForgetScreenshot()
+    {
+        store.DeleteKey(PreferenceKeys.Path);
+        rawImage.texture = rawImage_Texture;
+    }
+
+    /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
+    public void FundRequestHistory(string value)
+    {
+        ClearTempList();
+        StartRoutine(FundRequestHistoryRoutine(value));
+        loadingPanel.SetActive(true);
+    }
+
+    private IEnumerator FundRequestHistoryRoutine(string value)
+    {
+        var url = RequestUrl.Build(ApiURL, fundRequestHistoryURL);
+        Log.Info("fund request history api: " + url);
+        using var request = Requests.Get(url);
+        yield return request.Send();
+        if (!ReplyOutcome.IsSuccess(request))
+        {
+            loadingPanel.SetActive(false);
+            ReplyBody.LogFailure(request, "fund request history api: ");
+            yield break;
+        }
+        ClearTempList();
+        loadingPanel.SetActive(false);
+        fundTransaction.SetActive(true);
+        if (!ReplyBody.TryRead(request, "fund request history api: ", out var reply)) yield break;
+        tempPay = [];
+        var entries = reply["data"];
+        _ = int.TryParse(entries["nbHits"].TextValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var entry = entries["data"][i];
+            var status = FundStatusText(value, entry["status"].TextValue);
+            if (status is null) continue;
+            tempPay.Add(FundRequestRow(entry, status));
+        }
+    }
+
+    private static string? FundStatusText(string value, string status) => (value, status) switch
+    {
+        (ApprovedFilter, "approved") => AddMoneyMessages.Approved,
+        (OpenFilter, "under_process") => AddMoneyMessages.UnderProcess,
+        (OpenFilter, "rejected") => AddMoneyMessages.Rejected,
+        _ => null,
+    };
+
+    private SceneObject FundRequestRow(JsonNode entry, string status)
+    {
+        var row = Instantiate(paymentHistory, parentFundRequestObject);
+        row.SetActive(true);
+        var cells = row.GetChild(0);
+        var created = entry["createdAt"].TextValue;
+        cells.GetChild(0).GetComponent<Label>()!.text = created.Length >= 10 ? created[..10] : "";
+        cells.GetChild(1).GetComponent<Label>()!.text = entry["amount"].TextValue;
+        cells.GetChild(2).GetComponent<Label>()!.text = status;
+        return row;
+    }
+}

@@ -1,0 +1,34 @@
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Widgets;
+
+namespace MyGame;
+
+/// <summary>
+/// A message with one OK button. The button's listener lives exactly while the pop-up shows, and closing
+/// empties the message, so a pop-up shown again never carries an old text or a second listener.
+/// </summary>
+public sealed class ResponsePopup : Behaviour, Popup
+{
+    public const string MessageKey = "message";
+    public const string ButtonTextKey = "btText";
+
+    public PopupManager popupManager = null!;
+    public Label message = null!;
+    public Button okButton = null!;
+
+    protected override void OnEnable() => okButton.onClick.AddListener(Close);
+
+    protected override void OnDisable()
+    {
+        okButton.onClick.RemoveAllListeners();
+        message.text = "";
+    }
+
+    public void SetInfo(Dictionary<string, string> dict)
+    {
+        message.text = dict[MessageKey];
+        if (okButton.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.text = dict[ButtonTextKey];
+    }
+
+    private void Close() => popupManager.TogglePopupManager(false);
+}
