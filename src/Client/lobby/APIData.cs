@@ -7,6 +7,7 @@ using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
+using Tandrel.Media;
 
 /// <summary>
 /// The home screen's controller: the header, the six wallet labels, the sub-views of wallet and profile
@@ -210,10 +211,10 @@ public sealed partial class APIData : Behaviour
     }
 
     // The back key opens the exit dialog over whatever shows; only the on-screen button walks back. While a
-    // share sheet holds the focus, the back key is the sheet's.
+    // share sheet holds the focus, or a file chooser shows, the back key is theirs.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && Application.isFocused) OpenLogOutPanel();
+        if (Input.GetKeyDown(Key.Escape) && Application.isFocused && !InAppFileChooser.isOpen) OpenLogOutPanel();
     }
 
     private void ShowHomeView()

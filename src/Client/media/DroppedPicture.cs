@@ -1,5 +1,7 @@
 using Tandrel.Engine.Logging;
 
+namespace Tandrel.Media;
+
 /// <summary>Reads a file dropped onto the window when it is a PNG or JPEG picture of an uploadable size.</summary>
 public static class DroppedPicture
 {

@@ -4,6 +4,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
+using Tandrel.Media;
 
 /// <summary>
 /// The relay between the app's own activity and the upload areas: it starts a pick, and hands the picked

@@ -1,3 +1,5 @@
+namespace Tandrel.Media;
+
 /// <summary>Tells PNG and JPEG pictures by their first bytes, whatever their file name says.</summary>
 public static class PictureFormat
 {

@@ -1,5 +1,7 @@
 using Tandrel.Data;
+using Tandrel.Engine.Platform;
 using Tandrel.Engine.Scenes;
+using Tandrel.Media;
 using Tandrel.Scenes.Game;
 using Tandrel.Scenes.Games;
 using Tandrel.Scenes.Home;
@@ -30,6 +32,7 @@ public static class ClientScenes
     /// <summary>Registers the scenes with the running player; call once, before loading <see cref="FirstScene"/>.</summary>
     public static void RegisterAll(ClientConfiguration configuration)
     {
+        InWindowFileChooser.Open = (title, patterns, onChosen) => InAppFileChooser.Open(title, patterns, onChosen);
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Portrait), _ => LoginSceneDesign.Build(configuration));
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Landscape), _ => LoginSceneDesign.Build(configuration));
         SceneManager.AddScene(nameof(GameSceneNames.HomePage_Portrait), _ => HomeSceneDesign.Build(landscape: false));

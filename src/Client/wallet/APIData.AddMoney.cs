@@ -10,6 +10,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Web;
 using Tandrel.Engine.Widgets;
+using Tandrel.Media;
 using Tandrel.Rest;
 
 /// <summary>
@@ -125,15 +126,29 @@ public sealed partial class APIData
             RefuseFundRequest(AddMoneyMessages.UploadImage);
             return;
         }
-        var form = FundRequestForm(_amount.text);
-        if (form is null)
+        // A stored screenshot that cannot be sent is refused here and forgotten, so the player picks another.
+        var refusal = ScreenshotRefusal(out var picture);
+        if (refusal is not null)
         {
-            // A stored screenshot that cannot be decoded is forgotten, so the player picks it again.
-            RefuseFundRequest(AddMoneyMessages.UnreadableScreenshot);
+            RefuseFundRequest(refusal);
             ForgetScreenshot();
             return;
         }
-        StartRoutine(FundRequestRoutine(form));
+        StartRoutine(FundRequestRoutine(FundRequestForm(picture, _amount.text)));
+    }
+
+    private static string? ScreenshotRefusal(out byte[] picture)
+    {
+        try { picture = Convert.FromBase64String(store.GetString(PreferenceKeys.Path)); }
+        catch (FormatException)
+        {
+            picture = [];
+            return AddMoneyMessages.UnreadableScreenshot;
+        }
+        if (!PictureFormat.IsPngOrJpeg(picture)) return AddMoneyMessages.NotAPicture;
+        // A body far over the server's limit is cut off unanswered, which would read as a lost connection.
+        if (picture.Length > DroppedPicture.MaxBytes) return AddMoneyMessages.TooLarge;
+        return null;
     }
 
     private void RefuseFundRequest(string text)
@@ -142,13 +157,8 @@ public sealed partial class APIData
         fundRequestButton.interactable = true;
     }
 
-    private MultipartForm? FundRequestForm(string amount)
+    private MultipartForm FundRequestForm(byte[] picture, string amount)
     {
-        byte[] picture;
-        try { picture = Convert.FromBase64String(store.GetString(PreferenceKeys.Path)); }
-        catch (FormatException) { return null; }
-        if (picture.Length == 0) return null;
-
         var form = new MultipartForm();
         if (gamesData.settings.isUtrNumber && utrNumber.text.Trim().Length > 0) form.AddField("utr_id", utrNumber.text);
         form.AddFile(picture);

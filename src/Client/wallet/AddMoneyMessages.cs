@@ -4,6 +4,8 @@ public static class AddMoneyMessages
     public const string EnterAmount = "Please Enter Amount";
     public const string UploadImage = "Please Upload Image";
     public const string UnreadableScreenshot = "The picked screenshot could not be read. Please upload it again.";
+    public const string NotAPicture = "The picked file is not a PNG or JPEG picture. Please upload the payment screenshot.";
+    public const string TooLarge = "The screenshot is larger than 5 MB. Please upload a smaller picture.";
     public const string Success = "Success";
     public const string Failed = "Failed";
     public const string NotAvailable = "n/a";

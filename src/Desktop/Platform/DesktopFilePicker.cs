@@ -1,13 +1,15 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Platform;
+using Tandrel.Engine.Threading;
 
 namespace Tandrel.Desktop.Platform;
 
 /// <summary>
-/// Picks a file with the desktop's file chooser (zenity or kdialog). No chooser, a closed dialog or
-/// a file that is not there all answer null, as a cancelled pick.
-/// The answer arrives on a worker thread.
+/// Picks a file with the desktop's file chooser (zenity or kdialog), else with the chooser the game draws
+/// in its own window. No chooser at all, a closed dialog or a file that is not there all answer null, as a
+/// cancelled pick. The answer arrives on a worker thread.
 /// </summary>
 public sealed class DesktopFilePicker
 {
@@ -19,11 +21,7 @@ public sealed class DesktopFilePicker
     public async Task<string?> PickAsync(string title, IReadOnlyList<string> patterns, CancellationToken cancel = default)
     {
         var start = ChooserCommand(title, string.Join(' ', patterns));
-        if (start is null)
-        {
-            Log.Warning("No file chooser (zenity or kdialog) is installed; the file pick was cancelled.");
-            return null;
-        }
+        if (start is null) return await PickInWindowAsync(title, patterns, cancel);
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -56,6 +54,25 @@ public sealed class DesktopFilePicker
             Log.Error($"The file chooser {start.FileName} could not be started ({e.Message}); the file pick was cancelled.");
             return null;
         }
+    }
+
+    private static async Task<string?> PickInWindowAsync(string title, IReadOnlyList<string> patterns, CancellationToken cancel)
+    {
+        if (InWindowFileChooser.Open is not { } open)
+        {
+            Log.Warning("No file chooser (zenity or kdialog) is installed; the file pick was cancelled.");
+            return null;
+        }
+        var chosen = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var stop = cancel.Register(() => chosen.TrySetCanceled(cancel));
+        MainThread.Post(() => open(title, patterns, path => chosen.TrySetResult(path)));
+        var path = await chosen.Task;
+        if (path is not null && !File.Exists(path))
+        {
+            Log.Warning("The chosen file does not exist any more; the file pick was cancelled.");
+            return null;
+        }
+        return path;
     }
 
     private static ProcessStartInfo? ChooserCommand(string title, string patterns)

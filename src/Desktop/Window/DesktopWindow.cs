@@ -20,6 +20,7 @@ public sealed class DesktopWindow : Game
     private RenderTarget2D? _frameTarget;
     private SpriteBatch? _present;
     private WindowInputCapture? _inputCapture;
+    private WindowFileDrop? _fileDrop;
     private bool? _active;
     private bool _keepDisplayAwake = true;
 
@@ -116,6 +117,7 @@ public sealed class DesktopWindow : Game
         _graphics.ApplyChanges();
         ApplyMinimumSize();
         _inputCapture = new WindowInputCapture(Input);
+        _fileDrop = new WindowFileDrop(Window);
         Log.Info($"Window {FrameWidth}x{FrameHeight} ({Orientation}), video driver '{Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver())}'.");
         base.Initialize();
     }
@@ -198,6 +200,7 @@ public sealed class DesktopWindow : Game
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
             _inputCapture?.Dispose();
+            _fileDrop?.Dispose();
             Renderer?.Dispose();
             _present?.Dispose();
             _frameTarget?.Dispose();
