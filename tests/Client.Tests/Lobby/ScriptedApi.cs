@@ -22,8 +22,8 @@ internal sealed class ScriptedApi : IDisposable
         Root = _server.Root();
     }
 
-    /// <summary>One request as it arrived: the path after the API root, with its query, and its headers.</summary>
-    public sealed record Request(string Path, IReadOnlyDictionary<string, string> Headers);
+    /// <summary>One request as it arrived: the path after the API root, with its query, its headers and its body.</summary>
+    public sealed record Request(string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body);
 
     public string Root { get; }
 
@@ -59,7 +59,7 @@ internal sealed class ScriptedApi : IDisposable
         var headers = lines.Skip(1).Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
             .GroupBy(p => p[0].Trim(), StringComparer.OrdinalIgnoreCase)
             .ToDictionary(g => g.Key, g => g.First()[1].Trim(), StringComparer.OrdinalIgnoreCase);
-        _requests.Enqueue(new Request(path, headers));
+        _requests.Enqueue(new Request(path, headers, await LoopbackHttp.ReadBodyAsync(stream, head)));
 
         await _release.Task.WaitAsync(stop).ConfigureAwait(false);
         var (status, body) = _replies.TryGetValue(path, out var reply) ? reply : (404, "{\"status\":false,\"message\":\"Not found\"}");
