@@ -17,8 +17,8 @@ public class HomeLayoutTests
     public void Every_view_and_the_exit_dialog_fit(bool landscape)
     {
         using var client = landscape
-            ? new ClientHarness(c => c.Settings.HOME_LANDSCAPE = true, windowWidth: 960, windowHeight: 540)
-            : new ClientHarness(c => c.Settings.HOME_LANDSCAPE = false, windowWidth: 540, windowHeight: 960);
+            ? new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = true; c.Settings.isUtrNumber = true; }, windowWidth: 960, windowHeight: 540)
+            : new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = false; c.Settings.isUtrNumber = true; }, windowWidth: 540, windowHeight: 960);
         client.StoreSession();
         client.Start();
         client.RunUntilScene(landscape ? "HomePage_Landscape" : "HomePage_Portrait");
@@ -27,6 +27,8 @@ public class HomeLayoutTests
         // Long values, as a real profile would bring.
         home.playerUsername.text = "Asha Verma";
         home.AsignWallet("1234567.50");
+        home.addMoneyAccountHolder.text = "Color Prediction Practice";
+        home.addMoneyAccountUIPID.text = "colorprediction@upi";
 
         var views = new[]
         {
@@ -44,6 +46,11 @@ public class HomeLayoutTests
             client.Player.Step();
             Check(client, view.name, problems);
         }
+        foreach (var view in views) view.SetActive(false);
+        home.popupManager.ActivatePanels(home.popupManager.responsePopup.sceneObject, new() { ["message"] = "Fund request of ₹1,00,000 submitted, it will be credited once verified.", ["btText"] = "Success" });
+        client.Ui.Find("QrZoom").SetActive(true);
+        client.Player.Step();
+        Check(client, "response pop-up and QR zoom", problems);
         home.OpenLogOutPanel();
         home.loadingPanel.SetActive(true);
         client.Player.Step();

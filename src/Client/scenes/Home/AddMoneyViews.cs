@@ -22,6 +22,8 @@ internal static class AddMoneyViews
     private const float ScreenshotSize = Spacing.Grid * 14;
     private const float CopyWidth = Spacing.Grid * 8;
     private const float ChipWidth = (Spacing.FieldWidth - Spacing.Small * 3) / 4f;
+    // Wider than a form field, so long payee names and both history buttons fit on one line.
+    private const float WideWidth = Spacing.Grid * 55;
 
     /// <summary>What the bottom bar's Add money button does.</summary>
     public static void Open(APIData home)
@@ -53,7 +55,7 @@ internal static class AddMoneyViews
     {
         var card = home.fundPanel = SubView.Create(layer, nameof(APIData.fundPanel), "Add money");
         Half(card, landscape, first: true);
-        home.walletBalanceThrid = SubView.Detail(card, nameof(APIData.walletBalanceThrid), "Balance (Rs.)");
+        home.walletBalanceThrid = SubView.Detail(card, nameof(APIData.walletBalanceThrid), "Balance (Rs.)", WideWidth);
         home.walletBalanceThrid.color = Palette.Accent;
         home.walletBalanceThrid.bold = true;
         Texts.Muted(card, "PayToCaption", "Pay here, then send the proof");
@@ -92,16 +94,19 @@ internal static class AddMoneyViews
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
         home.fundRequestStatusText.rect.sizeDelta = new(SubView.DetailWidth, Texts.LineHeight(TypeSize.Small));
 
-        History(form, home, "ApprovedHistoryButton", "History: approved", APIData.ApprovedFilter);
-        History(form, home, "OpenHistoryButton", "History: under process, rejected", APIData.OpenFilter);
+        var links = new SceneObject("HistoryLinks", form);
+        links.rect.sizeDelta = new(WideWidth, Spacing.ControlHeight);
+        Panels.Row(links, Spacing.Small).stretchChildren = true;
+        History(links, home, "ApprovedHistoryButton", "Approved requests", APIData.ApprovedFilter);
+        History(links, home, "OpenHistoryButton", "Pending & rejected", APIData.OpenFilter);
     }
 
-    private static void History(SceneObject form, APIData home, string name, string title, string filter) =>
-        Buttons.Secondary(form, name, title, () =>
+    private static void History(SceneObject links, APIData home, string name, string title, string filter) =>
+        Buttons.Secondary(links, name, title, () =>
         {
             home.FundHistory();
             home.FundRequestHistory(filter);
-        });
+        }).rect.sizeDelta = new((WideWidth - Spacing.Small) / 2f, Spacing.ControlHeight);
 
     // Landscape: side by side; portrait: details above the form.
     private static void Half(SceneObject card, bool landscape, bool first)
@@ -115,7 +120,7 @@ internal static class AddMoneyViews
         }
         else
         {
-            const float split = 0.5f;
+            const float split = 0.48f;
             card.rect.Stretch(0f, first ? 0f : gap, 0f, first ? gap : 0f);
             card.rect.anchorMin = new(0f, first ? 0f : split);
             card.rect.anchorMax = new(1f, first ? split : 1f);
@@ -125,7 +130,7 @@ internal static class AddMoneyViews
     // A detail line with a copy button at the right end of its value.
     private static Label Copyable(SceneObject card, string name, string caption, Action copy)
     {
-        var value = SubView.Detail(card, name, caption);
+        var value = SubView.Detail(card, name, caption, WideWidth);
         CopyButton(value.sceneObject, copy);
         return value;
     }
@@ -141,7 +146,7 @@ internal static class AddMoneyViews
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the controller wires.
     private static Label UpiLine(SceneObject card)
     {
-        var value = SubView.Detail(card, nameof(APIData.addMoneyAccountUIPID), "UPI ID");
+        var value = SubView.Detail(card, nameof(APIData.addMoneyAccountUIPID), "UPI ID", WideWidth);
         var buffer = new SceneObject("CopyBuffer", value.sceneObject);
         buffer.AddComponent<TextInput>().readOnly = true;
         buffer.SetActive(false);
@@ -181,7 +186,7 @@ internal static class AddMoneyViews
     private static void Screenshot(SceneObject form, APIData home)
     {
         var area = new SceneObject("UploadArea", form);
-        area.rect.sizeDelta = new(SubView.DetailWidth, ScreenshotSize);
+        area.rect.sizeDelta = new(WideWidth, ScreenshotSize);
         var row = Panels.Row(area, Spacing.Medium);
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleLeft;
@@ -192,12 +197,12 @@ internal static class AddMoneyViews
         upload.rawImage = home.rawImage;
 
         var side = Fit.Stack(area, "UploadActions", Spacing.Small);
-        side.rect.sizeDelta = new(SubView.DetailWidth - ScreenshotSize - Spacing.Medium, 0f);
+        side.rect.sizeDelta = new(WideWidth - ScreenshotSize - Spacing.Medium, 0f);
         var choose = Buttons.Secondary(side, "ChooseScreenshotButton", "Choose screenshot", () => upload.UploadingPicture(home.rawImage));
         choose.rect.sizeDelta = new(side.rect.sizeDelta.X, Spacing.ControlHeight);
-        var hint = Texts.Paragraph(side, "DropHint", "PNG or JPEG, up to 5 MB. You can also drop the file here.", lines: 2);
-        hint.rect.sizeDelta = new(side.rect.sizeDelta.X, hint.rect.sizeDelta.Y);
-        upload.statusImageText = hint;
+        var hint = Texts.Create(side, "DropHint", "PNG or JPEG, up to 5 MB, or drop the file here.", TypeSize.Small, Palette.MutedText, alignment: Alignment.UpperLeft);
+        hint.wrap = true;
+        hint.rect.sizeDelta = new(side.rect.sizeDelta.X, Texts.LineHeight(TypeSize.Small) * 2);
     }
 
     // The QR picture again, large, over a dimmed backdrop; the second of the two downloads lands here.

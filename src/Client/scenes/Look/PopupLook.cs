@@ -20,6 +20,8 @@ public static class PopupLook
         var card = Panels.Raised(root, nameof(PopupManager.responsePopup));
         var column = Panels.Column(card);
         var message = Texts.Paragraph(card, nameof(ResponsePopup.message), "", lines: 3, Palette.Text);
+        // A little narrower than the card's inside, so a wrapped line never touches its edge.
+        message.rect.sizeDelta = new(Spacing.FieldWidth - Spacing.Medium * 2, message.rect.sizeDelta.Y);
         var ok = Buttons.Primary(card, nameof(ResponsePopup.okButton), "OK", null);
         ok.interactable = true;
         ok.isDefault = true;
