@@ -36,6 +36,7 @@ public sealed class InAppFileChooser : Behaviour
     private Label _emptyLabel = null!;
     private RawImage _preview = null!;
     private Label _previewName = null!;
+    private Vector2 _previewArea;
     private Button _open = null!;
     private bool _done;
 
@@ -164,7 +165,8 @@ public sealed class InAppFileChooser : Behaviour
         {
             var picture = Texture.Decode(bytes).ScaledToFit((int)PreviewSize);
             _preview.texture = picture;
-            var scale = PreviewSize / Math.Max(picture.Width, picture.Height);
+            // Shown whole at its own proportions inside the preview frame.
+            var scale = Math.Min(_previewArea.X / picture.Width, _previewArea.Y / picture.Height);
             _preview.sceneObject.rect.sizeDelta = new(picture.Width * scale, picture.Height * scale);
         }
         catch (InvalidDataException)
@@ -231,7 +233,8 @@ public sealed class InAppFileChooser : Behaviour
         if (landscape) preview.rect.Place(new(1f, 0f), new(PreviewSize, PreviewSize + Texts.LineHeight(TypeSize.Small) * 2), new(-Spacing.Medium, top), pivot: new(1f, 0f));
         else preview.rect.Place(new(0.5f, 1f), new(PreviewSize, side - Spacing.Medium), new(0f, -bottom), pivot: new(0.5f, 1f));
         var frame = new SceneObject("Frame", preview);
-        frame.rect.Place(new(0.5f, 0f), new(PreviewSize, PreviewSize - (landscape ? 0f : Texts.LineHeight(TypeSize.Small) * 2)), pivot: new(0.5f, 0f));
+        _previewArea = new(PreviewSize, PreviewSize - (landscape ? 0f : Texts.LineHeight(TypeSize.Small) * 2));
+        frame.rect.Place(new(0.5f, 0f), _previewArea, pivot: new(0.5f, 0f));
         frame.AddComponent<Image>().color = Palette.Background;
         _preview = new SceneObject("Picture", frame).AddComponent<RawImage>();
         _preview.sceneObject.rect.Place(new(0.5f, 0.5f), new(PreviewSize, PreviewSize));

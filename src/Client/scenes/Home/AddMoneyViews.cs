@@ -24,6 +24,7 @@ internal static class AddMoneyViews
     private const float ChipWidth = (Spacing.FieldWidth - Spacing.Small * 3) / 4f;
     // Wider than a form field, so long payee names and both history buttons fit on one line.
     private const float WideWidth = Spacing.Grid * 55;
+    private const string EnlargeQrButton = "EnlargeQrButton";
 
     /// <summary>What the bottom bar's Add money button does.</summary>
     public static void Open(APIData home)
@@ -48,8 +49,15 @@ internal static class AddMoneyViews
         home.parentFundRequestObject = SubView.List(history, nameof(APIData.parentFundRequestObject), "Your add-money requests are listed here, newest first.", ListHeight);
     }
 
-    /// <summary>The response pop-up of the add-money screen, over everything but the exit dialog.</summary>
-    public static void Popup(SceneObject canvas, APIData home) => home.popupManager = PopupLook.Create(canvas, nameof(APIData.popupManager));
+    /// <summary>The large QR picture and the response pop-up of the add-money screen, over everything but the exit dialog.</summary>
+    public static void Popups(SceneObject canvas, APIData home)
+    {
+        var zoom = QrZoom(canvas, home);
+        var enlarge = canvas.Find("AddMoneyViews/fundPanel/QrCodes/" + EnlargeQrButton)!.GetComponent<Button>()!;
+        enlarge.onClick.AddDesignListener(() => zoom.SetActive(true));
+        enlarge.interactable = true;
+        home.popupManager = PopupLook.Create(canvas, nameof(APIData.popupManager));
+    }
 
     private static void PaymentDetails(SceneObject layer, APIData home, bool landscape)
     {
@@ -72,8 +80,7 @@ internal static class AddMoneyViews
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleCenter;
         home.qrImage_1 = Picture(codes, nameof(APIData.qrImage_1), QrSize);
-        var zoom = QrZoom(layer.parent!, home);
-        var enlarge = Buttons.Secondary(codes, "EnlargeQrButton", "Enlarge QR", () => zoom.SetActive(true));
+        var enlarge = Buttons.Secondary(codes, EnlargeQrButton, "Enlarge QR", null);
         enlarge.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
         home.qrImage_Info_Txt = Texts.Create(card, nameof(APIData.qrImage_Info_Txt), "", TypeSize.Small, Palette.MutedText);
         Buttons.Primary(card, "FundRequestMenuButton", "Send payment proof", home.FundRequest);

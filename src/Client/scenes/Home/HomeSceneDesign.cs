@@ -42,7 +42,7 @@ public static class HomeSceneDesign
         HistoryViews.Templates(canvas, home);
         HomeHeader.BackButton(canvas, home);
 
-        AddMoneyViews.Popup(canvas, home);
+        AddMoneyViews.Popups(canvas, home);
         ExitDialog.Build(canvas, home);
         var comingSoon = Modal.Create(canvas, "ComingSoonPopUp", "Coming soon", "This game is not offered yet. Please pick another one.", "OK");
         menu.comingSoonPopUp = comingSoon.Root;
