@@ -69,7 +69,7 @@ public sealed class GetMediaFromAndroid : Behaviour
     // A file dropped while an upload area shows is picked as if the chooser had answered with it.
     private void OnFileDropped(string path)
     {
-        if (!HasListeners) return;
+        if (instance != this || !HasListeners) return;
         var picture = DroppedPicture.Read(path);
         if (picture is not null) ResultantImage_Android(Convert.ToBase64String(picture));
     }

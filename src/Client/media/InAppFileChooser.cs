@@ -40,8 +40,8 @@ public sealed class InAppFileChooser : Behaviour
     private Button _open = null!;
     private bool _done;
 
-    /// <summary>True while a chooser shows; the screen's back key leaves it to the chooser then.</summary>
-    public static bool isOpen { get; private set; }
+    /// <summary>True while a chooser shows in the current scene; the screen's back key leaves it to the chooser then.</summary>
+    public static bool isOpen => SceneObject.FindInScene(ObjectName)?.GetComponent<InAppFileChooser>() is { _done: false };
 
     public string folder { get; private set; } = "";
 
@@ -60,7 +60,6 @@ public sealed class InAppFileChooser : Behaviour
         chooser._patterns = patterns;
         chooser._onChosen = onChosen;
         chooser.Build(root, title, landscape);
-        isOpen = true;
         chooser.ShowFolder(_lastFolder is not null && Directory.Exists(_lastFolder) ? _lastFolder : FolderListing.StartFolder());
         // The focus moves into the chooser, so Enter presses its Open button and nothing under it.
         chooser._open.Select();
@@ -143,7 +142,6 @@ public sealed class InAppFileChooser : Behaviour
     {
         if (_done) return;
         _done = true;
-        isOpen = false;
         if (path is not null) _lastFolder = Path.GetDirectoryName(path);
         Log.Info(path is null ? "The file pick was cancelled." : $"File chosen in the window: '{Path.GetFileName(path)}'.");
         sceneObject.Destroy();
