@@ -11,8 +11,11 @@ namespace Tandrel.Desktop.Platform;
 /// in its own window. No chooser at all, a closed dialog or a file that is not there all answer null, as a
 /// cancelled pick. The answer arrives on a worker thread.
 /// </summary>
-public sealed class DesktopFilePicker
+/// <param name="findProgram">Where a chooser program is found (the PATH, unless a test says otherwise).</param>
+public sealed class DesktopFilePicker(Func<string, string?>? findProgram = null)
 {
+    private readonly Func<string, string?> _findProgram = findProgram ?? ExecutableSearch.Find;
+
     private static readonly IReadOnlyList<string> PictureFiles = ["*.png", "*.jpg", "*.jpeg"];
 
     public Task<string?> PickImageAsync(CancellationToken cancel = default) => PickAsync("Choose an image", PictureFiles, cancel);
@@ -75,9 +78,9 @@ public sealed class DesktopFilePicker
         return path;
     }
 
-    private static ProcessStartInfo? ChooserCommand(string title, string patterns)
+    private ProcessStartInfo? ChooserCommand(string title, string patterns)
     {
-        var zenity = ExecutableSearch.Find("zenity");
+        var zenity = _findProgram("zenity");
         if (zenity is not null)
         {
             var start = new ProcessStartInfo(zenity);
@@ -86,7 +89,7 @@ public sealed class DesktopFilePicker
             start.ArgumentList.Add("--file-filter=" + patterns);
             return start;
         }
-        var kdialog = ExecutableSearch.Find("kdialog");
+        var kdialog = _findProgram("kdialog");
         if (kdialog is not null)
         {
             var start = new ProcessStartInfo(kdialog);
