@@ -61,6 +61,7 @@ public sealed class InAppFileChooser : Behaviour
         chooser._onChosen = onChosen;
         chooser.Build(root, title, landscape);
         chooser.ShowFolder(_lastFolder is not null && Directory.Exists(_lastFolder) ? _lastFolder : FolderListing.StartFolder());
+        Log.Info("File chooser opened in the window: " + chooser.folder);
         // The focus moves into the chooser, so Enter presses its Open button and nothing under it.
         chooser._open.Select();
         return chooser;

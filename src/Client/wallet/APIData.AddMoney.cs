@@ -181,6 +181,7 @@ public sealed partial class APIData
             _fundRequestInFlight = false;
         }
         var (message, accepted) = FundRequestOutcome(request);
+        Log.Info("fund request api: " + (accepted ? "accepted: " : "refused: ") + message);
         popupManager.ActivatePanels(popupManager.responsePopup.sceneObject, new Dictionary<string, string>
         {
             [ResponsePopup.MessageKey] = message,
