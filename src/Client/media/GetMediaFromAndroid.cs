@@ -25,13 +25,17 @@ public sealed class GetMediaFromAndroid : Behaviour
 
     protected override void OnEnable()
     {
-        PlatformServices.Current.OwnActivity.MessageSent += Receive;
+        var activity = PlatformServices.Current.OwnActivity;
+        activity.ImageFetched += ResultantImage_Android;
+        activity.FetchCanceled += OnFetchCanceled;
         DroppedFiles.Dropped += OnFileDropped;
     }
 
     protected override void OnDisable()
     {
-        PlatformServices.Current.OwnActivity.MessageSent -= Receive;
+        var activity = PlatformServices.Current.OwnActivity;
+        activity.ImageFetched -= ResultantImage_Android;
+        activity.FetchCanceled -= OnFetchCanceled;
         DroppedFiles.Dropped -= OnFileDropped;
     }
 
@@ -60,11 +64,8 @@ public sealed class GetMediaFromAndroid : Behaviour
 
     public void OnAndroidActivityCanceled_Android(string _val) => store.SetString(PreferenceKeys.DoRefresh, PreferenceKeys.True);
 
-    private void Receive(OwnActivityMessage message)
-    {
-        if (message.Name == IOwnActivity.ResultantImageMessage) ResultantImage_Android(message.Argument);
-        else if (message.Name == IOwnActivity.CanceledMessage) OnAndroidActivityCanceled_Android(message.Argument);
-    }
+    // The activity's neutral answers arrive under the names this relay has always answered to.
+    private void OnFetchCanceled() => OnAndroidActivityCanceled_Android("");
 
     // A file dropped while an upload area shows is picked as if the chooser had answered with it.
     private void OnFileDropped(string path)

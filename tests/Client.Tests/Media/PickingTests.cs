@@ -64,7 +64,7 @@ public sealed class PickingTests : IDisposable
         var shown = Home.rawImage.texture;
 
         _fixture.Client.Platform.OwnActivity.AnswerCanceled();
-        _fixture.Client.Platform.OwnActivity.Send(IOwnActivity.ResultantImageMessage, "not base64 !!");
+        GetMediaFromAndroid.instance.ResultantImage_Android("not base64 !!");
 
         Assert.Equal(Convert.ToBase64String(Png), Stored);
         Assert.Same(shown, Home.rawImage.texture);

@@ -11,14 +11,16 @@ public sealed class InWindowChooserTests : IDisposable
     private readonly Action<string, IReadOnlyList<string>, Action<string?>>? _hook = InWindowFileChooser.Open;
     private readonly string _folder = Directory.CreateTempSubdirectory("in-window-").FullName;
 
-    private (List<(string Name, string Argument)> Answers, HeadlessPlayer Player) Fetch(Func<string?> choose)
+    /// <summary>The activity's answer: the picture's bytes as Base64 text, or null for a cancel.</summary>
+    private (List<string?> Answers, HeadlessPlayer Player) Fetch(Func<string?> choose)
     {
         var player = new HeadlessPlayer();
         var asked = new List<IReadOnlyList<string>>();
         InWindowFileChooser.Open = (_, patterns, done) => { asked.Add(patterns); done(choose()); };
         var activity = new DesktopOwnActivity(new DesktopFilePicker(findProgram: _ => null));
-        var answers = new List<(string, string)>();
-        activity.MessageSent += m => answers.Add((m.Name, m.Argument));
+        var answers = new List<string?>();
+        activity.ImageFetched += picture => answers.Add(picture);
+        activity.FetchCanceled += () => answers.Add(null);
         activity.Call(IOwnActivity.FetchImage);
         player.RunUntil(() => answers.Count == 1, 20, "the activity's answer");
         Assert.Equal(["*.png", "*.jpg", "*.jpeg"], asked.Single());
@@ -31,7 +33,7 @@ public sealed class InWindowChooserTests : IDisposable
         var file = Path.Combine(_folder, "proof.png");
         File.WriteAllBytes(file, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
         var (answers, player) = Fetch(() => file);
-        using (player) Assert.Equal((IOwnActivity.ResultantImageMessage, Convert.ToBase64String([0x89, 0x50, 0x4E, 0x47, 1, 2, 3])), answers[0]);
+        using (player) Assert.Equal(Convert.ToBase64String([0x89, 0x50, 0x4E, 0x47, 1, 2, 3]), answers[0]);
     }
 
     [Fact]
@@ -41,7 +43,7 @@ public sealed class InWindowChooserTests : IDisposable
         foreach (var choice in new[] { null, gone })
         {
             var (answers, player) = Fetch(() => choice);
-            using (player) Assert.Equal(IOwnActivity.CanceledMessage, answers[0].Name);
+            using (player) Assert.Null(answers[0]);
         }
     }
 
