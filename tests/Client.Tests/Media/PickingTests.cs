@@ -175,6 +175,28 @@ public sealed class PickingTests : IDisposable
     }
 
     [Fact]
+    public void Open_folder_hands_the_chosen_png_to_its_receiver_as_a_data_url_and_a_jpeg_is_refused()
+    {
+        var receiver = new SceneObject("Receiver").AddComponent<ClickAndGetImage>();
+        receiver.rawImage = new SceneObject("Picture", receiver.sceneObject).AddComponent<RawImage>();
+        var png = Path.Combine(_folder, "proof.png");
+        File.WriteAllBytes(png, Png);
+        var jpeg = Path.Combine(_folder, "photo.jpg");
+        File.WriteAllBytes(jpeg, [0xFF, 0xD8, 0xFF, 0xE0, 0, 0]);
+        var gallery = _fixture.Client.Platform.GalleryPicker;
+
+        receiver.OpenFolder();
+        gallery.Answer(jpeg);
+        Assert.Null(Stored);
+        Assert.True(_fixture.Client.LogLines.Contains("Error getting image:data:"));
+
+        receiver.OpenFolder();
+        gallery.Answer(png);
+        Assert.Equal(Convert.ToBase64String(Png), Stored);
+        Assert.Equal(6, receiver.rawImage.texture!.Width);
+    }
+
+    [Fact]
     public void A_picture_dropped_on_the_window_is_picked_only_while_an_upload_area_shows_and_only_when_it_is_one()
     {
         var png = Path.Combine(_folder, "proof.png");

@@ -195,6 +195,17 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
+    public void Enter_in_the_amount_box_sends_the_form()
+    {
+        using var fixture = Home(api => api.Answer(FundPath, 200, """{"status":true,"message":"ok"}"""));
+        FillForm(fixture, amount: "");
+        fixture.Client.Ui.Type("Canvas/AddMoneyViews/fundRequest/fundAmount/Input", "750");
+        fixture.Client.Ui.PressKey(Engine.Input.Key.Enter);
+        fixture.WaitForRequests(FundPath);
+        Assert.Contains("750", Encoding.Latin1.GetString(fixture.Api.Requests.Single(r => r.Path == FundPath).Body));
+    }
+
+    [Fact]
     public void The_history_lists_approved_for_1_and_under_process_above_rejected_for_2_newest_first()
     {
         const string reply = """

@@ -98,6 +98,8 @@ internal static class AddMoneyViews
         Screenshot(form, home);
         home.fundRequestButton = Buttons.Primary(form, nameof(APIData.fundRequestButton), "Submit", null);
         home.fundRequestButton.interactable = true;
+        // Enter in the amount or UTR box sends the form.
+        home.fundRequestButton.isDefault = true;
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
         home.fundRequestStatusText.rect.sizeDelta = new(SubView.DetailWidth, Texts.LineHeight(TypeSize.Small));
 
