@@ -18,6 +18,9 @@ public sealed class GetMediaFromAndroid : Behaviour
 
     public event ImageHandler? OnImageSuccess;
 
+    /// <summary>A dropped file that cannot be sent, with the reason in the player's words.</summary>
+    public event Action<string>? OnDropRefused;
+
     /// <summary>True while at least one upload area listens.</summary>
     public bool HasListeners => OnImageSuccess is not null;
 
@@ -71,7 +74,13 @@ public sealed class GetMediaFromAndroid : Behaviour
     private void OnFileDropped(string path)
     {
         if (instance != this || !HasListeners) return;
-        var picture = DroppedPicture.Read(path);
-        if (picture is not null) ResultantImage_Android(Convert.ToBase64String(picture));
+        var picture = PictureFile.Read(path, out var refusal);
+        if (picture is not null)
+        {
+            ResultantImage_Android(Convert.ToBase64String(picture));
+            return;
+        }
+        Log.Warning("Dropped file not picked: " + refusal);
+        OnDropRefused?.Invoke(refusal!);
     }
 }

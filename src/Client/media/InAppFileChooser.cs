@@ -154,7 +154,7 @@ public sealed class InAppFileChooser : Behaviour
         _preview.texture = null;
         _previewName.text = entry?.Name ?? "";
         if (entry is null || entry.IsFolder) return;
-        var bytes = DroppedPicture.Read(entry.FullPath);
+        var bytes = PictureFile.Read(entry.FullPath, out _);
         if (bytes is null)
         {
             _previewName.text = entry.Name + " (not a picture that can be sent)";

@@ -21,6 +21,9 @@ public sealed class UploadingImage : Behaviour
     public RawImage rawImage = null!;
     public Label? statusImageText;
 
+    /// <summary>Where the area tells the player why a dropped file was not taken; may be absent.</summary>
+    public Label? refusalText;
+
     private static IPreferenceStore store => AppPreferences.Store;
 
     private static PlatformServices platform => PlatformServices.Current;
@@ -28,12 +31,22 @@ public sealed class UploadingImage : Behaviour
     protected override void OnEnable()
     {
         GetMediaFromAndroid.instance.OnImageSuccess += GetMediaFromAndroid_OnImageSuccess;
+        GetMediaFromAndroid.instance.OnDropRefused += ShowRefusal;
         GamesData.instance.VerifyAndroidPermissions();
         // A picture on show that is no longer stored would not be sent: the area shows what would be.
         if (!store.HasKey(PreferenceKeys.Path) && sprite is not null) rawImage.texture = sprite;
     }
 
-    protected override void OnDisable() => GetMediaFromAndroid.instance.OnImageSuccess -= GetMediaFromAndroid_OnImageSuccess;
+    protected override void OnDisable()
+    {
+        GetMediaFromAndroid.instance.OnImageSuccess -= GetMediaFromAndroid_OnImageSuccess;
+        GetMediaFromAndroid.instance.OnDropRefused -= ShowRefusal;
+    }
+
+    private void ShowRefusal(string reason)
+    {
+        if (refusalText is not null) refusalText.text = reason;
+    }
 
     protected override void Start()
     {
@@ -45,6 +58,7 @@ public sealed class UploadingImage : Behaviour
 
     public void GetMediaFromAndroid_OnImageSuccess(byte[] _imgBytes)
     {
+        if (refusalText is not null) refusalText.text = "";
         store.SetString(PreferenceKeys.Path, Convert.ToBase64String(_imgBytes));
         Texture picture;
         try

@@ -147,7 +147,7 @@ public sealed partial class APIData
         }
         if (!PictureFormat.IsPngOrJpeg(picture)) return AddMoneyMessages.NotAPicture;
         // A body far over the server's limit is cut off unanswered, which would read as a lost connection.
-        if (picture.Length > DroppedPicture.MaxBytes) return AddMoneyMessages.TooLarge;
+        if (picture.Length > PictureFile.MaxBytes) return AddMoneyMessages.TooLarge;
         return null;
     }
 

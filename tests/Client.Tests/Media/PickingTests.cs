@@ -209,11 +209,14 @@ public sealed class PickingTests : IDisposable
 
         OpenForm();
         DroppedFiles.Raise(renamed);
+        Assert.Equal("'notes.png' is not a PNG or JPEG picture.", Home.fundRequestStatusText.text);
         DroppedFiles.Raise(Path.Combine(_folder, "vanished.png"));
+        Assert.Equal("'vanished.png' is not a file.", Home.fundRequestStatusText.text);
         Assert.Null(Stored);
         DroppedFiles.Raise(png);
         Assert.Equal(Convert.ToBase64String(Png), Stored);
         Assert.Equal(6, Home.rawImage.texture!.Width);
+        Assert.Equal("", Home.fundRequestStatusText.text);
     }
 
     public void Dispose()

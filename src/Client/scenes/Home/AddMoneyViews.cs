@@ -95,13 +95,14 @@ internal static class AddMoneyViews
         var utr = TextField.Create(form, nameof(APIData.utrNumber), "UTR number", "Transaction reference (UTR)", ContentType.Alphanumeric);
         home.utrNumber = utr.Input;
         home.utrNumberRow = utr.Row;
-        Screenshot(form, home);
+        var upload = Screenshot(form, home);
         home.fundRequestButton = Buttons.Primary(form, nameof(APIData.fundRequestButton), "Submit", null);
         home.fundRequestButton.interactable = true;
         // Enter in the amount or UTR box sends the form.
         home.fundRequestButton.isDefault = true;
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
-        home.fundRequestStatusText.rect.sizeDelta = new(SubView.DetailWidth, Texts.LineHeight(TypeSize.Small));
+        home.fundRequestStatusText.rect.sizeDelta = new(WideWidth, Texts.LineHeight(TypeSize.Small));
+        upload.refusalText = home.fundRequestStatusText;
 
         var links = new SceneObject("HistoryLinks", form);
         links.rect.sizeDelta = new(WideWidth, Spacing.ControlHeight);
@@ -113,6 +114,8 @@ internal static class AddMoneyViews
     private static void History(SceneObject links, APIData home, string name, string title, string filter) =>
         Buttons.Secondary(links, name, title, () =>
         {
+            // The history's heading says which requests it lists.
+            home.fundTransaction.FindChild("Title")!.GetComponent<Label>()!.text = "Add money: " + title.ToLowerInvariant();
             home.FundHistory();
             home.FundRequestHistory(filter);
         }).rect.sizeDelta = new((WideWidth - Spacing.Small) / 2f, Spacing.ControlHeight);
@@ -192,7 +195,7 @@ internal static class AddMoneyViews
         }
     }
 
-    private static void Screenshot(SceneObject form, APIData home)
+    private static UploadingImage Screenshot(SceneObject form, APIData home)
     {
         var area = new SceneObject("UploadArea", form);
         area.rect.sizeDelta = new(WideWidth, ScreenshotSize);
@@ -212,6 +215,7 @@ internal static class AddMoneyViews
         var hint = Texts.Create(side, "DropHint", "PNG or JPEG, up to 5 MB, or drop the file here.", TypeSize.Small, Palette.MutedText, alignment: Alignment.UpperLeft);
         hint.wrap = true;
         hint.rect.sizeDelta = new(side.rect.sizeDelta.X, Texts.LineHeight(TypeSize.Small) * 2);
+        return upload;
     }
 
     // The QR picture again, large, over a dimmed backdrop; the second of the two downloads lands here.
