@@ -27,6 +27,9 @@ public sealed partial class APIData
     /// <summary>The UTR box and its label; shown only where the platform asks for a UTR.</summary>
     public SceneObject? utrNumberRow;
 
+    /// <summary>Shows while a fund request waits for its reply; may be absent.</summary>
+    public SceneObject? fundRequestBusy;
+
     // True from sending a fund request until its reply: a second press meanwhile sends nothing.
     private bool _fundRequestInFlight;
 
@@ -169,6 +172,7 @@ public sealed partial class APIData
     private IEnumerator FundRequestRoutine(MultipartForm form)
     {
         _fundRequestInFlight = true;
+        fundRequestBusy?.SetActive(true);
         var url = RequestUrl.Build(ApiURL, addFundRequest);
         Log.Info("fund request api: " + url);
         using var request = Requests.PostForm(url, form);
@@ -179,6 +183,7 @@ public sealed partial class APIData
         finally
         {
             _fundRequestInFlight = false;
+            fundRequestBusy?.SetActive(false);
         }
         var (message, accepted) = FundRequestOutcome(request);
         Log.Info("fund request api: " + (accepted ? "accepted: " : "refused: ") + message);

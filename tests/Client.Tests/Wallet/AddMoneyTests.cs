@@ -179,6 +179,7 @@ public sealed partial class AddMoneyTests
         Press(fixture);
         Press(fixture);
         Assert.False(fixture.Home.fundRequestButton.interactable);
+        Assert.True(fixture.Home.fundRequestBusy!.activeSelf);
         fixture.WaitForRequests(FundPath);
 
         // Leaving the form gives the button back (state 6); coming back and pressing must not send again.
@@ -192,6 +193,7 @@ public sealed partial class AddMoneyTests
 
         Assert.Equal(1, fixture.Api.CountOf(FundPath));
         Assert.True(fixture.Home.fundRequestButton.interactable);
+        Assert.False(fixture.Home.fundRequestBusy.activeSelf);
     }
 
     [Fact]

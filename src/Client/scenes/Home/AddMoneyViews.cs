@@ -100,6 +100,7 @@ internal static class AddMoneyViews
         home.fundRequestButton.interactable = true;
         // Enter in the amount or UTR box sends the form.
         home.fundRequestButton.isDefault = true;
+        home.fundRequestBusy = SpinningCoin(home.fundRequestButton.sceneObject);
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
         home.fundRequestStatusText.rect.sizeDelta = new(WideWidth, Texts.LineHeight(TypeSize.Small));
         upload.refusalText = home.fundRequestStatusText;
@@ -216,6 +217,21 @@ internal static class AddMoneyViews
         hint.wrap = true;
         hint.rect.sizeDelta = new(side.rect.sizeDelta.X, Texts.LineHeight(TypeSize.Small) * 2);
         return upload;
+    }
+
+    // A rupee coin turning at the left end of Submit while the request is on its way.
+    private static SceneObject SpinningCoin(SceneObject button)
+    {
+        var coin = new SceneObject("Busy", button);
+        coin.rect.Place(new(0f, 0.5f), new(Spacing.Large, Spacing.Large), new(Spacing.Medium, 0f), pivot: new(0f, 0.5f));
+        var face = coin.AddComponent<Image>();
+        face.color = Palette.AccentText;
+        face.cornerRadius = Spacing.Large / 2f;
+        face.raycastTarget = false;
+        Texts.Create(coin, "Sign", "₹", TypeSize.Small, Palette.Accent, bold: true).rect.Stretch();
+        coin.AddComponent<Rotate>();
+        coin.SetActive(false);
+        return coin;
     }
 
     // The QR picture again, large, over a dimmed backdrop; the second of the two downloads lands here.
