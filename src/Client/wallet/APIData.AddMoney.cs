@@ -12,6 +12,7 @@ using Tandrel.Engine.Web;
 using Tandrel.Engine.Widgets;
 using Tandrel.Media;
 using Tandrel.Rest;
+using Tandrel.Wallet;
 
 /// <summary>
 /// Add money: the platform's payment details with their copy buttons and QR picture, the fund request with
@@ -26,6 +27,9 @@ public sealed partial class APIData
 
     /// <summary>The UTR box and its label; shown only where the platform asks for a UTR.</summary>
     public SceneObject? utrNumberRow;
+
+    /// <summary>The line in the fund-request history's view that says why it is empty or what went wrong.</summary>
+    public Label fundRequestHistoryStatusText = null!;
 
     /// <summary>Shows while a fund request waits for its reply; may be absent.</summary>
     public SceneObject? fundRequestBusy;
@@ -220,6 +224,7 @@ public sealed partial class APIData
     public void FundRequestHistory(string value)
     {
         ClearTempList();
+        fundRequestHistoryStatusText.text = "";
         StartRoutine(FundRequestHistoryRoutine(value));
         loadingPanel.SetActive(true);
     }
@@ -230,16 +235,23 @@ public sealed partial class APIData
         Log.Info("fund request history api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        // A list left blank after a failure would read as "no requests": the view says what happened instead.
         if (!ReplyOutcome.IsSuccess(request))
         {
             loadingPanel.SetActive(false);
             ReplyBody.LogFailure(request, "fund request history api: ");
+            fundTransaction.SetActive(true);
+            fundRequestHistoryStatusText.text = WalletMessages.ForFailure(request, ReadBody(request));
             yield break;
         }
         ClearTempList();
         loadingPanel.SetActive(false);
         fundTransaction.SetActive(true);
-        if (!ReplyBody.TryRead(request, "fund request history api: ", out var reply)) yield break;
+        if (!ReplyBody.TryRead(request, "fund request history api: ", out var reply))
+        {
+            fundRequestHistoryStatusText.text = AccountMessages.ForUnreadable(request);
+            yield break;
+        }
         tempPay = [];
         var entries = reply["data"];
         _ = int.TryParse(entries["nbHits"].TextValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
@@ -250,6 +262,7 @@ public sealed partial class APIData
             if (status is null) continue;
             tempPay.Add(FundRequestRow(entry, status));
         }
+        if (tempPay.Count == 0) fundRequestHistoryStatusText.text = value == ApprovedFilter ? AddMoneyMessages.NoApproved : AddMoneyMessages.NoOpen;
     }
 
     private static string? FundStatusText(string value, string status) => (value, status) switch
@@ -265,10 +278,9 @@ public sealed partial class APIData
         var row = Instantiate(paymentHistory, parentFundRequestObject);
         row.SetActive(true);
         var cells = row.GetChild(0);
-        var created = entry["createdAt"].TextValue;
-        cells.GetChild(0).GetComponent<Label>()!.text = created.Length >= 10 ? created[..10] : "";
-        cells.GetChild(1).GetComponent<Label>()!.text = entry["amount"].TextValue;
-        cells.GetChild(2).GetComponent<Label>()!.text = status;
+        HistoryCell(cells, DateCell).text = HistoryDate.Of(entry["createdAt"].TextValue);
+        HistoryCell(cells, AmountCell).text = entry["amount"].TextValue;
+        HistoryCell(cells, ThirdCell).text = status;
         return row;
     }
 }

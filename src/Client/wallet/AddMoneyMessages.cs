@@ -12,4 +12,6 @@ public static class AddMoneyMessages
     public const string Approved = "Approved";
     public const string UnderProcess = "Under Process";
     public const string Rejected = "Rejected";
+    public const string NoApproved = "No approved requests yet.";
+    public const string NoOpen = "No requests under process or rejected.";
 }

@@ -230,6 +230,17 @@ public sealed partial class AddMoneyTests
         Assert.Equal([["", "300.5", "Under Process"], ["2026-12-02", "200", "Rejected"]], Rows(APIData.OpenFilter));
         Assert.True(home.fundTransaction.activeSelf);
         Assert.Equal(2, home.parentFundRequestObject.children.Count(c => !c.destroyed));
+        Assert.Equal("", home.fundRequestHistoryStatusText.text);
+
+        // An empty list and a failed one say so in the list's view.
+        fixture.Api.Answer(HistoryPath, 200, """{"status":true,"data":{"nbHits":0,"data":[]}}""");
+        Assert.Empty(Rows(APIData.OpenFilter));
+        Assert.Equal(AddMoneyMessages.NoOpen, home.fundRequestHistoryStatusText.text);
+        fixture.Api.Answer(HistoryPath, 500, "<html>down</html>");
+        home.FundRequestHistory(APIData.ApprovedFilter);
+        fixture.RunUntil(() => home.fundRequestHistoryStatusText.text.Length > 0, "the failure line");
+        Assert.Equal(AccountMessages.UnreadableReply, home.fundRequestHistoryStatusText.text);
+        Assert.False(home.loadingPanel.activeSelf);
     }
 
     [Fact]

@@ -17,7 +17,6 @@ namespace Tandrel.Scenes.Home;
 internal static class AddMoneyViews
 {
     public static readonly string[] PresetAmounts = ["100", "500", "1000", "2000"];
-    private const float ListHeight = Spacing.RowHeight * 7;
     private const float QrSize = Spacing.Grid * 13;
     private const float ScreenshotSize = Spacing.Grid * 14;
     private const float CopyWidth = Spacing.Grid * 8;
@@ -46,7 +45,11 @@ internal static class AddMoneyViews
         FundRequestForm(layer, home, landscape);
 
         var history = home.fundTransaction = SubView.Create(views, nameof(APIData.fundTransaction), "Add money history");
-        home.parentFundRequestObject = SubView.List(history, nameof(APIData.parentFundRequestObject), "Your add-money requests are listed here, newest first.", ListHeight);
+        HistoryViews.Headings(history, "FundHeadings", "Date", "Amount", "Status", "");
+        var viewport = new SceneObject(nameof(APIData.parentFundRequestObject) + "View", history);
+        viewport.rect.sizeDelta = new(SubView.DetailWidth, HistoryViews.MoneyListHeight(landscape));
+        home.parentFundRequestObject = ScrollList.Create(viewport, nameof(APIData.parentFundRequestObject));
+        home.fundRequestHistoryStatusText = HistoryViews.Status(viewport, nameof(APIData.fundRequestHistoryStatusText));
     }
 
     /// <summary>The large QR picture and the response pop-up of the add-money screen, over everything but the exit dialog.</summary>

@@ -6,12 +6,10 @@ using Tandrel.Scenes.Look;
 namespace Tandrel.Scenes.Home;
 
 /// <summary>
-/// The wallet, withdrawal and add-money views. Their requests come with the wallet features; until then the
-/// controls that would send one show as disabled and each list says what it will hold.
+/// The wallet, withdrawal and add-money views; add money is laid out by <see cref="AddMoneyViews"/>.
 /// </summary>
 internal static class WalletViews
 {
-    public const string NotYetNote = "This opens in a later release.";
     private const float ListHeight = Spacing.RowHeight * 6;
 
     public static void Build(SceneObject views, APIData home, bool landscape)
