@@ -51,7 +51,8 @@ public sealed class AddMoneyWindowTests
         app.Type("UTR20261224W");
         app.Click(SubmitX, SubmitY);
 
-        Assert.Contains("fund request api: accepted: Fund request of ₹500 submitted", app.WaitForLine("fund request api: accepted"));
+        // Waits for either answer, so a refusal fails at once with the server's reason.
+        Assert.Contains("fund request reply: accepted: Fund request of ₹500 submitted", app.WaitForLine("fund request reply: "));
         Assert.False(app.HasExited);
     }
 }

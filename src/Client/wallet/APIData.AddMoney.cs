@@ -190,7 +190,7 @@ public sealed partial class APIData
             fundRequestBusy?.SetActive(false);
         }
         var (message, accepted) = FundRequestOutcome(request);
-        Log.Info("fund request api: " + (accepted ? "accepted: " : "refused: ") + message);
+        Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);
         popupManager.ActivatePanels(popupManager.responsePopup.sceneObject, new Dictionary<string, string>
         {
             [ResponsePopup.MessageKey] = message,
