@@ -63,6 +63,10 @@ public class WindowHostTests
         probe.WaitForCount("focus=True", 2);
         probe.WaitForCount("pause=False", 2);
 
+        // A file dropped on the window reaches the game on the frame loop, with its path.
+        ExternalTools.Run("xdotool", display.Name, "key", "F7");
+        probe.WaitForResult(line => line == "dropped=dropped proof.png", "the dropped file to reach the game");
+
         ExternalTools.Run("xdotool", display.Name, "key", "F6");
         var portrait = probe.WaitForResult(IsPortraitSize, "the window to turn to portrait");
         ExternalTools.Run("xdotool", display.Name, "key", "F5");

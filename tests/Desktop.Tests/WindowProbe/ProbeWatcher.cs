@@ -9,7 +9,7 @@ namespace Tandrel.Desktop.WindowProbe;
 
 /// <summary>
 /// Reports what reached the engine: clicks, the name field's text, the window size, focus and pause. F6 turns the screen
-/// to portrait; F5 captures the screen through the platform service, writes it and quits.
+/// to portrait; F7 drops a file on the window; F5 captures the screen through the platform service, writes it and quits.
 /// </summary>
 internal sealed class ProbeWatcher : Behaviour
 {
@@ -25,6 +25,7 @@ internal sealed class ProbeWatcher : Behaviour
         _results = results;
         _screenshotPath = screenshotPath;
         scene.Input.onValueChanged.AddListener(text => _results.Write($"text={text}"));
+        DroppedFiles.Dropped += path => _results.Write($"dropped={Path.GetFileName(path)}");
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => _results.Write($"focus={hasFocus}");
@@ -44,6 +45,7 @@ internal sealed class ProbeWatcher : Behaviour
             _results.Write($"size={Screen.width}x{Screen.height}");
         }
         if (EngineInput.GetKeyDown(Key.F6)) Screen.orientation = ScreenOrientation.Portrait;
+        if (EngineInput.GetKeyDown(Key.F7)) SdlDrop.Push(Path.Combine(Path.GetDirectoryName(_screenshotPath)!, "dropped proof.png"));
         if (EngineInput.GetKeyDown(Key.F5)) CaptureAndQuit();
     }
 
