@@ -11,7 +11,8 @@ public sealed class TrendContractTests : IAsyncLifetime
 {
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    // Day-long rooms: no live room of the server's own clock settles while a test runs and overtakes the rooms it inserts.
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync("--Rooms:wingo1min:Seconds=86400", "--Rooms:wingo3min:Seconds=86400");
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
