@@ -49,6 +49,7 @@ public sealed class MiniAnimator : Behaviour
     protected override void Update()
     {
         if (_playing is not { } animation) return;
+        sceneObject.world.WantNextFrame();
         _elapsed += Time.deltaTime;
         var progress = animation.duration > 0f ? _elapsed / animation.duration : 1f;
         if (progress < 1f)
@@ -72,6 +73,7 @@ public sealed class MiniAnimator : Behaviour
     {
         _playing = animation;
         _elapsed = 0f;
+        sceneObject.world.WantNextFrame();
         Apply(animation, 0f);
     }
 

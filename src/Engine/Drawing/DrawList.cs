@@ -20,6 +20,12 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> commands => _commands.AsSpan(0, count);
 
+    /// <summary>
+    /// The real time (the frame clock's) at which this list turns stale by itself, with nothing else
+    /// changing (a blinking caret); infinity when it holds until something changes.
+    /// </summary>
+    public double staleAt { get; internal set; } = double.PositiveInfinity;
+
     public ref readonly DrawCommand this[int index] => ref _commands[index];
 
     public int CountOf(DrawCommandKind kind)
@@ -32,7 +38,13 @@ public sealed class DrawList
         return n;
     }
 
-    internal void Clear() => count = 0;
+    internal void Clear()
+    {
+        count = 0;
+        staleAt = double.PositiveInfinity;
+    }
+
+    internal void StaleAt(double realtime) => staleAt = Math.Min(staleAt, realtime);
 
     internal ref DrawCommand Add(DrawCommandKind kind)
     {

@@ -11,6 +11,9 @@ namespace Tandrel.Engine.Drawing;
 /// </summary>
 internal sealed class DrawPass
 {
+    // The caret shows for half a second, then hides for half a second.
+    private const double BlinksPerSecond = 2.0;
+
     private DrawList _list = null!;
     private HitTargets _hits = null!;
     private ITextMeasurer _measurer = null!;
@@ -172,7 +175,9 @@ internal sealed class DrawPass
             command.alignment = input.alignment;
             command.textScroll = scroll;
         }
-        if (focused && (long)((_realtime - input.caretMovedAt) * 2.0) % 2 == 0)
+        var blinkPhase = (long)((_realtime - input.caretMovedAt) * BlinksPerSecond);
+        if (focused) _list.StaleAt(input.caretMovedAt + (blinkPhase + 1) / BlinksPerSecond);
+        if (focused && blinkPhase % 2 == 0)
         {
             var lineHeight = _measurer.LineHeight(fontSize, input.bold);
             var start = inner.x + (inner.width - (shown.Length > 0 ? textWidth : 0f)) * input.alignment.Horizontal();

@@ -33,5 +33,8 @@ public sealed class InputQueue
         foreach (var c in text) Text(c);
     }
 
+    /// <summary>True while events wait for the next frame.</summary>
+    public bool hasPending => !_events.IsEmpty;
+
     internal bool TryTake(out InputEvent e) => _events.TryDequeue(out e);
 }

@@ -25,6 +25,13 @@ public class Player : IDisposable
     private readonly HitTargets _hits = new();
     private readonly KeyboardState _keyboard = new();
     private readonly SceneLoader _scenes;
+    private readonly DrawListSnapshot _lastDrawn = new();
+
+    // Set by what reaches the game between frames (a resize, focus, a first scene): the next frame is due.
+    private bool _woken = true;
+
+    // The last frame ran for a reason; one more follows, for what reacts a frame late.
+    private bool _followUp;
 
     internal readonly World world = new();
 
@@ -72,10 +79,40 @@ public class Player : IDisposable
         remove => world.application.QuitRequested -= value;
     }
 
+    /// <summary>True when the last frame draws other than the frame before it (the first frame always does).</summary>
+    public bool frameChanged { get; private set; }
+
+    /// <summary>
+    /// Real seconds until the game needs its next frame: 0 while anything is waiting or moving (input, posted
+    /// actions, a scene load, first runs, a routine due or polled each frame, a running animation, a frame
+    /// that changed the screen), else the soonest timed routine or caret blink; infinity when only something
+    /// from outside (input, a post, a resize) can change the screen. The host may sleep that long, and calls
+    /// <see cref="Rest"/> for the time it slept.
+    /// </summary>
+    public double SecondsUntilNextFrame() => _followUp ? 0.0 : SecondsUntilDue();
+
+    private double SecondsUntilDue()
+    {
+        if (_woken || frameChanged || world.nextFrameWanted || world.hasPendingStarts || input.hasPending
+            || MainThread.pendingCount > 0 || _scenes.hasPendingLoad) return 0.0;
+        var due = Math.Min(world.routines.SecondsUntilDue(), drawList.staleAt - world.clock.realtime);
+        return Math.Max(0.0, due);
+    }
+
+    /// <summary>
+    /// Time passed with no frame, because none was needed: the clock moves on (timed waits come due) while
+    /// the next frame's duration stays a frame's, so nothing that animates by the frame jumps.
+    /// </summary>
+    public void Rest(double seconds) => world.clock.Rest(Math.Max(0.0, seconds));
+
     public void SetWindowSize(int width, int height)
     {
-        world.screen.width = Math.Max(1, width);
-        world.screen.height = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == world.screen.width && height == world.screen.height) return;
+        world.screen.width = width;
+        world.screen.height = height;
+        _woken = true;
     }
 
     /// <summary>Build the first scene now, before the first frame. An unknown name is logged and nothing loads.</summary>
@@ -89,11 +126,15 @@ public class Player : IDisposable
         }
         MakeCurrent();
         _scenes.LoadNow(index);
+        _woken = true;
     }
 
     public void RunFrame(double deltaSeconds)
     {
         MakeCurrent();
+        _followUp = SecondsUntilDue() == 0.0;
+        _woken = false;
+        world.BeginFrame();
         world.clock.Advance(Math.Max(0.0, deltaSeconds));
         MainThread.Drain();
         _pipeline.ProcessFrame(canvas, textMeasurer, clipboard);
@@ -108,6 +149,7 @@ public class Player : IDisposable
         canvas = CanvasSpace.For(world.screen.orientation, world.screen.width, world.screen.height);
         _layout.Run(world, canvas, world.clock.frameCount);
         _draw.Run(world, canvas, focus.focused, drawList, _hits, textMeasurer);
+        frameChanged = _lastDrawn.Keep(drawList);
     }
 
     /// <summary>The host's window gained or lost the focus; every active behaviour hears it.</summary>
@@ -115,6 +157,7 @@ public class Player : IDisposable
     {
         MakeCurrent();
         world.BroadcastFocus(hasFocus);
+        _woken = true;
     }
 
     /// <summary>The app went to the background (true) or came back (false).</summary>
@@ -122,6 +165,7 @@ public class Player : IDisposable
     {
         MakeCurrent();
         world.BroadcastPause(paused);
+        _woken = true;
     }
 
     internal FocusTracker focus { get; } = new();

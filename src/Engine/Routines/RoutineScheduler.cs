@@ -48,6 +48,29 @@ internal sealed class RoutineScheduler(FrameClock clock)
         foreach (var routine in owner.routines.ToArray()) Stop(routine);
     }
 
+    /// <summary>
+    /// Real seconds until a routine may resume: 0 when one waits for the next frame, another routine or a
+    /// polled wait (checked every frame), otherwise the soonest timed wait; infinity when none runs.
+    /// </summary>
+    public double SecondsUntilDue()
+    {
+        var soonest = double.PositiveInfinity;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var routine = _running[i];
+            if (routine.isDone) continue;
+            var due = routine.suspension switch
+            {
+                SuspensionKind.ScaledSeconds => clock.timeScale > 0f ? (routine.resumeAt - clock.time) / clock.timeScale : double.PositiveInfinity,
+                SuspensionKind.RealSeconds => routine.resumeAt - clock.realtime,
+                _ => 0.0,
+            };
+            if (due <= 0.0) return 0.0;
+            soonest = Math.Min(soonest, due);
+        }
+        return soonest;
+    }
+
     /// <summary>Resume the routines whose waits are over (the pass after Update).</summary>
     public void Tick()
     {

@@ -20,4 +20,12 @@ internal sealed class FrameClock
         realtime += realSeconds;
         time += realSeconds * timeScale;
     }
+
+    /// <summary>Time passes with no frame: nothing ran meanwhile, so no frame is counted and the frame's duration stays.</summary>
+    public void Rest(double realSeconds)
+    {
+        unscaledTime += realSeconds;
+        realtime += realSeconds;
+        time += realSeconds * timeScale;
+    }
 }

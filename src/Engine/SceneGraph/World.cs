@@ -50,6 +50,16 @@ internal sealed class World
 
     public Scene SceneForNewRoots => _sceneBeingBuilt ?? activeScene;
 
+    /// <summary>Something (a running animation) asked for the next frame; cleared as each frame begins.</summary>
+    public bool nextFrameWanted { get; private set; }
+
+    public void WantNextFrame() => nextFrameWanted = true;
+
+    public void BeginFrame() => nextFrameWanted = false;
+
+    /// <summary>Behaviours that became active and await their first run.</summary>
+    public bool hasPendingStarts => _awaitingStart.Count > 0;
+
     // ----- construction: Awake waits until a whole scene or clone is built -----
 
     public void BeginConstruction() => _constructionDepth++;

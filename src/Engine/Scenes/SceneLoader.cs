@@ -47,6 +47,8 @@ internal sealed class SceneLoader
         _pendingLoad = buildIndex;
     }
 
+    public bool hasPendingLoad => _pendingLoad is not null;
+
     /// <summary>Replace the active scene by the one asked for this frame, keeping the survivors.</summary>
     public void ProcessPendingLoad()
     {

@@ -11,10 +11,14 @@ public static class MainThread
 {
     private static readonly ConcurrentQueue<Action> Queue = new();
 
+    /// <summary>Raised on the posting thread after each post, so that a host resting between frames wakes up.</summary>
+    public static event Action? Posted;
+
     public static void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         Queue.Enqueue(action);
+        Posted?.Invoke();
     }
 
     /// <summary>Actions waiting for the next frame.</summary>
