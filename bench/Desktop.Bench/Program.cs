@@ -14,9 +14,8 @@ const int measuredFrames = 1_000;
 
 using var player = new Player(new SdlClipboard(), 1280, 720);
 SceneManager.AddScene("Labels", _ => LabelScreen.Build());
-using var host = DesktopHost.Open(player, new DesktopHostOptions { Title = "Desktop bench" });
+using var host = DesktopHost.Open(player, new DesktopHostOptions { Title = "Desktop bench", DrawEveryFrame = true });
 var window = host.Window;
-window.IsFixedTimeStep = false;
 
 var meter = new FrameMeter(warmUpFrames, measuredFrames);
 var runFrame = window.FrameHook!;

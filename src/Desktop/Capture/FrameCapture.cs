@@ -23,6 +23,9 @@ public sealed class FrameCapture
     /// <summary>Captures the frame with this number (0 is the first frame drawn), or the next one if that has passed.</summary>
     public void CaptureFrame(string path, long frameNumber, bool exitAfterward) => Request(path, frameNumber, exitAfterward);
 
+    /// <summary>A capture waits for its frame: frames are drawn until it is taken.</summary>
+    public bool IsPending => _path is not null;
+
     public bool IsDue(long frameNumber) => _path is not null && frameNumber >= _dueFrame;
 
     public void Save(RenderTarget2D frame)

@@ -11,21 +11,27 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Runtime;
+using Tandrel.Engine.Threading;
 
 namespace Tandrel.Desktop.Host;
 
 /// <summary>
 /// Runs an engine player in the desktop window: the window opens at the game's orientation and follows
-/// it; every drawn frame the window's input goes to the engine, one engine frame runs with the real time
-/// since the last one, and the engine's draw list is drawn. Focus and pause follow the window's activation;
-/// the engine's quit request, sleep time-out and run-in-background flag are honoured.
+/// it. Frames run at most 60 times a second and only when the game needs one (input, a post, a routine or
+/// animation due, a resize); in between the host sleeps until the window has an event or the next routine
+/// is due. A frame is drawn only when its draw list changed, or the window lost or resized its picture, or a
+/// screenshot waits for its frame. Focus and pause follow the window's activation; the engine's quit
+/// request, sleep time-out and run-in-background flag are honoured.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private static readonly TimeSpan HandOverLimit = TimeSpan.FromSeconds(10);
 
-    // Should the window stop drawing (minimised, say), the engine still runs at this pace.
-    private static readonly TimeSpan UndrawnFrameGap = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan FramePeriod = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    // A frame runs at least this often even when the game asks for none, and draws only if it changed
+    // something: a change the game's bookkeeping missed shows this late at worst, never not at all.
+    private static readonly TimeSpan LongestRest = TimeSpan.FromMilliseconds(250);
 
     private readonly Player _player;
     private readonly FontLibrary _fonts;
@@ -35,12 +41,17 @@ public sealed class DesktopHost : IDisposable
     private readonly List<RawInputEvent> _raw = [];
     private readonly List<InputEvent> _mapped = [];
     private readonly Stopwatch _clock = new();
+    private readonly WindowWake _wake;
+    private readonly bool _drawEveryFrame;
+    private TimeSpan _lastFrameAt;
+    private bool _resting;
     private bool _paused;
-    private bool _drawnSinceFrame = true;
 
     private DesktopHost(Player player, SingleInstance? instance, DesktopHostOptions options)
     {
         _player = player;
+        _drawEveryFrame = options.DrawEveryFrame;
+        RendererThreads.LimitUnlessSet();
         _fonts = FontLibrary.LoadBundled();
         _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
         _window.Background = new(options.ClearColor.r, options.ClearColor.g, options.ClearColor.b, options.ClearColor.a);
@@ -48,6 +59,7 @@ public sealed class DesktopHost : IDisposable
         {
             _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);
         }
+        _wake = new WindowWake();
         _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start(), player.clipboard,
             options.Position, options.ShareSheet);
         PlatformServices.Current = _platform.Services;
@@ -59,6 +71,7 @@ public sealed class DesktopHost : IDisposable
 
         player.OrientationChanged += OnOrientationChanged;
         _window.SizeChanged += _player.SetWindowSize;
+        MainThread.Posted += _wake.WakeUp;
         _window.FocusChanged += _player.NotifyFocus;
         _window.PauseChanged += OnPauseChanged;
         _window.FrameHook = RunFrame;
@@ -123,6 +136,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _player.OrientationChanged -= OnOrientationChanged;
+        MainThread.Posted -= _wake.WakeUp;
+        _wake.Dispose();
         _window.Dispose();
         _platform.Dispose();
         _fonts.Dispose();
@@ -130,22 +145,31 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(double _)
     {
-        // The window may run several updates to catch up after a slow frame; the engine runs once per drawn
-        // frame and is told the real time that passed.
-        if (!_drawnSinceFrame && _clock.Elapsed < UndrawnFrameGap) return;
-        _drawnSinceFrame = false;
-        var delta = _clock.Elapsed.TotalSeconds;
-        _clock.Restart();
+        var now = _clock.Elapsed;
+        var running = !_paused || Application.runInBackground;
+        if (!_drawEveryFrame && !FrameDue(now, running)) return;
+        var elapsed = now - _lastFrameAt;
+        _lastFrameAt = now;
+        var delta = elapsed.TotalSeconds;
+        if (_resting && elapsed > FramePeriod)
+        {
+            // Nothing ran while the host slept, so the span passes as a rest and the frame lasts one period.
+            _player.Rest((elapsed - FramePeriod).TotalSeconds);
+            delta = FramePeriod.TotalSeconds;
+        }
+        _resting = false;
 
         _raw.Clear();
         _window.Input.DrainTo(_raw);
-        var running = !_paused || Application.runInBackground;
         if (running)
         {
             ForwardInput();
             _player.RunFrame(delta);
         }
-        _window.InactiveSleepTime = Application.runInBackground ? TimeSpan.Zero : TimeSpan.FromMilliseconds(20);
+        var mustDraw = _drawEveryFrame || _wake.RedrawNeeded || _window.Capture.IsPending || _window.FrameCount == 0;
+        if (mustDraw || (running && _player.frameChanged)) _wake.Drawn();
+        else _window.SuppressDraw();
+        _window.InactiveSleepTime = TimeSpan.Zero;
         _window.KeepDisplayAwake = DisplaySleep.KeepsDisplayAwake(Screen.sleepTimeout);
         _window.CanvasScale = _player.drawList.scale;
         if (_player.quitRequested)
@@ -153,6 +177,29 @@ public sealed class DesktopHost : IDisposable
             Log.Info("The game asked to quit; closing the window.");
             _window.Exit();
         }
+    }
+
+    /// <summary>
+    /// True when a frame is to run now; otherwise sleeps until the window has an event, the frame period
+    /// is over or the game's next frame is due (whichever comes first) and skips this turn's drawing.
+    /// </summary>
+    private bool FrameDue(TimeSpan now, bool running)
+    {
+        var sinceFrame = now - _lastFrameAt;
+        TimeSpan wait;
+        if (sinceFrame < FramePeriod) wait = FramePeriod - sinceFrame;
+        else if (_window.Input.HasPending || _wake.RedrawNeeded || _window.Capture.IsPending || _window.FrameCount == 0) return true;
+        else
+        {
+            var due = running ? _player.SecondsUntilNextFrame() : double.PositiveInfinity;
+            var rest = LongestRest - sinceFrame;
+            if (due <= 0.0 || rest <= TimeSpan.Zero) return true;
+            wait = due < rest.TotalSeconds ? TimeSpan.FromSeconds(due) : rest;
+            _resting = true;
+        }
+        _window.SuppressDraw();
+        _wake.Wait(wait);
+        return false;
     }
 
     private void ForwardInput()
@@ -165,7 +212,6 @@ public sealed class DesktopHost : IDisposable
     private void Draw(BatchRenderer renderer)
     {
         _drawList.Draw(_player.drawList, renderer);
-        _drawnSinceFrame = true;
     }
 
     private void OnOrientationChanged(ScreenOrientation orientation)

@@ -21,6 +21,9 @@ public sealed class DesktopHostOptions
     /// <summary>A screenshot asked for at start.</summary>
     public CaptureOptions Capture { get; init; } = new();
 
+    /// <summary>For benchmarks of the frame itself: every turn of the loop runs and draws a frame, unpaced.</summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>The window's colour behind the game's own drawing; the game passes its background colour.</summary>
     public Color ClearColor { get; init; } = Color.black;
 

@@ -22,6 +22,11 @@ public sealed class RawInputQueue
         }
     }
 
+    public bool HasPending
+    {
+        get { lock (_gate) return _pending.Count > 0; }
+    }
+
     /// <summary>Moves every pending event into the list, oldest first.</summary>
     public void DrainTo(List<RawInputEvent> into)
     {

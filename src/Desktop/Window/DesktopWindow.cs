@@ -9,8 +9,9 @@ using Tandrel.Engine.Logging;
 namespace Tandrel.Desktop.Window;
 
 /// <summary>
-/// The game window: owns the graphics device, collects input, runs the engine frame at 60 frames a
-/// second and draws through <see cref="BatchRenderer"/>. Its size follows the orientation and the
+/// The game window: owns the graphics device, collects input, calls the frame hook once per turn of its
+/// loop (the host paces the frames and skips the drawing of those that change nothing) and draws through
+/// <see cref="BatchRenderer"/>. Its size follows the orientation and the
 /// player may resize it. Without a display (SDL's offscreen driver) the frame is drawn into a
 /// render target, since the default framebuffer keeps its creation size there.
 /// </summary>
@@ -30,8 +31,7 @@ public sealed class DesktopWindow : Game
         Fonts = fonts;
         Orientation = orientation;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsFixedTimeStep = false;
         Window.Title = title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -78,7 +78,7 @@ public sealed class DesktopWindow : Game
     /// <summary>Frames drawn so far.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Runs once per engine frame with the frame's duration in seconds.</summary>
+    /// <summary>Runs once per turn of the loop; it may sleep, and skip the turn's drawing with <see cref="Game.SuppressDraw"/>.</summary>
     public Action<double>? FrameHook { get; set; }
 
     /// <summary>Draws the frame; called between the renderer's Begin and End.</summary>
