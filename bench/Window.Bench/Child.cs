@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Tandrel.Bench.Window;
+
+/// <summary>
+/// A process the benchmark starts and watches: its output lines with the moment each arrived, and its CPU
+/// time (every thread's, the renderer's included). Killed on dispose.
+/// </summary>
+internal sealed class Child : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private readonly Process _process;
+    private readonly Stopwatch _sinceStart;
+    private readonly ConcurrentQueue<(TimeSpan At, string Line)> _lines = new();
+
+    private Child(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        _sinceStart = Stopwatch.StartNew();
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue((_sinceStart.Elapsed, e.Data)); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) _lines.Enqueue((_sinceStart.Elapsed, e.Data)); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Runs <c>dotnet</c> on an assembly beside this benchmark.</summary>
+    public static Child Dotnet(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (key, value) in environment) start.Environment[key] = value;
+        return new Child(start);
+    }
+
+    /// <summary>Time from the start of the process to the first line holding <paramref name="fragment"/>.</summary>
+    public TimeSpan WaitForLine(string fragment)
+    {
+        while (_sinceStart.Elapsed < Limit)
+        {
+            foreach (var (at, line) in _lines)
+            {
+                if (line.Contains(fragment, StringComparison.Ordinal)) return at;
+            }
+            if (_process.HasExited) break;
+            Thread.Sleep(5);
+        }
+        throw new TimeoutException($"The process never wrote \"{fragment}\". Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
+    }
+
+    /// <summary>The share of one core the process used over <paramref name="span"/>, in per cent.</summary>
+    public double CpuPercentOver(TimeSpan span)
+    {
+        _process.Refresh();
+        var before = _process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        Thread.Sleep(span);
+        _process.Refresh();
+        if (_process.HasExited) throw new InvalidOperationException($"The process ended while measured. Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
+        return (_process.TotalProcessorTime - before).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100.0;
+    }
+
+    public int ThreadCount
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.Threads.Count;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException) { /* already gone */ }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Tandrel.Bench.Window;
+
+/// <summary>
+/// CPU while nothing on the screen changes: the login, home and game screens, each in its own process, against
+/// the bare window clearing at 60 frames a second, measured in the same run over the same span.
+/// </summary>
+internal static class IdleCpu
+{
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Span = TimeSpan.FromSeconds(10);
+
+    private static readonly (string Screen, string ReadyLine)[] Screens =
+    [
+        (ScreenRun.Login, "Login screen ready"),
+        (ScreenRun.Home, "color games api: {\"status\":true"),
+        (ScreenRun.Game, "Timer data :- "),
+    ];
+
+    public static void Measure(IReadOnlyDictionary<string, string> environment)
+    {
+        Console.WriteLine($"Idle CPU: share of one core over {Span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s of rest, all threads of the process (renderer included)");
+        var bare = Bare(environment);
+        Console.WriteLine($"  bare MonoGame window clearing at 60 fps: {bare:0.0} %");
+        foreach (var (screen, ready) in Screens)
+        {
+            using var child = Child.Dotnet(BenchProcess.Assembly, [screen], environment);
+            child.WaitForLine(ready);
+            Thread.Sleep(Settle);
+            var cpu = child.CpuPercentOver(Span);
+            var verdict = cpu <= bare ? "at or below the bare window" : "ABOVE the bare window";
+            Console.WriteLine($"  {screen,-5} screen: {cpu,5:0.0} %  ratio {cpu / bare:0.00} to the bare window ({verdict}), {child.ThreadCount} threads");
+        }
+    }
+
+    private static double Bare(IReadOnlyDictionary<string, string> environment)
+    {
+        using var child = Child.Dotnet(BenchProcess.Assembly, [BenchProcess.BareMode], environment);
+        child.WaitForLine(BareWindow.FirstFrameLine);
+        Thread.Sleep(Settle);
+        return child.CpuPercentOver(Span);
+    }
+}

@@ -1,0 +1,24 @@
+using Tandrel.Bench.Window;
+
+// The window's own costs beside a bare MonoGame window started by this benchmark: CPU while the login, home and
+// game screens rest, and the time from start to the first frame. Needs a display (DISPLAY, e.g. Xvfb).
+// Child modes: "bare" runs the bare window, "login" / "home" / "game" run the game on that screen.
+switch (args.FirstOrDefault())
+{
+    case BenchProcess.BareMode:
+        using (var bare = new BareWindow()) bare.Run();
+        return 0;
+    case ScreenRun.Login or ScreenRun.Home or ScreenRun.Game:
+        return await ScreenRun.RunAsync(args[0]);
+}
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("The window benchmark needs a display: set DISPLAY (for example to an Xvfb server).");
+    return 2;
+}
+var environment = new Dictionary<string, string>();
+if (args.FirstOrDefault() is "--renderer-threads" && args.Length > 1) environment["LP_NUM_THREADS"] = args[1];
+var only = args.Contains("--start-only") ? "start" : args.Contains("--idle-only") ? "idle" : null;
+if (only is null or "idle") IdleCpu.Measure(environment);
+if (only is null or "start") StartToFirstFrame.Measure(environment);
+return 0;
