@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Configuration;
 using Tandrel.App;
 using Tandrel.Data;
 using Tandrel.Desktop.Host;
@@ -11,7 +11,6 @@ using Tandrel.Engine.Scenes;
 using Tandrel.Engine.Threading;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
-using Tandrel.Server;
 
 namespace Tandrel.Bench.Window;
 
@@ -32,23 +31,20 @@ internal static class ScreenRun
         var data = Directory.CreateTempSubdirectory("window-bench-").FullName;
         Log.AddSink(new ConsoleLogSink());
         var client = new ClientConfiguration();
-        await using var server = await EmbeddedServer.StartAsync(client, data);
-        var practice = server.Services.GetRequiredService<ServerSettings>();
-        client.Demo.Enabled = true;
-        client.Demo.Mobile = practice.DemoMobile;
-        client.Demo.Password = practice.DemoPassword;
+        await using var server = EmbeddedServer.Start(client, data, new ConfigurationBuilder().Build());
         var store = new MemoryPreferenceStore();
         AppPreferences.Store = store;
         if (screen != Login)
         {
-            var (access, refresh) = await LogInAsync(server.ApiRoot, practice.DemoMobile, practice.DemoPassword);
+            if (!server.WaitUntilRunning()) return 1;
+            var (access, refresh) = await LogInAsync(new Uri(client.APIs.BASE_URL), client.Demo.Mobile, client.Demo.Password);
             store.SetString(PreferenceKeys.AccessToken, access);
             store.SetString(PreferenceKeys.RefereshToken, refresh);
         }
         using var player = new Player(new SdlClipboard());
         ClientScenes.RegisterAll(client);
         if (screen == Game) _ = Task.Run(OpenGameFromHomeAsync);
-        var options = new DesktopHostOptions { SingleInstance = false, ClearColor = Palette.Background };
+        var options = new DesktopHostOptions { SingleInstance = false, ClearColor = Palette.Background, BeforeFirstFrame = server.WaitUntilRunning };
         var code = DesktopHost.Run(player, ClientScenes.FirstScene(client), (SingleInstance?)null, options);
         Directory.Delete(data, recursive: true);
         return code;

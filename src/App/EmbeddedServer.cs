@@ -1,4 +1,7 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
+using Microsoft.Extensions.Configuration;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
 using Tandrel.Server;
@@ -7,28 +10,97 @@ namespace Tandrel.App;
 
 /// <summary>
 /// With no API root configured the app plays against its own practice server: started in-process on
-/// loopback in demo mode, its data beside the client's, and the client pointed at it.
+/// loopback in demo mode, its data beside the client's, and the client pointed at it. The port is bound
+/// and the practice account read before the server starts, so the client's configuration is complete at
+/// once and the window and the first scene are built while the server starts on another thread; the game
+/// waits for it to answer before its first frame, and a connection made earlier waits in the socket's queue.
 /// </summary>
-public static class EmbeddedServer
+public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const string DefaultNamespace = "game";
+    private const int Backlog = 512;
 
-    public static async Task<RunningServer> StartAsync(ClientConfiguration client, string dataFolder)
+    private readonly Socket _listener;
+    private readonly Task<RunningServer> _starting;
+
+    private EmbeddedServer(Socket listener, Task<RunningServer> starting)
+    {
+        _listener = listener;
+        _starting = starting;
+    }
+
+    public static EmbeddedServer Start(ClientConfiguration client, string dataFolder, IConfiguration configuration)
     {
         if (string.IsNullOrWhiteSpace(client.Realtime.SocketName)) client.Realtime.SocketName = DefaultNamespace;
         // A fresh handshake token each run: only this process knows it.
         if (string.IsNullOrWhiteSpace(client.Realtime.Token)) client.Realtime.Token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var serverFolder = Path.Combine(dataFolder, "server");
+        var practice = ServerSettings.From(new ConfigurationBuilder()
+            .AddConfiguration(configuration)
+            .AddInMemoryCollection([new("Server:DataDir", serverFolder)])
+            .Build());
 
-        var server = await ServerHost.StartAsync([
-            "--urls=http://127.0.0.1:0",
-            $"--Server:DataDir={Path.Combine(dataFolder, "server")}",
+        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(Backlog);
+        }
+        catch
+        {
+            listener.Dispose();
+            throw;
+        }
+        var address = new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndPoint!).Port}/");
+        client.APIs.BASE_URL = new Uri(address, ServerHost.ApiPrefix.TrimStart('/') + "/").ToString();
+        client.Realtime.BaseUrl = address.ToString().TrimEnd('/');
+        client.Demo.Enabled = true;
+        client.Demo.Mobile = practice.DemoMobile;
+        client.Demo.Password = practice.DemoPassword;
+
+        string[] args =
+        [
+            $"--Server:DataDir={serverFolder}",
             "--Server:Demo=true",
+            // The account the login screen names is the one the server creates.
+            $"--Server:DemoMobile={practice.DemoMobile}",
+            $"--Server:DemoPassword={practice.DemoPassword}",
             $"--Realtime:Namespace={client.Realtime.SocketName}",
             $"--Realtime:Token={client.Realtime.Token}",
-        ]);
-        client.APIs.BASE_URL = server.ApiRoot.ToString();
-        client.Realtime.BaseUrl = server.BaseAddress.ToString().TrimEnd('/');
-        Log.Info($"Embedded practice server at {server.BaseAddress}");
-        return server;
+        ];
+        return new EmbeddedServer(listener, Task.Run(() => ServerHost.StartAsync(args, listener)));
+    }
+
+    /// <summary>Waits until the server answers; false, with the reason logged, when it could not start.</summary>
+    public bool WaitUntilRunning()
+    {
+        try
+        {
+            var server = _starting.GetAwaiter().GetResult();
+            Log.Info($"Embedded practice server at {server.BaseAddress}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The practice server could not start: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            var server = await _starting;
+            await server.DisposeAsync();
+        }
+        catch (Exception e) when (!_starting.IsCompletedSuccessfully)
+        {
+            Log.Warning($"The practice server had not started: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            _listener.Dispose();
+        }
     }
 }

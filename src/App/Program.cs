@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.DependencyInjection;
 using Tandrel.App;
 using Tandrel.Desktop.Host;
 using Tandrel.Desktop.Platform;
@@ -11,7 +10,6 @@ using Tandrel.Engine.Threading;
 using Tandrel.Media;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
-using Tandrel.Server;
 
 var config = AppConfiguration.Build(args);
 var dataFolder = DataFolder.Resolve(config["DataDir"]);
@@ -26,15 +24,8 @@ using var instance = SingleInstance.TryBecomePrimary(dataFolder);
 if (instance is null) return DesktopHost.HandOver(dataFolder, launchLink);
 
 var client = ClientSettingsReader.Read(config);
-RunningServer? server = null;
-if (string.IsNullOrWhiteSpace(client.APIs.BASE_URL))
-{
-    server = EmbeddedServer.StartAsync(client, dataFolder).GetAwaiter().GetResult();
-    var practice = server.Services.GetRequiredService<ServerSettings>();
-    client.Demo.Enabled = true;
-    client.Demo.Mobile = practice.DemoMobile;
-    client.Demo.Password = practice.DemoPassword;
-}
+// The practice server starts beside the window and the first scene; the first frame waits for it.
+var server = string.IsNullOrWhiteSpace(client.APIs.BASE_URL) ? EmbeddedServer.Start(client, dataFolder, config) : null;
 
 var rootError = ApiRootRule.Check(client.APIs.BASE_URL);
 if (rootError is not null)
@@ -56,6 +47,7 @@ try
         ClearColor = Palette.Background,
         Position = LocationSettings.Read(config),
         ShareSheet = clipboard => new ShareDialog(clipboard, player.NotifyFocus),
+        BeforeFirstFrame = server is null ? null : server.WaitUntilRunning,
     };
     return DesktopHost.Run(player, ClientScenes.FirstScene(client), instance, options);
 }

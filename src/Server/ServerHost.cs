@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -21,17 +22,22 @@ public static class ServerHost
 
     /// <summary>
     /// Configuration: appsettings.json beside the server, environment variables, command line
-    /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...).
+    /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
+    /// (a socket already bound and listening) the server takes its connections instead of binding --urls.
     /// </summary>
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args, Socket? listener = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = args,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxRequestBytes);
+        if (listener is null && string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+            if (listener is not null) kestrel.ListenHandle(ListenerCopy.Of(listener));
+        });
         builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
 
         var settings = ServerSettings.From(builder.Configuration);
@@ -52,9 +58,12 @@ public static class ServerHost
     }
 
     /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
-    public static async Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default)
+    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, ct);
+
+    /// <summary>Builds and starts the server on a socket the caller bound (and so knows the address of) beforehand.</summary>
+    public static async Task<RunningServer> StartAsync(string[] args, Socket? listener, CancellationToken ct = default)
     {
-        var app = Build(args);
+        var app = Build(args, listener);
         await app.StartAsync(ct);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             ?? throw new InvalidOperationException("The server reports no address.");

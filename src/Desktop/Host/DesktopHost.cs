@@ -43,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly WindowWake _wake;
     private readonly bool _drawEveryFrame;
+    private Func<bool>? _beforeFirstFrame;
+    private bool _failedToStart;
     private TimeSpan _lastFrameAt;
     private bool _resting;
     private bool _paused;
@@ -51,6 +53,7 @@ public sealed class DesktopHost : IDisposable
     {
         _player = player;
         _drawEveryFrame = options.DrawEveryFrame;
+        _beforeFirstFrame = options.BeforeFirstFrame;
         RendererThreads.LimitUnlessSet();
         _fonts = FontLibrary.LoadBundled();
         _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
@@ -102,7 +105,7 @@ public sealed class DesktopHost : IDisposable
         {
             using var host = new DesktopHost(player, instance, options);
             host.Run(firstScene);
-            return 0;
+            return host._failedToStart ? 1 : 0;
         }
         catch (NoSuitableGraphicsDeviceException e)
         {
@@ -145,6 +148,9 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(double _)
     {
+        if (!ReadyForFirstFrame()) return;
+        // The window's very first turn updates without drawing; the next turn draws that frame as it is.
+        if (_window.FrameCount == 0 && _player.frameCount > 0) return;
         var now = _clock.Elapsed;
         var running = !_paused || Application.runInBackground;
         if (!_drawEveryFrame && !FrameDue(now, running)) return;
@@ -177,6 +183,17 @@ public sealed class DesktopHost : IDisposable
             Log.Info("The game asked to quit; closing the window.");
             _window.Exit();
         }
+    }
+
+    private bool ReadyForFirstFrame()
+    {
+        if (_beforeFirstFrame is not { } ready) return true;
+        _beforeFirstFrame = null;
+        if (ready()) return true;
+        _failedToStart = true;
+        _window.SuppressDraw();
+        _window.Exit();
+        return false;
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public sealed class DesktopHostOptions
     /// <summary>A screenshot asked for at start.</summary>
     public CaptureOptions Capture { get; init; } = new();
 
+    /// <summary>
+    /// Runs once the window and the first scene are built, just before the first frame (what the game talks
+    /// to may still be starting meanwhile); false closes the game with exit code 1.
+    /// </summary>
+    public Func<bool>? BeforeFirstFrame { get; init; }
+
     /// <summary>For benchmarks of the frame itself: every turn of the loop runs and draws a frame, unpaced.</summary>
     public bool DrawEveryFrame { get; init; }
 
