@@ -5,4 +5,7 @@ internal static class BenchProcess
 {
     public const string Assembly = "Window.Bench.dll";
     public const string BareMode = "bare";
+
+    /// <summary>The bare window always runs as started, whatever the game's processes are given.</summary>
+    public static readonly IReadOnlyDictionary<string, string> PlainEnvironment = new Dictionary<string, string>();
 }

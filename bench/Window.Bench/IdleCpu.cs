@@ -19,7 +19,7 @@ internal static class IdleCpu
     public static void Measure(IReadOnlyDictionary<string, string> environment)
     {
         Console.WriteLine($"Idle CPU: share of one core over {Span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s of rest, all threads of the process (renderer included)");
-        var bare = Bare(environment);
+        var bare = Bare();
         Console.WriteLine($"  bare MonoGame window clearing at 60 fps: {bare:0.0} %");
         foreach (var (screen, ready) in Screens)
         {
@@ -32,9 +32,9 @@ internal static class IdleCpu
         }
     }
 
-    private static double Bare(IReadOnlyDictionary<string, string> environment)
+    private static double Bare()
     {
-        using var child = Child.Dotnet(BenchProcess.Assembly, [BenchProcess.BareMode], environment);
+        using var child = Child.Dotnet(BenchProcess.Assembly, [BenchProcess.BareMode], BenchProcess.PlainEnvironment);
         child.WaitForLine(BareWindow.FirstFrameLine);
         Thread.Sleep(Settle);
         return child.CpuPercentOver(Span);

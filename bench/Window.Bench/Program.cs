@@ -3,6 +3,7 @@ using Tandrel.Bench.Window;
 // The window's own costs beside a bare MonoGame window started by this benchmark: CPU while the login, home and
 // game screens rest, and the time from start to the first frame. Needs a display (DISPLAY, e.g. Xvfb).
 // Child modes: "bare" runs the bare window, "login" / "home" / "game" run the game on that screen.
+// "--renderer-threads N" gives the game's processes LP_NUM_THREADS=N (the bare window keeps the default).
 switch (args.FirstOrDefault())
 {
     case BenchProcess.BareMode:

@@ -21,10 +21,10 @@ internal static class StartToFirstFrame
         {
             string[] gameArgs = ["--data-dir", data];
             Time(GameAssembly, gameArgs, GameFirstFrameLine, environment);
-            Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, environment);
+            Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment);
             for (var run = 0; run < Runs; run++)
             {
-                bare.Add(Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, environment));
+                bare.Add(Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment));
                 game.Add(Time(GameAssembly, gameArgs, GameFirstFrameLine, environment));
             }
         }
