@@ -103,6 +103,52 @@ public class WindowHostTests
         Assert.Contains("First frame drawn (1280x720)", probe.Output);
     }
 
+    [Fact]
+    public void A_resting_window_is_drawn_again_after_it_is_hidden_and_shown_and_after_a_storm_of_resizes()
+    {
+        ExternalTools.Require("xdotool", "xdotool");
+        ExternalTools.Require("import", "imagemagick");
+        var folder = Directory.CreateTempSubdirectory("window-rest").FullName;
+        using var display = XvfbDisplay.Start();
+        using var probe = ProbeProcess.Start(display.Name, folder);
+        probe.WaitForOutput("First frame drawn (1280x720)");
+        var window = FindWindow(display, probe);
+        // The gold button at (540..740, 300..360) on the landscape canvas, as the X server shows the window.
+        AssertShows(display, window, folder, 560, 310, "the first frame");
+
+        ExternalTools.Run("xdotool", display.Name, "windowunmap", "--sync", window);
+        ExternalTools.Run("xdotool", display.Name, "windowmap", "--sync", window);
+        AssertShows(display, window, folder, 560, 310, "the window shown again");
+        // Hidden, the game paused; with the focus back it runs again and follows the window's size.
+        ExternalTools.Run("xdotool", display.Name, "windowfocus", window);
+        probe.WaitForCount("pause=False", 2);
+
+        for (var i = 0; i < 20; i++)
+            ExternalTools.Run("xdotool", display.Name, "windowsize", window, (1000 + i * 13).ToString(), (560 + i * 7).ToString());
+        ExternalTools.Run("xdotool", display.Name, "windowsize", "--sync", window, "960", "540");
+        probe.WaitForResult(line => line == "size=960x540", "the last size to reach the engine");
+        // At 960x540 the canvas is scaled by 0.75: the button fills (405..555, 225..270).
+        AssertShows(display, window, folder, 420, 232, "the window at its last size");
+    }
+
+    /// <summary>The window's picture on the X server comes to show the gold button at (x, y).</summary>
+    private static void AssertShows(XvfbDisplay display, string window, string folder, int x, int y, string what)
+    {
+        var file = Path.Combine(folder, "window.png");
+        var last = "";
+        var shown = Wait.Until(() =>
+        {
+            ExternalTools.Run("import", display.Name, "-window", window, file);
+            var shot = Texture.Decode(File.ReadAllBytes(file));
+            last = $"{shot.Width}x{shot.Height}";
+            if (x >= shot.Width || y >= shot.Height) return false;
+            var i = (y * shot.Width + x) * 4;
+            last += $", pixel ({shot.Pixels[i]}, {shot.Pixels[i + 1]}, {shot.Pixels[i + 2]})";
+            return Math.Abs(shot.Pixels[i] - 0xF5) <= 6 && Math.Abs(shot.Pixels[i + 1] - 0xB8) <= 6 && Math.Abs(shot.Pixels[i + 2] - 0x3D) <= 6;
+        }, TimeSpan.FromSeconds(20));
+        Assert.True(shown, $"The window never showed the button at ({x}, {y}) for {what}: {last}.");
+    }
+
     private static string FindWindow(XvfbDisplay display, ProbeProcess probe)
     {
         var window = "";
