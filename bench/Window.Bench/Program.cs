@@ -1,7 +1,8 @@
 using Tandrel.Bench.Window;
 
 // The window's own costs beside a bare MonoGame window started by this benchmark: CPU while the login, home and
-// game screens rest, and the time from start to the first frame. Needs a display (DISPLAY, e.g. Xvfb).
+// game screens rest, and the time from start to the first frame, on the display DISPLAY names or else on an
+// Xvfb display of its own.
 // Child modes: "bare" runs the bare window, "login" / "home" / "game" run the game on that screen.
 // "--renderer-threads N" gives the game's processes LP_NUM_THREADS=N (the bare window keeps the default).
 switch (args.FirstOrDefault())
@@ -12,11 +13,9 @@ switch (args.FirstOrDefault())
     case ScreenRun.Login or ScreenRun.Home or ScreenRun.Game:
         return await ScreenRun.RunAsync(args[0]);
 }
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-{
-    Console.Error.WriteLine("The window benchmark needs a display: set DISPLAY (for example to an Xvfb server).");
-    return 2;
-}
+using var ownDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? BenchDisplay.Start() : null;
+if (ownDisplay is not null) Environment.SetEnvironmentVariable("DISPLAY", ownDisplay.Name);
+Console.WriteLine($"Display {Environment.GetEnvironmentVariable("DISPLAY")}{(ownDisplay is null ? "" : " (the benchmark's own)")}");
 var environment = new Dictionary<string, string>();
 if (args.FirstOrDefault() is "--renderer-threads" && args.Length > 1) environment["LP_NUM_THREADS"] = args[1];
 var only = args.Contains("--start-only") ? "start" : args.Contains("--idle-only") ? "idle" : null;
