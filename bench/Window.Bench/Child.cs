@@ -9,7 +9,7 @@ namespace Tandrel.Bench.Window;
 /// </summary>
 internal sealed class Child : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private readonly Process _process;
     private readonly Stopwatch _sinceStart;
     private readonly ConcurrentQueue<(TimeSpan At, string Line)> _lines = new();
@@ -38,18 +38,23 @@ internal sealed class Child : IDisposable
     }
 
     /// <summary>Time from the start of the process to the first line holding <paramref name="fragment"/>.</summary>
-    public TimeSpan WaitForLine(string fragment)
+    public TimeSpan WaitForLine(string fragment) => WaitForLine(line => line.Contains(fragment, StringComparison.Ordinal), $"\"{fragment}\"");
+
+    /// <summary>Time from the start of the process to the first line that matches (of those written from now on, with <paramref name="fromNow"/>).</summary>
+    public TimeSpan WaitForLine(Func<string, bool> match, string what, bool fromNow = false)
     {
-        while (_sinceStart.Elapsed < Limit)
+        var since = fromNow ? _sinceStart.Elapsed : TimeSpan.Zero;
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < Limit)
         {
             foreach (var (at, line) in _lines)
             {
-                if (line.Contains(fragment, StringComparison.Ordinal)) return at;
+                if (at >= since && match(line)) return at;
             }
             if (_process.HasExited) break;
             Thread.Sleep(5);
         }
-        throw new TimeoutException($"The process never wrote \"{fragment}\". Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
+        throw new TimeoutException($"The process never wrote {what}. Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
     }
 
     /// <summary>The share of one core the process used over <paramref name="span"/>, in per cent.</summary>

@@ -8,6 +8,10 @@ internal static class IdleCpu
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan Span = TimeSpan.FromSeconds(10);
+    private const string TimerLine = "Timer data :- ";
+
+    // Seconds left in the 60-second room when the game screen's span starts: it ends well before the close.
+    private const int QuietFrom = 45;
 
     private static readonly (string Screen, string ReadyLine)[] Screens =
     [
@@ -26,10 +30,18 @@ internal static class IdleCpu
             using var child = Child.Dotnet(BenchProcess.Assembly, [screen], environment);
             child.WaitForLine(ready);
             Thread.Sleep(Settle);
+            // A room's last seconds bring the pop-up, the result and the reload: that is no rest.
+            if (screen == ScreenRun.Game) child.WaitForLine(IsQuietSecond, "a timer second in the quiet middle of the room", fromNow: true);
             var cpu = child.CpuPercentOver(Span);
             var verdict = cpu <= bare ? "at or below the bare window" : "ABOVE the bare window";
             Console.WriteLine($"  {screen,-5} screen: {cpu,5:0.0} %  ratio {cpu / bare:0.00} to the bare window ({verdict}), {child.ThreadCount} threads");
         }
+    }
+
+    private static bool IsQuietSecond(string line)
+    {
+        var at = line.IndexOf(TimerLine, StringComparison.Ordinal);
+        return at >= 0 && int.TryParse(line[(at + TimerLine.Length)..].Trim(), out var left) && left is >= QuietFrom - 2 and <= QuietFrom;
     }
 
     private static double Bare()
