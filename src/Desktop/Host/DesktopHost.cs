@@ -157,9 +157,10 @@ public sealed class DesktopHost : IDisposable
         var elapsed = now - _lastFrameAt;
         _lastFrameAt = now;
         var delta = elapsed.TotalSeconds;
-        if (_resting && elapsed > FramePeriod)
+        if (_resting && running && elapsed > FramePeriod)
         {
-            // Nothing ran while the host slept, so the span passes as a rest and the frame lasts one period.
+            // Nothing ran while the host slept, so the span passes as a rest and the frame lasts one period;
+            // while the game is paused no time passes for it at all, as before.
             _player.Rest((elapsed - FramePeriod).TotalSeconds);
             delta = FramePeriod.TotalSeconds;
         }

@@ -12,7 +12,7 @@ internal static class RendererThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
-    /// <summary>Measured with the idle benchmark (bench/Idle.Bench): the fewest threads that keep a frame's cost down.</summary>
+    /// <summary>Measured with bench/Window.Bench --renderer-threads N: the resting game screen costs least with two.</summary>
     public const int Count = 2;
 
     public static void LimitUnlessSet()
