@@ -92,7 +92,9 @@ public sealed class LastResultsAndTrendTests
     [Fact]
     public async Task A_refused_trend_request_says_it_failed_and_a_refused_session_returns_to_login()
     {
-        await using var screen = await GameScreen.OpenAsync();
+        // An hour-long room: on the fast virtual clock a short one ends and reloads the scene, and a reload
+        // inside the second the return to login waits would start the game over instead.
+        await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn: 3600, betCloseIn: 3590));
         screen.Server.Reply("color/trend", "{\"status\":false}", status: 500);
         screen.WaitForRoom();
         screen.Client.Ui.Click("TrendTab");
