@@ -104,8 +104,12 @@ public sealed partial class LoginManager
         StartRoutine(VerifyRegistration(otp));
     }
 
+    /// <summary>True once the server has verified the new number; the result panel's look follows it.</summary>
+    public bool registrationVerified { get; private set; }
+
     private IEnumerator VerifyRegistration(string otp)
     {
+        registrationVerified = false;
         optErrorText.text = LoadingText;
         registerOptPanel.SetActive(true);
 
@@ -134,6 +138,7 @@ public sealed partial class LoginManager
         store.SetString(PreferenceKeys.Cookie, request.GetResponseHeader("Cookie") ?? "");
         store.SetString(PreferenceKeys.Auth, reply["access_token"].TextValue);
         CookieCapture.Store(store, request.GetResponseHeader("Set-Cookie"));
+        registrationVerified = true;
         ShowRegisterStatus(ReplyBody.Message(reply));
         // The new player logs in anew: the forced return clears what was just stored.
         yield return ForcedReturn.ToLogin(mainMenu);

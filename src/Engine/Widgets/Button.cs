@@ -10,5 +10,11 @@ public sealed class Button : Selectable
     /// <summary>Enter presses this button when no other control takes the key and the button shows.</summary>
     public bool isDefault;
 
+    /// <summary>
+    /// Escape (the back key) presses this button when it shows and nothing covers it, and the key then goes no
+    /// further: the close or cancel action of a pop-up on top.
+    /// </summary>
+    public bool isCancel;
+
     internal override void Activate() => onClick.Invoke();
 }

@@ -15,7 +15,10 @@ public static class ComingSoonSceneDesign
         var card = Fit.Card(canvas, "ComingSoon");
         Texts.Header(card, "Title", title);
         Texts.Paragraph(card, "Message", Message, lines: 2);
-        Buttons.Primary(card, "HomeButton", "Back to home", menu.Menu).isDefault = true;
+        var home = Buttons.Primary(card, "HomeButton", "Back to home", menu.Menu);
+        // Enter and Escape both lead home.
+        home.isDefault = true;
+        home.isCancel = true;
         FadeOverlay.Create(canvas);
     }
 }

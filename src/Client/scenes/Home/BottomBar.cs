@@ -29,17 +29,18 @@ internal static class BottomBar
         var perLine = landscape ? LandscapePerLine : PortraitPerLine;
         // The canvas is never narrower than the reference width of its orientation.
         var width = ((landscape ? 1280f : 720f) - Spacing.Medium * 2 - Spacing.Small * (perLine - 1)) / perLine;
-        var buttons = new (string Name, string Title, Action? OnClick)[]
+        // Each way into a view names the view, so its button looks selected while that view shows.
+        var buttons = new (string Name, string Title, Action? OnClick, Func<SceneObject?>? View)[]
         {
-            ("WalletButton", "Wallet", home.WalletShow),
-            ("AddMoneyButton", "Add money", () => AddMoneyViews.Open(home)),
-            ("WithdrawButton", "Withdraw", home.WithdrawShow),
-            ("ProfileButton", "Profile", home.OpenProfile),
-            ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn),
-            ("PromotionsButton", "Promotions", home.OpenPromotions),
-            ("SupportButton", "Support", home.OnSupportButtonClicked),
-            ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked),
-            ("ExitButton", "Exit", home.OpenLogOutPanel),
+            ("WalletButton", "Wallet", home.WalletShow, () => home.wallet),
+            ("AddMoneyButton", "Add money", () => AddMoneyViews.Open(home), () => home.fundPanel),
+            ("WithdrawButton", "Withdraw", home.WithdrawShow, () => home.withdraw),
+            ("ProfileButton", "Profile", home.OpenProfile, () => home.profilePanel),
+            ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn, () => home.referAndEarnPanel),
+            ("PromotionsButton", "Promotions", home.OpenPromotions, () => home.promotionPanel),
+            ("SupportButton", "Support", home.OnSupportButtonClicked, null),
+            ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked, null),
+            ("ExitButton", "Exit", home.OpenLogOutPanel, null),
         };
         SceneObject? line = null;
         for (var i = 0; i < buttons.Length; i++)
@@ -51,9 +52,15 @@ internal static class BottomBar
                 var row = Panels.Row(line, Spacing.Small);
                 row.childAlignment = Alignment.MiddleCenter;
             }
-            var (name, title, onClick) = buttons[i];
-            var button = i == 0 ? Buttons.Primary(line!, name, title, onClick) : Buttons.Secondary(line!, name, title, onClick);
+            var (name, title, onClick, view) = buttons[i];
+            var button = Buttons.Secondary(line!, name, title, onClick);
             button.rect.sizeDelta = new(width, Spacing.ControlHeight);
+            if (view is not null)
+            {
+                var selected = button.sceneObject.AddComponent<PrimaryWhileShown>();
+                selected.button = button;
+                selected.view = view;
+            }
             if (name == "ReferAndEarnButton") home.referAndEarnButton = button.sceneObject;
             if (name == "HowToPlayButton") home.howToPlaySection = button.sceneObject;
         }

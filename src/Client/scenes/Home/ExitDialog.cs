@@ -32,6 +32,8 @@ internal static class ExitDialog
         stay.rect.sizeDelta = new(width, Spacing.ControlHeight);
         var height = Panels.ColumnHeight(column.spacing, Spacing.PanelPadding, title.rect.sizeDelta.Y, message.rect.sizeDelta.Y, actions.rect.sizeDelta.Y);
         card.rect.Place(new(0.5f, 0.5f), new(CardWidth, height));
+        // Escape cancels, and the dialog opens above whatever else is showing.
+        ModalLayer.Attach(root, stay, alwaysOnTop: true);
         root.SetActive(false);
         home.logoutPanel = root;
     }

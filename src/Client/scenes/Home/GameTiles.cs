@@ -47,9 +47,7 @@ internal static class GameTiles
         for (var i = 0; i < GameTile.Others.Length; i++)
         {
             var tile = GameTile.Others[i];
-            var button = Buttons.Secondary(Line((i + 1) / columns), tile.Name, tile.Title, () => tile.Open(menu));
-            button.rect.sizeDelta = new(tileWidth, TileHeight);
-            tiles.gameButtons.Add(button);
+            tiles.gameButtons.Add(ComingSoonTile(Line((i + 1) / columns), tile, menu, tileWidth));
         }
     }
 
@@ -67,15 +65,72 @@ internal static class GameTiles
         home.gameWallet.rect.sizeDelta = new(Spacing.Grid * 21, Texts.LineHeight(TypeSize.Title));
     }
 
-    // The gold tile the server's list turns into the way into the game. It carries the game type on a
-    // child that never shows; its press goes to the game menu, which picks the type itself.
+    // The gold tile the server's list turns into the way into the game: the game's emblem, its name and
+    // "Play now". It carries the game type on a child that never shows; its press goes to the game menu,
+    // which picks the type itself.
     private static Button ColorGameTemplate(SceneObject container, MainMenu menu, float width)
     {
         var button = Buttons.Primary(container, GameTile.ColorPredictionName, GameTile.ColorPredictionTitle, menu.OnColorPredictionClicked);
         button.rect.sizeDelta = new(width, TileHeight);
+        Emblem(button.sceneObject);
+        TitleAt(button, 0.58f);
+        var play = Texts.Create(button.sceneObject, "PlayNow", "Play now", TypeSize.Small, Palette.AccentText);
+        play.rect.Place(new(0.5f, 1f), new(width, Texts.LineHeight(TypeSize.Small)), new(0f, -Spacing.Small), pivot: new(0.5f, 1f));
         var type = Texts.Create(button.sceneObject, APIData.GameTypeLabelName, "", TypeSize.Small, Palette.AccentText);
         type.rect.Place(new(0.5f, 1f), new(width, Texts.LineHeight(TypeSize.Small)), pivot: new(0.5f, 1f));
         button.sceneObject.SetActive(false);
         return button;
+    }
+
+    // A game not offered yet: muted, with its badge, yet pressable (it leads to its coming-soon screen).
+    private static Button ComingSoonTile(SceneObject line, GameTile tile, MainMenu menu, float width)
+    {
+        var button = Buttons.Secondary(line, tile.Name, tile.Title, () => tile.Open(menu));
+        button.rect.sizeDelta = new(width, TileHeight);
+        var image = button.sceneObject.GetComponent<Image>()!;
+        image.borderColor = Palette.Border;
+        image.borderWidth = 1f;
+        var title = TitleAt(button, 0.6f);
+        title.color = Palette.MutedText;
+        title.bold = false;
+
+        var badge = new SceneObject("ComingSoonBadge", button.sceneObject);
+        var badgeWidth = Spacing.Grid * 13;
+        badge.rect.Place(new(0.5f, 0f), new(badgeWidth, Spacing.Large), new(0f, Spacing.Small), pivot: new(0.5f, 0f));
+        var pill = badge.AddComponent<Image>();
+        pill.color = Palette.Border;
+        pill.cornerRadius = Spacing.Large / 2f;
+        pill.raycastTarget = false;
+        Texts.Create(badge, "Text", ComingSoonBadge, TypeSize.Small, Palette.MutedText).rect.Stretch();
+        return button;
+    }
+
+    public const string ComingSoonBadge = "Coming soon";
+
+    /// <summary>The tile's name, one line, centred at this share of the tile's height.</summary>
+    private static Label TitleAt(Button button, float heightShare)
+    {
+        var label = button.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
+        label.rect.Place(new(0.5f, heightShare), new(button.rect.sizeDelta.X - Spacing.Medium, Texts.LineHeight(TypeSize.Body)));
+        return label;
+    }
+
+    // The game's mark drawn with shapes: three overlapping discs in the game's colours.
+    private static void Emblem(SceneObject tile)
+    {
+        var emblem = new SceneObject("Emblem", tile);
+        const float disc = Spacing.Grid * 4;
+        const float step = Spacing.Grid * 3;
+        emblem.rect.Place(new(0.5f, 0f), new(disc + step * 2, disc), new(0f, Spacing.Medium), pivot: new(0.5f, 0f));
+        var colors = new[] { Palette.Green, Palette.Voilet, Palette.Red };
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var dot = ListRow.Dot(emblem, "Disc" + i, colors[i]);
+            dot.rect.Place(new(0f, 0.5f), new(disc, disc), new(step * i, 0f), pivot: new(0f, 0.5f));
+            dot.cornerRadius = disc / 2f;
+            dot.borderColor = Palette.Accent;
+            dot.borderWidth = 2f;
+            dot.raycastTarget = false;
+        }
     }
 }

@@ -24,8 +24,9 @@ internal static class LaterPanels
 
     private static void LoginSteps(SceneObject forms, LoginManager login)
     {
-        login.logInErrorPanel = Step(forms, nameof(LoginManager.logInErrorPanel), "Signing in");
-        login.displayLogInErrorStatus = StatusLine.Create(login.logInErrorPanel, nameof(LoginManager.displayLogInErrorStatus)).label;
+        login.logInErrorPanel = StatusStep(forms, nameof(LoginManager.logInErrorPanel), nameof(LoginManager.displayLogInErrorStatus),
+            new("Signing in", "Sign-in failed", "Signed in"), out var loginStatus);
+        login.displayLogInErrorStatus = loginStatus.label;
         Buttons.Secondary(login.logInErrorPanel, "LogInErrorBackButton", "Back", login.LoginBack);
 
         (login.otpPanel, login.loginMobileNumber, var loginOtp) = OtpStep(forms, nameof(LoginManager.otpPanel), "Enter the OTP",
@@ -33,15 +34,17 @@ internal static class LaterPanels
             login.OTPVerfiy, login.ResentOTP, login.LoginBack);
         login.otpValue = [loginOtp];
 
-        login.optErrorPanel = Step(forms, nameof(LoginManager.optErrorPanel), "Checking the OTP");
-        login.optErrorText = StatusLine.Create(login.optErrorPanel, nameof(LoginManager.optErrorText)).label;
+        login.optErrorPanel = StatusStep(forms, nameof(LoginManager.optErrorPanel), nameof(LoginManager.optErrorText),
+            new("Checking the OTP", "OTP not accepted", "OTP accepted"), out var otpStatus);
+        login.optErrorText = otpStatus.label;
         Buttons.Secondary(login.optErrorPanel, "OtpStatusBackButton", "Back", login.BackToOTP);
     }
 
     private static void RegistrationSteps(SceneObject forms, LoginManager login)
     {
-        login.errorAndLoadingPanel = Step(forms, nameof(LoginManager.errorAndLoadingPanel), "Creating your account");
-        login.displayErrorStatus = StatusLine.Create(login.errorAndLoadingPanel, nameof(LoginManager.displayErrorStatus)).label;
+        login.errorAndLoadingPanel = StatusStep(forms, nameof(LoginManager.errorAndLoadingPanel), nameof(LoginManager.displayErrorStatus),
+            new("Creating your account", "Registration failed", "Account created"), out var registerStatus);
+        login.displayErrorStatus = registerStatus.label;
         Buttons.Secondary(login.errorAndLoadingPanel, "RegisterStatusBackButton", "Back", login.LoginBack);
 
         (login.registerOptPanel, login.registerOTPText, var registerOtp) = OtpStep(forms, nameof(LoginManager.registerOptPanel), "Verify your number",
@@ -49,9 +52,12 @@ internal static class LaterPanels
             login.RegisterOTPVerfiy, login.ResentOTP, login.BackRegisterOTP);
         login.registerOtpValue = [registerOtp];
 
-        login.registerStatus = Step(forms, nameof(LoginManager.registerStatus), "Registration");
-        login.registerStatusText = StatusLine.Create(login.registerStatus, nameof(LoginManager.registerStatusText), neutral: true).label;
-        Buttons.Secondary(login.registerStatus, "RegisterResultBackButton", "Back", login.BackToRegisterOTP);
+        login.registerStatus = StatusStep(forms, nameof(LoginManager.registerStatus), nameof(LoginManager.registerStatusText),
+            new("Checking the OTP", "Number not verified", "Number verified"), out var verifyStatus);
+        // The server's message is the text either way; the controller knows whether the number was verified.
+        verifyStatus.succeeded = () => login.registrationVerified;
+        login.registerStatusText = verifyStatus.label;
+        verifyStatus.refusedOnly = [Buttons.Secondary(login.registerStatus, "RegisterResultBackButton", "Back", login.BackToRegisterOTP).sceneObject];
     }
 
     private static void RecoverySteps(SceneObject forms, LoginManager login)
@@ -64,12 +70,14 @@ internal static class LaterPanels
         login.forgotMobileRow = forgotMobile.Row;
         login.forgotMobileInputField = forgotMobile.Input;
         login.forgotErrorText = Texts.Error(login.forgotPasswordPanel, nameof(LoginManager.forgotErrorText));
+        ClearOnEdit.Watch(login.forgotErrorText, login.forgotEmailAddress, login.forgotMobileInputField);
         Buttons.Primary(login.forgotPasswordPanel, "ForgotSendButton", "Send OTP", login.ForgotAPI).isDefault = true;
         Buttons.Secondary(login.forgotPasswordPanel, "ForgotBackButton", "Back to login", login.LoginBack);
         login.forgotPasswordPanel.AddComponent<FirstFieldFocus>().fields = [login.forgotEmailAddress, login.forgotMobileInputField];
 
-        login.forgotPasswordLoading = Step(forms, nameof(LoginManager.forgotPasswordLoading), "Please wait");
-        login.forgotPasswordErrorStatus = StatusLine.Create(login.forgotPasswordLoading, nameof(LoginManager.forgotPasswordErrorStatus)).label;
+        login.forgotPasswordLoading = StatusStep(forms, nameof(LoginManager.forgotPasswordLoading), nameof(LoginManager.forgotPasswordErrorStatus),
+            new("Please wait", "Request refused", "Done"), out var forgotStatus);
+        login.forgotPasswordErrorStatus = forgotStatus.label;
         Buttons.Secondary(login.forgotPasswordLoading, "ForgotStatusBackButton", "Back", login.BackToForgotPassword);
 
         (login.forgotPasswordOTP, login.forgotMobileNumber, var forgotOtp) = OtpStep(forms, nameof(LoginManager.forgotPasswordOTP), "Enter the OTP",
@@ -85,26 +93,38 @@ internal static class LaterPanels
         login.forgotChangePassword = change.Input;
         login.forgotConfirmedPassword = confirm.Input;
         login.matchingPassword = Texts.Error(login.forgotPasswordSet, nameof(LoginManager.matchingPassword));
+        ClearOnEdit.Watch(login.matchingPassword, login.forgotChangePassword, login.forgotConfirmedPassword);
         Buttons.Primary(login.forgotPasswordSet, "ResetPasswordButton", "Reset password", login.ResetPassword).isDefault = true;
         Buttons.Secondary(login.forgotPasswordSet, "NewPasswordBackButton", "Back", login.BackToOTPFromResetPassword);
         login.forgotPasswordSet.AddComponent<FirstFieldFocus>().fields = [login.forgotChangePassword];
 
-        login.sucessFulResetPassword = Step(forms, nameof(LoginManager.sucessFulResetPassword), "Reset password");
-        login.resetStatusPassword = StatusLine.Create(login.sucessFulResetPassword, nameof(LoginManager.resetStatusPassword),
-            successTexts: "Successful Reset Password").label;
+        login.sucessFulResetPassword = StatusStep(forms, nameof(LoginManager.sucessFulResetPassword), nameof(LoginManager.resetStatusPassword),
+            new("Resetting your password", "Password not reset", "Password reset"), out var resetStatus, "Successful Reset Password");
+        login.resetStatusPassword = resetStatus.label;
         Buttons.Primary(login.sucessFulResetPassword, "ResetDoneButton", "Back to login", login.BackToLoginFromStatusResetPassword).isDefault = true;
-        Buttons.Secondary(login.sucessFulResetPassword, "ResetAgainButton", "Try again", login.BackToResetEmail);
+        resetStatus.refusedOnly = [Buttons.Secondary(login.sucessFulResetPassword, "ResetAgainButton", "Try again", login.BackToResetEmail).sceneObject];
 
         login.forgotPasswordPinPanel = Step(forms, nameof(LoginManager.forgotPasswordPinPanel), "Reset PIN");
         Texts.Paragraph(login.forgotPasswordPinPanel, "PinNote", "Your account has no PIN. Reset your password with an OTP instead.", lines: 2);
         Buttons.Secondary(login.forgotPasswordPinPanel, "PinBackButton", "Back to login", login.LoginBack);
     }
 
-    private static SceneObject Step(SceneObject forms, string name, string heading)
+    private static SceneObject Step(SceneObject forms, string name, string heading) => Step(forms, name, heading, out _);
+
+    private static SceneObject Step(SceneObject forms, string name, string heading, out Label title)
     {
         var card = Fit.Card(forms, name);
-        Texts.Title(card, "Title", heading);
+        title = Texts.Title(card, "Title", heading);
         card.SetActive(false);
+        return card;
+    }
+
+    /// <summary>A waiting/status step: its title follows the state of its status text.</summary>
+    private static SceneObject StatusStep(SceneObject forms, string name, string statusName, StatusTitles titles, out StatusLine status,
+        params string[] successTexts)
+    {
+        var card = Step(forms, name, titles.Waiting, out var title);
+        status = StatusLine.Create(card, statusName, successTexts).WithTitle(title, titles);
         return card;
     }
 

@@ -46,6 +46,8 @@ internal static class LoginForm
 
         login.emptyLogInPanel = Fit.Stack(card, nameof(LoginManager.emptyLogInPanel));
         login.emptyLogInText = Texts.Error(login.emptyLogInPanel, nameof(LoginManager.emptyLogInText));
+        ClearOnEdit.Watch(login.emptyLogInText, login.mobileLogInInputField, login.passwordLogInInputField,
+            login.emailAddressInputField, login.emailPasswordInputField);
 
         login.forgotPasswordText = Buttons.Link(card, nameof(LoginManager.forgotPasswordText), "Forgot password?", login.ForgotPasswordPanel).sceneObject;
         Buttons.Primary(card, "LoginButton", "Login", login.Login).isDefault = true;

@@ -13,6 +13,16 @@ public static class Buttons
     public static Button Secondary(SceneObject parent, string name, string text, Action? onClick) =>
         Create(parent, name, text, onClick, Palette.Panel, Palette.Accent, Palette.Accent);
 
+    /// <summary>Gives a button the primary look (the view it leads to is showing) or the secondary one.</summary>
+    public static void Restyle(Button button, bool primary)
+    {
+        var image = button.sceneObject.GetComponent<Image>()!;
+        image.color = primary ? Palette.Accent : Palette.Panel;
+        image.borderColor = primary ? Color.clear : Palette.Accent;
+        image.borderWidth = primary ? 0f : 2f;
+        if (button.sceneObject.FindChild("Text")?.GetComponent<Label>() is { } label) label.color = primary ? Palette.AccentText : Palette.Accent;
+    }
+
     /// <summary>A text-only button, for links inside a form ("Forgot password?").</summary>
     public static Button Link(SceneObject parent, string name, string text, Action? onClick)
     {

@@ -3,7 +3,7 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>A pop-up over a dimmed backdrop with one clear action; hidden until shown.</summary>
+/// <summary>A pop-up over a dimmed backdrop with one clear action, which Escape presses too; hidden until shown.</summary>
 public sealed record Modal(SceneObject Root, Label Title, Label Message, Button Action)
 {
     private const float CardWidth = Spacing.FieldWidth + Spacing.PanelPadding * 2;
@@ -28,6 +28,7 @@ public sealed record Modal(SceneObject Root, Label Title, Label Message, Button 
         var height = Panels.ColumnHeight(column.spacing, Spacing.PanelPadding,
             titleLabel.rect.sizeDelta.Y, messageLabel.rect.sizeDelta.Y, action.rect.sizeDelta.Y);
         card.rect.Place(new(0.5f, 0.5f), new(CardWidth, height));
+        ModalLayer.Attach(root, action);
         root.SetActive(false);
         return new Modal(root, titleLabel, messageLabel, action);
     }

@@ -1,0 +1,32 @@
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+
+namespace Tandrel.Scenes.Look;
+
+/// <summary>
+/// Makes a pop-up behave as one on top: Escape presses its close or cancel button (and reaches nothing
+/// beneath), the keyboard focus moves onto that button when it opens, and one marked always on top is
+/// raised above every sibling each time it opens.
+/// </summary>
+public sealed class ModalLayer : Behaviour
+{
+    public Button cancel = null!;
+    public bool alwaysOnTop;
+
+    /// <summary>Turns any pop-up root into a modal whose Escape is <paramref name="cancel"/>.</summary>
+    public static ModalLayer Attach(SceneObject root, Button cancel, bool alwaysOnTop = false)
+    {
+        cancel.isCancel = true;
+        var layer = root.AddComponent<ModalLayer>();
+        layer.cancel = cancel;
+        layer.alwaysOnTop = alwaysOnTop;
+        return layer;
+    }
+
+    protected override void OnEnable()
+    {
+        if (alwaysOnTop) sceneObject.SetAsLastSibling();
+        cancel.Select();
+    }
+}
