@@ -67,6 +67,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             $"--Server:DemoPassword={practice.DemoPassword}",
             $"--Realtime:Namespace={client.Realtime.SocketName}",
             $"--Realtime:Token={client.Realtime.Token}",
+            // The host's start and stop banners ("Press Ctrl+C", the content root) mean nothing to a player.
+            "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
         ];
         return new EmbeddedServer(listener, Task.Run(() => ServerHost.StartAsync(args, listener)));
     }

@@ -7,7 +7,8 @@ namespace Tandrel.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through the sound device. A machine without one (no card, no sound server) turns
-/// audio off: one log line at start, one more on the first play, and silent sources after that.
+/// audio off quietly: the native library's own complaints are dropped, one log line at start says
+/// so, one more on the first play, and the sources stay silent after that.
 /// </summary>
 public sealed class DesktopAudio : IAudio, IDisposable
 {
@@ -20,6 +21,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     public static DesktopAudio Start()
     {
+        AlsaErrorSilencer.Install();
         try
         {
             SoundEffect.Initialize();
@@ -27,7 +29,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
         {
-            Log.Warning($"Audio is off: no sound device could be opened ({e.Message}).");
+            Log.Info($"Audio is off: this machine has no sound device the game can open ({e.GetType().Name}); the game plays silently.");
             return new DesktopAudio(false);
         }
     }
