@@ -44,7 +44,7 @@ try
     {
         LaunchLink = launchLink,
         Capture = config.GetSection("Capture").Get<CaptureOptions>() ?? new CaptureOptions(),
-        ClearColor = Palette.Background,
+        ClearColor = Palette.Surround,
         Position = LocationSettings.Read(config),
         ShareSheet = clipboard => new ShareDialog(clipboard, player.NotifyFocus),
         BeforeFirstFrame = server is null ? null : server.WaitUntilRunning,

@@ -6,6 +6,7 @@ using Tandrel.Scenes.Game;
 using Tandrel.Scenes.Games;
 using Tandrel.Scenes.Home;
 using Tandrel.Scenes.Login;
+using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes;
 
@@ -33,6 +34,7 @@ public static class ClientScenes
     public static void RegisterAll(ClientConfiguration configuration)
     {
         InWindowFileChooser.Open = (title, patterns, onChosen) => InAppFileChooser.Open(title, patterns, onChosen);
+        Palette.ApplyFocusRing();
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Portrait), _ => LoginSceneDesign.Build(configuration));
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Landscape), _ => LoginSceneDesign.Build(configuration));
         SceneManager.AddScene(nameof(GameSceneNames.HomePage_Portrait), _ => HomeSceneDesign.Build(landscape: false));

@@ -16,8 +16,9 @@ using Tandrel.Engine.Threading;
 namespace Tandrel.Desktop.Host;
 
 /// <summary>
-/// Runs an engine player in the desktop window: the window opens at the game's orientation and follows
-/// it. Frames run at most 60 times a second and only when the game needs one (input, a post, a routine or
+/// Runs an engine player in the desktop window: the window opens at the game's orientation and then keeps
+/// the size the player gives it (a scene of the other orientation is fitted inside). Frames run at most 60
+/// times a second and only when the game needs one (input, a post, a routine or
 /// animation due, a resize); in between the host sleeps until the window has an event or the next routine
 /// is due. A frame is drawn only when its draw list changed, or the window lost or resized its picture, or a
 /// screenshot waits for its frame. Focus and pause follow the window's activation; the engine's quit
@@ -179,6 +180,7 @@ public sealed class DesktopHost : IDisposable
         _window.InactiveSleepTime = TimeSpan.Zero;
         _window.KeepDisplayAwake = DisplaySleep.KeepsDisplayAwake(Screen.sleepTimeout);
         _window.CanvasScale = _player.drawList.scale;
+        _window.CanvasOrigin = _player.drawList.origin;
         if (_player.quitRequested)
         {
             Log.Info("The game asked to quit; closing the window.");
@@ -232,9 +234,11 @@ public sealed class DesktopHost : IDisposable
         _drawList.Draw(_player.drawList, renderer);
     }
 
+    // The window keeps its size: before it opens the first scene's orientation sets that size, afterwards a
+    // scene of the other orientation is fitted inside it.
     private void OnOrientationChanged(ScreenOrientation orientation)
     {
-        Log.Info($"Screen turned to {orientation}; the window follows.");
+        Log.Info($"Screen turned to {orientation}; the window keeps its {_window.FrameWidth}x{_window.FrameHeight}.");
         _window.SetOrientation(Orientations.ToWindow(orientation));
     }
 

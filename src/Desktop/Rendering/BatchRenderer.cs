@@ -9,7 +9,7 @@ namespace Tandrel.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame of shapes, images and text with SpriteBatch. Calls take canvas units and straight
-/// (not premultiplied) colours; the canvas scale turns units into target pixels. Items are collected
+/// (not premultiplied) colours; the canvas scale and origin turn units into target pixels. Items are collected
 /// per clip layer and sent at <see cref="End"/> in passes, so rectangles and text do not alternate
 /// textures. Within a layer all shapes lie under all text: call <see cref="BreakLayer"/> before
 /// shapes that must cover earlier text (a dimmed backdrop, a pop-up).
@@ -27,6 +27,7 @@ public sealed class BatchRenderer : IDisposable
     private readonly List<Rectangle> _clips = [];
     private int _used;
     private float _scale = 1f;
+    private Vector2 _origin;
     private Rectangle _target;
     private bool _begun;
 
@@ -45,11 +46,13 @@ public sealed class BatchRenderer : IDisposable
     /// <summary>GPU draw calls the last frame took.</summary>
     public long LastDrawCalls { get; private set; }
 
-    public void Begin(int targetWidth, int targetHeight, float canvasScale)
+    /// <param name="canvasOrigin">Where the canvas's corner lies on the target, in pixels (a fitted scene is centred).</param>
+    public void Begin(int targetWidth, int targetHeight, float canvasScale, Vector2 canvasOrigin = default)
     {
         if (_begun) throw new InvalidOperationException("Begin was called twice without End.");
         _begun = true;
         _scale = canvasScale;
+        _origin = canvasOrigin;
         _target = new Rectangle(0, 0, targetWidth, targetHeight);
         _clips.Clear();
         _clips.Add(_target);
@@ -68,10 +71,10 @@ public sealed class BatchRenderer : IDisposable
     /// <summary>A rectangle with rounded corners, optionally with a border drawn inside its edge.</summary>
     public void FillRoundedRect(RectangleF rect, float radius, Color fill, Color border = default, float borderWidth = 0f)
     {
-        var r = ToPixels(rect);
+        // Whole pixels, so a disc's four corners meet exactly and it stays round at every scale.
+        var r = SnapToPixels(ToPixels(rect));
         if (r.Width <= 0 || r.Height <= 0) return;
-        var radiusPx = (int)MathF.Round(Math.Min(radius * _scale, Math.Min(r.Width, r.Height) / 2f));
-        radiusPx = Math.Min(radiusPx, ShapeAtlas.MaxRadius);
+        var radiusPx = Math.Min((int)MathF.Round(radius * _scale), (int)MathF.Floor(Math.Min(r.Width, r.Height) / 2f));
         var borderPx = borderWidth > 0f && border.A > 0 ? Math.Max(1, (int)MathF.Round(borderWidth * _scale)) : 0;
         if (radiusPx < 1)
         {
@@ -79,8 +82,11 @@ public sealed class BatchRenderer : IDisposable
             if (borderPx > 0) SquareBorder(r, borderPx, Premultiply(border));
             return;
         }
-        if (fill.A > 0) NineSlice(_atlas.Corner(radiusPx, 0), r, radiusPx, Premultiply(fill), fillCentre: true);
-        if (borderPx > 0) NineSlice(_atlas.Corner(radiusPx, borderPx), r, radiusPx, Premultiply(border), fillCentre: false);
+        // Past the atlas's largest corner the largest one is drawn enlarged, which keeps the curve.
+        var cellRadius = Math.Min(radiusPx, ShapeAtlas.MaxRadius);
+        var cellBorder = (int)MathF.Round(borderPx * (float)cellRadius / radiusPx);
+        if (fill.A > 0) NineSlice(_atlas.Corner(cellRadius, 0), r, radiusPx, cellRadius, Premultiply(fill), fillCentre: true);
+        if (borderPx > 0) NineSlice(_atlas.Corner(cellRadius, Math.Max(1, cellBorder)), r, radiusPx, cellRadius, Premultiply(border), fillCentre: false);
     }
 
     /// <summary>An engine texture; uv is the source region in 0..1, tint multiplies the pixels, rotation turns it clockwise about its centre.</summary>
@@ -103,7 +109,7 @@ public sealed class BatchRenderer : IDisposable
         if (text.Length == 0 || color.A == 0) return;
         var font = _fonts.Get(size * _scale, bold);
         if (font is null) return;
-        var at = new Vector2(MathF.Round(position.X * _scale), MathF.Round(position.Y * _scale));
+        var at = new Vector2(MathF.Round(position.X * _scale + _origin.X), MathF.Round(position.Y * _scale + _origin.Y));
         var item = new TextItem(font, text, at, Premultiply(color));
         (bold ? Current.BoldText : Current.RegularText).Add(item);
     }
@@ -112,7 +118,7 @@ public sealed class BatchRenderer : IDisposable
     public void DrawCaret(Vector2 top, float height, Color color)
     {
         var width = Math.Max(1f, MathF.Round(_scale));
-        var r = new RectangleF(MathF.Round(top.X * _scale), top.Y * _scale, width, height * _scale);
+        var r = new RectangleF(MathF.Round(top.X * _scale + _origin.X), top.Y * _scale + _origin.Y, width, height * _scale);
         if (r.Height <= 0 || color.A == 0) return;
         Current.Carets.Add(Sprite(_atlas.White.Page, _atlas.WhiteCentre, r, Premultiply(color)));
     }
@@ -186,11 +192,12 @@ public sealed class BatchRenderer : IDisposable
         layer.Scissor = scissor;
     }
 
-    private void NineSlice(AtlasCell cell, RectangleF r, int radius, Color color, bool fillCentre)
+    private void NineSlice(AtlasCell cell, RectangleF r, int radius, int cellRadius, Color color, bool fillCentre)
     {
         var c = cell.Bounds;
-        var far = radius + RoundedCornerMask.Core;
-        var mid = radius + 1;
+        var far = cellRadius + RoundedCornerMask.Core;
+        var mid = cellRadius + 1;
+        var source = cellRadius;
         var innerW = r.Width - 2 * radius;
         var innerH = r.Height - 2 * radius;
         var left = r.X;
@@ -198,19 +205,19 @@ public sealed class BatchRenderer : IDisposable
         var top = r.Y;
         var bottom = r.Bottom - radius;
 
-        AddShape(cell.Page, new Rectangle(c.X, c.Y, radius, radius), new RectangleF(left, top, radius, radius), color);
-        AddShape(cell.Page, new Rectangle(c.X + far, c.Y, radius, radius), new RectangleF(right, top, radius, radius), color);
-        AddShape(cell.Page, new Rectangle(c.X, c.Y + far, radius, radius), new RectangleF(left, bottom, radius, radius), color);
-        AddShape(cell.Page, new Rectangle(c.X + far, c.Y + far, radius, radius), new RectangleF(right, bottom, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X, c.Y, source, source), new RectangleF(left, top, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X + far, c.Y, source, source), new RectangleF(right, top, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X, c.Y + far, source, source), new RectangleF(left, bottom, radius, radius), color);
+        AddShape(cell.Page, new Rectangle(c.X + far, c.Y + far, source, source), new RectangleF(right, bottom, radius, radius), color);
         if (innerW > 0)
         {
-            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y, 1, radius), new RectangleF(left + radius, top, innerW, radius), color);
-            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y + far, 1, radius), new RectangleF(left + radius, bottom, innerW, radius), color);
+            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y, 1, source), new RectangleF(left + radius, top, innerW, radius), color);
+            AddShape(cell.Page, new Rectangle(c.X + mid, c.Y + far, 1, source), new RectangleF(left + radius, bottom, innerW, radius), color);
         }
         if (innerH > 0)
         {
-            AddShape(cell.Page, new Rectangle(c.X, c.Y + mid, radius, 1), new RectangleF(left, top + radius, radius, innerH), color);
-            AddShape(cell.Page, new Rectangle(c.X + far, c.Y + mid, radius, 1), new RectangleF(right, top + radius, radius, innerH), color);
+            AddShape(cell.Page, new Rectangle(c.X, c.Y + mid, source, 1), new RectangleF(left, top + radius, radius, innerH), color);
+            AddShape(cell.Page, new Rectangle(c.X + far, c.Y + mid, source, 1), new RectangleF(right, top + radius, radius, innerH), color);
         }
         if (fillCentre && innerW > 0 && innerH > 0)
         {
@@ -242,8 +249,15 @@ public sealed class BatchRenderer : IDisposable
     private void Draw(in SpriteItem s) =>
         _batch.Draw(s.Texture, s.Position, s.Source, s.Color, s.Rotation, s.Origin, s.Scale, SpriteEffects.None, 0f);
 
+    private static RectangleF SnapToPixels(RectangleF r)
+    {
+        var x = MathF.Round(r.X);
+        var y = MathF.Round(r.Y);
+        return new RectangleF(x, y, MathF.Round(r.Right) - x, MathF.Round(r.Bottom) - y);
+    }
+
     private RectangleF ToPixels(RectangleF rect) =>
-        new(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);
+        new(rect.X * _scale + _origin.X, rect.Y * _scale + _origin.Y, rect.Width * _scale, rect.Height * _scale);
 
     private static Color Premultiply(Color straight) =>
         straight.A == 255 ? straight : Color.FromNonPremultiplied(straight.R, straight.G, straight.B, straight.A);

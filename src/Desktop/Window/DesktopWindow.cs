@@ -11,8 +11,8 @@ namespace Tandrel.Desktop.Window;
 /// <summary>
 /// The game window: owns the graphics device, collects input, calls the frame hook once per turn of its
 /// loop (the host paces the frames and skips the drawing of those that change nothing) and draws through
-/// <see cref="BatchRenderer"/>. Its size follows the orientation and the
-/// player may resize it. Without a display (SDL's offscreen driver) the frame is drawn into a
+/// <see cref="BatchRenderer"/>. It opens at the first scene's orientation and then keeps the size the
+/// player gives it, never below the minimum of that orientation. Without a display (SDL's offscreen driver) the frame is drawn into a
 /// render target, since the default framebuffer keeps its creation size there.
 /// </summary>
 public sealed class DesktopWindow : Game
@@ -60,6 +60,9 @@ public sealed class DesktopWindow : Game
     /// <summary>Canvas units to pixels, set by whoever lays out the screen on its reference resolution.</summary>
     public float CanvasScale { get; set; } = 1f;
 
+    /// <summary>Where the canvas's corner lies in the window, in pixels; the background shows around a fitted scene.</summary>
+    public System.Numerics.Vector2 CanvasOrigin { get; set; }
+
     /// <summary>The clear colour behind each frame, set by the host from its options.</summary>
     public Color Background { get; set; } = Color.Black;
 
@@ -93,21 +96,17 @@ public sealed class DesktopWindow : Game
     /// <summary>The drawable size changed, in pixels.</summary>
     public event Action<int, int>? SizeChanged;
 
-    /// <summary>Resizes the window to the orientation's size; before Run it sets the size the window opens with.</summary>
+    /// <summary>
+    /// Before Run: the window opens at the orientation's size, with that orientation's minimum. Once open the
+    /// window keeps the size the player gives it, whatever the scenes' orientation (they are fitted inside).
+    /// </summary>
     public void SetOrientation(WindowOrientation orientation)
     {
+        if (GraphicsDevice is not null) return;
         Orientation = orientation;
         var (w, h) = SizeFor(orientation);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
-        if (GraphicsDevice is not null)
-        {
-            // The old minimum would stop the window from turning, so it is lifted first.
-            if (!IsOffscreen) Sdl.SDL_SetWindowMinimumSize(Window.Handle, 1, 1);
-            _graphics.ApplyChanges();
-            ApplyMinimumSize();
-        }
-        // ApplyChanges raises no ClientSizeChanged.
         UpdateFrameSize(w, h);
     }
 
@@ -142,7 +141,7 @@ public sealed class DesktopWindow : Game
         var toTarget = IsOffscreen || capturing;
         if (toTarget) GraphicsDevice.SetRenderTarget(FrameTarget());
         GraphicsDevice.Clear(Background);
-        renderer.Begin(FrameWidth, FrameHeight, CanvasScale);
+        renderer.Begin(FrameWidth, FrameHeight, CanvasScale, new Vector2(CanvasOrigin.X, CanvasOrigin.Y));
         DrawHook?.Invoke(renderer);
         renderer.End();
         if (toTarget)
@@ -172,7 +171,7 @@ public sealed class DesktopWindow : Game
         using var target = new RenderTarget2D(GraphicsDevice, FrameWidth, FrameHeight, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(new Color(Background, 255));
-        renderer.Begin(FrameWidth, FrameHeight, CanvasScale);
+        renderer.Begin(FrameWidth, FrameHeight, CanvasScale, new Vector2(CanvasOrigin.X, CanvasOrigin.Y));
         DrawHook?.Invoke(renderer);
         renderer.End();
         GraphicsDevice.SetRenderTarget(null);

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tandrel.Engine.Drawing;
 
 /// <summary>
-/// What the last frame drew, in order (later on top), in canvas units; multiply by <see cref="scale"/> for
-/// window pixels. The list is rebuilt in place every frame and keeps its storage.
+/// What the last frame drew, in order (later on top), in canvas units; multiply by <see cref="scale"/> and
+/// add <see cref="origin"/> for window pixels. The list is rebuilt in place every frame and keeps its storage.
 /// </summary>
 public sealed class DrawList
 {
@@ -17,6 +17,9 @@ public sealed class DrawList
 
     /// <summary>The canvas in canvas units.</summary>
     public Vector2 canvasSize { get; internal set; }
+
+    /// <summary>Where the canvas's top-left corner lies in the window, in pixels (a fitted scene is centred).</summary>
+    public Vector2 origin { get; internal set; }
 
     public ReadOnlySpan<DrawCommand> commands => _commands.AsSpan(0, count);
 

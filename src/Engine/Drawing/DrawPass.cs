@@ -17,6 +17,7 @@ internal sealed class DrawPass
     private DrawList _list = null!;
     private HitTargets _hits = null!;
     private ITextMeasurer _measurer = null!;
+    private readonly FocusRingDrawing _ring = new();
     private Selectable? _focused;
     private double _realtime;
     private int _frame;
@@ -33,8 +34,11 @@ internal sealed class DrawPass
         hits.Clear();
         list.scale = canvas.scale;
         list.canvasSize = canvas.size;
+        list.origin = canvas.origin;
+        _ring.Clear();
         foreach (var root in world.activeScene.rootList) Draw(root, RectF.Infinite);
         foreach (var root in world.survivors.rootList) Draw(root, RectF.Infinite);
+        _ring.Emit(list, hits);
     }
 
     private void Draw(SceneObject target, RectF clip)
@@ -71,15 +75,7 @@ internal sealed class DrawPass
         }
 
         if (catchesPointer && target.worldBlocksRaycasts) _hits.Add(target, rect, clip);
-        if (selectable is not null && selectable == _focused && alpha > 0f)
-        {
-            ref var ring = ref _list.Add(DrawCommandKind.Rectangle);
-            ring.rect = rect;
-            ring.color = Color.clear;
-            ring.borderColor = DrawStyle.focusRingColor.WithAlpha(DrawStyle.focusRingColor.a * alpha);
-            ring.borderWidth = DrawStyle.focusRingWidth;
-            ring.cornerRadius = target.GetComponent<Image>()?.cornerRadius ?? 0f;
-        }
+        if (selectable is not null && selectable == _focused) _ring.Remember(target, rect, clip, alpha);
 
         if (target.childCount == 0) return;
         var childClip = clip;

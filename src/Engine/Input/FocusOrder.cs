@@ -5,7 +5,7 @@ namespace Tandrel.Engine.Input;
 
 /// <summary>
 /// The keyboard's way through the screen: Tab and Shift+Tab visit the widgets that show and are not covered,
-/// top to bottom, then left to right; Enter falls back to the default button on screen.
+/// top to bottom, then left to right; Enter falls back to the default button on screen, Escape to the cancel button.
 /// </summary>
 internal sealed class FocusOrder(HitTargets hits, FocusTracker focus)
 {
@@ -16,6 +16,17 @@ internal sealed class FocusOrder(HitTargets hits, FocusTracker focus)
         foreach (var target in hits.Targets())
         {
             if (target.GetComponent<Button>() is { isDefault: true } button && button.IsInteractable() && !IsCovered(button)) found = button;
+        }
+        return found;
+    }
+
+    /// <summary>The topmost interactable cancel button that shows and is not covered: the close action of the pop-up on top.</summary>
+    public Button? CancelButton()
+    {
+        Button? found = null;
+        foreach (var target in hits.Targets())
+        {
+            if (target.GetComponent<Button>() is { isCancel: true } button && button.IsInteractable() && !IsCovered(button)) found = button;
         }
         return found;
     }

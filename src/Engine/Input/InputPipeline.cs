@@ -10,8 +10,8 @@ namespace Tandrel.Engine.Input;
 /// <summary>
 /// Turns the raw events of a frame into what widgets do: pointer events go to <see cref="PointerRouting"/>;
 /// keys edit the focused input (<see cref="TextEditing"/>), move the focus (Tab, Shift+Tab, in
-/// <see cref="FocusOrder"/>), and Enter submits the focused input and presses the focused button or else the
-/// default button on screen. The desktop host and the tests feed the same pipeline.
+/// <see cref="FocusOrder"/>), Enter submits the focused input and presses the focused button or else the
+/// default button on screen, and Escape presses the cancel button on top before the game hears it. The desktop host and the tests feed the same pipeline.
 /// </summary>
 internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardState keyboard, FocusTracker focus)
 {
@@ -55,6 +55,11 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
 
     private void KeyDown(Key key, KeyModifiers modifiers)
     {
+        if (key == Key.Escape)
+        {
+            Back();
+            return;
+        }
         keyboard.KeyWentDown(key);
         var focused = focus.focused;
         if (focused is not null && !focused.IsInteractable()) focused = null;
@@ -74,6 +79,20 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
             case Slider slider when key is Key.Right or Key.Up: slider.value += slider.step; break;
             case Button or Toggle when key == Key.Space: focused.Activate(); break;
         }
+    }
+
+    // Escape is the back key. Held down it repeats, but one press is one step back, so a repeat is dropped.
+    // A pop-up's cancel button on top takes the press; the game's own code hears only a press nothing took.
+    private void Back()
+    {
+        if (keyboard.Held(Key.Escape)) return;
+        if (focusOrder.CancelButton() is { } cancel)
+        {
+            keyboard.KeyTaken(Key.Escape);
+            cancel.Activate();
+            return;
+        }
+        keyboard.KeyWentDown(Key.Escape);
     }
 
     private void Typed(char c)

@@ -64,6 +64,9 @@ internal sealed class KeyboardState
         anyKeyDown = true;
     }
 
+    /// <summary>The key is held, but the engine used its press: the game's code does not see it go down.</summary>
+    public void KeyTaken(Key key) => _held[(int)key] = true;
+
     public void KeyWentUp(Key key)
     {
         _held[(int)key] = false;

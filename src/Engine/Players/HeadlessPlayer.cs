@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tandrel.Engine.Platform.Scripted;
-using Tandrel.Engine.Runtime;
 
 namespace Tandrel.Engine.Players;
 
@@ -13,17 +12,9 @@ public sealed class HeadlessPlayer : Player
 {
     public const double FrameStep = 1.0 / 60.0;
 
+    // As on the desktop, a turn of the display leaves the window as it is: the scene is fitted inside it.
     public HeadlessPlayer(int windowWidth = 1280, int windowHeight = 720) : base(new ScriptedClipboard(), windowWidth, windowHeight)
     {
-        OrientationChanged += TurnWindow;
-    }
-
-    // As the desktop host does: a turn of the display swaps the window's sides.
-    private void TurnWindow(ScreenOrientation orientation)
-    {
-        var (width, height) = (Screen.width, Screen.height);
-        var portrait = orientation == ScreenOrientation.Portrait;
-        if (portrait == width > height) SetWindowSize(height, width);
     }
 
     public void Step(int frames = 1)

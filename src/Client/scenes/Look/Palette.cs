@@ -1,4 +1,5 @@
 using Tandrel.Engine;
+using Tandrel.Engine.Drawing;
 
 namespace Tandrel.Scenes.Look;
 
@@ -18,9 +19,22 @@ public static class Palette
     public static readonly Color Error = Color.FromHex("#FF6B6B");
     public static readonly Color Success = Color.FromHex("#3DDC97");
 
+    /// <summary>The window around a scene of the other orientation, darker than any screen's background.</summary>
+    public static readonly Color Surround = Color.FromHex("#070A1A");
+
     /// <summary>Behind a modal pop-up.</summary>
     public static readonly Color Backdrop = Color.black.WithAlpha(0.6f);
 
     /// <summary>A control that cannot be used right now still shows, only dimmer.</summary>
     public const float DisabledAlpha = 0.45f;
+
+    /// <summary>
+    /// The engine's focus ring in the client's colours: white outside a band of the background, so it stands
+    /// clear of gold (never gold on gold), outlined, muted and tab looks alike.
+    /// </summary>
+    public static void ApplyFocusRing()
+    {
+        DrawStyle.focusRingColor = Text;
+        DrawStyle.focusRingGapColor = Background;
+    }
 }
