@@ -208,6 +208,9 @@ public class HomeControllerTests
         fixture.Client.Ui.Click("ExitAppButton");
         Assert.True(Application.quitRequested);
 
+        // Escape over the dialog cancels it; Escape on the home view opens it again.
+        fixture.Client.Ui.PressKey(Key.Escape);
+        Assert.False(fixture.Home.logoutPanel.activeSelf);
         fixture.Client.Ui.PressKey(Key.Escape);
         fixture.Client.Ui.Click("ExitLogoutButton");
         fixture.Client.RunUntilScene(MainMenu.LoginSceneName(fixture.Client.Configuration.Settings));

@@ -15,7 +15,7 @@ public class LayoutTests
     [InlineData(ScreenOrientation.LandscapeLeft, 1920, 720, 1f, 1920f, 720f)]
     [InlineData(ScreenOrientation.LandscapeLeft, 1280, 1000, 1f, 1280f, 1000f)]
     [InlineData(ScreenOrientation.Portrait, 540, 960, 0.75f, 720f, 1280f)]
-    [InlineData(ScreenOrientation.Portrait, 1280, 720, 0.5625f, 2275.6f, 1280f)]
+    [InlineData(ScreenOrientation.Portrait, 800, 1000, 0.78125f, 1024f, 1280f)]
     public void The_canvas_scales_the_reference_resolution_to_the_window_and_stretches_the_other_way(
         ScreenOrientation orientation, int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
@@ -23,6 +23,43 @@ public class LayoutTests
         Assert.Equal(scale, canvas.scale, 3);
         Assert.Equal(canvasWidth, canvas.size.X, 0);
         Assert.Equal(canvasHeight, canvas.size.Y, 0);
+        Assert.Equal(Vector2.Zero, canvas.origin);
+    }
+
+    // A scene of the other orientation keeps its reference aspect, centred in the window.
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, 1280, 720, 437f, 0f, 405f, 720f)]
+    [InlineData(ScreenOrientation.Portrait, 960, 540, 328f, 0f, 303.75f, 540f)]
+    [InlineData(ScreenOrientation.Portrait, 1600, 900, 546f, 0f, 506.25f, 900f)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 540, 960, 0f, 328f, 540f, 303.75f)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 720, 1280, 0f, 437f, 720f, 405f)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 800, 1000, 0f, 275f, 800f, 450f)]
+    public void A_scene_of_the_other_orientation_is_fitted_centred_at_its_reference_aspect(
+        ScreenOrientation orientation, int width, int height, float x, float y, float fittedWidth, float fittedHeight)
+    {
+        var canvas = CanvasSpace.For(orientation, width, height);
+        var reference = orientation == ScreenOrientation.Portrait ? CanvasSpace.PortraitReference : CanvasSpace.LandscapeReference;
+        Assert.Equal(reference, canvas.size);
+        Assert.Equal(new RectF(x, y, fittedWidth, fittedHeight), canvas.pixelRect);
+        // The pointer meets the canvas where it is drawn.
+        Assert.Equal(Vector2.Zero, canvas.PixelsToCanvas(x, y));
+        Assert.Equal(reference, canvas.PixelsToCanvas(x + fittedWidth, y + fittedHeight));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(20000, 12000)]
+    [InlineData(1, 5000)]
+    public void A_tiny_or_huge_window_still_gives_a_canvas_of_the_reference_size_or_more(int width, int height)
+    {
+        foreach (var orientation in new[] { ScreenOrientation.LandscapeLeft, ScreenOrientation.Portrait })
+        {
+            var canvas = CanvasSpace.For(orientation, width, height);
+            var reference = orientation == ScreenOrientation.Portrait ? CanvasSpace.PortraitReference : CanvasSpace.LandscapeReference;
+            Assert.True(canvas.scale > 0f && float.IsFinite(canvas.scale));
+            Assert.True(canvas.size.X >= reference.X - 0.01f && canvas.size.Y >= reference.Y - 0.01f, $"{orientation} in {width}x{height}: {canvas}");
+            Assert.True(canvas.pixelRect.x >= 0f && canvas.pixelRect.y >= 0f);
+        }
     }
 
     [Fact]
@@ -55,8 +92,10 @@ public class LayoutTests
         Screen.orientation = ScreenOrientation.Portrait;
         player.Step();
         Assert.Equal([ScreenOrientation.Portrait], turned);
-        Assert.Equal((720, 1280), (Screen.width, Screen.height));
+        // The window keeps its size; the portrait scene is fitted in it.
+        Assert.Equal((1280, 720), (Screen.width, Screen.height));
         Assert.Equal(new RectF(0f, 0f, 720f, 1280f), canvas.rect.worldRect);
+        Assert.Equal(new Vector2(437f, 0f), player.drawList.origin);
 
         player.SetWindowSize(540, 960);
         player.Step();

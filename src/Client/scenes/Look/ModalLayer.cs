@@ -24,9 +24,19 @@ public sealed class ModalLayer : Behaviour
         return layer;
     }
 
+    private bool _focusPending;
+
     protected override void OnEnable()
     {
         if (alwaysOnTop) sceneObject.SetAsLastSibling();
+        // The buttons come alive after their pop-up, so the focus moves on the first frame it shows.
+        _focusPending = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_focusPending || !cancel.IsInteractable()) return;
+        _focusPending = false;
         cancel.Select();
     }
 }
