@@ -12,7 +12,8 @@ namespace Tandrel.Desktop.Window;
 /// The game window: owns the graphics device, collects input, calls the frame hook once per turn of its
 /// loop (the host paces the frames and skips the drawing of those that change nothing) and draws through
 /// <see cref="BatchRenderer"/>. It opens at the first scene's orientation and then keeps the size the
-/// player gives it, never below the minimum of that orientation. Without a display (SDL's offscreen driver) the frame is drawn into a
+/// player gives it, wide or tall, never below the minimum of its shape. Without a display (SDL's
+/// offscreen driver) the frame is drawn into a
 /// render target, since the default framebuffer keeps its creation size there.
 /// </summary>
 public sealed class DesktopWindow : Game
@@ -219,7 +220,14 @@ public sealed class DesktopWindow : Game
     {
         if (IsOffscreen) return;
         var bounds = Window.ClientBounds;
-        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        // The window manager's hint allows either shape; a window below the minimum of its own shape is put
+        // back to it here (without a window manager nothing enforces the hint at all).
+        var (minW, minH) = WindowSizing.MinimumFor(bounds.Width, bounds.Height);
+        if (bounds.Width < minW || bounds.Height < minH)
+        {
+            Sdl.SDL_SetWindowSize(Window.Handle, Math.Max(bounds.Width, minW), Math.Max(bounds.Height, minH));
+            return;
+        }
         UpdateFrameSize(bounds.Width, bounds.Height);
     }
 
@@ -258,7 +266,7 @@ public sealed class DesktopWindow : Game
     private void ApplyMinimumSize()
     {
         if (IsOffscreen) return;
-        var (minW, minH) = WindowSizing.Minimum(Orientation);
+        var (minW, minH) = WindowSizing.SmallestOfBothShapes;
         Sdl.SDL_SetWindowMinimumSize(Window.Handle, minW, minH);
     }
 

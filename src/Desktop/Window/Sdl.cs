@@ -63,6 +63,9 @@ internal static unsafe class Sdl
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_SetWindowSize(IntPtr window, int width, int height);
+
     public static string Utf8(IntPtr text) => text == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(text) ?? "";
 
     public static string LastError() => Utf8(SDL_GetError());

@@ -2,7 +2,8 @@ namespace Tandrel.Desktop.Window;
 
 /// <summary>
 /// Window sizes per orientation: the preferred size, shrunk (keeping its shape) to fit the screen's
-/// usable area, but never below the smallest size the screens are laid out for.
+/// usable area, but never below the smallest size the screens are laid out for; and the minimum of a
+/// window of a given shape.
 /// </summary>
 public static class WindowSizing
 {
@@ -11,6 +12,24 @@ public static class WindowSizing
 
     public static (int Width, int Height) Minimum(WindowOrientation o) =>
         o == WindowOrientation.Landscape ? (960, 540) : (540, 960);
+
+    /// <summary>
+    /// The smallest a window of this shape may be: a wide window at least the landscape minimum, a tall one
+    /// at least the portrait minimum, so either orientation's scene keeps readable print in its own shape.
+    /// </summary>
+    public static (int Width, int Height) MinimumFor(int width, int height) =>
+        Minimum(width >= height ? WindowOrientation.Landscape : WindowOrientation.Portrait);
+
+    /// <summary>The hint given to the window manager: the box both shapes' minimums contain.</summary>
+    public static (int Width, int Height) SmallestOfBothShapes
+    {
+        get
+        {
+            var (lw, lh) = Minimum(WindowOrientation.Landscape);
+            var (pw, ph) = Minimum(WindowOrientation.Portrait);
+            return (Math.Min(lw, pw), Math.Min(lh, ph));
+        }
+    }
 
     public static (int Width, int Height) Fit(WindowOrientation o, int usableWidth, int usableHeight)
     {
