@@ -49,6 +49,7 @@ internal static class GameTiles
             var tile = GameTile.Others[i];
             tiles.gameButtons.Add(ComingSoonTile(Line((i + 1) / columns), tile, menu, tileWidth));
         }
+        LatestResultsPanel.Build(panel, rowWidth);
     }
 
     private static void GameWalletLine(SceneObject panel, APIData home, float width)

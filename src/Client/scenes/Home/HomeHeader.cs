@@ -13,6 +13,7 @@ namespace Tandrel.Scenes.Home;
 internal static class HomeHeader
 {
     public const float Height = Spacing.Grid * 12;
+    public const string RefreshingText = "Wait…";
     private const float SmallButtonWidth = Spacing.Grid * 12;
     private const float NameWidth = Spacing.Grid * 18;
     private const float BalanceWidth = Spacing.Grid * 23;
@@ -48,6 +49,7 @@ internal static class HomeHeader
         home.walletRefreshButton = Buttons.Secondary(right, nameof(APIData.walletRefreshButton), "Refresh", null);
         home.walletRefreshButton.interactable = true;
         home.walletRefreshButton.rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        BusyButton.Add(home.walletRefreshButton, RefreshingText, () => home.walletRefreshing);
         Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
     }
 

@@ -19,6 +19,14 @@ public static class Palette
     public static readonly Color Error = Color.FromHex("#FF6B6B");
     public static readonly Color Success = Color.FromHex("#3DDC97");
 
+    /// <summary>A drawn digit's colours: odd digits green, even ones red; 0 and 5 violet as well.</summary>
+    public static (Color First, Color? Second) DigitColours(int digit) => digit switch
+    {
+        0 => (Red, Voilet),
+        5 => (Green, Voilet),
+        _ => (digit % 2 == 1 ? Green : Red, null),
+    };
+
     /// <summary>The window around a scene of the other orientation, darker than any screen's background.</summary>
     public static readonly Color Surround = Color.FromHex("#070A1A");
 
