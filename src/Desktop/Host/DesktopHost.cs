@@ -234,12 +234,14 @@ public sealed class DesktopHost : IDisposable
         _drawList.Draw(_player.drawList, renderer);
     }
 
-    // The window keeps its size: before it opens the first scene's orientation sets that size, afterwards a
-    // scene of the other orientation is fitted inside it.
+    // The first scene's orientation sets the window's first size; afterwards the window keeps its size and
+    // a scene of the other orientation is fitted inside it.
     private void OnOrientationChanged(ScreenOrientation orientation)
     {
-        Log.Info($"Screen turned to {orientation}; the window keeps its {_window.FrameWidth}x{_window.FrameHeight}.");
-        _window.SetOrientation(Orientations.ToWindow(orientation));
+        var turned = _window.SetOrientation(Orientations.ToWindow(orientation));
+        Log.Info(turned
+            ? $"Screen turned to {orientation}; the window opens at {_window.FrameWidth}x{_window.FrameHeight}."
+            : $"Screen turned to {orientation}; the window keeps its {_window.FrameWidth}x{_window.FrameHeight}, the scene is fitted inside.");
     }
 
     private void OnPauseChanged(bool paused)

@@ -98,17 +98,21 @@ public sealed class DesktopWindow : Game
     public event Action<int, int>? SizeChanged;
 
     /// <summary>
-    /// Before Run: the window opens at the orientation's size, with that orientation's minimum. Once open the
-    /// window keeps the size the player gives it, whatever the scenes' orientation (they are fitted inside).
+    /// Until the first frame is drawn the window takes the orientation's size (the first scene turns it as
+    /// it starts). After that the window keeps the size the player gives it, whatever the scenes'
+    /// orientation: they are fitted inside. Returns whether the window took the size.
     /// </summary>
-    public void SetOrientation(WindowOrientation orientation)
+    public bool SetOrientation(WindowOrientation orientation)
     {
-        if (GraphicsDevice is not null) return;
+        if (FrameCount > 0) return false;
         Orientation = orientation;
         var (w, h) = SizeFor(orientation);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
+        // ApplyChanges raises no ClientSizeChanged.
+        if (GraphicsDevice is not null) _graphics.ApplyChanges();
         UpdateFrameSize(w, h);
+        return true;
     }
 
     protected override void Initialize()

@@ -92,6 +92,17 @@ internal sealed class RunningApp : IDisposable
     /// <summary>Presses a key by its X name ("Tab", "Return", "Escape", "shift+Tab", "ctrl+v").</summary>
     public void Key(string name) => XDoTool("key", name);
 
+    /// <summary>The window's size in pixels as the X server has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        var shell = XDoTool("getwindowgeometry", "--shell", Window());
+        int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    /// <summary>Asks the X server for a new window size, as a player dragging its edge would.</summary>
+    public void Resize(int width, int height) => XDoTool("windowsize", Window(), width.ToString(), height.ToString());
+
     /// <summary>The X window id of the app's window, found by its process id.</summary>
     public string Window()
     {
