@@ -69,6 +69,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             $"--Realtime:Token={client.Realtime.Token}",
             // The host's start and stop banners ("Press Ctrl+C", the content root) mean nothing to a player.
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
+            // Each drawn room is a line in the server's own log; in the game's console it is noise.
+            "--Logging:LogLevel:Tandrel.Server.Color=Warning",
         ];
         return new EmbeddedServer(listener, Task.Run(() => ServerHost.StartAsync(args, listener)));
     }
