@@ -67,17 +67,19 @@ public class WindowHostTests
         ExternalTools.Run("xdotool", display.Name, "key", "F7");
         probe.WaitForResult(line => line == "dropped=dropped proof.png", "the dropped file to reach the game");
 
+        // A turn to portrait keeps the window as it is: the portrait canvas is fitted inside it.
         ExternalTools.Run("xdotool", display.Name, "key", "F6");
-        var portrait = probe.WaitForResult(IsPortraitSize, "the window to turn to portrait");
+        Thread.Sleep(1000);
         ExternalTools.Run("xdotool", display.Name, "key", "F5");
         probe.WaitForResult(line => line.StartsWith("captured ", StringComparison.Ordinal), "the screen capture");
         Assert.Equal(0, probe.WaitForExit());
 
         var shot = Texture.Decode(File.ReadAllBytes(probe.ScreenshotFile));
-        Assert.Equal(portrait, $"size={shot.Width}x{shot.Height}");
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.DoesNotContain(probe.Results, IsPortraitSize);
         Assert.True(DistinctColours(shot) > 20, "The screenshot is nearly uniform: the scene was not drawn.");
-        // Portrait scales the landscape-placed button by 0.8: its gold fills (432..592, 240..288).
-        AssertNear(0xF5, 0xB8, 0x3D, shot, 480, 264);
+        // The 720x1280 canvas at 0.5625, centred from x=437: the button's gold fills (741..853, 169..202).
+        AssertNear(0xF5, 0xB8, 0x3D, shot, 747, 186);
         Assert.Contains("clicked 2", probe.Results);
     }
 
