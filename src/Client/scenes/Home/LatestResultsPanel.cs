@@ -28,7 +28,7 @@ internal static class LatestResultsPanel
         var note = Texts.Create(row, "Note", "Waiting for the game's rooms…", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
         note.rect.sizeDelta = new(Spacing.FieldWidth, markHeight);
 
-        var results = new SceneObject(nameof(LatestResults), panel).AddComponent<LatestResults>();
+        var results = panel.AddComponent<LatestResults>();
         results.heading = heading;
         results.note = note;
         results.marks = Enumerable.Range(0, MarkCount).Select(i => Mark(row, i, markHeight)).ToArray();
