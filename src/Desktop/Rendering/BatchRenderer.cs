@@ -71,10 +71,8 @@ public sealed class BatchRenderer : IDisposable
     /// <summary>A rectangle with rounded corners, optionally with a border drawn inside its edge.</summary>
     public void FillRoundedRect(RectangleF rect, float radius, Color fill, Color border = default, float borderWidth = 0f)
     {
-        // Whole pixels, so a disc's four corners meet exactly and it stays round at every scale.
-        var r = SnapToPixels(ToPixels(rect));
+        var (r, radiusPx) = RoundedShape.ToPixels(ToPixels(rect), radius, _scale);
         if (r.Width <= 0 || r.Height <= 0) return;
-        var radiusPx = Math.Min((int)MathF.Round(radius * _scale), (int)MathF.Floor(Math.Min(r.Width, r.Height) / 2f));
         var borderPx = borderWidth > 0f && border.A > 0 ? Math.Max(1, (int)MathF.Round(borderWidth * _scale)) : 0;
         if (radiusPx < 1)
         {
@@ -248,13 +246,6 @@ public sealed class BatchRenderer : IDisposable
 
     private void Draw(in SpriteItem s) =>
         _batch.Draw(s.Texture, s.Position, s.Source, s.Color, s.Rotation, s.Origin, s.Scale, SpriteEffects.None, 0f);
-
-    private static RectangleF SnapToPixels(RectangleF r)
-    {
-        var x = MathF.Round(r.X);
-        var y = MathF.Round(r.Y);
-        return new RectangleF(x, y, MathF.Round(r.Right) - x, MathF.Round(r.Bottom) - y);
-    }
 
     private RectangleF ToPixels(RectangleF rect) =>
         new(rect.X * _scale + _origin.X, rect.Y * _scale + _origin.Y, rect.Width * _scale, rect.Height * _scale);

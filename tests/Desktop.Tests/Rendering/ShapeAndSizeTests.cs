@@ -68,3 +68,52 @@ public class RawInputQueueTests
         Assert.Empty(got);
     }
 }
+
+public class RoundedShapeTests
+{
+    // The scales of the windows players use: fitted scenes (0.42, 0.56), the minimum (0.75), large screens.
+    [Theory]
+    [InlineData(16f)]
+    [InlineData(24f)]
+    [InlineData(40f)]
+    [InlineData(192f)]
+    public void A_disc_keeps_its_corners_meeting_at_every_scale(float size)
+    {
+        foreach (var scale in new[] { 0.421875f, 0.5625f, 0.625f, 0.703125f, 0.75f, 1f, 1.25f, 1.5f, 2.5f, 4f })
+        {
+            foreach (var offset in new[] { 0f, 0.3f, 0.5f, 0.7f })
+            {
+                var pixels = new System.Drawing.RectangleF(100.1f * scale + offset, 37.4f * scale, size * scale, size * scale);
+                var (rect, radius) = RoundedShape.ToPixels(pixels, size / 2f, scale);
+                Assert.Equal(rect.X, MathF.Round(rect.X));
+                Assert.Equal(rect.Width, MathF.Round(rect.Width));
+                // At most one straight pixel between the corners: round, not a rounded square.
+                Assert.InRange(rect.Width - 2 * radius, 0f, 1f);
+                Assert.InRange(rect.Height - 2 * radius, 0f, 1f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_corner_radius_never_passes_half_the_shorter_side()
+    {
+        var (rect, radius) = RoundedShape.ToPixels(new System.Drawing.RectangleF(0f, 0f, 200f, 30f), 40f, 1f);
+        Assert.Equal(15, radius);
+        Assert.Equal(200f, rect.Width);
+    }
+}
+
+public class WindowMinimumTests
+{
+    [Theory]
+    [InlineData(1280, 720, 960, 540)]
+    [InlineData(300, 200, 960, 540)]
+    [InlineData(1, 1, 960, 540)]
+    [InlineData(400, 700, 540, 960)]
+    [InlineData(800, 1000, 540, 960)]
+    public void A_window_has_the_minimum_of_its_shape(int width, int height, int minW, int minH)
+    {
+        Assert.Equal((minW, minH), WindowSizing.MinimumFor(width, height));
+        Assert.Equal((540, 540), WindowSizing.SmallestOfBothShapes);
+    }
+}
