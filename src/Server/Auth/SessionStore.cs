@@ -1,13 +1,26 @@
+using System.Collections.Concurrent;
 using Tandrel.Server.Data;
 using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
 
-/// <summary>Login sessions: a random access token and refresh token per login, stored as digests with their expiry.</summary>
+/// <summary>
+/// Login sessions: a random access token and refresh token per login, stored as digests with their expiry.
+/// Live sessions already seen are remembered by digest, so the check in front of every player request
+/// (a bet among them) needs no database connection of its own; ending sessions forgets them at once.
+/// </summary>
 public sealed class SessionStore(Database database, TimeProvider clock)
 {
     public static readonly TimeSpan AccessLifetime = TimeSpan.FromDays(7);
     public static readonly TimeSpan RefreshLifetime = TimeSpan.FromDays(30);
+
+    /// <summary>Sessions remembered at most; past it the memory starts afresh and refills from the database.</summary>
+    const int RememberedLimit = 100_000;
+
+    readonly record struct LiveSession(long UserId, long AccessExpiresAtMs);
+
+    readonly ConcurrentDictionary<string, LiveSession> _live = new(StringComparer.Ordinal);
+    long _revocations;
 
     public IssuedSession Create(long userId)
     {
@@ -32,12 +45,29 @@ public sealed class SessionStore(Database database, TimeProvider clock)
     /// <summary>The player of a live access token, or null for an unknown or expired one.</summary>
     public long? Resolve(string accessToken)
     {
+        var digest = Secrets.Digest(accessToken);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        if (_live.TryGetValue(digest, out var known))
+        {
+            if (known.AccessExpiresAtMs > now) return known.UserId;
+            _live.TryRemove(digest, out _);
+            return null;
+        }
+
+        var revocationsBefore = Interlocked.Read(ref _revocations);
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT user_id FROM sessions WHERE access_hash = $hash AND access_expires_at > $now;";
-        query.Parameters.AddWithValue("$hash", Secrets.Digest(accessToken));
-        query.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
-        return query.ExecuteScalar() as long?;
+        query.CommandText = "SELECT user_id, access_expires_at FROM sessions WHERE access_hash = $hash AND access_expires_at > $now;";
+        query.Parameters.AddWithValue("$hash", digest);
+        query.Parameters.AddWithValue("$now", now);
+        using var reader = query.ExecuteReader();
+        if (!reader.Read()) return null;
+        var session = new LiveSession(reader.GetInt64(0), reader.GetInt64(1));
+        if (_live.Count >= RememberedLimit) _live.Clear();
+        _live[digest] = session;
+        // Sessions ended while this one was read may have missed it: forget it again.
+        if (Interlocked.Read(ref _revocations) != revocationsBefore) _live.TryRemove(digest, out _);
+        return session.UserId;
     }
 
     /// <summary>Ends every session of a player (after a password reset).</summary>
@@ -48,6 +78,9 @@ public sealed class SessionStore(Database database, TimeProvider clock)
         delete.CommandText = "DELETE FROM sessions WHERE user_id = $user;";
         delete.Parameters.AddWithValue("$user", userId);
         delete.ExecuteNonQuery();
+        Interlocked.Increment(ref _revocations);
+        foreach (var (digest, session) in _live)
+            if (session.UserId == userId) _live.TryRemove(digest, out _);
     }
 }
 

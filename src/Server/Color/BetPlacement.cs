@@ -1,14 +1,14 @@
-using Tandrel.Server.Data;
 using Tandrel.Server.Http;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
-/// Checks a bet and, when it is sound, writes the bet row and debits the stake in one transaction.
-/// The room is checked again inside the transaction, so a bet can never land in a room that is being settled.
+/// Checks a bet's form and, when it is sound, hands it to the <see cref="BetWriter"/>, which checks the betting
+/// window, the room and the balance again inside the transaction that writes the bet row and debits the stake,
+/// so a bet can never land in a room that is being settled.
 /// </summary>
-public sealed class BetPlacement(Database database, ColorSettings settings, TimeProvider clock, ColorWriteGate writer)
+public sealed class BetPlacement(ColorSettings settings, BetWriter writer)
 {
     public const string PlacedMessage = "Bet placed successfully";
     public const string BettingOverMessage = "Betting time over for this room, wait for the next one";
@@ -42,54 +42,10 @@ public sealed class BetPlacement(Database database, ColorSettings settings, Time
         if (errors.Any)
             return (null, errors);
 
-        using (await writer.EnterAsync(cancellationToken))
-            return Write(request.UserId, slot, option!, stake, errors);
-    }
-
-    (Placed?, FormErrors) Write(long userId, RoomSlot slot, ColorOption option, long stake, FormErrors errors)
-    {
-        using var c = database.Open();
-        using var tx = c.BeginTransaction();
-        var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        if (now < slot.OpenAt)
-            return (null, errors.Add("room", RoomNotOpenYetMessage));
-        if (now >= slot.CloseAt)
-            return (null, errors.Add("room", RoomClosedMessage));
-        if (now >= slot.BetCloseAt)
-            return (null, errors.Add("room", BettingOverMessage));
-        RoomRows.Ensure(c, tx, slot);
-        if (!RoomRows.IsOpen(c, tx, slot.GameType, slot.RoomId))
-            return (null, errors.Add("room", RoomClosedMessage));
-
-        var fee = BetPricing.FeeOf(stake);
-        using var insert = c.CreateCommand();
-        insert.Transaction = tx;
-        insert.CommandText = """
-            INSERT INTO color_bets (user_id, room_type, room_id, option_id, stake_paise, fee_paise, contract_paise, created_at)
-            VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now)
-            RETURNING id;
-            """;
-        insert.Parameters.AddWithValue("$user", userId);
-        insert.Parameters.AddWithValue("$type", slot.GameType);
-        insert.Parameters.AddWithValue("$room", slot.RoomId);
-        insert.Parameters.AddWithValue("$option", option.Id);
-        insert.Parameters.AddWithValue("$stake", stake);
-        insert.Parameters.AddWithValue("$fee", fee);
-        insert.Parameters.AddWithValue("$contract", stake - fee);
-        insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
-        var betId = (long)insert.ExecuteScalar()!;
-
-        long balance;
-        try
-        {
-            balance = Ledger.Post(c, tx, userId, -stake, Ledger.Kinds.Bet, BetReference.Of(betId));
-        }
-        catch (InsufficientFundsException e)
-        {
-            return (null, errors.Add("amount", $"Insufficient balance, your wallet has {Money.Format(e.BalancePaise)}"));
-        }
-        tx.Commit();
-        return (new Placed(betId, slot, option, stake, fee, balance), errors);
+        var outcome = await writer.WriteAsync(new BetWriter.Bet(request.UserId, slot, option!, stake, BetPricing.FeeOf(stake)), cancellationToken);
+        if (outcome.Placed is null)
+            errors.Add(outcome.Field, outcome.Refusal);
+        return (outcome.Placed, errors);
     }
 
     long CheckAmount(string? text, FormErrors errors)

@@ -18,6 +18,8 @@ public sealed class ColorArea : IServerArea
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<ISchemaPart, ColorSchema>();
         services.AddSingleton<ColorWriteGate>();
+        services.AddSingleton<BetWriter>();
+        services.AddHostedService(sp => sp.GetRequiredService<BetWriter>());
         services.AddSingleton<BetPlacement>();
         services.AddSingleton<Settlement>();
         services.AddSingleton<RoomReads>();

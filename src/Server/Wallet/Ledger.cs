@@ -22,6 +22,19 @@ public static class Ledger
         public const string Winning = "winning";
     }
 
+    internal const string ApplySql = """
+        UPDATE users SET balance_paise = balance_paise + $amount
+        WHERE id = $user AND balance_paise + $amount >= 0
+        RETURNING balance_paise;
+        """;
+
+    internal const string RowSql = """
+        INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
+        VALUES ($user, $amount, $balance, $kind, $reference, $now) RETURNING id;
+        """;
+
+    internal const string BalanceSql = "SELECT balance_paise FROM users WHERE id = $user;";
+
     /// <summary>Applies <paramref name="amountPaise"/> (credit positive, debit negative) and returns the new balance.</summary>
     /// <exception cref="InsufficientFundsException">The balance would go negative; nothing changed.</exception>
     public static long Post(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference) =>
@@ -34,11 +47,7 @@ public static class Ledger
 
         using var update = c.CreateCommand();
         update.Transaction = tx;
-        update.CommandText = """
-            UPDATE users SET balance_paise = balance_paise + $amount
-            WHERE id = $user AND balance_paise + $amount >= 0
-            RETURNING balance_paise;
-            """;
+        update.CommandText = ApplySql;
         update.Parameters.AddWithValue("$amount", amountPaise);
         update.Parameters.AddWithValue("$user", userId);
         var result = update.ExecuteScalar();
@@ -47,10 +56,7 @@ public static class Ledger
 
         using var insert = c.CreateCommand();
         insert.Transaction = tx;
-        insert.CommandText = """
-            INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
-            VALUES ($user, $amount, $balance, $kind, $reference, $now) RETURNING id;
-            """;
+        insert.CommandText = RowSql;
         insert.Parameters.AddWithValue("$user", userId);
         insert.Parameters.AddWithValue("$amount", amountPaise);
         insert.Parameters.AddWithValue("$balance", balance);
@@ -65,7 +71,7 @@ public static class Ledger
     {
         using var query = c.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT balance_paise FROM users WHERE id = $user;";
+        query.CommandText = BalanceSql;
         query.Parameters.AddWithValue("$user", userId);
         return query.ExecuteScalar() is long balance ? balance : throw new KeyNotFoundException($"No user {userId}.");
     }

@@ -1,0 +1,57 @@
+using Microsoft.Data.Sqlite;
+using Tandrel.Server.Data;
+
+namespace Tandrel.Server.Wallet;
+
+/// <summary>
+/// The ledger's statements prepared once on a connection that a writer keeps open, so that a writer posting
+/// many changes does not parse the same SQL for each one. Same rules as <see cref="Ledger.Post"/>.
+/// </summary>
+public sealed class PreparedLedger : IDisposable
+{
+    readonly SqliteCommand _apply;
+    readonly SqliteCommand _row;
+    readonly SqliteCommand _balance;
+
+    public PreparedLedger(SqliteConnection connection)
+    {
+        _apply = PreparedCommand.Of(connection, Ledger.ApplySql, ("$amount", SqliteType.Integer), ("$user", SqliteType.Integer));
+        _row = PreparedCommand.Of(connection, Ledger.RowSql, ("$user", SqliteType.Integer), ("$amount", SqliteType.Integer),
+            ("$balance", SqliteType.Integer), ("$kind", SqliteType.Text), ("$reference", SqliteType.Text), ("$now", SqliteType.Integer));
+        _balance = PreparedCommand.Of(connection, Ledger.BalanceSql, ("$user", SqliteType.Integer));
+    }
+
+    /// <summary>Applies <paramref name="amountPaise"/> (credit positive, debit negative) in <paramref name="tx"/> and returns the new balance.</summary>
+    /// <exception cref="InsufficientFundsException">The balance would go negative; nothing changed.</exception>
+    public long Post(SqliteTransaction tx, long userId, long amountPaise, string kind, string reference)
+    {
+        if (amountPaise == 0) throw new ArgumentOutOfRangeException(nameof(amountPaise), "A ledger change must not be zero.");
+        _apply.Transaction = tx;
+        _apply.Parameters["$amount"].Value = amountPaise;
+        _apply.Parameters["$user"].Value = userId;
+        if (_apply.ExecuteScalar() is not long balance)
+        {
+            _balance.Transaction = tx;
+            _balance.Parameters["$user"].Value = userId;
+            var held = _balance.ExecuteScalar() as long? ?? throw new KeyNotFoundException($"No user {userId}.");
+            throw new InsufficientFundsException(userId, held, amountPaise);
+        }
+
+        _row.Transaction = tx;
+        _row.Parameters["$user"].Value = userId;
+        _row.Parameters["$amount"].Value = amountPaise;
+        _row.Parameters["$balance"].Value = balance;
+        _row.Parameters["$kind"].Value = kind;
+        _row.Parameters["$reference"].Value = reference;
+        _row.Parameters["$now"].Value = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        _row.ExecuteNonQuery();
+        return balance;
+    }
+
+    public void Dispose()
+    {
+        _apply.Dispose();
+        _row.Dispose();
+        _balance.Dispose();
+    }
+}
