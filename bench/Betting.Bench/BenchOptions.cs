@@ -2,17 +2,24 @@ using System.Globalization;
 
 namespace Tandrel.Bench.Betting;
 
-/// <summary>Command line: --players=N --concurrency=N --seconds=N --room-seconds=N (all optional).</summary>
-sealed record BenchOptions(int Players, int Concurrency, int Seconds, int RoomSeconds)
+/// <summary>
+/// Command line: --players=N --concurrency=N --seconds=N --room-seconds=N, and --peer=PATH, a Server.dll to run as
+/// the peer in place of the one built from <see cref="PeerCommit"/> (all optional).
+/// </summary>
+sealed record BenchOptions(int Players, int Concurrency, int Seconds, int RoomSeconds, string? Peer)
 {
+    /// <summary>The last server that wrote each bet in a transaction of its own.</summary>
+    public const string PeerCommit = "fef806ab3e93b63099e793687138b836083c9e02";
+
     public static BenchOptions Parse(string[] args)
     {
-        int Read(string name, int fallback)
+        string? Text(string name)
         {
             var prefix = "--" + name + "=";
-            var arg = args.FirstOrDefault(a => a.StartsWith(prefix, StringComparison.Ordinal));
-            return arg is null ? fallback : int.Parse(arg[prefix.Length..], CultureInfo.InvariantCulture);
+            return args.FirstOrDefault(a => a.StartsWith(prefix, StringComparison.Ordinal))?[prefix.Length..];
         }
-        return new BenchOptions(Read("players", 200), Read("concurrency", 64), Read("seconds", 20), Read("room-seconds", 10));
+        int Read(string name, int fallback) => Text(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+        return new BenchOptions(Read("players", 200), Read("concurrency", 64), Read("seconds", 20), Read("room-seconds", 10),
+            Text("peer") is { } peer ? Path.GetFullPath(peer) : null);
     }
 }

@@ -4,26 +4,28 @@ using System.Text;
 namespace Tandrel.Bench.Realtime;
 
 /// <summary>
-/// One game-namespace client over a bare WebSocket: answers pings and stamps the arrival time of each timer
-/// event, which it finds by the event's secondDetail (counting down from the number of ticks).
+/// One game-namespace client over a bare WebSocket: answers pings and stamps the arrival time of every
+/// wingo1min timer event together with the seconds left it carries.
 /// </summary>
-sealed class BenchClient(ClientWebSocket socket, DateTime[] arrivals, int ticks)
+sealed class BenchClient(ClientWebSocket socket)
 {
     const string EventPrefix = "42/game,[\"wingo1min_roomTimmer\",{\"secondDetail\":";
 
-    public static async Task<BenchClient> ConnectAsync(Uri baseAddress, string token, int ticks)
+    readonly byte[] _buffer = new byte[4096];
+
+    public static async Task<BenchClient> ConnectAsync(Uri baseAddress, string token)
     {
         var socket = new ClientWebSocket();
         await socket.ConnectAsync(new Uri($"ws://{baseAddress.Authority}/socket.io/?EIO=4&transport=websocket"), CancellationToken.None);
-        var client = new BenchClient(socket, new DateTime[ticks], ticks);
+        var client = new BenchClient(socket);
         Expect(await client.ReceiveAsync(), "0{");
         await client.SendAsync($"40/game,{{\"token\":\"Bearer {token}\"}}");
         Expect(await client.ReceiveAsync(), "40/game,{\"sid\"");
         return client;
     }
 
-    /// <summary>When each tick arrived; default where it never did.</summary>
-    public DateTime[] Arrivals => arrivals;
+    /// <summary>Each timer event received: the seconds left it said and when it arrived.</summary>
+    public List<(int SecondsLeft, DateTime Arrived)> Events { get; } = new(64);
 
     public async Task RunAsync(CancellationToken stop)
     {
@@ -38,19 +40,16 @@ sealed class BenchClient(ClientWebSocket socket, DateTime[] arrivals, int ticks)
                 else if (packet.StartsWith(EventPrefix, StringComparison.Ordinal))
                 {
                     var end = packet.IndexOf(',', EventPrefix.Length);
-                    var tick = ticks - int.Parse(packet.AsSpan(EventPrefix.Length, end - EventPrefix.Length));
-                    if (tick >= 0 && tick < ticks) arrivals[tick] = now;
+                    Events.Add((int.Parse(packet.AsSpan(EventPrefix.Length, end - EventPrefix.Length)), now));
                 }
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
         {
         }
     }
 
     public void Abort() => socket.Abort();
-
-    readonly byte[] _buffer = new byte[4096];
 
     async Task<string> ReceiveAsync(CancellationToken ct = default)
     {

@@ -1,29 +1,39 @@
+using System.Globalization;
+
 namespace Tandrel.Bench.Realtime;
 
-/// <summary>Command line: --clients N (default 1000), --seconds D (default 60).</summary>
-sealed record BenchOptions(int Clients, int Seconds)
+/// <summary>
+/// Command line: --clients 1000,5000,10000 (socket counts, each run against both servers), --seconds 20 (measured
+/// seconds per run), --server PATH (the game server's Server.dll; by default the one built with this benchmark).
+/// </summary>
+sealed record BenchOptions(int[] Clients, int Seconds, string? Server)
 {
     public static BenchOptions Parse(string[] args)
     {
-        var clients = 1000;
-        var seconds = 60;
+        int[] clients = [1000, 5000, 10000];
+        var seconds = 20;
+        string? server = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--clients" when int.TryParse(value, out var n) && n > 0:
-                    clients = n;
+                case "--clients" when value is not null:
+                    clients = [.. value.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture))];
                     i++;
                     break;
                 case "--seconds" when int.TryParse(value, out var d) && d > 0:
                     seconds = d;
                     i++;
                     break;
+                case "--server" when value is not null:
+                    server = Path.GetFullPath(value);
+                    i++;
+                    break;
                 default:
-                    throw new ArgumentException($"Unknown or invalid argument \"{args[i]}\". Usage: Realtime.Bench [--clients N] [--seconds D]");
+                    throw new ArgumentException($"Unknown or invalid argument \"{args[i]}\". Usage: Realtime.Bench [--clients N,N] [--seconds D] [--server Server.dll]");
             }
         }
-        return new BenchOptions(clients, seconds);
+        return new BenchOptions(clients, seconds, server);
     }
 }

@@ -42,7 +42,7 @@ public sealed class BetPlacement(ColorSettings settings, BetWriter writer)
         if (errors.Any)
             return (null, errors);
 
-        var outcome = await writer.WriteAsync(new BetWriter.Bet(request.UserId, slot, option!, stake, BetPricing.FeeOf(stake)), cancellationToken);
+        var outcome = await writer.WriteAsync(new BetOrder(request.UserId, slot, option!, stake, BetPricing.FeeOf(stake)), cancellationToken);
         if (outcome.Placed is null)
             errors.Add(outcome.Field, outcome.Refusal);
         return (outcome.Placed, errors);

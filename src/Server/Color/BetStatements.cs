@@ -55,7 +55,7 @@ sealed class BetStatements : IDisposable
 
     /// <summary>Writes the bet row and debits its stake; returns the bet's id and the balance left.</summary>
     /// <exception cref="InsufficientFundsException">The stake is more than the balance; the caller rolls the bet back.</exception>
-    public (long BetId, long BalancePaise) Insert(SqliteTransaction tx, BetWriter.Bet bet, long feePaise, long nowMs)
+    public (long BetId, long BalancePaise) Insert(SqliteTransaction tx, BetOrder bet, long nowMs)
     {
         _insertBet.Transaction = tx;
         _insertBet.Parameters["$user"].Value = bet.UserId;
@@ -63,8 +63,8 @@ sealed class BetStatements : IDisposable
         _insertBet.Parameters["$room"].Value = bet.Room.RoomId;
         _insertBet.Parameters["$option"].Value = bet.Option.Id;
         _insertBet.Parameters["$stake"].Value = bet.StakePaise;
-        _insertBet.Parameters["$fee"].Value = feePaise;
-        _insertBet.Parameters["$contract"].Value = bet.StakePaise - feePaise;
+        _insertBet.Parameters["$fee"].Value = bet.FeePaise;
+        _insertBet.Parameters["$contract"].Value = bet.StakePaise - bet.FeePaise;
         _insertBet.Parameters["$now"].Value = nowMs;
         var betId = (long)_insertBet.ExecuteScalar()!;
         var balance = _ledger.Post(tx, bet.UserId, -bet.StakePaise, Ledger.Kinds.Bet, BetReference.Of(betId));

@@ -7,7 +7,7 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Ticks on every whole wall-clock second: pushes "&lt;type&gt;_roomTimmer" for each game type and, when a room
 /// closes, asks the settlement worker to draw and settle it. Each tick is computed from the wall clock and
-/// the next one is scheduled for the next whole second, so the clock never drifts; after a stall it
+/// the next one is scheduled for the next whole second, woken on the second itself, so the clock never drifts; after a stall it
 /// resumes at the present second instead of replaying the missed ones.
 /// </summary>
 public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, TimeProvider clock, IServiceProvider services)
@@ -23,7 +23,7 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
         {
             while (true)
             {
-                await WaitForAsync(second, stoppingToken);
+                await PreciseWake.UntilAsync(DateTimeOffset.FromUnixTimeSeconds(second), clock, stoppingToken);
                 second = Math.Max(second, clock.GetUtcNow().ToUnixTimeSeconds());
                 Tick(second, channel);
                 second++;
@@ -50,12 +50,5 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
         }
         if (roomClosed)
             worker.Kick();
-    }
-
-    async Task WaitForAsync(long second, CancellationToken stoppingToken)
-    {
-        var target = DateTimeOffset.FromUnixTimeSeconds(second);
-        for (var remaining = target - clock.GetUtcNow(); remaining > TimeSpan.Zero; remaining = target - clock.GetUtcNow())
-            await Task.Delay(remaining, clock, stoppingToken);
     }
 }

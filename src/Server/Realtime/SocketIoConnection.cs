@@ -105,7 +105,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
         {
             if (!_joined.TryGetValue(nsp, out socket!))
             {
-                socket = new NamespaceSocket(RandomIds.Next(), nsp, session);
+                socket = new NamespaceSocket(RandomIds.Next(), nsp, session, channel.NextPartition());
                 _joined[nsp] = socket;
                 _everJoined = true;
             }

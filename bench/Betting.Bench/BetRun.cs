@@ -1,0 +1,76 @@
+using System.Globalization;
+using Tandrel.Bench.Support;
+
+namespace Tandrel.Bench.Betting;
+
+/// <summary>
+/// One server under the bet load: started as a process of its own on a fresh data folder, players registered and
+/// funded, the load, the wait for settlement, then the server stopped and its database checked.
+/// </summary>
+static class BetRun
+{
+    public const int BetCloseSeconds = 2;
+
+    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct);
+
+    public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "betting-bench-" + Guid.NewGuid().ToString("N"));
+        Console.WriteLine($"== {name}: {serverDll}");
+        try
+        {
+            BetLoad.Outcome outcome;
+            await using (var server = await ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
+            [
+                serverDll,
+                "--urls=http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
+                "--Server:DataDir=" + dataDir,
+                "--Server:Demo=true",
+                "--Logging:LogLevel:Default=Warning",
+                "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
+                "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
+                "--Color:MaxBet=1000",
+            ]))
+            {
+                using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
+                {
+                    BaseAddress = new Uri(server.BaseAddress, "api/v1/"),
+                    Timeout = TimeSpan.FromMinutes(1),
+                };
+                var players = await PlayerSetup.RegisterAsync(dataDir, http, options.Players);
+                outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
+                while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
+                    await Task.Delay(500);
+            }
+            return Report(options, outcome, SettlementCheck.Read(dataDir));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // The temp folder is left for the system to clean.
+            }
+        }
+    }
+
+    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, SettlementCheck.Totals totals)
+    {
+        double Percentile(double p) => outcome.LatenciesMs.Length == 0 ? 0 : outcome.LatenciesMs[(int)Math.Min(outcome.LatenciesMs.Length - 1, p * outcome.LatenciesMs.Length)];
+        var openShare = (options.RoomSeconds - BetCloseSeconds) / (double)options.RoomSeconds;
+        var perSecond = outcome.Accepted / (outcome.Elapsed.TotalSeconds * openShare);
+        Console.WriteLine($"accepted bets: {outcome.Accepted} in {outcome.Elapsed.TotalSeconds:0.0} s = {perSecond:0} bets/s of open betting time");
+        Console.WriteLine($"refused (betting window): {outcome.RefusedWindow}, refused (other): {outcome.RefusedOther}");
+        Console.WriteLine($"latency ms: median {Percentile(0.5):0.0}, p99 {Percentile(0.99):0.0}, max {Percentile(1):0.0}");
+        Console.WriteLine($"bets stored: {totals.Bets}, pending: {totals.Pending}, wrong stakes or payouts: {totals.WrongPayouts}, players off their ledger or below zero: {totals.UnbalancedPlayers}");
+        var conserved = totals.CreditsPaise - totals.StakesPaise + totals.WinningsPaise == totals.BalancesPaise && totals.LedgerPaise == totals.BalancesPaise;
+        Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");
+        var correct = conserved && totals.Pending == 0 && totals.WrongPayouts == 0 && totals.UnbalancedPlayers == 0 && totals.Bets == outcome.Accepted;
+        Console.WriteLine(correct ? "settlement correct" : "SETTLEMENT WRONG");
+        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct);
+    }
+}
