@@ -22,17 +22,16 @@ public sealed class RealtimeChannel(RealtimeSettings settings) : IRealtimeChanne
     public int ConnectedCount => _partitions.Sum(p => p.Count);
 
     /// <summary>
-    /// Serialises once, then queues the same bytes on every socket, each share of the sockets on its own core
-    /// (this thread takes the first); a socket too far behind is dropped, none is waited for.
+    /// Serialises once, then queues the same bytes on every socket, each share of the sockets on a core of its
+    /// own; a socket too far behind is dropped, none is waited for.
     /// </summary>
     public void Emit(string eventName, object payload)
     {
         if (string.IsNullOrEmpty(eventName) || ReservedEvents.Contains(eventName))
             throw new ArgumentException($"\"{eventName}\" cannot be sent as an event name.", nameof(eventName));
         var packet = SocketIoPacket.Encode(SocketIoPacketType.Event, Namespace, JsonSerializer.SerializeToUtf8Bytes(new[] { eventName, payload }, Json));
-        for (var i = 1; i < _partitions.Length; i++)
-            if (_partitions[i].Count > 0) _partitions[i].SendOnPool(packet);
-        _partitions[0].Send(packet);
+        foreach (var partition in _partitions)
+            if (partition.Count > 0) partition.Send(packet);
     }
 
     /// <summary>Ends every game session without a reconnect: a DISCONNECT per namespace, then the transport closes.</summary>

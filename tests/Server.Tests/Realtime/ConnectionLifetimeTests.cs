@@ -79,6 +79,48 @@ public sealed class ConnectionLifetimeTests
     }
 
     [Fact]
+    public async Task Slow_sockets_in_every_share_of_the_fan_out_are_dropped_while_every_other_socket_gets_every_event_in_order()
+    {
+        await using var host = await RealtimeHost.StartAsync(("OutgoingQueueLimit", "8"));
+        // Sockets join the shares in turn: one slow reader lands in each share, then two fast ones in each.
+        var shares = Environment.ProcessorCount;
+        var slow = new List<RawWebSocketClient>();
+        for (var i = 0; i < shares; i++) slow.Add(await RawWebSocketClient.JoinGameAsync(host.BaseAddress));
+        var fast = new List<RawWebSocketClient>();
+        for (var i = 0; i < 2 * shares; i++) fast.Add(await RawWebSocketClient.JoinGameAsync(host.BaseAddress));
+        try
+        {
+            Assert.Equal(3 * shares, host.Channel.ConnectedCount);
+            const int events = 300;
+            var filler = new string('x', 64 * 1024);
+            var received = new int[fast.Count];
+            var reading = fast.Select((client, k) => Task.Run(async () =>
+            {
+                while (received[k] < events)
+                {
+                    var packet = await client.ReceiveSkippingPingsAsync();
+                    Assert.StartsWith($"42/game,[\"big\",{{\"n\":{received[k]},", packet);
+                    Volatile.Write(ref received[k], received[k] + 1);
+                }
+            })).ToArray();
+            for (var i = 0; i < events; i++)
+            {
+                host.Channel.Emit("big", new { n = i, filler });
+                // Paced by the slowest fast reader, so only the readers that stopped reading reach the queue limit.
+                await Eventually.TrueAsync(() => received.Min(n => Volatile.Read(ref n)) > i - 4, "the fast readers to keep up");
+            }
+            var all = Task.WhenAll(reading);
+            await Eventually.Within(all.ContinueWith(t => t.IsCompletedSuccessfully), "every event at every fast reader");
+            Assert.True(all.IsCompletedSuccessfully, all.Exception?.ToString());
+            await Eventually.TrueAsync(() => host.Channel.ConnectedCount == fast.Count, "every slow socket to be dropped");
+        }
+        finally
+        {
+            foreach (var client in slow.Concat(fast)) await client.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public async Task Disconnect_all_sends_a_namespace_disconnect_then_closes_politely()
     {
         await using var host = await RealtimeHost.StartAsync();
