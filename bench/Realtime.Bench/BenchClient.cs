@@ -9,7 +9,8 @@ namespace Tandrel.Bench.Realtime;
 /// </summary>
 sealed class BenchClient(ClientWebSocket socket)
 {
-    const string EventPrefix = "42/game,[\"wingo1min_roomTimmer\",{\"secondDetail\":";
+    static readonly byte[] EventPrefix = "42/game,[\"wingo1min_roomTimmer\",{\"secondDetail\":"u8.ToArray();
+    static readonly byte[] Pong = "3"u8.ToArray();
 
     readonly byte[] _buffer = new byte[4096];
 
@@ -31,16 +32,21 @@ sealed class BenchClient(ClientWebSocket socket)
     {
         try
         {
+            // Read as bytes, with no text decoded, so that the clients cost both servers as little as possible.
             while (!stop.IsCancellationRequested)
             {
-                var packet = await ReceiveAsync(stop);
+                var result = await socket.ReceiveAsync(_buffer.AsMemory(), stop);
                 var now = DateTime.UtcNow;
-                if (packet == "2")
-                    await SendAsync("3");
-                else if (packet.StartsWith(EventPrefix, StringComparison.Ordinal))
+                if (result.MessageType == WebSocketMessageType.Close || !result.EndOfMessage) return;
+                var packet = _buffer.AsSpan(0, result.Count);
+                if (packet.SequenceEqual("2"u8))
+                    await socket.SendAsync(Pong, WebSocketMessageType.Text, true, CancellationToken.None);
+                else if (packet.StartsWith(EventPrefix))
                 {
-                    var end = packet.IndexOf(',', EventPrefix.Length);
-                    Events.Add((int.Parse(packet.AsSpan(EventPrefix.Length, end - EventPrefix.Length)), now));
+                    var digits = packet[EventPrefix.Length..];
+                    var left = 0;
+                    for (var i = 0; i < digits.Length && char.IsAsciiDigit((char)digits[i]); i++) left = left * 10 + (digits[i] - '0');
+                    Events.Add((left, now));
                 }
             }
         }
