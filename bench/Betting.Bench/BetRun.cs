@@ -26,6 +26,8 @@ static class BetRun
                 "--urls=http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
                 "--Server:DataDir=" + dataDir,
                 "--Server:Demo=true",
+                // Every player signs up from this one address.
+                "--Auth:OtpSendsPerClientPerHour=100000",
                 "--Logging:LogLevel:Default=Warning",
                 "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),

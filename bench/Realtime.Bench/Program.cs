@@ -18,6 +18,9 @@ Task<ChildProcess> StartGameServer(string token)
         "--urls=http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
         "--Server:DataDir=" + dataDir,
         "--Realtime:Token=" + token,
+        // Every client comes from this one address; the caps that guard against a flood would stop the benchmark.
+        "--Realtime:MaxSessions=100000",
+        "--Realtime:MaxSessionsPerAddress=100000",
         "--Logging:LogLevel:Default=Warning",
     ]);
 }

@@ -81,7 +81,7 @@ public sealed class ConnectionLifetimeTests
     [Fact]
     public async Task Slow_sockets_in_every_share_of_the_fan_out_are_dropped_while_every_other_socket_gets_every_event_in_order()
     {
-        await using var host = await RealtimeHost.StartAsync(("OutgoingQueueLimit", "8"));
+        await using var host = await RealtimeHost.StartAsync(("OutgoingQueueLimit", "8"), ("MaxSessionsPerAddress", "1000"));
         // Sockets join the shares in turn: one slow reader lands in each share, then two fast ones in each.
         var shares = Environment.ProcessorCount;
         var slow = new List<RawWebSocketClient>();
