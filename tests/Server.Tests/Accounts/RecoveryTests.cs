@@ -14,6 +14,8 @@ public sealed class RecoveryTests : IAsyncLifetime
     public async Task Recovery_sets_a_new_password_and_ends_the_old_sessions()
     {
         var player = await server.RegisterAndLoginAsync();
+        // Used once first, so the server has the session in memory when the reset ends it.
+        Assert.Equal(200, (await server.GetAsync("user/wallet-balance", player)).Code);
 
         var asked = await server.PostFormAsync("auth/forgot-password", [("mobile", " " + player.Mobile + " ")]);
         asked.EnsureStatus(200);
