@@ -7,7 +7,7 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Ticks on every whole wall-clock second: pushes "&lt;type&gt;_roomTimmer" for each game type and, when a room
 /// closes, asks the settlement worker to draw and settle it. Each tick is computed from the wall clock and
-/// the next one is scheduled for the next whole second, woken on the second itself, so the clock never drifts; after a stall it
+/// the next one is woken on the next whole second itself, so the clock never drifts; after a stall it
 /// resumes at the present second instead of replaying the missed ones.
 /// </summary>
 public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, TimeProvider clock, IServiceProvider services)
