@@ -93,7 +93,7 @@ public sealed class CoreSchema : ISchemaPart
             CREATE TABLE IF NOT EXISTS fund_requests (
                 id INTEGER PRIMARY KEY,
                 user_id INTEGER NOT NULL REFERENCES users(id),
-                amount_paise INTEGER NOT NULL CHECK (amount_paise > 0),
+                amount_paise INTEGER NOT NULL CHECK (amount_paise >= 0),
                 utr_id TEXT UNIQUE,
                 image_file TEXT NOT NULL,
                 status TEXT NOT NULL,

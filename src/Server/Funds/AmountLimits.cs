@@ -1,3 +1,5 @@
+using Tandrel.Server.Wallet;
+
 namespace Tandrel.Server.Funds;
 
 /// <summary>Bounds of a single fund or withdrawal request, in paise.</summary>
@@ -10,4 +12,17 @@ public static class AmountLimits
 
     /// <summary>Fund requests a player may have under process at once (each holds a stored screenshot).</summary>
     public const int MaxPendingFundRequests = 10;
+
+    public const string MissingAmount = "Please enter amount.";
+
+    /// <summary>Why a deposit amount text is refused, or null with the amount in paise.</summary>
+    public static string? DepositRefusal(string? text, out long paise)
+    {
+        paise = 0;
+        if (text is null) return MissingAmount;
+        if (!Money.TryParsePositive(text, out paise)) return "Please enter a valid amount.";
+        if (paise < MinDepositPaise) return $"Minimum deposit amount is {Money.Format(MinDepositPaise)}.";
+        if (paise > MaxDepositPaise) return $"Maximum deposit amount is {Money.Format(MaxDepositPaise)}.";
+        return null;
+    }
 }

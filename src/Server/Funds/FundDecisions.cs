@@ -12,18 +12,21 @@ namespace Tandrel.Server.Funds;
 /// </summary>
 public sealed class FundDecisions(Database database, TimeProvider clock)
 {
-    public Decision Approve(long requestId) => Decide(requestId, RequestStatus.Approved);
+    /// <summary>
+    /// Approves a request; <paramref name="enteredPaise"/> is the amount the operator read off the screenshot, which a
+    /// screenshot-only request (amount 0) must have and a request with its own amount must not.
+    /// </summary>
+    public Decision Approve(long requestId, long? enteredPaise = null) => Decide(requestId, RequestStatus.Approved, enteredPaise);
 
-    public Decision Reject(long requestId) => Decide(requestId, RequestStatus.Rejected);
+    public Decision Reject(long requestId) => Decide(requestId, RequestStatus.Rejected, null);
 
-    private Decision Decide(long requestId, string status)
+    private Decision Decide(long requestId, string status, long? enteredPaise)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
-        var request = Claim(connection, tx, requestId, status, now);
-        if (request is null)
-            return Exists(connection, tx, requestId) ? Decision.AlreadyDecided : Decision.NotFound;
+        var request = Claim(connection, tx, requestId, status, enteredPaise, now);
+        if (request is null) return WhyNotClaimed(connection, tx, requestId);
         if (status == RequestStatus.Approved)
         {
             var (userId, amount) = request.Value;
@@ -34,36 +37,50 @@ public sealed class FundDecisions(Database database, TimeProvider clock)
         return Decision.Done;
     }
 
-    private static (long UserId, long AmountPaise)? Claim(SqliteConnection c, SqliteTransaction tx, long requestId, string status, long now)
+    /// <summary>
+    /// The status change, guarded in the statement itself: still under process, and an entered amount exactly when the
+    /// request has none of its own (a rejection needs none). The entered amount becomes the request's amount.
+    /// </summary>
+    private static (long UserId, long AmountPaise)? Claim(SqliteConnection c, SqliteTransaction tx, long requestId, string status, long? enteredPaise, long now)
     {
         using var update = c.CreateCommand();
         update.Transaction = tx;
         update.CommandText = """
-            UPDATE fund_requests SET status = $status, decided_at = $now
-            WHERE id = $id AND status = 'under_process' RETURNING user_id, amount_paise;
+            UPDATE fund_requests
+            SET status = $status, decided_at = $now, amount_paise = COALESCE($entered, amount_paise)
+            WHERE id = $id AND status = 'under_process'
+              AND ($status = 'rejected' OR (amount_paise = 0) = ($entered IS NOT NULL))
+            RETURNING user_id, amount_paise;
             """;
         update.Parameters.AddWithValue("$status", status);
         update.Parameters.AddWithValue("$now", now);
         update.Parameters.AddWithValue("$id", requestId);
+        update.Parameters.AddWithValue("$entered", (object?)enteredPaise ?? DBNull.Value);
         using var reader = update.ExecuteReader();
         return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1)) : null;
     }
 
-    private static bool Exists(SqliteConnection c, SqliteTransaction tx, long requestId)
+    private static Decision WhyNotClaimed(SqliteConnection c, SqliteTransaction tx, long requestId)
     {
         using var query = c.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT 1 FROM fund_requests WHERE id = $id;";
+        query.CommandText = "SELECT status, amount_paise FROM fund_requests WHERE id = $id;";
         query.Parameters.AddWithValue("$id", requestId);
-        return query.ExecuteScalar() is not null;
+        using var reader = query.ExecuteReader();
+        if (!reader.Read()) return Decision.NotFound;
+        if (reader.GetString(0) != RequestStatus.UnderProcess) return Decision.AlreadyDecided;
+        return reader.GetInt64(1) == 0 ? Decision.AmountRequired : Decision.AmountNotExpected;
     }
 
-    /// <summary>Requests still under process that were filed before <paramref name="before"/>, oldest first.</summary>
+    /// <summary>
+    /// Requests under process filed before <paramref name="before"/> that carry their own amount, oldest first;
+    /// a screenshot-only request waits for an operator to enter its amount.
+    /// </summary>
     public IReadOnlyList<long> PendingBefore(DateTimeOffset before)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT id FROM fund_requests WHERE status = 'under_process' AND created_at <= $before ORDER BY id;";
+        query.CommandText = "SELECT id FROM fund_requests WHERE status = 'under_process' AND amount_paise > 0 AND created_at <= $before ORDER BY id;";
         query.Parameters.AddWithValue("$before", before.ToUnixTimeMilliseconds());
         using var reader = query.ExecuteReader();
         var ids = new List<long>();

@@ -11,7 +11,7 @@ using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Funds;
 
-/// <summary>"user/add-fund-request" (amount, screenshot, optional UTR), "user/fund-requests" and the player's own screenshots.</summary>
+/// <summary>"user/add-fund-request" (amount, screenshot, optional UTR; or the screenshot alone), "user/fund-requests" and the player's own screenshots.</summary>
 public static partial class FundRequestEndpoints
 {
     public static void Map(RouteGroupBuilder user)
@@ -41,12 +41,10 @@ public static partial class FundRequestEndpoints
         if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
 
         var errors = new FormErrors();
-        var amountText = form.Trimmed("amount");
+        // The second lobby's form is the screenshot alone: the request waits with amount 0 for the operator to enter it.
+        var operatorEntersAmount = form.Text("amount") is null;
         long amount = 0;
-        if (amountText is null) errors.Add("amount", "Please enter amount.");
-        else if (!Money.TryParsePositive(amountText, out amount)) errors.Add("amount", "Please enter a valid amount.");
-        else if (amount < AmountLimits.MinDepositPaise) errors.Add("amount", $"Minimum deposit amount is {Money.Format(AmountLimits.MinDepositPaise)}.");
-        else if (amount > AmountLimits.MaxDepositPaise) errors.Add("amount", $"Maximum deposit amount is {Money.Format(AmountLimits.MaxDepositPaise)}.");
+        if (!operatorEntersAmount && AmountLimits.DepositRefusal(form.Trimmed("amount"), out amount) is { } amountRefusal) errors.Add("amount", amountRefusal);
         var utr = form.Trimmed("utr_id");
         if (utr is not null && !UtrPattern().IsMatch(utr)) errors.Add("utr_id", "Please enter a valid UTR number.");
         if (form.File("image") is null) errors.Add("image", "Please upload the payment screenshot.");
@@ -89,7 +87,9 @@ public static partial class FundRequestEndpoints
             screenshots.Delete(fileName);
             throw;
         }
-        return Reply.Ok($"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
+        return Reply.Ok(operatorEntersAmount
+            ? "Fund request submitted, the amount of your payment will be credited once verified."
+            : $"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
     }
 
     private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);

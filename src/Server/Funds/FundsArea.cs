@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Auth;
+using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Funds;
@@ -12,6 +13,7 @@ public sealed class FundsArea : IServerArea
 {
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
+        services.AddSingleton<ISchemaPart, OperatorAmountMigration>();
         services.AddSingleton<ScreenshotStore>();
         services.AddSingleton<FundDecisions>();
         if (settings.Demo) services.AddHostedService<DemoApprover>();

@@ -32,7 +32,19 @@ public static class OperatorEndpoints
     private static IResult FundRequests(string? status, Database database) =>
         Reply.Ok("Fund requests", List(database, "fund_requests", status));
 
-    private static IResult ApproveFund(long id, FundDecisions decisions) => Answer(decisions.Approve(id), "Fund request approved.");
+    /// <summary>An optional form field "amount": the amount of a screenshot-only request, which its approval must carry.</summary>
+    private static async Task<IResult> ApproveFund(long id, HttpContext http, FundDecisions decisions)
+    {
+        var form = await FormFields.ReadAsync(http.Request);
+        if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
+        long? entered = null;
+        if (form.Text("amount") is not null)
+        {
+            if (AmountLimits.DepositRefusal(form.Trimmed("amount"), out var paise) is { } refusal) return Reply.Invalid("amount", refusal);
+            entered = paise;
+        }
+        return Answer(decisions.Approve(id, entered), "Fund request approved.");
+    }
 
     private static IResult RejectFund(long id, FundDecisions decisions) => Answer(decisions.Reject(id), "Fund request rejected.");
 
@@ -57,6 +69,8 @@ public static class OperatorEndpoints
     {
         Decision.Done => Reply.Ok(done),
         Decision.AlreadyDecided => Reply.Fail(StatusCodes.Status409Conflict, "This request has already been decided."),
+        Decision.AmountRequired => Reply.Invalid("amount", "This request carries only a screenshot: enter the amount it shows."),
+        Decision.AmountNotExpected => Reply.Invalid("amount", "This request carries its own amount: approve it without one."),
         _ => Reply.NotFound("No such request."),
     };
 

@@ -41,7 +41,7 @@ public sealed class FundRequestTests : IAsyncLifetime
 
     public static TheoryData<string?, string, string, string> Refusals => new()
     {
-        { null, "png", "amount", "Please enter amount." },
+        { " ", "png", "amount", "Please enter amount." },
         { "abc", "png", "amount", "Please enter a valid amount." },
         { "-500", "png", "amount", "Please enter a valid amount." },
         { "0", "png", "amount", "Please enter a valid amount." },

@@ -13,6 +13,15 @@ public static class OperatorDesk
         return await ApiReply.ReadAsync(await server.Http.SendAsync(request));
     }
 
+    /// <summary>Approves a fund request, entering <paramref name="amount"/> as its form field "amount" when given.</summary>
+    public static async Task<ApiReply> ApproveFundAsync(TestServer server, string id, string? amount)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"operator/fund-requests/{id}/approve");
+        request.Headers.Add("X-Operator-Key", Key);
+        if (amount is not null) request.Content = new FormUrlEncodedContent([new("amount", amount)]);
+        return await ApiReply.ReadAsync(await server.Http.SendAsync(request));
+    }
+
     public static async Task<ApiReply> GetAsync(TestServer server, string path, string? key = Key)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, path);
