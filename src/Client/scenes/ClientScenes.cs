@@ -7,6 +7,7 @@ using Tandrel.Scenes.Games;
 using Tandrel.Scenes.Home;
 using Tandrel.Scenes.Login;
 using Tandrel.Scenes.Look;
+using Tandrel.Scenes.SimpleWallet;
 
 namespace Tandrel.Scenes;
 
@@ -46,5 +47,6 @@ public static class ClientScenes
             else
                 SceneManager.AddScene(scene, _ => ComingSoonSceneDesign.Build(title));
         }
+        SceneManager.AddScene(nameof(GameSceneNames.LogInMenu), _ => SimpleWalletSceneDesign.Build(configuration));
     }
 }

@@ -14,4 +14,7 @@ public enum GameSceneNames
     CarRoulette_Main = 8,
     CasinoRoulette_Main = 9,
     SattaMatka_Main = 10,
+
+    /// <summary>The second lobby, the simple wallet.</summary>
+    LogInMenu = 11,
 }

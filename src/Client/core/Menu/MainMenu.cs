@@ -74,6 +74,9 @@ public sealed class MainMenu : Behaviour
 
     public void OnPlinkoClicked() => LoadUnrecorded(ScreenOrientation.LandscapeLeft, OtherGameScenes.Plinko);
 
+    /// <summary>The second lobby, the simple wallet; portrait.</summary>
+    public void OnSimpleWalletClicked() => LoadGame(ScreenOrientation.Portrait, GameSceneNames.LogInMenu);
+
     /// <summary>Not offered yet: the pop-up says so and the tiles stay usable.</summary>
     public void OnTeenPattiClicked() => comingSoonPopUp?.SetActive(true);
 

@@ -1,0 +1,42 @@
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Scenes.Home;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.SimpleWallet;
+
+/// <summary>The three history views and the row template they share: three cells, in the row's first child.</summary>
+internal static class SimpleWalletHistories
+{
+    private const float ListHeight = Spacing.RowHeight * 14;
+    private static readonly float[] Columns = [Spacing.Grid * 15, Spacing.Grid * 15, Spacing.Grid * 15];
+
+    public static void Build(SceneObject views, LogInMenu lobby)
+    {
+        lobby.parentTransactionObject = History(views, lobby.BackFromTransactionPanelPanel, out lobby.transactionPanel,
+            nameof(LogInMenu.transactionPanel), "Transactions", nameof(LogInMenu.parentTransactionObject), "Amount and Credit or Debit, newest first.");
+        lobby.parentFundRequestObject = History(views, lobby.ClosedFundRequestPanel, out lobby.fundRequestPanel,
+            nameof(LogInMenu.fundRequestPanel), "Add money history", nameof(LogInMenu.parentFundRequestObject), "Amount and status, newest first; 0 until the amount is verified.");
+        lobby.parentWithdrawObject = History(views, lobby.ClosedWithdrawRequestHistroy, out lobby.withdrawRequestHistoryPanel,
+            nameof(LogInMenu.withdrawRequestHistoryPanel), "Withdrawal history", nameof(LogInMenu.parentWithdrawObject), "Date, status and amount, newest first.");
+    }
+
+    /// <summary>The row template under a hidden holder, so only its copies show.</summary>
+    public static void Template(SceneObject canvas, LogInMenu lobby)
+    {
+        var holder = new SceneObject("Templates", canvas);
+        holder.rect.Stretch();
+        var row = lobby.paymentHistory = new SceneObject(nameof(LogInMenu.paymentHistory), holder);
+        row.rect.sizeDelta = new(Columns.Sum(), Spacing.RowHeight);
+        ListRow.Create(row, "Cells", ["", "", ""], Columns);
+        row.GetChild(0).rect.Stretch();
+        holder.SetActive(false);
+    }
+
+    private static SceneObject History(SceneObject views, Action back, out SceneObject panel, string panelName, string title, string listName, string note)
+    {
+        panel = SimpleWalletSceneDesign.View(views, panelName, title);
+        var rows = SubView.List(panel, listName, note, ListHeight);
+        Buttons.Secondary(panel, title.Replace(" ", "") + "BackButton", "Back", back);
+        return rows;
+    }
+}

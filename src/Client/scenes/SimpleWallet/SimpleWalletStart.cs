@@ -1,0 +1,46 @@
+using Tandrel.Engine;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Home;
+using Tandrel.Scenes.Look;
+
+namespace Tandrel.Scenes.SimpleWallet;
+
+/// <summary>The start view: title, balance, the play card, and the bottom bar with the wallet, profile and home.</summary>
+internal static class SimpleWalletStart
+{
+    private static readonly float BarHeight = Spacing.ControlHeight + Spacing.Medium * 2;
+
+    public static void Build(SceneObject canvas, LogInMenu lobby)
+    {
+        var home = lobby.homePanel = Panels.Group(canvas, nameof(LogInMenu.homePanel));
+        home.rect.Stretch(Spacing.Medium, Spacing.Medium, Spacing.Medium, BarHeight + Spacing.Medium);
+        Panels.Column(home, Spacing.Medium).stretchChildren = false;
+        Texts.Header(home, "Title", "Simple wallet");
+        lobby.walletBalanceDisplay = SubView.Balance(home, nameof(LogInMenu.walletBalanceDisplay));
+        Buttons.Primary(home, "PlayButton", "Play", lobby.LogInPanel);
+
+        var play = lobby.playPanel = Fit.Stack(home, nameof(LogInMenu.playPanel), Spacing.Small);
+        Texts.Paragraph(play, "PlayNote", "The games are on the home screen.", lines: 1);
+        Buttons.Secondary(play, "GamesButton", "Go to the games", lobby.BackToHome);
+        play.SetActive(false);
+
+        var bar = lobby.bottomPanel = Panels.Raised(canvas, nameof(LogInMenu.bottomPanel));
+        bar.rect.anchorMin = new(0f, 0f);
+        bar.rect.anchorMax = new(1f, 0f);
+        bar.rect.pivot = new(0.5f, 0f);
+        bar.rect.sizeDelta = new(0f, BarHeight);
+        bar.rect.anchoredPosition = default;
+        var row = Panels.Row(bar, Spacing.Small, Spacing.Medium);
+        row.childAlignment = Alignment.MiddleCenter;
+        row.stretchChildren = false;
+        var width = (720f - Spacing.Medium * 2 - Spacing.Small * 2) / 3;
+        foreach (var button in new[]
+        {
+            Buttons.Primary(bar, "WalletButton", "Wallet", lobby.WalletOn),
+            Buttons.Secondary(bar, "ProfileButton", "Profile", lobby.OpenProfile),
+            Buttons.Secondary(bar, "HomeButton", "Back to home", lobby.BackToHome),
+        })
+            button.rect.sizeDelta = new(width, Spacing.ControlHeight);
+    }
+}

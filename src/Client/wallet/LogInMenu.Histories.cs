@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using Tandrel.Engine.Json;
+using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
+using Tandrel.Rest;
+
+/// <summary>
+/// The second lobby's three histories. Each lists the reply's items from the last to the first, one row per item
+/// counted by "nbHits", into the row list of the history built last.
+/// </summary>
+public sealed partial class LogInMenu
+{
+    public const string Credit = "Credit";
+    public const string Debit = "Debit";
+    public const string UnderProcess = "Under Process";
+
+    private IEnumerator HistoryRoutine(string path, SceneObject container, Action<SceneObject, JsonNode> fill)
+    {
+        using var request = LobbyGet(path);
+        if (request is null) yield break;
+        yield return Exchange(request, r =>
+        {
+            if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
+            tempPay = [];
+            var data = reply["data"];
+            if (!int.TryParse(data["nbHits"].TextValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
+            for (var i = n - 1; i >= 0; i--)
+            {
+                var row = Instantiate(paymentHistory, container);
+                fill(row, data["data"][i]);
+                tempPay.Add(row);
+            }
+        });
+    }
+
+    private static void FillTransactionRow(SceneObject row, JsonNode item)
+    {
+        Cell(row, 0).text = AmountText(item);
+        var type = Cell(row, 1);
+        if (!item["amount_type"].IsPresent) type.text = "";
+        else if (item["amount_type"].TextValue == "dr") type.text = Debit;
+        else if (item["amount_type"].TextValue == "cr") type.text = Credit;
+    }
+
+    private static void FillFundRequestRow(SceneObject row, JsonNode item)
+    {
+        Cell(row, 0).text = AmountText(item);
+        Cell(row, 1).text = StatusText(item);
+    }
+
+    private static void FillWithdrawalRow(SceneObject row, JsonNode item)
+    {
+        var status = item["status"];
+        var date = item["createdAt"].TextValue;
+        Cell(row, 0).text = !status.IsPresent || status.TextValue.Length == 0 ? "" : date.Length > 10 ? date[..10] : date;
+        Cell(row, 1).text = StatusText(item);
+        Cell(row, 2).text = AmountText(item);
+    }
+
+    private static string AmountText(JsonNode item) => item["amount"].IsPresent ? item["amount"].TextValue : "0";
+
+    private static string StatusText(JsonNode item)
+    {
+        var status = item["status"];
+        if (!status.IsPresent) return "";
+        return status.TextValue == "under_process" ? UnderProcess : status.TextValue;
+    }
+
+    /// <summary>Label k of a row is child k of the row's first child.</summary>
+    private static Label Cell(SceneObject row, int k) => row.GetChild(0).GetChild(k).GetComponent<Label>()!;
+}

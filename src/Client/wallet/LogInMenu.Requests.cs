@@ -1,0 +1,173 @@
+using System.Collections;
+using Auth;
+using Tandrel.Engine.Json;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.Web;
+using Tandrel.Rest;
+
+/// <summary>
+/// The second lobby's requests. Each carries exactly two headers: "Authorization" with the stored verification
+/// token as it is (no scheme word) and a request header named "Set-Cookie" with the stored cookie text.
+/// </summary>
+public sealed partial class LogInMenu
+{
+    public const string AuthorizationHeader = "Authorization";
+    public const string CookieTextHeader = "Set-Cookie";
+
+    private const string LogPrefix = "second lobby api: ";
+
+    /// <summary>A GET with the two headers, or null when a stored value cannot travel as a header.</summary>
+    private HttpExchange? LobbyGet(string path) => WithLobbyHeaders(HttpExchange.Get(RequestUrl.Build(ApiURL, path)));
+
+    private HttpExchange? LobbyPost(string path, MultipartForm form) => WithLobbyHeaders(HttpExchange.PostForm(RequestUrl.Build(ApiURL, path), form));
+
+    private HttpExchange? WithLobbyHeaders(HttpExchange request)
+    {
+        try
+        {
+            request.SetRequestHeader(AuthorizationHeader, token);
+            request.SetRequestHeader(CookieTextHeader, cookies);
+            return request;
+        }
+        catch (ArgumentException)
+        {
+            // A stored value with a line break is no session the server could read.
+            request.Dispose();
+            ShowSessionEnded();
+            return null;
+        }
+    }
+
+    /// <summary>Sends the request; afterwards the reply, unless there is none to read or the session was refused.</summary>
+    private IEnumerator Exchange(HttpExchange request, Action<HttpExchange> completed)
+    {
+        Log.Info(LogPrefix + request.Url);
+        yield return request.Send();
+        if (ReplyOutcome.IsUnauthorized(request)) ShowSessionEnded();
+        completed(request);
+    }
+
+    private IEnumerator WalletBalanceRoutine()
+    {
+        using var request = LobbyGet(walletBalance);
+        if (request is null) yield break;
+        yield return Exchange(request, r =>
+        {
+            if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
+            WalletBalanceCheck(reply["data"]["balance"].OptionalText ?? "");
+        });
+    }
+
+    public void TransactionHistory()
+    {
+        ClearTempList();
+        StartRoutine(HistoryRoutine(transactionHistory, parentTransactionObject, FillTransactionRow));
+    }
+
+    public void FundRequestHistory()
+    {
+        ClearTempList();
+        StartRoutine(HistoryRoutine(fundRequestHistory, parentFundRequestObject, FillFundRequestRow));
+    }
+
+    public void Profile()
+    {
+        ClearTempList();
+        StartRoutine(ProfileRoutine());
+    }
+
+    public void WithdrawRequest()
+    {
+        ClearTempList();
+        StartRoutine(WithdrawRequestRoutine());
+    }
+
+    public void UpdatedProfile()
+    {
+        ClearTempList();
+        StartRoutine(UpdatedProfileRoutine());
+    }
+
+    private IEnumerator WithdrawRequestRoutine()
+    {
+        if (withdrawRequestInputField.text.Length == 0) withdrawRequestInputField.text = "0";
+        var form = Requests.Form(("amount", withdrawRequestInputField.text))!;
+        using var request = LobbyPost(withdrawRequestURL, form);
+        if (request is null) yield break;
+        yield return Exchange(request, r =>
+        {
+            withdrawRequestPanel.SetActive(false);
+            withdrawStatusPanel.SetActive(true);
+            withdrawStatusText.text = WithdrawalAnswer(r);
+        });
+    }
+
+    private static string WithdrawalAnswer(HttpExchange request)
+    {
+        if (!ReplyBody.TryRead(request, LogPrefix, out var reply)) return AccountMessages.ForUnreadable(request);
+        var message = ReplyBody.Message(reply);
+        if (ReplyOutcome.IsSuccess(request)) return message;
+        var amountError = reply["formErrors"]["amount"].TextValue;
+        return amountError.Length > 0 ? amountError : AccountMessages.OrNotCompleted(message);
+    }
+
+    private IEnumerator ProfileRoutine()
+    {
+        using var request = LobbyGet(profileURL);
+        if (request is null) yield break;
+        yield return Exchange(request, r =>
+        {
+            if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
+            ShowProfile(reply["data"]);
+        });
+    }
+
+    private void ShowProfile(JsonNode data)
+    {
+        var user = data["user"];
+        var bank = data["bankDetail"];
+        userName.text = user["name"].OptionalText ?? "";
+        userBank.text = bank["bank"].OptionalText ?? "";
+        userBankName.text = bank["ac_holder_name"].OptionalText ?? "";
+        userAccountNumber.text = bank["ac_no"].OptionalText ?? "";
+        userIFSCCod.text = bank["ifsc_code"].OptionalText ?? "";
+
+        updatedUserName.text = userName.text;
+        updatedAaddhar.text = user["aadhar_no"].OptionalText ?? "";
+        updatedEmail.text = user["email"].OptionalText ?? "";
+        updatedAccountName.text = userBankName.text;
+        updatedAccountNumber.text = userAccountNumber.text;
+        updatedIFSCNumber.text = userIFSCCod.text;
+        updatedBankName.text = userBank.text;
+    }
+
+    private IEnumerator UpdatedProfileRoutine()
+    {
+        var form = Requests.Form(
+            ("name", updatedUserName.text),
+            ("email", updatedEmail.text),
+            ("aadhar_no", updatedAaddhar.text),
+            ("bank", updatedBankName.text),
+            ("ac_holder_name", updatedAccountName.text),
+            ("ac_no", updatedAccountNumber.text),
+            ("ifsc_code", updatedIFSCNumber.text));
+        if (form is null)
+        {
+            // A multipart part may not be empty, so such a form is never sent; the player is told why.
+            Log.Warning(LogPrefix + MultipartForm.EmptySectionRefusal);
+            updatedProfileFormText.text = LogInMenuMessages.FillEveryField;
+            yield break;
+        }
+        updatedProfileFormText.text = "";
+        using var request = LobbyPost(profileUdatedURL, form);
+        if (request is null) yield break;
+        yield return Exchange(request, r =>
+        {
+            updatedProfileStatusPanel.SetActive(true);
+            updatedProfileStatusText.text = ReplyBody.TryRead(r, LogPrefix, out var reply)
+                ? AccountMessages.OrNotCompleted(ReplyBody.Message(reply))
+                : AccountMessages.ForUnreadable(r);
+            updatedPlayerProfilePanel.SetActive(false);
+        });
+    }
+}
