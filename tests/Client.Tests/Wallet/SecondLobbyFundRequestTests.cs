@@ -1,0 +1,103 @@
+using Tandrel.App.Tests.Support;
+using Tandrel.Data;
+using Tandrel.Engine.Graphics;
+
+namespace Tandrel.Client.Tests.Wallet;
+
+public sealed class SecondLobbyFundRequestTests : IDisposable
+{
+    private const string FundPath = "user/add-fund-request";
+    private readonly TempFolder folder = new();
+
+    private static readonly byte[] Png = Texture.Solid(4, 3, Engine.Color.white).EncodePng();
+
+    [Fact]
+    public void The_picked_file_goes_as_the_one_part_myImage_png_and_the_server_answer_is_shown()
+    {
+        var path = Path.Combine(folder.Path, "payment.png");
+        File.WriteAllBytes(path, Png);
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var lobby = fixture.Lobby;
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.Client.Player.Step();
+
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+
+        var sent = fixture.Server.Last(FundPath);
+        var part = Assert.Single(sent.Parts);
+        Assert.Equal(("image", "myImage.png", "image/png"), (part.Name, part.FileName, part.ContentType));
+        Assert.Equal(Png, part.Bytes);
+        Assert.Equal(SecondLobbyFixture.Token, sent.Header("Authorization"));
+        Assert.Equal(SecondLobbyFixture.Cookie, sent.Header("Set-Cookie"));
+        Assert.True(lobby.fundRequestButton.interactable);
+        // The gallery route's path stays: the second lobby never deletes it.
+        Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
+    }
+
+    public static TheoryData<string, string> BadPicks => new()
+    {
+        { "nothing picked", LogInMenuMessages.ChooseScreenshot },
+        { "file gone", LogInMenuMessages.ScreenshotGone },
+        { "a folder", LogInMenuMessages.ScreenshotGone },
+        { "empty file", LogInMenuMessages.EmptyFile },
+        { "gif", LogInMenuMessages.NotAPicture },
+        { "text renamed .png", LogInMenuMessages.NotAPicture },
+        { "over 5 MB", LogInMenuMessages.TooLarge },
+        { "path with a NUL", LogInMenuMessages.ScreenshotUnreadable },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPicks))]
+    public void A_pick_unfit_to_send_sends_nothing_and_says_why(string pick, string shown)
+    {
+        var path = Path.Combine(folder.Path, "pick.png");
+        switch (pick)
+        {
+            case "nothing picked": path = ""; break;
+            case "a folder": path = folder.Path; break;
+            case "empty file": File.WriteAllBytes(path, []); break;
+            case "gif": File.WriteAllBytes(path, "GIF89a\x01\x00\x01\x00"u8.ToArray()); break;
+            case "text renamed .png": File.WriteAllText(path, "not a picture"); break;
+            case "over 5 MB":
+                using (var big = File.Create(path))
+                {
+                    big.Write(Png);
+                    big.SetLength(LogInMenu.MaxScreenshotBytes + 1);
+                }
+                break;
+            case "path with a NUL": path += "\0x"; break;
+        }
+        using var fixture = new SecondLobbyFixture().Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var lobby = fixture.Lobby;
+
+        lobby.FundRequest();
+        fixture.Client.Player.Step(3);
+
+        Assert.Equal(shown, lobby.fundText.text);
+        Assert.Equal(0, fixture.Server.Count(FundPath));
+        Assert.True(lobby.fundRequestButton.interactable);
+    }
+
+    [Theory]
+    [InlineData(400, """{"status":false,"message":"The screenshot must be a PNG or JPEG image.","formErrors":{"image":"The screenshot must be a PNG or JPEG image."}}""", "The screenshot must be a PNG or JPEG image.")]
+    [InlineData(500, "<html>Internal Server Error</html>", Auth.AccountMessages.UnreadableReply)]
+    public void A_refusal_or_an_unreadable_reply_is_shown_and_the_button_works_again(int status, string reply, string shown)
+    {
+        var path = Path.Combine(folder.Path, "payment.png");
+        File.WriteAllBytes(path, Png);
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, status, reply)).Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var lobby = fixture.Lobby;
+
+        lobby.FundRequest();
+        fixture.RunUntil(() => lobby.fundText.text == shown, "the answer");
+
+        Assert.True(lobby.fundRequestButton.interactable);
+    }
+
+    public void Dispose() => folder.Dispose();
+}
