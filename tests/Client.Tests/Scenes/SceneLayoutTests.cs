@@ -81,6 +81,43 @@ public class SceneLayoutTests
         AssertFits(client, "coming-soon pop-up");
     }
 
+    [Fact]
+    public void Every_second_lobby_panel_fits_the_smallest_portrait_window()
+    {
+        using var client = Smallest(landscape: false);
+        client.StoreSession();
+        client.Store.SetString(PreferenceKeys.Cookie, "accessToken=a; refreshToken=r");
+        client.Start();
+        client.RunUntilScene(MainMenu.HomeSceneName(client.Configuration.Settings));
+        client.Player.Step();
+        client.Ui.Click("WalletButton");
+        client.Player.Step();
+        client.Ui.Click("SimpleWalletButton");
+        client.RunUntilScene(nameof(GameSceneNames.LogInMenu));
+        client.Player.Step(2);
+        var lobby = LogInMenu.instance!;
+        lobby.LogInPanel();
+        client.Player.Step();
+        AssertFits(client, "start view");
+
+        lobby.withdrawStatusText.text = "Minimum withdraw amount is ₹100. Your balance holds less than the amount asked for.";
+        lobby.fundText.text = LogInMenuMessages.NotAPicture;
+        lobby.updatedProfileFormText.text = LogInMenuMessages.FillEveryField;
+        lobby.uploadImage.SetActive(true);
+        var panels = new[]
+        {
+            lobby.walletPanel, lobby.transactionPanel, lobby.addFundRequestPanel, lobby.fundRequestPanel, lobby.withdrawRequestPanel,
+            lobby.withdrawStatusPanel, lobby.withdrawRequestHistoryPanel, lobby.viewFundRequestPanel, lobby.viewWithdrawFundPanel,
+            lobby.playerProfilePanel, lobby.updatedPlayerProfilePanel, lobby.updatedProfileStatusPanel, lobby.sessionEndedPanel,
+        };
+        foreach (var panel in panels)
+        {
+            foreach (var other in panels) other.SetActive(other == panel);
+            client.Player.Step();
+            AssertFits(client, panel.name);
+        }
+    }
+
     [Theory]
     [InlineData("DragonAndTigerTile")]
     [InlineData("SattaMatkaTile")]

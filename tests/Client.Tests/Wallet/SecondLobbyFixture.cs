@@ -30,12 +30,14 @@ internal sealed class SecondLobbyFixture : IDisposable
 
     public LogInMenu Lobby => LogInMenu.instance!;
 
-    /// <summary>Login routes the session home; the home bar's "Simple wallet" opens the second lobby, which runs its first frame.</summary>
+    /// <summary>Login routes the session home; the home wallet view's "Simple wallet" opens the second lobby, which runs its first frame.</summary>
     public SecondLobbyFixture Start()
     {
         Client.Start();
         Client.RunUntilScene(MainMenu.HomeSceneName(Client.Configuration.Settings));
         Client.Player.Step(2);
+        Client.Ui.Click("WalletButton");
+        Client.Player.Step();
         Client.Ui.Click("SimpleWalletButton");
         Client.RunUntilScene(nameof(GameSceneNames.LogInMenu));
         Client.Player.Step(2);

@@ -9,7 +9,7 @@ namespace Tandrel.Client.Tests.Wallet;
 public class SecondLobbyTests
 {
     [Fact]
-    public void The_home_bar_leads_in_portrait_the_first_run_asks_with_the_two_headers_only_and_escape_leads_home()
+    public void The_home_wallet_view_leads_in_portrait_the_first_run_asks_with_the_two_headers_only_and_escape_leads_home()
     {
         using var fixture = new SecondLobbyFixture().Start();
 

@@ -8,7 +8,7 @@ namespace Tandrel.Scenes.Home;
 /// <summary>The band at the bottom of the home view: the ways into the wallet and profile views, the links and exit.</summary>
 internal static class BottomBar
 {
-    private const int LandscapePerLine = 10;
+    private const int LandscapePerLine = 9;
     private const int PortraitPerLine = 5;
 
     public static float Height(bool landscape) => landscape
@@ -36,7 +36,6 @@ internal static class BottomBar
             ("AddMoneyButton", "Add money", () => AddMoneyViews.Open(home), () => home.fundPanel),
             ("WithdrawButton", "Withdraw", home.WithdrawShow, () => home.withdraw),
             ("ProfileButton", "Profile", home.OpenProfile, () => home.profilePanel),
-            ("SimpleWalletButton", "Simple wallet", () => home.mainMenu.OnSimpleWalletClicked(), null),
             ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn, () => home.referAndEarnPanel),
             ("PromotionsButton", "Promotions", home.OpenPromotions, () => home.promotionPanel),
             ("SupportButton", "Support", home.OnSupportButtonClicked, null),

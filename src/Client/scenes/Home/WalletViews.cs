@@ -25,6 +25,7 @@ internal static class WalletViews
         home.walletBalanceFirst = SubView.Balance(card, nameof(APIData.walletBalanceFirst));
         Buttons.Primary(card, "TransactionsButton", "Transactions", home.AllTransactionAPI);
         Buttons.Secondary(card, "WinningsButton", "Winnings", home.UserWinningAPI);
+        Buttons.Secondary(card, "SimpleWalletButton", "Simple wallet", () => home.mainMenu.OnSimpleWalletClicked());
     }
 
     /// <summary>Preset amounts of the withdrawal form, in rupees.</summary>

@@ -45,12 +45,12 @@ internal static class SimpleWalletMoney
         var choose = Buttons.Secondary(card, nameof(LogInMenu.uploadingButton), "Choose screenshot", null);
         lobby.uploadingButton = choose.sceneObject;
         var saved = lobby.uploadImage = Fit.Stack(card, nameof(LogInMenu.uploadImage), Spacing.Small);
-        Texts.Paragraph(saved, "SavedNote", "A screenshot of the screen was saved to your pictures (album GalleryTest). Choose it to send it.", lines: 2);
+        Texts.Paragraph(saved, "SavedNote", "A screenshot of the screen was saved to your pictures (album GalleryTest). Choose it to send it.", lines: 3);
         Buttons.Secondary(saved, "ChooseSavedButton", "Choose the saved screenshot", null);
         saved.SetActive(false);
 
         lobby.fundRequestButton = Buttons.Primary(card, nameof(LogInMenu.fundRequestButton), "Send request", lobby.FundRequest);
-        lobby.fundText = Texts.Paragraph(card, nameof(LogInMenu.fundText), "", lines: 2, Palette.Text);
+        lobby.fundText = Texts.Paragraph(card, nameof(LogInMenu.fundText), "", lines: 3, Palette.Text);
         Buttons.Secondary(card, "AddMoneyBackButton", "Back", lobby.BackFromAddFundRequestPanel);
     }
 
@@ -61,12 +61,14 @@ internal static class SimpleWalletMoney
         var presets = new SceneObject("PresetAmounts", form);
         presets.rect.sizeDelta = new(Spacing.FieldWidth, Spacing.ControlHeight);
         Panels.Row(presets, Spacing.Small).childAlignment = Alignment.MiddleCenter;
-        foreach (var amount in PresetAmounts) Buttons.Secondary(presets, "Preset" + amount, amount, () => lobby.GetAmount(amount));
+        var presetWidth = (Spacing.FieldWidth - Spacing.Small * (PresetAmounts.Length - 1)) / PresetAmounts.Length;
+        foreach (var amount in PresetAmounts)
+            Buttons.Secondary(presets, "Preset" + amount, amount, () => lobby.GetAmount(amount)).rect.sizeDelta = new(presetWidth, Spacing.ControlHeight);
         Buttons.Primary(form, "WithdrawSubmitButton", "Request withdrawal", lobby.WithdrawRequest);
         Buttons.Secondary(form, "WithdrawBackButton", "Back", lobby.ClosedWithdrawRequestPanel);
 
         var result = lobby.withdrawStatusPanel = SimpleWalletSceneDesign.View(views, nameof(LogInMenu.withdrawStatusPanel), "Withdrawal");
-        lobby.withdrawStatusText = Texts.Paragraph(result, nameof(LogInMenu.withdrawStatusText), "", lines: 2, Palette.Text);
+        lobby.withdrawStatusText = Texts.Paragraph(result, nameof(LogInMenu.withdrawStatusText), "", lines: 3, Palette.Text);
         Buttons.Primary(result, "WithdrawStatusBackButton", "Back to wallet", lobby.ClosedWithdrawStatus);
     }
 

@@ -34,7 +34,7 @@ internal static class SimpleWalletProfile
         Buttons.Secondary(form, "EditProfileBackButton", "Back", lobby.ClosedUpdatedProfile);
 
         var result = lobby.updatedProfileStatusPanel = SimpleWalletSceneDesign.View(views, nameof(LogInMenu.updatedProfileStatusPanel), "Profile");
-        lobby.updatedProfileStatusText = Texts.Paragraph(result, nameof(LogInMenu.updatedProfileStatusText), "", lines: 2, Palette.Text);
+        lobby.updatedProfileStatusText = Texts.Paragraph(result, nameof(LogInMenu.updatedProfileStatusText), "", lines: 3, Palette.Text);
         Buttons.Primary(result, "EditAgainButton", "Edit again", lobby.ClosedUpdatedStatus);
         Buttons.Secondary(result, "StatusBackButton", "Back to profile", lobby.ClosedUpdatedProfileStatus);
     }
