@@ -17,6 +17,7 @@ internal static class SimpleWalletStart
         home.rect.Stretch(Spacing.Medium, Spacing.Medium, Spacing.Medium, BarHeight + Spacing.Medium);
         Panels.Column(home, Spacing.Medium).stretchChildren = false;
         Texts.Header(home, "Title", "Simple wallet");
+        Texts.Paragraph(home, "StartNote", "Your balance, adding money by screenshot, withdrawals and your profile, in one place.", lines: 2);
         lobby.walletBalanceDisplay = SubView.Balance(home, nameof(LogInMenu.walletBalanceDisplay));
         Buttons.Primary(home, "PlayButton", "Play", lobby.LogInPanel);
 
@@ -26,9 +27,10 @@ internal static class SimpleWalletStart
         play.SetActive(false);
 
         var bar = lobby.bottomPanel = Panels.Raised(canvas, nameof(LogInMenu.bottomPanel));
-        bar.rect.anchorMin = new(0f, 0f);
-        bar.rect.anchorMax = new(1f, 0f);
-        bar.rect.pivot = new(0.5f, 0f);
+        // The canvas counts y downwards: anchors at 1 put the bar at the bottom.
+        bar.rect.anchorMin = new(0f, 1f);
+        bar.rect.anchorMax = new(1f, 1f);
+        bar.rect.pivot = new(0.5f, 1f);
         bar.rect.sizeDelta = new(0f, BarHeight);
         bar.rect.anchoredPosition = default;
         var row = Panels.Row(bar, Spacing.Small, Spacing.Medium);
