@@ -125,6 +125,8 @@ public sealed class UploadingImage : Behaviour
         var screen = platform.ScreenCapture.Capture();
         var permission = platform.GallerySaver.SaveImage(screen, ScreenshotAlbum, ScreenshotFile,
             (success, path) => Log.Info("Media save result: " + (success ? "True" : "False") + " " + path));
+        // The second lobby, when it is the scene, now offers the saved picture for upload.
+        LogInMenu.instance?.ShowSavedScreenshot();
         Log.Info("Permission result: " + permission);
     }
 }

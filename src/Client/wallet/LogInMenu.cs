@@ -229,6 +229,13 @@ public sealed partial class LogInMenu : Behaviour
         Profile();
     }
 
+    /// <summary>The screenshot saver has put a picture in the gallery: the panel that offers it replaces the upload button.</summary>
+    public void ShowSavedScreenshot()
+    {
+        uploadImage.SetActive(true);
+        uploadingButton.SetActive(false);
+    }
+
     /// <summary>Preset-amount buttons.</summary>
     public void GetAmount(string x) => withdrawRequestInputField.text = x;
 

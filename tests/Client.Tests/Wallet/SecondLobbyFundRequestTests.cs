@@ -37,6 +37,34 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
     }
 
+    [Fact]
+    public void The_gallery_pick_leaves_the_file_path_and_shows_the_picture_and_a_saved_screenshot_offers_the_upload_panel()
+    {
+        var path = Path.Combine(folder.Path, "chosen.png");
+        File.WriteAllBytes(path, Png);
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
+        var lobby = fixture.Lobby;
+        fixture.Client.Platform.GalleryPicker.AddPicture(path, Texture.Solid(4, 3, Engine.Color.white));
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.Client.Player.Step();
+
+        fixture.Client.Ui.Click(nameof(LogInMenu.uploadingButton));
+        fixture.Client.Platform.GalleryPicker.Answer(path);
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+
+        Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
+        Assert.Equal(4, fixture.Client.Ui.Get<Engine.Widgets.RawImage>("Canvas/Views/addFundRequestPanel/ScreenshotPreview/Picture").texture!.Width);
+        Assert.Equal(Png, fixture.Server.Last(FundPath).Part("image").Bytes);
+
+        var upload = fixture.Client.Ui.Get<UploadingImage>("Canvas/Views/addFundRequestPanel/ScreenshotPreview");
+        upload.StartRoutine(upload.TakeScreenshotAndSave());
+        fixture.Client.Player.Step(2);
+        Assert.True(lobby.uploadImage.activeSelf);
+        Assert.False(lobby.uploadingButton.activeSelf);
+    }
+
     public static TheoryData<string, string> BadPicks => new()
     {
         { "nothing picked", LogInMenuMessages.ChooseScreenshot },

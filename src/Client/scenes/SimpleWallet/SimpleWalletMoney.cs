@@ -1,4 +1,5 @@
 using Tandrel.Engine;
+using Tandrel.Engine.Graphics;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Home;
@@ -10,6 +11,7 @@ namespace Tandrel.Scenes.SimpleWallet;
 internal static class SimpleWalletMoney
 {
     public const float PreviewSize = Spacing.Grid * 24;
+    private const int MaxPictureSide = 1024;
     private static readonly string[] PresetAmounts = ["500", "1000", "2000"];
 
     public static void Build(SceneObject views, LogInMenu lobby)
@@ -40,13 +42,24 @@ internal static class SimpleWalletMoney
         Texts.Paragraph(card, "AddMoneyNote", "Pay into the platform's account, then send the screenshot of the payment. The amount is credited once it is verified.", lines: 3);
         var preview = new SceneObject("ScreenshotPreview", card);
         preview.rect.sizeDelta = new(PreviewSize, PreviewSize);
-        preview.AddComponent<RawImage>().color = Palette.Border;
+        var frame = preview.AddComponent<Image>();
+        frame.color = Palette.Background;
+        frame.borderColor = Palette.Border;
+        frame.borderWidth = 1f;
+        var picture = new SceneObject("Picture", preview);
+        picture.rect.Stretch(Spacing.Small, Spacing.Small, Spacing.Small, Spacing.Small);
+        var shown = picture.AddComponent<RawImage>();
+        var upload = preview.AddComponent<UploadingImage>();
+        upload.sprite = Texture.Solid(1, 1, Palette.Background);
+        upload.rawImage = shown;
+        // The gallery route: "Path" keeps the chosen file's path for the request.
+        void Pick() => upload.PickImage(MaxPictureSide, shown);
 
-        var choose = Buttons.Secondary(card, nameof(LogInMenu.uploadingButton), "Choose screenshot", null);
+        var choose = Buttons.Secondary(card, nameof(LogInMenu.uploadingButton), "Choose screenshot", Pick);
         lobby.uploadingButton = choose.sceneObject;
         var saved = lobby.uploadImage = Fit.Stack(card, nameof(LogInMenu.uploadImage), Spacing.Small);
         Texts.Paragraph(saved, "SavedNote", "A screenshot of the screen was saved to your pictures (album GalleryTest). Choose it to send it.", lines: 3);
-        Buttons.Secondary(saved, "ChooseSavedButton", "Choose the saved screenshot", null);
+        Buttons.Secondary(saved, "ChooseSavedButton", "Choose the saved screenshot", Pick);
         saved.SetActive(false);
 
         lobby.fundRequestButton = Buttons.Primary(card, nameof(LogInMenu.fundRequestButton), "Send request", lobby.FundRequest);

@@ -20,6 +20,8 @@ public static class SimpleWalletSceneDesign
         lobby.mainMenu = menu;
         lobby.ApiURL = configuration.APIs.BASE_URL;
 
+        // The upload area listens through the picture relay, which every scene with one holds.
+        new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
         SimpleWalletStart.Build(canvas, lobby);
         var views = Panels.Group(canvas, "Views");
         views.rect.Stretch(Spacing.Medium, Spacing.Medium, Spacing.Medium, Spacing.Medium);

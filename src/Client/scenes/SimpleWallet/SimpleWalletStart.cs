@@ -17,7 +17,7 @@ internal static class SimpleWalletStart
         home.rect.Stretch(Spacing.Medium, Spacing.Medium, Spacing.Medium, BarHeight + Spacing.Medium);
         Panels.Column(home, Spacing.Medium).stretchChildren = false;
         Texts.Header(home, "Title", "Simple wallet");
-        Texts.Paragraph(home, "StartNote", "Your balance, adding money by screenshot, withdrawals and your profile, in one place.", lines: 2);
+        Texts.Paragraph(home, "StartNote", "Your balance, add money by screenshot, withdrawals and your profile.", lines: 2);
         lobby.walletBalanceDisplay = SubView.Balance(home, nameof(LogInMenu.walletBalanceDisplay));
         Buttons.Primary(home, "PlayButton", "Play", lobby.LogInPanel);
 
