@@ -54,37 +54,12 @@ public sealed partial class APIData
     {
         using var request = Requests.Get(RequestUrl.Build(ApiURL, bankInfoURL));
         yield return request.Send();
-        if (!ReplyOutcome.IsSuccess(request))
-        {
-            ReplyBody.LogFailure(request, "bank info api: ");
-            yield break;
-        }
-        Log.Info("bank info api: " + request.Text);
-        if (!JsonNode.TryParseObject(Encoding.UTF8.GetString(request.Bytes), out var reply))
-        {
-            Log.Error("bank info api: the reply is not a JSON object.");
-            yield break;
-        }
-        ShowBankDetail(JsonRecordMapper.Map<BankingInfoResponse>(reply).data.bank_detail);
+        if (PaymentDetails.Read(request, "bank info api: ") is { } detail) ShowBankDetail(detail);
     }
 
     private void ShowBankDetail(BankDetail d)
     {
-        addMoneyAccountNo.text = OrNotAvailable(d.ac_no);
-        addMoneyIFSCCode.text = OrNotAvailable(d.ifsc_code);
-        addMoneyBankName.text = OrNotAvailable(d.bank);
-        addMoneyAccountHolder.text = OrNotAvailable(d.ac_holder_name);
-        addMoneyAccountUIPID.text = OrNotAvailable(d.upi_id);
-
-        var copyBuffer = addMoneyAccountUIPID.sceneObject.GetChild(0).GetComponent<TextInput>()!;
-        var copyButton = addMoneyAccountUIPID.sceneObject.GetChild(1).GetComponent<Button>()!;
-        copyButton.onClick.RemoveAllListeners();
-        copyButton.onClick.AddListener(() =>
-        {
-            copyBuffer.text = addMoneyAccountUIPID.text;
-            ClipboardExtension.CopyToClipboard(copyBuffer.text);
-        });
-
+        PaymentDetails.Show(d, addMoneyAccountNo, addMoneyIFSCCode, addMoneyBankName, addMoneyAccountHolder, addMoneyAccountUIPID);
         if (d.image_path.Length > 0)
         {
             GetCardTextureInfo(d.image_path, qrImage_1);
@@ -96,8 +71,6 @@ public sealed partial class APIData
         }
     }
 
-    private static string OrNotAvailable(string value) => value.Length == 0 ? AddMoneyMessages.NotAvailable : value;
-
     public void GetCardTextureInfo(string _path, RawImage _rawImage) => StartRoutine(CardTextureRoutine(_path, _rawImage));
 
     private IEnumerator CardTextureRoutine(string path, RawImage target)
@@ -106,14 +79,7 @@ public sealed partial class APIData
         // The address comes from the reply: the session goes with it only to the API root's own origin.
         using var request = Requests.GetImage(path, ApiURL);
         yield return request.Send();
-        if (!ReplyOutcome.IsSuccess(request) || request.Texture is null)
-        {
-            ReplyBody.LogFailure(request, "qr image: ");
-            yield break;
-        }
-        target.texture = request.Texture;
-        target.color = Tandrel.Engine.Color.white;
-        target.sceneObject.SetActive(true);
+        PaymentDetails.ShowPicture(request, target, "qr image: ");
     }
 
     /// <summary>A preset amount button.</summary>
@@ -134,43 +100,20 @@ public sealed partial class APIData
             return;
         }
         // A stored screenshot that cannot be sent is refused here and forgotten, so the player picks another.
-        var refusal = ScreenshotRefusal(out var picture);
+        var refusal = FundRequestUpload.ScreenshotRefusal(out var picture);
         if (refusal is not null)
         {
             RefuseFundRequest(refusal);
             ForgetScreenshot();
             return;
         }
-        StartRoutine(FundRequestRoutine(FundRequestForm(picture, _amount.text)));
-    }
-
-    private static string? ScreenshotRefusal(out byte[] picture)
-    {
-        try { picture = Convert.FromBase64String(store.GetString(PreferenceKeys.Path)); }
-        catch (FormatException)
-        {
-            picture = [];
-            return AddMoneyMessages.UnreadableScreenshot;
-        }
-        if (!PictureFormat.IsPngOrJpeg(picture)) return AddMoneyMessages.NotAPicture;
-        // A body far over the server's limit is cut off unanswered, which would read as a lost connection.
-        if (picture.Length > PictureFile.MaxBytes) return AddMoneyMessages.TooLarge;
-        return null;
+        StartRoutine(FundRequestRoutine(FundRequestUpload.Form(picture, _amount.text, utrNumber.text)));
     }
 
     private void RefuseFundRequest(string text)
     {
         fundRequestStatusText.text = text;
         fundRequestButton.interactable = true;
-    }
-
-    private MultipartForm FundRequestForm(byte[] picture, string amount)
-    {
-        var form = new MultipartForm();
-        if (gamesData.settings.isUtrNumber && utrNumber.text.Trim().Length > 0) form.AddField("utr_id", utrNumber.text);
-        form.AddFile(picture);
-        form.AddField("amount", amount);
-        return form;
     }
 
     private IEnumerator FundRequestRoutine(MultipartForm form)
@@ -189,7 +132,7 @@ public sealed partial class APIData
             _fundRequestInFlight = false;
             fundRequestBusy?.SetActive(false);
         }
-        var (message, accepted) = FundRequestOutcome(request);
+        var (message, accepted) = FundRequestUpload.Answer(request, "fund request api: ");
         Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);
         popupManager.ActivatePanels(popupManager.responsePopup.sceneObject, new Dictionary<string, string>
         {
@@ -199,19 +142,6 @@ public sealed partial class APIData
         fundRequestStatusText.text = "";
         fundRequestButton.interactable = true;
         ForgetScreenshot();
-    }
-
-    // A reply that is not the server's JSON (no connection, someone else's error page) is still an answer the player sees.
-    private static (string Message, bool Accepted) FundRequestOutcome(HttpExchange request)
-    {
-        if (!JsonNode.TryParseObject(request.Text, out var reply))
-        {
-            ReplyBody.LogFailure(request, "fund request api: ");
-            return (AccountMessages.ForUnreadable(request), false);
-        }
-        var accepted = ReplyBody.Status(reply).ToLowerInvariant() == "true";
-        if (!accepted) ReplyBody.LogFailure(request, "fund request api: ");
-        return (AccountMessages.OrNotCompleted(ReplyBody.Message(reply)), accepted);
     }
 
     private void ForgetScreenshot()

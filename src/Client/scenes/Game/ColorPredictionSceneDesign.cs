@@ -40,7 +40,9 @@ public static class ColorPredictionSceneDesign
         var keys = controllers.AddComponent<BettingKeys>();
         keys.ui = ui;
 
-        TopBar.Build(canvas, game, ui, types, toggle, menu);
+        // The recharge panel is built last so it covers the rest; the bar's control opens it.
+        SceneObject? recharge = null;
+        TopBar.Build(canvas, game, ui, types, toggle, menu, () => recharge?.SetActive(true));
         var (board, channel) = OptionBoard.Build(canvas, game, ui, socket, keys);
         game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types, trend);
 
@@ -49,7 +51,9 @@ public static class ColorPredictionSceneDesign
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
         Loading(canvas, ui, channel);
-        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel];
+        new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
+        recharge = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
+        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, recharge];
         FadeOverlay.Create(canvas);
     }
 

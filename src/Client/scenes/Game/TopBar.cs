@@ -11,7 +11,7 @@ internal static class TopBar
 {
     public const float Height = Spacing.Grid * 10;
     public const string RechargeNote = "Add money";
-    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, Brisko.ColorPrediction.CustomButtonToggle toggle, MainMenu menu)
+    public static void Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, ColorGameTypes types, Brisko.ColorPrediction.CustomButtonToggle toggle, MainMenu menu, Action openRecharge)
     {
         var bar = Panels.Raised(canvas, "TopBar");
         GameLook.At(bar, 0f, 0f, 1280f, Height);
@@ -39,8 +39,7 @@ internal static class TopBar
         game.audioController.soundToggleText = sound.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
         game.audioController.soundToggleText.sceneObject.name = "SoundToggleText";
 
-        // The in-game add-money panel comes with the wallet screens; until then its control shows as unavailable.
-        var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, null);
+        var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, openRecharge);
         GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Grid * 2.5f, Spacing.Grid * 18, Spacing.Grid * 5);
     }
 

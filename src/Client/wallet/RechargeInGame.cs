@@ -1,0 +1,148 @@
+using System.Collections;
+using Tandrel.Data;
+using Tandrel.Engine.Behaviours;
+using Tandrel.Engine.Graphics;
+using Tandrel.Engine.Input;
+using Tandrel.Engine.Logging;
+using Tandrel.Engine.Preferences;
+using Tandrel.Engine.Widgets;
+using Tandrel.Rest;
+
+namespace Tandrel.ColorPrediction;
+
+/// <summary>
+/// Add money without leaving the game: the payment details fetched each time the panel shows, the amount,
+/// the UTR where asked for and the screenshot picked into "Path", and the server's answer in the panel's
+/// own status line. The root is read from the configuration for every request. The game runs on beneath it.
+/// </summary>
+public sealed class RechargeInGame : Behaviour
+{
+    private const string LogPrefix = "recharge api: ";
+
+    public string addFundRequest = "user/add-fund-request";
+    public string bankInfoURL = "user/setting";
+    public Button fundRequestButton = null!;
+    public Label fundRequestStatusText = null!;
+    public TextInput fundAmount = null!;
+    public TextInput utrNumber = null!;
+    public RawImage uploadIcon_RawImg = null!;
+    public Texture? uploadIcon_Texture;
+    public Label addMoneyAccountNo = null!;
+    public Label addMoneyIFSCCode = null!;
+    public Label addMoneyBankName = null!;
+    public Label addMoneyAccountHolder = null!;
+    public Label addMoneyAccountUIPID = null!;
+    public RawImage qrImage_1 = null!;
+    public RawImage qrImage_2 = null!;
+    public Label qrImage_Info_Txt = null!;
+
+    /// <summary>What the screen does once the panel is closed (the game asks for the wallet again).</summary>
+    public Action? onClose;
+
+    private static IPreferenceStore store => AppPreferences.Store;
+
+    private static string root => GamesData.instance.apis.BASE_URL;
+
+    protected override void OnEnable()
+    {
+        store.DeleteKey(PreferenceKeys.Path);
+        uploadIcon_RawImg.texture = uploadIcon_Texture;
+        // A request cut short by an earlier close left the button inert and its answer unsaid.
+        fundRequestButton.interactable = true;
+        fundRequestStatusText.text = "";
+        BankingInfo();
+    }
+
+    protected override void Start() => fundRequestButton.onClick.AddListener(() =>
+    {
+        fundRequestButton.interactable = false;
+        FundRequestImageUpload(fundAmount);
+    });
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Close();
+    }
+
+    /// <summary>The close control, Back and Escape.</summary>
+    public void Close()
+    {
+        sceneObject.SetActive(false);
+        onClose?.Invoke();
+    }
+
+    public void SetFundAmount(string _amount) => fundAmount.text = _amount;
+
+    public void FundRequestImageUpload(TextInput _amount)
+    {
+        if (_amount.text.Length == 0)
+        {
+            Refuse(AddMoneyMessages.EnterAmount);
+            return;
+        }
+        if (!store.HasKey(PreferenceKeys.Path))
+        {
+            Refuse(AddMoneyMessages.UploadImage);
+            return;
+        }
+        if (FundRequestUpload.ScreenshotRefusal(out var picture) is { } refusal)
+        {
+            Refuse(refusal);
+            ForgetScreenshot();
+            return;
+        }
+        StartRoutine(FundRequestRoutine(FundRequestUpload.Form(picture, _amount.text, utrNumber.text)));
+    }
+
+    private void Refuse(string text)
+    {
+        fundRequestStatusText.text = text;
+        fundRequestButton.interactable = true;
+    }
+
+    private IEnumerator FundRequestRoutine(Tandrel.Engine.Web.MultipartForm form)
+    {
+        var url = RequestUrl.Build(root, addFundRequest);
+        Log.Info(LogPrefix + url);
+        using var request = Requests.PostForm(url, form);
+        yield return request.Send();
+        fundRequestStatusText.text = FundRequestUpload.Answer(request, LogPrefix).Message;
+        fundRequestButton.interactable = true;
+        ForgetScreenshot();
+    }
+
+    private void ForgetScreenshot()
+    {
+        store.DeleteKey(PreferenceKeys.Path);
+        uploadIcon_RawImg.texture = uploadIcon_Texture;
+    }
+
+    public void BankingInfo() => StartRoutine(BankingInfoRoutine());
+
+    private IEnumerator BankingInfoRoutine()
+    {
+        using var request = Requests.Get(RequestUrl.Build(root, bankInfoURL));
+        yield return request.Send();
+        if (PaymentDetails.Read(request, LogPrefix) is not { } d) yield break;
+        PaymentDetails.Show(d, addMoneyAccountNo, addMoneyIFSCCode, addMoneyBankName, addMoneyAccountHolder, addMoneyAccountUIPID);
+        if (d.image_path.Length > 0)
+        {
+            GetCardTextureInfo(d.image_path, qrImage_1);
+            GetCardTextureInfo(d.image_path, qrImage_2);
+        }
+        else
+        {
+            qrImage_Info_Txt.text = AddMoneyMessages.NotAvailable;
+        }
+    }
+
+    public void GetCardTextureInfo(string _path, RawImage _rawImage) => StartRoutine(CardTextureRoutine(_path, _rawImage));
+
+    private IEnumerator CardTextureRoutine(string path, RawImage target)
+    {
+        Log.Info(LogPrefix + "qr image: " + path);
+        using var request = Requests.GetImage(path, root);
+        yield return request.Send();
+        PaymentDetails.ShowPicture(request, target, LogPrefix);
+    }
+}
