@@ -43,9 +43,14 @@ internal sealed class ScriptedGameServer : IAsyncDisposable
     private async Task Answer(HttpContext http)
     {
         var path = http.Request.Path.Value ?? "";
-        var form = http.Request.HasFormContentType
-            ? " " + string.Join("&", (await http.Request.ReadFormAsync()).Select(f => f.Key + "=" + f.Value))
-            : "";
+        var form = "";
+        if (http.Request.HasFormContentType)
+        {
+            var fields = await http.Request.ReadFormAsync();
+            // Text fields as key=value, then each file part as key=<file name, content type, length>.
+            form = " " + string.Join("&", fields.Select(f => f.Key + "=" + f.Value)
+                .Concat(fields.Files.Select(f => $"{f.Name}=<{f.FileName},{f.ContentType},{f.Length}>")));
+        }
         lock (_requests) _requests.Add(http.Request.Method + " " + path + http.Request.QueryString.Value + form);
         (int Status, string Body) reply;
         lock (_replies)
