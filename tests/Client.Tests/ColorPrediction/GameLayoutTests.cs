@@ -58,6 +58,16 @@ public sealed class GameLayoutTests
         screen.Game.historyDataController.historyLevel_2_Panel.SetActive(false);
         screen.Client.Player.Step();
 
+        screen.Client.Ui.Click("RechargeButton");
+        var recharge = screen.Client.Ui.Get<Tandrel.ColorPrediction.RechargeInGame>("RechargePanel");
+        recharge.addMoneyAccountHolder.text = "Tandrel Practice Payments Ltd";
+        recharge.addMoneyAccountUIPID.text = "tandrel.practice@upi";
+        recharge.fundRequestStatusText.text = "Fund request of ₹100000 submitted, it will be credited once verified.";
+        screen.Client.Player.Step();
+        AssertFits(screen, "the recharge panel");
+        recharge.Close();
+        screen.Client.Player.Step();
+
         screen.Server.Reply("color/trend", "{\"status\":true,\"data\":[" + string.Join(",", Enumerable.Range(0, 100).Select(i => "{\"digit\":" + i % 10 + "}")) + "]}");
         screen.Client.Ui.Click("TrendTab");
         screen.Client.Player.RunUntil(() => screen.Client.Ui.Find("TrendCell99").activeSelf, 10, "the full trend");

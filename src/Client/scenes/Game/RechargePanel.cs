@@ -17,7 +17,7 @@ namespace Tandrel.Scenes.Game;
 internal static class RechargePanel
 {
     public static readonly string[] PresetAmounts = ["100", "500", "1000", "2000"];
-    private const float ColumnWidth = Spacing.FieldWidth;
+    private const float ColumnWidth = Spacing.Grid * 55;
     private const float QrSize = Spacing.Grid * 16;
     private const float ShotSize = Spacing.Grid * 12;
 
@@ -29,7 +29,7 @@ internal static class RechargePanel
         // The backdrop catches presses so the board under it does not react.
         root.AddComponent<Image>().color = Palette.Backdrop;
         var card = Panels.Raised(root, "RechargeCard");
-        card.rect.Place(new(0.5f, 0.5f), new(ColumnWidth * 2 + Spacing.Large + Spacing.PanelPadding * 2, 600f));
+        card.rect.Place(new(0.5f, 0.5f), new(ColumnWidth * 2 + Spacing.Large + Spacing.PanelPadding * 2, 536f));
         var recharge = root.AddComponent<RechargeInGame>();
 
         Texts.Title(card, "Title", "Add money").sceneObject.rect.Place(new(0.5f, 0f), new(ColumnWidth, Texts.LineHeight(TypeSize.Title)), new(0f, Spacing.PanelPadding), pivot: new(0.5f, 0f));
@@ -80,17 +80,21 @@ internal static class RechargePanel
         var copy = Buttons.Link(value.sceneObject, "CopyButton", "Copy", null);
         copy.sceneObject.rect.Place(new(1f, 0.5f), new(Spacing.Grid * 8, Texts.LineHeight(TypeSize.Body)), pivot: new(1f, 0.5f));
         copy.navigable = false;
+        // The panel wires its listener when the details arrive; it looks live from the start.
+        copy.interactable = true;
         return value;
     }
 
     private static void Proof(SceneObject column, RechargeInGame recharge, bool askUtr)
     {
-        recharge.fundAmount = TextField.Create(column, nameof(RechargeInGame.fundAmount), "Amount paid (Rs.)", "Amount you paid", ContentType.DecimalNumber).Input;
+        recharge.fundAmount = TextField.Create(column, nameof(RechargeInGame.fundAmount), "Amount paid (Rs.)", "Amount you paid", ContentType.DecimalNumber, ColumnWidth).Input;
         var presets = new SceneObject("PresetAmounts", column);
         presets.rect.sizeDelta = new(ColumnWidth, Spacing.ControlHeight - Spacing.Small);
         Panels.Row(presets, Spacing.Small).stretchChildren = true;
-        foreach (var amount in PresetAmounts) Buttons.Secondary(presets, "Preset" + amount, amount, () => recharge.SetFundAmount(amount));
-        var utr = TextField.Create(column, nameof(RechargeInGame.utrNumber), "UTR number", "Transaction reference (UTR)", ContentType.Alphanumeric);
+        var presetWidth = (ColumnWidth - Spacing.Small * (PresetAmounts.Length - 1)) / PresetAmounts.Length;
+        foreach (var amount in PresetAmounts)
+            Buttons.Secondary(presets, "Preset" + amount, amount, () => recharge.SetFundAmount(amount)).rect.sizeDelta = new(presetWidth, Spacing.ControlHeight - Spacing.Small);
+        var utr = TextField.Create(column, nameof(RechargeInGame.utrNumber), "UTR number", "Transaction reference (UTR)", ContentType.Alphanumeric, ColumnWidth);
         recharge.utrNumber = utr.Input;
         utr.Row.SetActive(askUtr);
 
