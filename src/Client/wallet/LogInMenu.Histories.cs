@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using Auth;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Rest;
+using Tandrel.Wallet;
 
 /// <summary>
 /// The second lobby's three histories. Each lists the reply's items from the last to the first, one row per item
@@ -19,9 +21,21 @@ public sealed partial class LogInMenu
     {
         using var request = LobbyGet(path);
         if (request is null) yield break;
+        var status = HistoryStatus(container);
+        status.text = "";
         yield return Exchange(request, r =>
         {
-            if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
+            // A list left blank after a failure would read as "nothing yet": its line says what happened instead.
+            if (!ReplyOutcome.IsSuccess(r))
+            {
+                status.text = WalletMessages.ForFailure(r, JsonNode.TryParseObject(r.Text, out var refusal) ? refusal : JsonNode.Missing);
+                return;
+            }
+            if (!ReplyBody.TryRead(r, LogPrefix, out var reply))
+            {
+                status.text = AccountMessages.ForUnreadable(r);
+                return;
+            }
             tempPay = [];
             var data = reply["data"];
             if (!int.TryParse(data["nbHits"].TextValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
@@ -31,8 +45,14 @@ public sealed partial class LogInMenu
                 fill(row, data["data"][i]);
                 tempPay.Add(row);
             }
+            if (n <= 0) status.text = LogInMenuMessages.NothingYet;
         });
     }
+
+    private Label HistoryStatus(SceneObject container) =>
+        container == parentTransactionObject ? transactionStatusText
+        : container == parentFundRequestObject ? fundRequestStatusText
+        : withdrawHistoryStatusText;
 
     private static void FillTransactionRow(SceneObject row, JsonNode item)
     {

@@ -63,6 +63,11 @@ public sealed partial class LogInMenu : Behaviour
     public SceneObject parentWithdrawObject = null!;
     public List<SceneObject>? tempPay;
 
+    /// <summary>Each history's line: empty, "nothing yet", or why the list could not be fetched.</summary>
+    public Label transactionStatusText = null!;
+    public Label fundRequestStatusText = null!;
+    public Label withdrawHistoryStatusText = null!;
+
     // Withdrawal.
     public TextInput withdrawRequestInputField = null!;
 

@@ -51,6 +51,23 @@ public class SecondLobbyRequestTests
         Assert.Equal(rows.Length, lobby.tempPay!.Count);
     }
 
+    [Theory]
+    [InlineData(200, """{"status":true,"data":{"nbHits":0,"data":[]}}""", LogInMenuMessages.NothingYet)]
+    [InlineData(500, """{"status":false,"message":"Something went wrong on our side."}""", "Something went wrong on our side.")]
+    [InlineData(502, "<html><body>Bad gateway</body></html>", AccountMessages.UnreadableReply)]
+    [InlineData(200, "<html>not the server</html>", AccountMessages.UnreadableReply)]
+    public void A_history_that_lists_nothing_says_why_in_its_line(int status, string reply, string shown)
+    {
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(SecondLobbyFixture.TransactionsPath, status, reply)).Start();
+        var lobby = fixture.Lobby;
+
+        lobby.WalletOn();
+        lobby.OpenTransactionPanelPanel();
+        fixture.RunUntil(() => lobby.transactionStatusText.text == shown, "the history's line");
+
+        Assert.Empty(fixture.Rows(lobby.parentTransactionObject));
+    }
+
     [Fact]
     public void Opening_another_history_removes_the_rows_of_the_last_one()
     {

@@ -1,4 +1,5 @@
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Home;
 using Tandrel.Scenes.Look;
 
@@ -12,11 +13,11 @@ internal static class SimpleWalletHistories
 
     public static void Build(SceneObject views, LogInMenu lobby)
     {
-        lobby.parentTransactionObject = History(views, lobby.BackFromTransactionPanelPanel, out lobby.transactionPanel,
+        lobby.parentTransactionObject = History(views, lobby.BackFromTransactionPanelPanel, out lobby.transactionPanel, out lobby.transactionStatusText,
             nameof(LogInMenu.transactionPanel), "Transactions", nameof(LogInMenu.parentTransactionObject), "Amount and Credit or Debit, newest first.");
-        lobby.parentFundRequestObject = History(views, lobby.ClosedFundRequestPanel, out lobby.fundRequestPanel,
+        lobby.parentFundRequestObject = History(views, lobby.ClosedFundRequestPanel, out lobby.fundRequestPanel, out lobby.fundRequestStatusText,
             nameof(LogInMenu.fundRequestPanel), "Add money history", nameof(LogInMenu.parentFundRequestObject), "Amount and status, newest first; 0 until the amount is verified.");
-        lobby.parentWithdrawObject = History(views, lobby.ClosedWithdrawRequestHistroy, out lobby.withdrawRequestHistoryPanel,
+        lobby.parentWithdrawObject = History(views, lobby.ClosedWithdrawRequestHistroy, out lobby.withdrawRequestHistoryPanel, out lobby.withdrawHistoryStatusText,
             nameof(LogInMenu.withdrawRequestHistoryPanel), "Withdrawal history", nameof(LogInMenu.parentWithdrawObject), "Date, status and amount, newest first.");
     }
 
@@ -32,10 +33,11 @@ internal static class SimpleWalletHistories
         holder.SetActive(false);
     }
 
-    private static SceneObject History(SceneObject views, Action back, out SceneObject panel, string panelName, string title, string listName, string note)
+    private static SceneObject History(SceneObject views, Action back, out SceneObject panel, out Label status, string panelName, string title, string listName, string note)
     {
         panel = SimpleWalletSceneDesign.View(views, panelName, title);
         var rows = SubView.List(panel, listName, note, ListHeight);
+        status = Texts.Paragraph(panel, listName + "Status", "", lines: 2, Palette.Text);
         Buttons.Secondary(panel, title.Replace(" ", "") + "BackButton", "Back", back);
         return rows;
     }
