@@ -3,6 +3,7 @@ using Auth;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Web;
+using Tandrel.Media;
 using Tandrel.Rest;
 
 /// <summary>
@@ -12,9 +13,6 @@ using Tandrel.Rest;
 public sealed partial class LogInMenu
 {
     public const string UploadFileName = "myImage.png";
-
-    /// <summary>The server takes screenshots of at most this many bytes.</summary>
-    public const long MaxScreenshotBytes = 5 * 1024 * 1024;
 
     public void FundRequest() => StartRoutine(FundRequestRoutine());
 
@@ -49,7 +47,7 @@ public sealed partial class LogInMenu
         {
             var file = new FileInfo(path);
             if (!file.Exists) return LogInMenuMessages.ScreenshotGone;
-            if (file.Length > MaxScreenshotBytes) return LogInMenuMessages.TooLarge;
+            if (file.Length > PictureFile.MaxBytes) return LogInMenuMessages.TooLarge;
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -58,11 +56,7 @@ public sealed partial class LogInMenu
             return LogInMenuMessages.ScreenshotUnreadable;
         }
         if (bytes.Length == 0) return LogInMenuMessages.EmptyFile;
-        if (!IsPngOrJpeg(bytes)) return LogInMenuMessages.NotAPicture;
+        if (!PictureFormat.IsPngOrJpeg(bytes)) return LogInMenuMessages.NotAPicture;
         return null;
     }
-
-    private static bool IsPngOrJpeg(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])
-        || bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]);
 }

@@ -93,7 +93,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
                 using (var big = File.Create(path))
                 {
                     big.Write(Png);
-                    big.SetLength(LogInMenu.MaxScreenshotBytes + 1);
+                    big.SetLength(Tandrel.Media.PictureFile.MaxBytes + 1);
                 }
                 break;
             case "path with a NUL": path += "\0x"; break;
