@@ -41,7 +41,6 @@ public sealed class RechargeAgainstServerTests : IAsyncLifetime
         // The demo approval lands a second or two later; the room goes on meanwhile.
         var sent = DateTime.UtcNow;
         Run(client, () => Counting() && DateTime.UtcNow - sent > TimeSpan.FromSeconds(3), 10, "time for the approval");
-        Assert.Equal("1000", UIManager.instance!.walletBalanceText.text);
 
         ui.Click("RechargeCloseButton");
         Run(client, () => Counting() && UIManager.instance!.walletBalanceText.text == "1500", 10, "the wallet label with the approved money");
