@@ -127,7 +127,11 @@ public sealed partial class ColorPredictionManager
     {
         Log.Info("Bet coru started");
         var form = Requests.Form(("amount", money), ("option", value), ("room", game.roomID), ("room_type", game.game_type));
-        if (form is null) yield break;
+        if (form is null)
+        {
+            UIManager.instance?.ShowStatus(string.IsNullOrEmpty(money) ? UIManager.EnterAmount : UIManager.RoomNotReady);
+            yield break;
+        }
         using var request = Requests.PostForm(RequestUrl.Build(baseURL, betting), form);
         yield return request.Send();
         if (ReplyOutcome.IsUnauthorized(request))

@@ -11,6 +11,10 @@ public sealed partial class UIManager
 {
     public const string BettingTimeOver = "Betting time over, wait for next room!";
 
+    // Our own texts for a bet that cannot be sent: nothing goes to the server, but the press is answered.
+    public const string EnterAmount = "Pick a chip or type an amount first.";
+    public const string RoomNotReady = "The room is not ready yet, please wait a moment.";
+
     public Button[] buttons = [];
     public SceneObject bettingAmountPanel = null!;
     public TextInput bettingAmountValue = null!;

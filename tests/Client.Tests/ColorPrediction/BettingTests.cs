@@ -104,7 +104,7 @@ public sealed class BettingTests
     }
 
     [Fact]
-    public async Task An_empty_amount_sends_nothing_and_shows_nothing()
+    public async Task An_empty_amount_sends_nothing_and_asks_for_an_amount()
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
@@ -114,7 +114,8 @@ public sealed class BettingTests
         screen.Client.Player.RunFor(0.5);
         Assert.True(screen.Client.LogLines.Contains("Bet coru started"));
         Assert.Equal(0, screen.Server.CountOf("color/betting"));
-        Assert.False(ui.IsVisible("StatusPanel"));
+        Assert.True(ui.IsVisible("StatusPanel"));
+        Assert.Equal(UIManager.EnterAmount, screen.Ui.statusText.text);
         Assert.Equal(2, screen.Game.backStatus);
     }
 
