@@ -39,6 +39,7 @@ public sealed class InAppFileChooser : Behaviour
     private Vector2 _previewArea;
     private Button _open = null!;
     private bool _done;
+    private bool _scrollPending;
 
     /// <summary>True while a chooser shows in the current scene; the screen's back key leaves it to the chooser then.</summary>
     public static bool isOpen => SceneObject.FindInScene(ObjectName)?.GetComponent<InAppFileChooser>() is { _done: false };
@@ -93,6 +94,8 @@ public sealed class InAppFileChooser : Behaviour
         }
         _rowImages[index].color = Palette.Border;
         KeepInView(index);
+        // Rows made this frame have no height in the list's scroll range until the next layout.
+        _scrollPending = true;
         ShowPreview(_entries[index]);
     }
 
@@ -119,6 +122,8 @@ public sealed class InAppFileChooser : Behaviour
 
     protected override void Update()
     {
+        if (_scrollPending && selectedIndex >= 0) KeepInView(selectedIndex);
+        _scrollPending = false;
         if (Input.GetKeyDown(Key.Down)) Select(selectedIndex + 1);
         if (Input.GetKeyDown(Key.Up)) Select(selectedIndex - 1);
         if (Input.GetKeyDown(Key.PageDown)) Select(selectedIndex + PageRows);

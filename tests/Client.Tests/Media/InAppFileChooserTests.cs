@@ -76,6 +76,26 @@ public sealed class InAppFileChooserTests : IDisposable
     }
 
     [Fact]
+    public void Going_up_from_a_folder_far_down_the_list_scrolls_to_it()
+    {
+        for (var i = 0; i < 30; i++) Directory.CreateDirectory(Path.Combine(_folder, $"Day{i:00}"));
+        var (chooser, _) = Open();
+        var ui = _fixture.Client.Ui;
+        ui.PressKey(Key.End);
+        ui.PressKey(Key.Up);
+        ui.PressKey(Key.Up);
+        ui.PressKey(Key.Enter);
+        Assert.Equal("Screens", Path.GetFileName(chooser.folder));
+
+        ui.PressKey(Key.Backspace);
+        _fixture.Client.Player.Step();
+        var list = ui.Find("InAppFileChooser/Card/List");
+        var row = ui.Find($"InAppFileChooser/Card/List/Entries/Entry{chooser.selectedIndex}");
+        Assert.Equal("Screens", chooser.entries[chooser.selectedIndex].Name);
+        Assert.InRange(row.rect.worldRect.yMax, list.rect.worldRect.y, list.rect.worldRect.yMax + 0.5f);
+    }
+
+    [Fact]
     public void The_pointer_selects_with_one_click_and_opens_with_a_click_on_the_selected_line()
     {
         var (chooser, answers) = Open();
