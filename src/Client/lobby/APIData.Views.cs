@@ -113,9 +113,12 @@ public sealed partial class APIData
                 backButtonStatus = 1;
                 break;
             case 7:
+                // The fund history was opened from the form, which shows beside the payment details: both come back.
+                var toFundForm = fundTransaction.activeSelf && fundRequest.activeSelf;
                 Hide(fundTransaction, loadingPanel, withdrawTransaction, allTransaction, userWinningPanel);
                 fundWithdrawStatusText.text = "";
-                backButtonStatus = 1;
+                if (toFundForm) Show(fundPanel);
+                backButtonStatus = toFundForm ? 6 : 1;
                 break;
             case 8:
                 Show(profilePanel);

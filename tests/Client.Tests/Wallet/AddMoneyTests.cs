@@ -265,8 +265,15 @@ public sealed partial class AddMoneyTests
         ui.Click("OpenHistoryButton");
         fixture.RunUntil(() => !fixture.Home.loadingPanel.activeSelf, "history");
         Assert.Equal(7, fixture.Home.backButtonStatus);
+        fixture.Home.fundAmount.text = "250";
         ui.Click(nameof(APIData.backbuttonShow));
+        // Back from the history: the form and the payment details beside it, and the form is still the next step back.
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
+        Assert.True(ui.IsVisible(nameof(APIData.fundPanel)));
+        Assert.Equal(6, fixture.Home.backButtonStatus);
+        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
+        Assert.Equal("", fixture.Home.fundAmount.text);
         ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(ui.IsVisible("TeenPattiTile"));
         ui.Click("TeenPattiTile");
