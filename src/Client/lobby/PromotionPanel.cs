@@ -18,6 +18,7 @@ public sealed class PromotionPanel : Behaviour
     public const string TotalFundRequestAmountPrefix = "TotalFundRequestAmount: ";
     public const string NotAvailable = "n/a";
     public const string FailedText = "The promotion figures could not be loaded. Please try again.";
+    public const string NoCommissionsText = "No commissions yet.";
     private const int DateLength = 10;
 
     public string fetchPromotionURL = "color/fetch-promotion-data";
@@ -30,6 +31,9 @@ public sealed class PromotionPanel : Behaviour
     /// <summary>Says when a fetch brought nothing to show; the earlier figures stay beside it.</summary>
     public Label promotionStatus_Txt = null!;
 
+    /// <summary>Says, under the list's headings, that a fetch brought no commission rows.</summary>
+    public Label promotionListNote_Txt = null!;
+
     public List<SceneObject> temp_PromotionalDataList = [];
 
     protected override void OnEnable() => GetPromotionalData();
@@ -37,6 +41,7 @@ public sealed class PromotionPanel : Behaviour
     public void GetPromotionalData()
     {
         ClearOldData();
+        promotionListNote_Txt.text = "";
         StartRoutine(FetchRoutine());
     }
 
@@ -68,6 +73,7 @@ public sealed class PromotionPanel : Behaviour
         totalReferralFundRequests_Txt.text = TotalReferralFundRequestsPrefix + totals.totalReferralFundRequests;
         totalFundRequestAmount_Txt.text = TotalFundRequestAmountPrefix + totals.totalFundRequestAmount;
         foreach (var entry in promotions.fetchPromotionData) AddRow(entry);
+        promotionListNote_Txt.text = promotions.fetchPromotionData.Count == 0 ? NoCommissionsText : "";
     }
 
     private void AddRow(FetchPromotionData_Info entry)

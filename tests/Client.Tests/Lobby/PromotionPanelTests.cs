@@ -56,6 +56,7 @@ public class PromotionPanelTests
         Assert.Equal("TotalReferralFundRequests: 3", panel.totalReferralFundRequests_Txt.text);
         Assert.Equal("TotalFundRequestAmount: ", panel.totalFundRequestAmount_Txt.text);
         Assert.Equal("", panel.promotionStatus_Txt.text);
+        Assert.Equal("", panel.promotionListNote_Txt.text);
 
         home.BackButton();
         home.OpenPromotions();
@@ -99,6 +100,7 @@ public class PromotionPanelTests
         Assert.Equal("TotalReferrals: 2", panel.totalReferrals_Txt.text);
         Assert.Equal(4, panel.temp_PromotionalDataList.Count);
         Assert.Empty(VisibleRows(panel));
+        Assert.Equal("", panel.promotionListNote_Txt.text);
     }
 
     [Fact]
@@ -113,6 +115,8 @@ public class PromotionPanelTests
         fixture.Home.OpenPromotions();
         fixture.RunUntil(() => panel.totalReferrals_Txt.text == "TotalReferrals: 0", "the totals");
         Assert.Empty(panel.temp_PromotionalDataList);
+        Assert.Equal(PromotionPanel.NoCommissionsText, panel.promotionListNote_Txt.text);
+        Assert.True(panel.promotionListNote_Txt.sceneObject.activeInHierarchy);
     }
 
     [Fact]

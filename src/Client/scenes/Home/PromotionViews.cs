@@ -41,6 +41,7 @@ internal static class PromotionViews
         var viewport = new SceneObject("PromotionListView", list);
         viewport.rect.sizeDelta = new(RowColumns.Sum(), Spacing.RowHeight * (landscape ? 7 : 10));
         panel.promotionalData_Container = ScrollList.Create(viewport, nameof(PromotionPanel.promotionalData_Container));
+        panel.promotionListNote_Txt = HistoryViews.Status(viewport, nameof(PromotionPanel.promotionListNote_Txt));
         panel.promotionalData_Prefab = RowTemplate(card);
     }
 
