@@ -143,6 +143,11 @@ public sealed partial class APIData
                 Hide(referalHistoryPanel, loadingPanel);
                 backButtonStatus = ReferAndEarnState;
                 break;
+            case PromotionState when referAndEarnPanel.activeSelf:
+                // Opened from Refer & Earn, which still lies under the promotions: back goes there, not home.
+                Hide(promotionPanel, bonusPanel, loadingPanel);
+                backButtonStatus = ReferAndEarnState;
+                break;
             case PromotionState:
                 Show(homeScreenTopPanel, homeScreenMidPanel, homeScreenbottomPanel, emptyElement);
                 Hide(promotionPanel, bonusPanel, backbuttonShow, loadingPanel);

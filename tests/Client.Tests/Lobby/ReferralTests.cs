@@ -205,6 +205,29 @@ public class ReferralTests
     }
 
     [Fact]
+    public void Promotions_opened_from_refer_and_earn_walk_back_there_through_the_bonus_then_home()
+    {
+        using var fixture = Home();
+        var home = fixture.Home;
+        var ui = fixture.Client.Ui;
+        ui.Click("ReferAndEarnButton");
+        ui.Click("PromotionsFromReferButton");
+        ui.Click("BonusButton");
+
+        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.True(ui.IsVisible(nameof(APIData.promotionPanel)));
+        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.True(ui.IsVisible(nameof(APIData.referAndEarnPanel)));
+        Assert.False(home.promotionPanel.activeSelf);
+        Assert.True(ui.IsVisible(nameof(APIData.backbuttonShow)));
+        Assert.Equal(APIData.ReferAndEarnState, home.backButtonStatus);
+
+        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.False(home.referAndEarnPanel.activeSelf);
+        Assert.True(ui.IsVisible("TeenPattiTile"));
+    }
+
+    [Fact]
     public void The_referral_history_lists_every_player_with_n_a_for_a_null_name()
     {
         using var fixture = Home(api => api.Answer(HistoryPath, 200, """
