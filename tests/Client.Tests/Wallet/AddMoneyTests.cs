@@ -244,6 +244,24 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
+    public void Send_payment_proof_takes_the_player_into_the_amount_box_whether_or_not_the_form_shows()
+    {
+        using var fixture = Home();
+        var ui = fixture.Client.Ui;
+        ui.Click("AddMoneyButton");
+        Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
+        ui.Click("FundRequestMenuButton");
+        Assert.True(fixture.Home.fundAmount.isFocused);
+
+        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
+        ui.Click("FundRequestMenuButton");
+        Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
+        Assert.True(fixture.Home.fundAmount.isFocused);
+        Assert.Equal(6, fixture.Home.backButtonStatus);
+    }
+
+    [Fact]
     public void From_a_fresh_home_back_leaves_the_form_then_the_view_and_the_game_tile_is_not_covered()
     {
         using var fixture = Home();

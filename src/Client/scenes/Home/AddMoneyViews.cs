@@ -86,7 +86,12 @@ internal static class AddMoneyViews
         var enlarge = Buttons.Secondary(codes, EnlargeQrButton, "Enlarge QR", null);
         enlarge.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
         home.qrImage_Info_Txt = Texts.Create(card, nameof(APIData.qrImage_Info_Txt), "", TypeSize.Small, Palette.MutedText);
-        Buttons.Primary(card, "FundRequestMenuButton", "Send payment proof", home.FundRequest);
+        // The form may already show beside the details: the button then takes the player into its first box.
+        Buttons.Primary(card, "FundRequestMenuButton", "Send payment proof", () =>
+        {
+            home.FundRequest();
+            home.fundAmount.ActivateInputField();
+        });
     }
 
     private static void FundRequestForm(SceneObject layer, APIData home, bool landscape)
