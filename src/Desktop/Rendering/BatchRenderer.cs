@@ -105,10 +105,9 @@ public sealed class BatchRenderer : IDisposable
     public void DrawText(string text, Vector2 position, float size, bool bold, Color color)
     {
         if (text.Length == 0 || color.A == 0) return;
-        var font = _fonts.Get(size * _scale, bold);
-        if (font is null) return;
+        if (_fonts.ForDrawing(text, size, _scale, bold) is not var (font, scale)) return;
         var at = new Vector2(MathF.Round(position.X * _scale + _origin.X), MathF.Round(position.Y * _scale + _origin.Y));
-        var item = new TextItem(font, text, at, Premultiply(color));
+        var item = new TextItem(font, text, at, Premultiply(color), scale);
         (bold ? Current.BoldText : Current.RegularText).Add(item);
     }
 
@@ -156,8 +155,8 @@ public sealed class BatchRenderer : IDisposable
             _device.ScissorRectangle = layer.Scissor;
             _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissored);
             foreach (var s in layer.Shapes) Draw(s);
-            foreach (var t in layer.RegularText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
-            foreach (var t in layer.BoldText) _batch.DrawString(t.Font, t.Text, t.Position, t.Color);
+            foreach (var t in layer.RegularText) t.Font.DrawText(_batch, t.Text, t.Position, t.Color, scale: t.Scale);
+            foreach (var t in layer.BoldText) t.Font.DrawText(_batch, t.Text, t.Position, t.Color, scale: t.Scale);
             foreach (var s in layer.Carets) Draw(s);
             _batch.End();
             sent++;

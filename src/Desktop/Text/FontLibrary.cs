@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using FontStashSharp;
 using Tandrel.Engine.Logging;
 
@@ -41,6 +42,29 @@ public sealed class FontLibrary : IDisposable
         }
         if (regular is null) Log.Error("No font could be loaded, neither the bundled one nor a system font: text will not be drawn.");
         return new FontLibrary(regular, bold);
+    }
+
+    /// <summary>
+    /// Fonts are cached per whole pixel: the scale that takes <paramref name="font"/> (from <see cref="Get"/>) to the
+    /// exact size asked for.
+    /// </summary>
+    public static float ScaleTo(DynamicSpriteFont font, float pixelSize) => pixelSize / font.FontSize;
+
+    /// <summary>
+    /// The font and scale that draw <paramref name="text"/>, laid out at <paramref name="canvasSize"/>, in a window
+    /// scaled by <paramref name="windowScale"/>. Glyph advances are whole pixels at every size, so the drawn line is
+    /// stretched to the width the layout measured: wrapped text never runs past the space it was wrapped for.
+    /// </summary>
+    public (DynamicSpriteFont Font, Vector2 Scale)? ForDrawing(string text, float canvasSize, float windowScale, bool bold)
+    {
+        var pixels = canvasSize * windowScale;
+        var font = Get(pixels, bold);
+        var laidOutFont = Get(canvasSize, bold);
+        if (font is null || laidOutFont is null) return null;
+        var height = ScaleTo(font, pixels);
+        var natural = font.MeasureString(text).X;
+        var laidOut = laidOutFont.MeasureString(text).X * ScaleTo(laidOutFont, canvasSize) * windowScale;
+        return (font, new Vector2(natural > 0 ? laidOut / natural : height, height));
     }
 
     /// <summary>The font at a size in pixels (rounded to a whole pixel), or null when no font is loaded.</summary>

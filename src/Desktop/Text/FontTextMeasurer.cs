@@ -16,20 +16,13 @@ public sealed class FontTextMeasurer(FontLibrary fonts) : ITextMeasurer
         var font = fonts.Get(fontSize, bold);
         if (font is null) return 0f;
         _scratch.Clear().Append(text);
-        return font.MeasureString(_scratch).X * ScaleFromRounded(fontSize);
+        return font.MeasureString(_scratch).X * FontLibrary.ScaleTo(font, fontSize);
     }
 
     /// <summary>Distance from one baseline to the next.</summary>
     public float LineHeight(float fontSize, bool bold)
     {
         var font = fonts.Get(fontSize, bold);
-        return font is null ? fontSize * 1.2f : font.LineHeight * ScaleFromRounded(fontSize);
-    }
-
-    // Fonts are cached per whole pixel; a fractional size is measured at the rounded size and scaled.
-    private static float ScaleFromRounded(float size)
-    {
-        var rounded = Math.Max(1, MathF.Round(size));
-        return size / rounded;
+        return font is null ? fontSize * 1.2f : font.LineHeight * FontLibrary.ScaleTo(font, fontSize);
     }
 }

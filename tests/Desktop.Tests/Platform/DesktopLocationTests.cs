@@ -31,7 +31,8 @@ public sealed class DesktopLocationTests
             var location = new DesktopLocation(configured ? Delhi : null, address, TimeSpan.FromMilliseconds(500));
             Assert.Equal(configured || bus != Bus.Missing, location.IsEnabledByUser);
             location.Start();
-            Assert.Equal(LocationServiceStatus.Initializing, location.Status);
+            // The reading runs on its own task: it may already be done here (no bus answers at once).
+            Assert.Contains(location.Status, new[] { LocationServiceStatus.Initializing, expected });
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (location.Status == LocationServiceStatus.Initializing && DateTime.UtcNow < deadline) await Task.Delay(20);
 

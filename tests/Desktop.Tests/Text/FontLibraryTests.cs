@@ -18,6 +18,25 @@ public class FontLibraryTests
         Assert.Equal(0f, m.MeasureWidth("", 18, false));
     }
 
+    [Theory]
+    [InlineData(0.75f)]
+    [InlineData(0.5625f)]
+    [InlineData(0.8f)]
+    [InlineData(1.3f)]
+    public void Text_drawn_at_a_window_scale_is_as_wide_as_the_layout_measured_it(float windowScale)
+    {
+        using var fonts = FontLibrary.LoadBundled();
+        var m = new FontTextMeasurer(fonts);
+        const string text = "Invite your friends to play interesting games &";
+        foreach (var size in new[] { 14f, 18f, 22f })
+        {
+            var (font, scale) = fonts.ForDrawing(text, size, windowScale, false)!.Value;
+            var drawn = font.MeasureString(text).X * scale.X;
+            Assert.InRange(drawn / (m.MeasureWidth(text, size, false) * windowScale), 0.995f, 1.005f);
+            Assert.InRange(font.LineHeight * scale.Y / (m.LineHeight(size, false) * windowScale), 0.9f, 1.1f);
+        }
+    }
+
     [Fact]
     public void Trailing_space_widens_the_text_so_a_caret_after_it_moves()
     {
