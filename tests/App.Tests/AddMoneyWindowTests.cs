@@ -43,6 +43,9 @@ public sealed class AddMoneyWindowTests
         app.WaitForLine("File chooser opened in the window");
         // The chooser opens in the pictures folder: "Older/" first, then the picture.
         app.Key("Down");
+        // Enter reaches the focused Open button before the chooser's own frame reads Down, so the two keys must
+        // not land in one frame: Down has to have moved the selection first.
+        Thread.Sleep(500);
         app.Key("Return");
         app.WaitForLine("File chosen in the window: 'payment.png'");
         app.Click(AmountX, AmountY);
