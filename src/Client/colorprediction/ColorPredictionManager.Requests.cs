@@ -146,7 +146,7 @@ public sealed partial class ColorPredictionManager
             if (!readable) yield break;
             var reply = JsonRecordMapper.Map<BettingAPIResponse>(node);
             Log.Info("Bet success");
-            UIManager.instance?.ShowStatus(reply.message);
+            UIManager.instance?.ShowStatus(reply.message, succeeded: true);
             UIManager.instance?.OnBettingSuccess(money);
             Log.Info("Bet status changes");
             MyBets_MatchRoom_True();
@@ -158,7 +158,7 @@ public sealed partial class ColorPredictionManager
             yield break;
         }
         var refusal = RefusalText(JsonRecordMapper.Map<BettingAPIResponse>(node).formErrors);
-        UIManager.instance?.ShowStatus(refusal);
+        UIManager.instance?.ShowStatus(refusal, succeeded: false);
         Log.Info(refusal);
     }
 

@@ -26,6 +26,8 @@ public sealed partial class UIManager
     public string? value;
     public SceneObject statusPanel = null!;
     public Label statusText = null!;
+    /// <summary>Whether the status pop-up's message is good news (an accepted bet), so its look can say so.</summary>
+    public bool statusSucceeded { get; private set; }
     public Label displayBetAmount = null!;
     /// <summary>Shows which option the amount panel bets on.</summary>
     public Label selectedOptionText = null!;
@@ -67,7 +69,7 @@ public sealed partial class UIManager
     {
         if (!game.canBet)
         {
-            ShowStatus(BettingTimeOver);
+            ShowStatus(BettingTimeOver, succeeded: false);
             return;
         }
         game.Betting(value ?? "", bettingAmountValue.text);
@@ -106,9 +108,10 @@ public sealed partial class UIManager
         }
     }
 
-    public void ShowStatus(string message)
+    public void ShowStatus(string message, bool succeeded)
     {
         statusText.text = message;
+        statusSucceeded = succeeded;
         // Shown again from the start, so its self-hiding delay restarts.
         statusPanel.SetActive(false);
         statusPanel.SetActive(true);

@@ -211,10 +211,10 @@ public sealed partial class APIData : Behaviour
     }
 
     // The back key opens the exit dialog over whatever shows; only the on-screen button walks back. While a
-    // share sheet holds the focus, or a file chooser shows, the back key is theirs.
+    // share sheet holds the focus the back key is its own (a modal pop-up on top takes it before it gets here).
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && Application.isFocused && !InAppFileChooser.isOpen) OpenLogOutPanel();
+        if (Input.GetKeyDown(Key.Escape) && Application.isFocused) OpenLogOutPanel();
     }
 
     private void ShowHomeView()

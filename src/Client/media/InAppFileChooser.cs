@@ -41,9 +41,6 @@ public sealed class InAppFileChooser : Behaviour
     private bool _done;
     private bool _scrollPending;
 
-    /// <summary>True while a chooser shows in the current scene; the screen's back key leaves it to the chooser then.</summary>
-    public static bool isOpen => SceneObject.FindInScene(ObjectName)?.GetComponent<InAppFileChooser>() is { _done: false };
-
     public string folder { get; private set; } = "";
 
     public int selectedIndex { get; private set; } = -1;
@@ -131,12 +128,6 @@ public sealed class InAppFileChooser : Behaviour
         if (Input.GetKeyDown(Key.Home)) Select(0);
         if (Input.GetKeyDown(Key.End)) Select(_entries.Count - 1);
         if (Input.GetKeyDown(Key.Backspace)) GoUp();
-    }
-
-    // After every Update, so the screen under the chooser still sees it open in the frame Escape went down.
-    protected override void LateUpdate()
-    {
-        if (Input.GetKeyDown(Key.Escape)) Cancel();
     }
 
     protected override void OnDestroy()
@@ -252,9 +243,12 @@ public sealed class InAppFileChooser : Behaviour
         var row = Panels.Row(actions, Spacing.Small);
         row.stretchChildren = true;
         Buttons.Secondary(actions, "UpButton", "Up", GoUp).rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
-        Buttons.Secondary(actions, "CancelButton", "Cancel", Cancel).rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
+        var cancel = Buttons.Secondary(actions, "CancelButton", "Cancel", Cancel);
+        cancel.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
         _open = Buttons.Primary(actions, "OpenButton", "Open", OpenSelected);
         _open.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
         _open.isDefault = true;
+        // Escape cancels and reaches nothing under the chooser; the focus stays on Open.
+        ModalLayer.Attach(root, cancel, focus: _open);
     }
 }

@@ -1,14 +1,15 @@
 using Tandrel.Engine.Behaviours;
-using Tandrel.Engine.Input;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Widgets;
+using Tandrel.Scenes.Look;
 
 namespace Tandrel.Media;
 
 /// <summary>
-/// The open share dialog: copy, close by its button or Escape, and the focus handed back to the game
-/// and to the control that had it, however the dialog goes (a scene change destroys it too).
+/// The open share dialog: copy, close by its button or Escape (a modal on top, so the screen under it never
+/// hears that Escape), and the focus handed back to the game and to the control that had it, however the
+/// dialog goes (a scene change destroys it too).
 /// </summary>
 public sealed class ShareDialogWindow : Behaviour
 {
@@ -28,16 +29,11 @@ public sealed class ShareDialogWindow : Behaviour
         _before = FindObjectsOfType<Selectable>().FirstOrDefault(s => s.isFocused);
         view.Copy.onClick.AddListener(Copy);
         view.Close.onClick.AddListener(Close);
+        ModalLayer.Attach(view.Root, view.Close, focus: view.Copy);
         view.Copy.Select();
         _holdsFocus = true;
         Log.Info("Share dialog opened");
         _focusChanged(false);
-    }
-
-    // After every Update, so the game's own back-key handling saw this frame's Escape while it had no focus.
-    protected override void LateUpdate()
-    {
-        if (Input.GetKeyDown(Key.Escape)) Close();
     }
 
     protected override void OnDestroy() => GiveFocusBack();

@@ -134,6 +134,7 @@ public sealed partial class APIData
         }
         var (message, accepted) = FundRequestUpload.Answer(request, "fund request api: ");
         Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);
+        popupManager.responsePopup.succeeded = accepted;
         popupManager.ActivatePanels(popupManager.responsePopup.sceneObject, new Dictionary<string, string>
         {
             [ResponsePopup.MessageKey] = message,

@@ -31,7 +31,7 @@ public sealed class GameLayoutTests
         AssertFits(screen, "the amount panel");
         screen.Client.Ui.Click("CloseAmount");
 
-        screen.Ui.ShowStatus("Insufficient balance, your wallet has  Rs.10");
+        screen.Ui.ShowStatus("Insufficient balance, your wallet has  Rs.10", succeeded: false);
         screen.Client.Player.Step();
         AssertFits(screen, "the status pop-up");
         screen.Ui.statusPanel.SetActive(false);

@@ -46,14 +46,14 @@ public sealed class GameScreenTests
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
         var ui = screen.Client.Ui;
-        screen.Ui.ShowStatus("first");
+        screen.Ui.ShowStatus("first", succeeded: true);
         screen.Client.Player.RunFor(2);
-        screen.Ui.ShowStatus("again");
+        screen.Ui.ShowStatus("again", succeeded: true);
         screen.Client.Player.RunFor(2);
         Assert.True(ui.IsVisible("StatusPanel"));
         screen.Client.Player.RunFor(1.1);
         Assert.False(ui.IsVisible("StatusPanel"));
-        screen.Ui.ShowStatus("after hiding");
+        screen.Ui.ShowStatus("after hiding", succeeded: true);
         screen.Client.Player.RunFor(2.9);
         Assert.True(ui.IsVisible("StatusPanel"));
         screen.Client.Player.RunFor(0.2);

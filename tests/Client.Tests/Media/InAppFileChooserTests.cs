@@ -53,7 +53,6 @@ public sealed class InAppFileChooserTests : IDisposable
         ui.PressKey(Key.Enter);
 
         Assert.Equal([Path.Combine(_folder, "Screens", "proof.png")], answers);
-        Assert.False(InAppFileChooser.isOpen);
         _fixture.Client.Player.Step();
         Assert.Null(Engine.SceneGraph.SceneObject.FindInScene(InAppFileChooser.ObjectName));
     }
@@ -125,7 +124,7 @@ public sealed class InAppFileChooserTests : IDisposable
         var answers = new List<string?>();
         InWindowFileChooser.Open!("Choose an image", ["*.png"], answers.Add);
         _fixture.Client.Player.Step();
-        Assert.True(InAppFileChooser.isOpen);
+        Assert.NotNull(Engine.SceneGraph.SceneObject.FindInScene(InAppFileChooser.ObjectName));
         _fixture.Client.Ui.Click("InAppFileChooser/Card/Actions/CancelButton");
         Assert.Equal([null], answers);
     }

@@ -59,7 +59,7 @@ public static class ColorPredictionSceneDesign
 
     private static void StatusToast(SceneObject canvas, UIManager ui)
     {
-        var toast = Toast.Create(canvas, "StatusPanel");
+        var toast = Toast.Create(canvas, "StatusPanel", () => ui.statusSucceeded);
         toast.Root.AddComponent<ColorStatusPanel>();
         toast.Root.AddComponent<Button>().onClick.AddDesignListener(ui.ClosedStatusPanel);
         ui.statusPanel = toast.Root;

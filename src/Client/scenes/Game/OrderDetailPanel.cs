@@ -34,7 +34,7 @@ internal static class OrderDetailPanel
         // Kept in the panel for a later look; the order panel does not change them.
         var selected = Marks(card, "SelectedMarks", out orders.selectedOptionGreenImage, out orders.selectedOptionRedImage, out orders.selectedOptionBlueImage);
         selected.SetActive(false);
-        Buttons.Secondary(card, "CloseOrderDetail", "Close", orders.CloseDetails);
+        ModalLayer.Attach(root, Buttons.Secondary(card, "CloseOrderDetail", "Close", orders.CloseDetails));
     }
 
     private static Label Line(SceneObject card, string name, string caption, out SceneObject line)

@@ -31,7 +31,7 @@ internal static class ResultPanel
         ui.violetColorImage = Mark(marks, "VioletMark", Palette.Voilet);
 
         ui.winingAmountText = Texts.Create(card, "WiningAmountText", "Waiting for the draw", TypeSize.Body, Palette.Success, bold: true);
-        Buttons.Secondary(card, "CloseResult", "Close", ui.ClosedBettingStatusPanel);
+        ModalLayer.Attach(root, Buttons.Secondary(card, "CloseResult", "Close", ui.ClosedBettingStatusPanel));
     }
 
     private static SceneObject Mark(SceneObject parent, string name, Color colour)

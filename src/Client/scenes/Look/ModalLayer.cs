@@ -6,20 +6,22 @@ namespace Tandrel.Scenes.Look;
 
 /// <summary>
 /// Makes a pop-up behave as one on top: Escape presses its close or cancel button (and reaches nothing
-/// beneath), the keyboard focus moves onto that button when it opens, and one marked always on top is
-/// raised above every sibling each time it opens.
+/// beneath), the keyboard focus moves into it when it opens (onto that button unless another control is
+/// named), and one marked always on top is raised above every sibling each time it opens.
 /// </summary>
 public sealed class ModalLayer : Behaviour
 {
     public Button cancel = null!;
+    public Selectable focus = null!;
     public bool alwaysOnTop;
 
     /// <summary>Turns any pop-up root into a modal whose Escape is <paramref name="cancel"/>.</summary>
-    public static ModalLayer Attach(SceneObject root, Button cancel, bool alwaysOnTop = false)
+    public static ModalLayer Attach(SceneObject root, Button cancel, bool alwaysOnTop = false, Selectable? focus = null)
     {
         cancel.isCancel = true;
         var layer = root.AddComponent<ModalLayer>();
         layer.cancel = cancel;
+        layer.focus = focus ?? cancel;
         layer.alwaysOnTop = alwaysOnTop;
         return layer;
     }
@@ -35,8 +37,8 @@ public sealed class ModalLayer : Behaviour
 
     protected override void Update()
     {
-        if (!_focusPending || !cancel.IsInteractable()) return;
+        if (!_focusPending || !focus.IsInteractable()) return;
         _focusPending = false;
-        cancel.Select();
+        focus.Select();
     }
 }

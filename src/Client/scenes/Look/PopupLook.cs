@@ -4,7 +4,10 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>The response pop-up's look: a message and one button over a dimmed backdrop, inside its hidden manager.</summary>
+/// <summary>
+/// The response pop-up's look: a message and one button over a dimmed backdrop, inside its hidden manager; a
+/// modal whose Escape is that button, with the message in the success or the error colour.
+/// </summary>
 public static class PopupLook
 {
     private const float CardWidth = Spacing.FieldWidth + Spacing.PanelPadding * 2;
@@ -32,6 +35,8 @@ public static class PopupLook
         popup.message = message;
         popup.okButton = ok;
         manager.responsePopup = popup;
+        MessageTone.Add(message, () => popup.succeeded);
+        ModalLayer.Attach(root, ok);
         root.SetActive(false);
         return manager;
     }

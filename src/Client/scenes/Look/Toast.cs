@@ -3,10 +3,13 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>A short message near the bottom of the screen for the pop-ups that hide themselves; hidden until shown.</summary>
+/// <summary>
+/// A short message near the bottom of the screen for the pop-ups that hide themselves, in the success colour
+/// when <c>succeeded</c> says the news is good, else in the error colour; hidden until shown.
+/// </summary>
 public sealed record Toast(SceneObject Root, Label Text)
 {
-    public static Toast Create(SceneObject parent, string name)
+    public static Toast Create(SceneObject parent, string name, Func<bool> succeeded)
     {
         var root = Panels.Raised(parent, name);
         var height = Texts.LineHeight(TypeSize.Body) + Spacing.Medium;
@@ -14,6 +17,7 @@ public sealed record Toast(SceneObject Root, Label Text)
         var text = Texts.Create(root, "Text", "");
         text.sceneObject.rect.Stretch(Spacing.PanelPadding, 0f, Spacing.PanelPadding, 0f);
         text.wrap = true;
+        MessageTone.Add(text, succeeded, root.GetComponent<Image>());
         root.SetActive(false);
         return new Toast(root, text);
     }

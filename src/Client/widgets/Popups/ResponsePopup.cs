@@ -15,6 +15,8 @@ public sealed class ResponsePopup : Behaviour, Popup
     public PopupManager popupManager = null!;
     public Label message = null!;
     public Button okButton = null!;
+    /// <summary>Whether the message is good news, set by whoever shows it, so that its look can say so.</summary>
+    public bool succeeded;
 
     protected override void OnEnable() => okButton.onClick.AddListener(Close);
 
