@@ -5,6 +5,7 @@ using Tandrel.Client.Tests.Lobby;
 using Tandrel.Data;
 using Tandrel.Engine;
 using Tandrel.Engine.Graphics;
+using Tandrel.Scenes.Look;
 
 namespace Tandrel.Client.Tests.Wallet;
 
@@ -157,6 +158,7 @@ public sealed partial class AddMoneyTests
 
         Assert.Equal(message, popup.responsePopup.message.text);
         Assert.Equal(button, fixture.Client.Ui.TextOf("Canvas/popupManager/responsePopup/okButton/Text"));
+        Assert.Equal(button == AddMoneyMessages.Success ? Palette.Success : Palette.Error, popup.responsePopup.message.color);
         Assert.Equal("", fixture.Home.fundRequestStatusText.text);
         Assert.True(fixture.Home.fundRequestButton.interactable);
         Assert.False(fixture.Client.Store.HasKey(PreferenceKeys.Path));
