@@ -129,7 +129,7 @@ public sealed partial class ColorPredictionManager
         var form = Requests.Form(("amount", money), ("option", value), ("room", game.roomID), ("room_type", game.game_type));
         if (form is null)
         {
-            UIManager.instance?.ShowStatus(string.IsNullOrEmpty(money) ? UIManager.EnterAmount : UIManager.RoomNotReady);
+            UIManager.instance?.ShowStatus(string.IsNullOrEmpty(money) ? UIManager.EnterAmount : UIManager.RoomNotReady, succeeded: false);
             yield break;
         }
         using var request = Requests.PostForm(RequestUrl.Build(baseURL, betting), form);
