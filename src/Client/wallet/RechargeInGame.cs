@@ -2,7 +2,6 @@ using System.Collections;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Graphics;
-using Tandrel.Engine.Input;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Widgets;
@@ -39,6 +38,14 @@ public sealed class RechargeInGame : Behaviour
     /// <summary>What the screen does once the panel is closed (the game asks for the wallet again).</summary>
     public Action? onClose;
 
+    /// <summary>
+    /// Whether the status line shows good news, so its look can say so: the answer of a taken fund request,
+    /// until anything else (a refusal here or from the picker) is written over it.
+    /// </summary>
+    public bool statusSucceeded => _takenAnswer is { } answer && fundRequestStatusText.text == answer;
+
+    private string? _takenAnswer;
+
     private static IPreferenceStore store => AppPreferences.Store;
 
     private static string root => GamesData.instance.apis.BASE_URL;
@@ -58,11 +65,6 @@ public sealed class RechargeInGame : Behaviour
         fundRequestButton.interactable = false;
         FundRequestImageUpload(fundAmount);
     });
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape)) Close();
-    }
 
     /// <summary>The close control, Back and Escape.</summary>
     public void Close()
@@ -106,7 +108,9 @@ public sealed class RechargeInGame : Behaviour
         Log.Info(LogPrefix + url);
         using var request = Requests.PostForm(url, form);
         yield return request.Send();
-        fundRequestStatusText.text = FundRequestUpload.Answer(request, LogPrefix).Message;
+        var (message, accepted) = FundRequestUpload.Answer(request, LogPrefix);
+        fundRequestStatusText.text = message;
+        _takenAnswer = accepted ? message : null;
         fundRequestButton.interactable = true;
         ForgetScreenshot();
     }

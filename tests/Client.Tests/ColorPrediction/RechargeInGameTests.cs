@@ -3,6 +3,7 @@ using Tandrel.ColorPrediction;
 using Tandrel.Data;
 using Tandrel.Engine.Graphics;
 using Tandrel.Engine.Input;
+using Tandrel.Scenes.Look;
 
 namespace Tandrel.Client.Tests.ColorPrediction;
 
@@ -67,15 +68,16 @@ public class RechargeInGameTests
         screen.Client.Player.Step(3);
 
         Assert.Equal(shown, recharge.fundRequestStatusText.text);
+        Assert.Equal(Palette.Error, recharge.fundRequestStatusText.color);
         Assert.True(recharge.fundRequestButton.interactable);
         Assert.Equal(0, screen.Server.CountOf("user/add-fund-request"));
     }
 
     [Theory]
-    [InlineData(200, """{"status":true,"message":"Fund request of ₹500 submitted, it will be credited once verified."}""", "Fund request of ₹500 submitted, it will be credited once verified.")]
-    [InlineData(400, """{"status":false,"message":"Minimum deposit amount is ₹100.","formErrors":{"amount":"Minimum deposit amount is ₹100."}}""", "Minimum deposit amount is ₹100.")]
-    [InlineData(502, "<html>Bad gateway</html>", Auth.AccountMessages.UnreadableReply)]
-    public async Task A_picked_screenshot_is_sent_and_the_answer_shows_in_the_panel_not_a_pop_up(int status, string reply, string shown)
+    [InlineData(200, """{"status":true,"message":"Fund request of ₹500 submitted, it will be credited once verified."}""", "Fund request of ₹500 submitted, it will be credited once verified.", true)]
+    [InlineData(400, """{"status":false,"message":"Minimum deposit amount is ₹100.","formErrors":{"amount":"Minimum deposit amount is ₹100."}}""", "Minimum deposit amount is ₹100.", false)]
+    [InlineData(502, "<html>Bad gateway</html>", Auth.AccountMessages.UnreadableReply, false)]
+    public async Task A_picked_screenshot_is_sent_and_the_answer_shows_in_the_panel_not_a_pop_up(int status, string reply, string shown, bool taken)
     {
         var (screen, recharge) = await OpenAsync(s => s.Reply("user/add-fund-request", reply, status));
         await using var _ = screen;
@@ -92,8 +94,15 @@ public class RechargeInGameTests
         Assert.EndsWith($" amount=500&image=<image.png,image/png,{Png.Length}>", sent);
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.Path));
         Assert.Same(recharge.uploadIcon_Texture, recharge.uploadIcon_RawImg.texture);
+        Assert.Equal(taken ? Palette.Success : Palette.Error, recharge.fundRequestStatusText.color);
         Assert.True(recharge.fundRequestButton.interactable);
         Assert.True(recharge.sceneObject.activeSelf);
+
+        // A refusal written over the answer is an error again.
+        recharge.fundAmount.text = "";
+        screen.Client.Ui.Click("RechargeSendButton");
+        Assert.Equal(AddMoneyMessages.EnterAmount, recharge.fundRequestStatusText.text);
+        Assert.Equal(Palette.Error, recharge.fundRequestStatusText.color);
     }
 
     [Fact]

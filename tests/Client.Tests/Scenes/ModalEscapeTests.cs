@@ -73,6 +73,7 @@ public class ModalEscapeTests
         new("amount panel", s => s.Client.Ui.Click("OptionGreen"), Amount, []),
         new("order detail", s => s.Game.historyDataController.historyLevel_2_Panel.SetActive(true), "OrderDetailPanel", []),
         new("result panel", s => s.Ui.bettingResultPanel.SetActive(true), "BettingResultPanel", []),
+        new("recharge panel", s => s.Client.Ui.Click("RechargeButton"), "RechargePanel", []),
         new("result over the amount panel", s =>
         {
             s.Client.Ui.Click("OptionGreen");
@@ -105,7 +106,7 @@ public class ModalEscapeTests
 
         Assert.False(ui.IsVisible(c.Closes));
         foreach (var open in c.StayOpen) Assert.True(ui.IsVisible(open), open + " stays open");
-        foreach (var other in new[] { Amount, "OrderDetailPanel", "BettingResultPanel" }.Except([c.Closes, .. c.StayOpen]))
+        foreach (var other in new[] { Amount, "OrderDetailPanel", "BettingResultPanel", "RechargePanel" }.Except([c.Closes, .. c.StayOpen]))
             Assert.False(ui.IsVisible(other), other + " stays closed");
         Assert.Equal(nameof(GameSceneNames.ColorPrediction), screen.Client.ActiveScene);
         Assert.False(Application.quitRequested);

@@ -35,6 +35,8 @@ internal static class RechargePanel
         Texts.Title(card, "Title", "Add money").sceneObject.rect.Place(new(0.5f, 0f), new(ColumnWidth, Texts.LineHeight(TypeSize.Title)), new(0f, Spacing.PanelPadding), pivot: new(0.5f, 0f));
         var close = Buttons.Secondary(card, "RechargeCloseButton", "Close", recharge.Close);
         close.rect.Place(new(1f, 0f), new(Spacing.Grid * 12, Spacing.ControlHeight - Spacing.Small), new(-Spacing.PanelPadding, Spacing.PanelPadding), pivot: new(1f, 0f));
+        // Escape closes the panel and reaches nothing under it.
+        ModalLayer.Attach(root, close);
         recharge.onClose = game.WalletBalanceAPI;
 
         var top = Spacing.PanelPadding + Texts.LineHeight(TypeSize.Title) + Spacing.Medium;
@@ -115,6 +117,7 @@ internal static class RechargePanel
         recharge.fundRequestButton.isDefault = true;
         recharge.fundRequestStatusText = Texts.Paragraph(column, nameof(RechargeInGame.fundRequestStatusText), "", lines: 2, Palette.Text);
         upload.refusalText = recharge.fundRequestStatusText;
+        MessageTone.Add(recharge.fundRequestStatusText, () => recharge.statusSucceeded);
     }
 
     private static RawImage Picture(SceneObject parent, string name, float size)
