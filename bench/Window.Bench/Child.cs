@@ -27,11 +27,12 @@ internal sealed class Child : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Runs <c>dotnet</c> on an assembly beside this benchmark.</summary>
+    /// <summary>Runs <c>dotnet</c> on an assembly beside this benchmark, or at a full path, in the assembly's folder.</summary>
     public static Child Dotnet(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        var path = Path.Combine(AppContext.BaseDirectory, assembly);
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(path)! };
+        start.ArgumentList.Add(path);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (key, value) in environment) start.Environment[key] = value;
         return new Child(start);

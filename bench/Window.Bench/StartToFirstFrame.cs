@@ -2,14 +2,14 @@ namespace Tandrel.Bench.Window;
 
 /// <summary>
 /// From the process start to the first frame on the screen: the game (its practice server started in the
-/// process, the login screen) against the bare window, in turns, same launcher. The game's data folder is
-/// made by one start before the timed ones, as a player's is after the first launch.
+/// process, the login screen), started from its own build output, against the bare window, in turns, same
+/// launcher. The game's data folder is made by one start before the timed ones, as a player's is after the
+/// first launch.
 /// </summary>
 internal static class StartToFirstFrame
 {
     private const int Runs = 7;
     private const double Goal = 1.5;
-    private const string GameAssembly = "ColorPrediction.dll";
     private const string GameFirstFrameLine = "First frame drawn";
 
     public static void Measure(IReadOnlyDictionary<string, string> environment)
@@ -20,12 +20,12 @@ internal static class StartToFirstFrame
         try
         {
             string[] gameArgs = ["--data-dir", data];
-            Time(GameAssembly, gameArgs, GameFirstFrameLine, environment);
+            Time(GameBuild.Assembly, gameArgs, GameFirstFrameLine, environment);
             Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment);
             for (var run = 0; run < Runs; run++)
             {
                 bare.Add(Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment));
-                game.Add(Time(GameAssembly, gameArgs, GameFirstFrameLine, environment));
+                game.Add(Time(GameBuild.Assembly, gameArgs, GameFirstFrameLine, environment));
             }
         }
         finally
