@@ -10,26 +10,41 @@ namespace Tandrel.App;
 
 /// <summary>
 /// With no API root configured the app plays against its own practice server: started in-process on
-/// loopback in demo mode, its data beside the client's, and the client pointed at it. The port is bound
-/// and the practice account read before the server starts, so the client's configuration is complete at
-/// once and the window and the first scene are built while the server starts on another thread; the game
-/// waits for it to answer before its first frame, and a connection made earlier waits in the socket's queue.
+/// loopback in demo mode, its data beside the client's, and the client pointed at it. All of it happens on
+/// another thread while the window opens: first the port is bound and the practice account read, which
+/// completes the client's configuration (the first scene waits for that), then the server starts while the
+/// graphics device and the first scene are built; the game waits for it to answer before its first frame,
+/// and a connection made earlier waits in the socket's queue.
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     public const string DefaultNamespace = "game";
     private const int Backlog = 512;
 
-    private readonly Socket _listener;
+    private readonly Task<Listening> _listening;
     private readonly Task<RunningServer> _starting;
 
-    private EmbeddedServer(Socket listener, Task<RunningServer> starting)
+    private EmbeddedServer(Task<Listening> listening, Task<RunningServer> starting)
     {
-        _listener = listener;
+        _listening = listening;
         _starting = starting;
     }
 
     public static EmbeddedServer Start(ClientConfiguration client, string dataFolder, IConfiguration configuration)
+    {
+        var listening = Task.Run(() => Listen(client, dataFolder, configuration));
+        var starting = Task.Run(async () =>
+        {
+            var (listener, args) = await listening;
+            return await ServerHost.StartAsync(args, listener);
+        });
+        return new EmbeddedServer(listening, starting);
+    }
+
+    /// <summary>Waits until the port is bound and the client's configuration names it; throws when it could not be bound.</summary>
+    public void WaitUntilConfigured() => _listening.GetAwaiter().GetResult();
+
+    private static Listening Listen(ClientConfiguration client, string dataFolder, IConfiguration configuration)
     {
         if (string.IsNullOrWhiteSpace(client.Realtime.SocketName)) client.Realtime.SocketName = DefaultNamespace;
         // A fresh handshake token each run: only this process knows it.
@@ -72,7 +87,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             // Each drawn room is a line in the server's own log; in the game's console it is noise.
             "--Logging:LogLevel:Tandrel.Server.Color=Warning",
         ];
-        return new EmbeddedServer(listener, Task.Run(() => ServerHost.StartAsync(args, listener)));
+        return new Listening(listener, args);
     }
 
     /// <summary>Waits until the server answers; false, with the reason logged, when it could not start.</summary>
@@ -104,7 +119,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
         }
         finally
         {
-            _listener.Dispose();
+            if (_listening.IsCompletedSuccessfully) _listening.Result.Listener.Dispose();
         }
     }
+
+    private sealed record Listening(Socket Listener, string[] Args);
 }

@@ -24,10 +24,8 @@ using var instance = SingleInstance.TryBecomePrimary(dataFolder);
 if (instance is null) return DesktopHost.HandOver(dataFolder, launchLink);
 
 var client = ClientSettingsReader.Read(config);
-// The practice server starts beside the window and the first scene; the first frame waits for it.
-var server = string.IsNullOrWhiteSpace(client.APIs.BASE_URL) ? EmbeddedServer.Start(client, dataFolder, config) : null;
-
-var rootError = ApiRootRule.Check(client.APIs.BASE_URL);
+var playsPractice = string.IsNullOrWhiteSpace(client.APIs.BASE_URL);
+var rootError = playsPractice ? null : ApiRootRule.Check(client.APIs.BASE_URL);
 if (rootError is not null)
 {
     Log.Error(rootError);
@@ -35,6 +33,8 @@ if (rootError is not null)
     return 2;
 }
 
+// The practice server starts beside the window; the first scene waits for its address, the first frame for its answer.
+var server = playsPractice ? EmbeddedServer.Start(client, dataFolder, config) : null;
 AppPreferences.Store = FilePreferenceStore.Open(dataFolder);
 try
 {
@@ -47,6 +47,7 @@ try
         ClearColor = Palette.Surround,
         Position = LocationSettings.Read(config),
         ShareSheet = clipboard => new ShareDialog(clipboard, player.NotifyFocus),
+        BeforeFirstScene = server is null ? null : server.WaitUntilConfigured,
         BeforeFirstFrame = server is null ? null : server.WaitUntilRunning,
     };
     return DesktopHost.Run(player, ClientScenes.FirstScene(client), instance, options);

@@ -13,24 +13,33 @@ namespace Tandrel.Desktop.Audio;
 public sealed class DesktopAudio : IAudio, IDisposable
 {
     private readonly ConditionalWeakTable<PcmClip, SoundEffect> _effects = [];
+    private readonly Task<bool> _opening;
+    private bool _failed;
     private bool _silenceLogged;
 
-    private DesktopAudio(bool isAvailable) => IsAvailable = isAvailable;
+    private DesktopAudio(Task<bool> opening) => _opening = opening;
 
-    public bool IsAvailable { get; private set; }
+    /// <summary>Waits for the device to be opened the first time it is asked.</summary>
+    public bool IsAvailable => !_failed && _opening.GetAwaiter().GetResult();
 
-    public static DesktopAudio Start()
+    /// <summary>
+    /// Opens the sound device on another thread: the first frame needs no sound, and opening a device (or
+    /// finding there is none) takes the main thread milliseconds the window's start is waiting on.
+    /// </summary>
+    public static DesktopAudio Start() => new(Task.Run(Open));
+
+    private static bool Open()
     {
         AlsaErrorSilencer.Install();
         try
         {
             SoundEffect.Initialize();
-            return new DesktopAudio(true);
+            return true;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException)
         {
             Log.Info($"Audio is off: this machine has no sound device the game can open ({e.GetType().Name}); the game plays silently.");
-            return new DesktopAudio(false);
+            return false;
         }
     }
 
@@ -58,7 +67,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
         }
         catch (NoAudioHardwareException e)
         {
-            IsAvailable = false;
+            _failed = true;
             Log.Warning($"Audio is off: the sound device failed ({e.Message}).");
             return null;
         }
@@ -66,6 +75,8 @@ public sealed class DesktopAudio : IAudio, IDisposable
 
     public void Dispose()
     {
+        // The device may still be opening; it is not closed under its own start.
+        _opening.Wait();
         foreach (var (_, effect) in _effects) effect.Dispose();
         _effects.Clear();
     }

@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = new();
     private readonly WindowWake _wake;
     private readonly bool _drawEveryFrame;
+    private readonly Action? _beforeFirstScene;
     private Func<bool>? _beforeFirstFrame;
     private bool _failedToStart;
     private TimeSpan _lastFrameAt;
@@ -54,10 +55,13 @@ public sealed class DesktopHost : IDisposable
     {
         _player = player;
         _drawEveryFrame = options.DrawEveryFrame;
+        _beforeFirstScene = options.BeforeFirstScene;
         _beforeFirstFrame = options.BeforeFirstFrame;
         RendererThreads.LimitUnlessSet();
-        _fonts = FontLibrary.LoadBundled();
-        _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), _fonts);
+        // The font files are read and parsed on another thread while the window and its display connection open.
+        var fonts = Task.Run(FontLibrary.LoadBundled);
+        _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), fonts);
+        _fonts = _window.Fonts;
         _window.Background = new(options.ClearColor.r, options.ClearColor.g, options.ClearColor.b, options.ClearColor.a);
         if (options.Capture.IsRequested)
         {
@@ -131,6 +135,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Loads the first scene and runs frames until the window closes.</summary>
     public void Run(string firstScene)
     {
+        _beforeFirstScene?.Invoke();
         // The first scene may turn the screen; the window is not open yet and simply opens turned.
         _player.LoadFirstScene(firstScene);
         _clock.Start();

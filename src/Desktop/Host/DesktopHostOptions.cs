@@ -22,6 +22,12 @@ public sealed class DesktopHostOptions
     public CaptureOptions Capture { get; init; } = new();
 
     /// <summary>
+    /// Runs once the window is created, just before the first scene is built (what that scene reads may be
+    /// prepared on another thread meanwhile).
+    /// </summary>
+    public Action? BeforeFirstScene { get; init; }
+
+    /// <summary>
     /// Runs once the window and the first scene are built, just before the first frame (what the game talks
     /// to may still be starting meanwhile); false closes the game with exit code 1.
     /// </summary>

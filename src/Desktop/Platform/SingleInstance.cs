@@ -29,7 +29,9 @@ public sealed class SingleInstance : IDisposable
         _lock = lockFile;
         _listener = listener;
         SocketPath = socketPath;
-        if (_listener is not null) _ = AcceptLoop(_listener, _stopping.Token);
+        // Accepting starts on a worker: the first asynchronous accept sets up the socket engine, which the
+        // window's start need not wait for; a later launch that connects meanwhile waits in the queue.
+        if (_listener is not null) _ = Task.Run(() => AcceptLoop(_listener, _stopping.Token));
     }
 
     /// <summary>

@@ -26,10 +26,10 @@ public sealed class DesktopWindow : Game
     private bool? _active;
     private bool _keepDisplayAwake = true;
 
-    public DesktopWindow(string title, WindowOrientation orientation, FontLibrary fonts)
+    /// <summary>Opens the window while the fonts still load; they are waited for once the window is created.</summary>
+    public DesktopWindow(string title, WindowOrientation orientation, Task<FontLibrary> fonts)
     {
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
-        Fonts = fonts;
         Orientation = orientation;
         IsMouseVisible = true;
         IsFixedTimeStep = false;
@@ -38,6 +38,7 @@ public sealed class DesktopWindow : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsOffscreen = Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver()) == "offscreen";
         SetOrientation(orientation);
+        Fonts = fonts.GetAwaiter().GetResult();
     }
 
     public FontLibrary Fonts { get; }
