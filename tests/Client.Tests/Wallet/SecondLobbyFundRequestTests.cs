@@ -7,14 +7,14 @@ namespace Tandrel.Client.Tests.Wallet;
 public sealed class SecondLobbyFundRequestTests : IDisposable
 {
     private const string FundPath = "user/add-fund-request";
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
     private static readonly byte[] Png = Texture.Solid(4, 3, Engine.Color.white).EncodePng();
 
     [Fact]
     public void The_picked_file_goes_as_the_one_part_myImage_png_and_the_server_answer_is_shown()
     {
-        var path = Path.Combine(folder.Path, "payment.png");
+        var path = Path.Combine(_folder.Path, "payment.png");
         File.WriteAllBytes(path, Png);
         using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
         fixture.Client.Store.SetString(PreferenceKeys.Path, path);
@@ -40,7 +40,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [Fact]
     public void The_gallery_pick_leaves_the_file_path_and_shows_the_picture_and_a_saved_screenshot_offers_the_upload_panel()
     {
-        var path = Path.Combine(folder.Path, "chosen.png");
+        var path = Path.Combine(_folder.Path, "chosen.png");
         File.WriteAllBytes(path, Png);
         using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
         var lobby = fixture.Lobby;
@@ -81,11 +81,11 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [MemberData(nameof(BadPicks))]
     public void A_pick_unfit_to_send_sends_nothing_and_says_why(string pick, string shown)
     {
-        var path = Path.Combine(folder.Path, "pick.png");
+        var path = Path.Combine(_folder.Path, "pick.png");
         switch (pick)
         {
             case "nothing picked": path = ""; break;
-            case "a folder": path = folder.Path; break;
+            case "a folder": path = _folder.Path; break;
             case "empty file": File.WriteAllBytes(path, []); break;
             case "gif": File.WriteAllBytes(path, "GIF89a\x01\x00\x01\x00"u8.ToArray()); break;
             case "text renamed .png": File.WriteAllText(path, "not a picture"); break;
@@ -115,7 +115,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [InlineData(500, "<html>Internal Server Error</html>", Auth.AccountMessages.UnreadableReply)]
     public void A_refusal_or_an_unreadable_reply_is_shown_and_the_button_works_again(int status, string reply, string shown)
     {
-        var path = Path.Combine(folder.Path, "payment.png");
+        var path = Path.Combine(_folder.Path, "payment.png");
         File.WriteAllBytes(path, Png);
         using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, status, reply)).Start();
         fixture.Client.Store.SetString(PreferenceKeys.Path, path);
@@ -127,5 +127,5 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         Assert.True(lobby.fundRequestButton.interactable);
     }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 }

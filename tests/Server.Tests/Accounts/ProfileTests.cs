@@ -5,18 +5,18 @@ namespace Tandrel.Server.Tests.Accounts;
 
 public sealed class ProfileTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task A_new_profile_has_a_null_name_a_referral_code_and_no_bank_detail()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var profile = await server.GetAsync("user/profile", player);
+        var profile = await _server.GetAsync("user/profile", player);
 
         profile.EnsureStatus(200);
         Assert.True(profile.StatusFlag);
@@ -30,9 +30,9 @@ public sealed class ProfileTests : IAsyncLifetime
     [Fact]
     public async Task A_bank_account_update_shows_in_the_profile()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var update = await server.PostFormAsync("user/update-profile",
+        var update = await _server.PostFormAsync("user/update-profile",
         [
             ("name", " Ravi Kumar "), ("aadhar_no", "1234 5678 9012"), ("bank", "State Bank"), ("ac_holder_name", "Ravi Kumar"),
             ("ifsc_code", "sbin0001234"), ("ac_no", "123456789012"),
@@ -40,7 +40,7 @@ public sealed class ProfileTests : IAsyncLifetime
 
         update.EnsureStatus(200);
         Assert.True(update.StatusFlag);
-        var profile = await server.GetAsync("user/profile", player);
+        var profile = await _server.GetAsync("user/profile", player);
         Assert.Equal("Ravi Kumar", profile.Text("data.user.name"));
         Assert.Equal("123456789012", profile.Text("data.user.aadhar_no"));
         Assert.Equal("State Bank", profile.Text("data.bankDetail.bank"));
@@ -48,8 +48,8 @@ public sealed class ProfileTests : IAsyncLifetime
         Assert.Equal("123456789012", profile.Text("data.bankDetail.ac_no"));
         Assert.Equal("", profile.Text("data.bankDetail.upi_id"));
 
-        (await server.PostFormAsync("user/update-profile", [("name", "Ravi"), ("aadhar_no", "123456789012"), ("upi_id", "ravi@okbank")], player)).EnsureStatus(200);
-        var withUpi = await server.GetAsync("user/profile", player);
+        (await _server.PostFormAsync("user/update-profile", [("name", "Ravi"), ("aadhar_no", "123456789012"), ("upi_id", "ravi@okbank")], player)).EnsureStatus(200);
+        var withUpi = await _server.GetAsync("user/profile", player);
         Assert.Equal("ravi@okbank", withUpi.Text("data.bankDetail.upi_id"));
         Assert.Equal("State Bank", withUpi.Text("data.bankDetail.bank"));
     }
@@ -73,15 +73,15 @@ public sealed class ProfileTests : IAsyncLifetime
     [MemberData(nameof(Refusals))]
     public async Task A_refused_update_names_the_field_and_changes_nothing(string fields, string field, string text)
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         var form = fields.Split('|').Select(f => f.Split('=', 2)).Select(p => (p[0], p[1])).ToList();
 
-        var reply = await server.PostFormAsync("user/update-profile", form, player);
+        var reply = await _server.PostFormAsync("user/update-profile", form, player);
 
         reply.EnsureStatus(400);
         Assert.Equal(text, reply.Text("formErrors." + field));
         Assert.Equal(text, reply.Text("message"));
-        var profile = await server.GetAsync("user/profile", player);
+        var profile = await _server.GetAsync("user/profile", player);
         Assert.Equal(JsonValueKind.Null, profile.At("data.user.name")!.Value.ValueKind);
         Assert.Null(profile.At("data.bankDetail"));
     }
@@ -89,18 +89,18 @@ public sealed class ProfileTests : IAsyncLifetime
     [Fact]
     public async Task The_second_lobby_form_with_all_seven_fields_updates_the_email()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var reply = await server.PostFormAsync("user/update-profile",
+        var reply = await _server.PostFormAsync("user/update-profile",
         [
             ("name", "Meera"), ("email", "meera@example.in"), ("aadhar_no", "123456789012"), ("bank", "Canara"),
             ("ac_holder_name", "Meera"), ("ac_no", "9876543210"), ("ifsc_code", "CNRB0000123"),
         ], player);
 
         reply.EnsureStatus(200);
-        Assert.Equal("meera@example.in", (await server.GetAsync("user/profile", player)).Text("data.user.email"));
-        var other = await server.RegisterAndLoginAsync();
-        var taken = await server.PostFormAsync("user/update-profile",
+        Assert.Equal("meera@example.in", (await _server.GetAsync("user/profile", player)).Text("data.user.email"));
+        var other = await _server.RegisterAndLoginAsync();
+        var taken = await _server.PostFormAsync("user/update-profile",
             [("name", "X"), ("email", "MEERA@example.in"), ("aadhar_no", "123456789012"), ("upi_id", "x@okbank")], other);
         Assert.Equal("This email is already used by another account!", taken.Text("formErrors.email"));
     }

@@ -4,24 +4,24 @@ namespace Tandrel.Server.Tests.Accounts;
 
 public sealed class RegistrationTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task Registration_and_otp_verification_answer_tokens_cookies_and_json_booleans()
     {
-        var mobile = server.NewMobile();
-        var registered = await server.PostFormAsync("auth/register",
+        var mobile = _server.NewMobile();
+        var registered = await _server.PostFormAsync("auth/register",
             [("mobile", mobile), ("password", "secret123"), ("confirm_password", "secret123"), ("tandc", "1")]);
         registered.EnsureStatus(200);
         Assert.True(registered.StatusFlag);
         var verificationToken = registered.Text("verificationToken");
 
-        var verified = await server.PostFormAsync("auth/verify-otp",
-            [("mobile", mobile), ("verificationToken", verificationToken), ("otp", await server.OtpAsync(mobile))]);
+        var verified = await _server.PostFormAsync("auth/verify-otp",
+            [("mobile", mobile), ("verificationToken", verificationToken), ("otp", await _server.OtpAsync(mobile))]);
         verified.EnsureStatus(200);
         Assert.True(verified.StatusFlag);
         var access = verified.Text("access_token");
@@ -48,44 +48,44 @@ public sealed class RegistrationTests : IAsyncLifetime
     [MemberData(nameof(Refusals))]
     public async Task A_malformed_registration_names_the_field_and_creates_nothing(string fields, string field, string text)
     {
-        var mobile = server.NewMobile();
+        var mobile = _server.NewMobile();
         var form = fields.Split('|').Select(f => f.Split('=', 2)).Select(p => (p[0], p[1] == "NEW" ? mobile : p[1])).ToList();
 
-        var reply = await server.PostFormAsync("auth/register", form);
+        var reply = await _server.PostFormAsync("auth/register", form);
 
         reply.EnsureStatus(400);
         Assert.False(reply.StatusFlag);
         Assert.Equal(text, reply.Text("formErrors." + field));
-        Assert.Equal(404, (await server.GetAsync("dev/otp?mobile=" + mobile)).Code);
+        Assert.Equal(404, (await _server.GetAsync("dev/otp?mobile=" + mobile)).Code);
     }
 
     [Fact]
     public async Task A_registered_mobile_is_refused_with_the_duplicate_message_and_no_form_errors()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var reply = await server.PostFormAsync("auth/register",
+        var reply = await _server.PostFormAsync("auth/register",
             [("mobile", player.Mobile), ("password", "other123"), ("confirm_password", "other123"), ("tandc", "1")]);
 
         Assert.True(reply.Code >= 400);
         Assert.Equal("Duplicate value entered for mobile field, please choose another value", reply.Text("message"));
         Assert.Null(reply.At("formErrors"));
-        var login = await server.PostFormAsync("auth/login-mobile", [("mobile", player.Mobile), ("password", player.Password)]);
+        var login = await _server.PostFormAsync("auth/login-mobile", [("mobile", player.Mobile), ("password", player.Password)]);
         login.EnsureStatus(200);
     }
 
     [Fact]
     public async Task An_unverified_registration_can_be_repeated_and_cannot_log_in_with_its_password()
     {
-        var mobile = server.NewMobile();
+        var mobile = _server.NewMobile();
         string[] passwords = ["first123", "second123"];
         foreach (var password in passwords)
         {
-            (await server.PostFormAsync("auth/register",
+            (await _server.PostFormAsync("auth/register",
                 [("mobile", mobile), ("password", password), ("confirm_password", password), ("tandc", "1")])).EnsureStatus(200);
         }
 
-        var login = await server.PostFormAsync("auth/login-mobile", [("mobile", mobile), ("password", "second123")]);
+        var login = await _server.PostFormAsync("auth/login-mobile", [("mobile", mobile), ("password", "second123")]);
 
         Assert.Equal("Invalid mobile number or password.", login.Text("formErrors.password"));
     }
@@ -93,12 +93,12 @@ public sealed class RegistrationTests : IAsyncLifetime
     [Fact]
     public async Task A_referral_code_links_the_new_player_to_its_owner()
     {
-        var owner = await server.RegisterAndLoginAsync();
-        var code = (await server.GetAsync("user/profile", owner)).Text("data.user.referral_code");
+        var owner = await _server.RegisterAndLoginAsync();
+        var code = (await _server.GetAsync("user/profile", owner)).Text("data.user.referral_code");
 
-        var referred = await server.RegisterAndLoginAsync(referralCode: code.ToLowerInvariant());
+        var referred = await _server.RegisterAndLoginAsync(referralCode: code.ToLowerInvariant());
 
-        var history = await server.GetAsync("user/fetch-referal-history", owner);
+        var history = await _server.GetAsync("user/fetch-referal-history", owner);
         Assert.Equal(referred.Mobile, history.Text("data.0.mobile"));
     }
 }

@@ -6,11 +6,11 @@ namespace Tandrel.Server.Tests.Accounts;
 
 public sealed class SessionTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     public static TheoryData<string, string> GuardedEndpoints => new()
     {
@@ -39,8 +39,8 @@ public sealed class SessionTests : IAsyncLifetime
         foreach (var session in new PlayerSession?[] { null, empty, stranger })
         {
             var reply = method == "GET"
-                ? await server.GetAsync(path, session)
-                : await server.PostFormAsync(path, [("amount", "100")], session);
+                ? await _server.GetAsync(path, session)
+                : await _server.PostFormAsync(path, [("amount", "100")], session);
             Assert.Equal(401, reply.Code);
             Assert.False(reply.StatusFlag);
             Assert.Equal("Unauthorized, please log in again", reply.Text("message"));
@@ -50,26 +50,26 @@ public sealed class SessionTests : IAsyncLifetime
     [Fact]
     public async Task An_expired_access_token_is_refused()
     {
-        var player = await server.RegisterAndLoginAsync();
-        using (var connection = server.Services.GetRequiredService<Database>().Open())
+        var player = await _server.RegisterAndLoginAsync();
+        using (var connection = _server.Services.GetRequiredService<Database>().Open())
         using (var expire = connection.CreateCommand())
         {
             expire.CommandText = "UPDATE sessions SET access_expires_at = 0;";
             expire.ExecuteNonQuery();
         }
 
-        Assert.Equal(401, (await server.GetAsync("user/profile", player)).Code);
+        Assert.Equal(401, (await _server.GetAsync("user/profile", player)).Code);
     }
 
     [Fact]
     public async Task The_second_lobby_authenticates_with_its_cookie_text_in_a_set_cookie_request_header()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         using var request = new HttpRequestMessage(HttpMethod.Get, "user/wallet-balance");
         request.Headers.TryAddWithoutValidation("Authorization", "some-verification-token");
         request.Headers.TryAddWithoutValidation("Set-Cookie", $"accessToken={player.AccessToken}; refreshToken={player.RefreshToken}");
 
-        var reply = await ApiReply.ReadAsync(await server.Http.SendAsync(request));
+        var reply = await ApiReply.ReadAsync(await _server.Http.SendAsync(request));
 
         reply.EnsureStatus(200);
         Assert.Equal(0, reply.Number("data.balance"));

@@ -9,11 +9,11 @@ namespace Tandrel.Server.Tests.Hosting;
 /// <summary>A form in a charset the server does not read (UTF-7 and its aliases) is refused with a 4xx in the envelope, on every form endpoint.</summary>
 public sealed class FormCharsetTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     public static TheoryData<string> Charsets => ["utf-7", "UTF-7", "\"utf-7\"", "x-unicode-2-0-utf-7", "unicode-1-1-utf-7", "csUnicode11UTF7", "utf-32"];
 
@@ -21,8 +21,8 @@ public sealed class FormCharsetTests : IAsyncLifetime
     [MemberData(nameof(Charsets))]
     public async Task Every_post_endpoint_refuses_an_unreadable_charset_in_the_envelope(string charset)
     {
-        var player = await server.RegisterAndLoginAsync();
-        var posts = server.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+        var player = await _server.RegisterAndLoginAsync();
+        var posts = _server.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
             .Where(e => e.Metadata.GetMetadata<HttpMethodMetadata>()?.HttpMethods.Contains("POST") == true)
             .Select(e => e.RoutePattern.RawText ?? "")
             .Where(p => p.StartsWith(ServerHost.ApiPrefix + "/", StringComparison.Ordinal))
@@ -37,12 +37,12 @@ public sealed class FormCharsetTests : IAsyncLifetime
                 using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
                 player.Attach(request);
                 request.Headers.TryAddWithoutValidation("X-Operator-Key", OperatorDesk.Key);
-                var reply = await ApiReply.ReadAsync(await server.Http.SendAsync(request));
+                var reply = await ApiReply.ReadAsync(await _server.Http.SendAsync(request));
                 Assert.True(reply.Code is >= 400 and < 500, $"POST {path} ({content.Headers.ContentType}) answered {reply.Code}: {reply.Body}");
                 Assert.False(reply.StatusFlag);
             }
         }
-        var login = await ApiReply.ReadAsync(await server.Http.PostAsync("auth/login-mobile", UrlEncoded(charset)));
+        var login = await ApiReply.ReadAsync(await _server.Http.PostAsync("auth/login-mobile", UrlEncoded(charset)));
         Assert.Equal("The form must be sent in UTF-8.", login.Text("message"));
         Assert.Null(login.At("access_token"));
     }

@@ -4,24 +4,24 @@ namespace Tandrel.Server.Tests.Payments;
 
 public sealed class FundRequestTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task A_fund_request_waits_under_process_and_its_screenshot_is_the_owners_only()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var filed = await server.PostFormAsync("user/add-fund-request",
+        var filed = await _server.PostFormAsync("user/add-fund-request",
             [("utr_id", "123456789012"), ("amount", "500")], player, new FilePart(Images.Jpeg()));
 
         filed.EnsureStatus(200);
         Assert.True(filed.StatusFlag);
         Assert.NotEmpty(filed.Text("message"));
-        var history = await server.GetAsync("user/fund-requests?fields=amount,image,status,createdAt", player);
+        var history = await _server.GetAsync("user/fund-requests?fields=amount,image,status,createdAt", player);
         Assert.Equal(1, history.Number("data.nbHits"));
         Assert.Equal(500, history.Number("data.data.0.amount"));
         Assert.Equal("under_process", history.Text("data.data.0.status"));
@@ -29,14 +29,14 @@ public sealed class FundRequestTests : IAsyncLifetime
         var image = new Uri(history.Text("data.data.0.image"));
         using var own = new HttpRequestMessage(HttpMethod.Get, image);
         player.Attach(own);
-        var ownReply = await server.Http.SendAsync(own);
+        var ownReply = await _server.Http.SendAsync(own);
         Assert.Equal("image/jpeg", ownReply.Content.Headers.ContentType?.MediaType);
         Assert.Equal("nosniff", Assert.Single(ownReply.Headers.GetValues("X-Content-Type-Options")));
-        var stranger = await server.RegisterAndLoginAsync();
+        var stranger = await _server.RegisterAndLoginAsync();
         using var foreign = new HttpRequestMessage(HttpMethod.Get, image);
         stranger.Attach(foreign);
-        Assert.Equal(404, (int)(await server.Http.SendAsync(foreign)).StatusCode);
-        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal(404, (int)(await _server.Http.SendAsync(foreign)).StatusCode);
+        Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
     public static TheoryData<string?, string, string, string> Refusals => new()
@@ -57,7 +57,7 @@ public sealed class FundRequestTests : IAsyncLifetime
     [MemberData(nameof(Refusals))]
     public async Task A_malformed_fund_request_is_refused_in_message_and_form_errors(string? amount, string image, string field, string text)
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         var file = image switch
         {
             "png" => new FilePart(Images.Png()),
@@ -66,48 +66,48 @@ public sealed class FundRequestTests : IAsyncLifetime
             _ => null,
         };
 
-        var reply = await server.PostFormAsync("user/add-fund-request", amount is null ? [] : [("amount", amount)], player, file);
+        var reply = await _server.PostFormAsync("user/add-fund-request", amount is null ? [] : [("amount", amount)], player, file);
 
         Assert.Equal(400, reply.Code);
         Assert.False(reply.StatusFlag);
         Assert.Equal(text, reply.Text("message"));
         Assert.Equal(text, reply.Text("formErrors." + field));
-        Assert.Equal(0, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
         Assert.Empty(StoredScreenshots());
     }
 
     [Fact]
     public async Task An_oversized_screenshot_and_a_reused_utr_are_refused()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var huge = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.PaddedPng(5 * 1024 * 1024 + 1)));
-        (await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
-        var reused = await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "700")], player, new FilePart(Images.Png()));
+        var huge = await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.PaddedPng(5 * 1024 * 1024 + 1)));
+        (await _server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        var reused = await _server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR998877"), ("amount", "700")], player, new FilePart(Images.Png()));
 
         Assert.Equal("The screenshot must be at most 5 MB.", huge.Text("message"));
         Assert.Equal("This UTR number has already been used.", reused.Text("message"));
-        Assert.Equal(1, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Equal(1, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
         Assert.Single(StoredScreenshots());
     }
 
     [Fact]
     public async Task The_operator_approves_once_and_the_ledger_holds_the_credit()
     {
-        var player = await server.RegisterAndLoginAsync();
-        var id = await OperatorDesk.FileFundRequestAsync(server, player, "750.25");
+        var player = await _server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(_server, player, "750.25");
 
-        Assert.Equal(401, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve", "wrong-key")).Code);
-        Assert.Equal(401, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve", null)).Code);
-        var pending = await OperatorDesk.GetAsync(server, "operator/fund-requests?status=under_process");
+        Assert.Equal(401, (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve", "wrong-key")).Code);
+        Assert.Equal(401, (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve", null)).Code);
+        var pending = await OperatorDesk.GetAsync(_server, "operator/fund-requests?status=under_process");
         Assert.Equal(id, pending.Text("data.0._id"));
-        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve")).EnsureStatus(200);
-        Assert.Equal(409, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve")).Code);
-        Assert.Equal(409, (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/reject")).Code);
+        (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve")).EnsureStatus(200);
+        Assert.Equal(409, (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve")).Code);
+        Assert.Equal(409, (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/reject")).Code);
 
-        Assert.Equal(750.25, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
-        Assert.Equal("approved", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
-        var audit = LedgerAudit.Of(server, player.UserId);
+        Assert.Equal(750.25, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal("approved", (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        var audit = LedgerAudit.Of(_server, player.UserId);
         Assert.Equal(75025, audit.Balance);
         Assert.Equal(audit.Balance, audit.LedgerSum);
     }
@@ -115,14 +115,14 @@ public sealed class FundRequestTests : IAsyncLifetime
     [Fact]
     public async Task A_rejected_request_credits_nothing()
     {
-        var player = await server.RegisterAndLoginAsync();
-        var id = await OperatorDesk.FileFundRequestAsync(server, player, "300");
+        var player = await _server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(_server, player, "300");
 
-        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/reject")).EnsureStatus(200);
+        (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/reject")).EnsureStatus(200);
 
-        Assert.Equal("rejected", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
-        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
-        Assert.Equal(404, (await OperatorDesk.PostAsync(server, "operator/fund-requests/999999/approve")).Code);
+        Assert.Equal("rejected", (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal(404, (await OperatorDesk.PostAsync(_server, "operator/fund-requests/999999/approve")).Code);
     }
 
     public static TheoryData<string, string> Impostors => new()
@@ -137,14 +137,14 @@ public sealed class FundRequestTests : IAsyncLifetime
     [MemberData(nameof(Impostors))]
     public async Task An_upload_that_only_starts_like_a_picture_is_refused_and_nothing_is_stored(string impostor, string text)
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var reply = await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Fake(impostor)));
+        var reply = await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Fake(impostor)));
 
         Assert.Equal(400, reply.Code);
         Assert.Equal(text, reply.Text("formErrors.image"));
         Assert.Empty(StoredScreenshots());
-        Assert.Equal(0, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
     }
 
     [Theory]
@@ -152,11 +152,11 @@ public sealed class FundRequestTests : IAsyncLifetime
     [InlineData(".jpg")]
     public async Task A_real_picture_with_a_script_behind_it_is_stored_as_its_pixels_only(string extension)
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
         var payload = "<?php system($_GET['c']); ?>"u8.ToArray();
         byte[] upload = [.. extension == ".png" ? Images.Png() : Images.Jpeg(), .. payload];
 
-        (await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(upload))).EnsureStatus(200);
+        (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(upload))).EnsureStatus(200);
 
         var stored = File.ReadAllBytes(Assert.Single(StoredScreenshots()));
         Assert.EndsWith(extension, StoredScreenshots()[0]);
@@ -168,31 +168,31 @@ public sealed class FundRequestTests : IAsyncLifetime
     [Fact]
     public async Task A_png_claimed_as_jpeg_is_stored_and_served_as_png()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        (await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(), FileName: "a.jpg", ContentType: "image/jpeg"))).EnsureStatus(200);
+        (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(), FileName: "a.jpg", ContentType: "image/jpeg"))).EnsureStatus(200);
 
         Assert.EndsWith(".png", Assert.Single(StoredScreenshots()));
-        var image = new Uri((await server.GetAsync("user/fund-requests", player)).Text("data.data.0.image"));
+        var image = new Uri((await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.image"));
         using var request = new HttpRequestMessage(HttpMethod.Get, image);
         player.Attach(request);
-        Assert.Equal("image/png", (await server.Http.SendAsync(request)).Content.Headers.ContentType?.MediaType);
+        Assert.Equal("image/png", (await _server.Http.SendAsync(request)).Content.Headers.ContentType?.MediaType);
     }
 
     [Fact]
     public async Task Forty_parallel_requests_pass_the_cap_of_ten_exactly_and_a_parallel_utr_once()
     {
-        var player = await server.RegisterAndLoginAsync();
-        var others = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => server.RegisterAndLoginAsync()));
+        var player = await _server.RegisterAndLoginAsync();
+        var others = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => _server.RegisterAndLoginAsync()));
 
         var capped = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
-            server.PostFormAsync("user/add-fund-request", [("utr_id", $"CAP{i:D6}"), ("amount", "500")], player, new FilePart(Images.Png()))));
+            _server.PostFormAsync("user/add-fund-request", [("utr_id", $"CAP{i:D6}"), ("amount", "500")], player, new FilePart(Images.Png()))));
         var sameUtr = await Task.WhenAll(others.SelectMany(other => Enumerable.Range(0, 5).Select(_ =>
-            server.PostFormAsync("user/add-fund-request", [("utr_id", "SAMEUTR123"), ("amount", "500")], other, new FilePart(Images.Jpeg())))));
+            _server.PostFormAsync("user/add-fund-request", [("utr_id", "SAMEUTR123"), ("amount", "500")], other, new FilePart(Images.Jpeg())))));
 
         Assert.Equal(10, capped.Count(r => r.Code == 200));
         Assert.Equal(30, capped.Count(r => r.Code == 429));
-        Assert.Equal(10, (await server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
+        Assert.Equal(10, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
         Assert.Equal(1, sameUtr.Count(r => r.Code == 200));
         Assert.Equal(19, sameUtr.Count(r => r.Code == 409));
         Assert.Equal(11, StoredScreenshots().Length);
@@ -200,7 +200,7 @@ public sealed class FundRequestTests : IAsyncLifetime
 
     private string[] StoredScreenshots()
     {
-        var folder = Path.Combine(server.DataDir, "uploads", "fund-requests");
+        var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
     }
 }

@@ -6,37 +6,37 @@ namespace Tandrel.Server.Tests.Payments;
 /// <summary>The second lobby files a fund request with the screenshot alone; the operator enters its amount on approval.</summary>
 public sealed class ScreenshotOnlyFundRequestTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task A_screenshot_alone_waits_under_process_with_amount_zero_and_credits_what_the_operator_enters()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var filed = await server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png(), FileName: "myImage.png"));
+        var filed = await _server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png(), FileName: "myImage.png"));
 
         filed.EnsureStatus(200);
         Assert.True(filed.StatusFlag);
-        var history = await server.GetAsync("user/fund-requests?fields=amount,image,status,createdAt", player);
+        var history = await _server.GetAsync("user/fund-requests?fields=amount,image,status,createdAt", player);
         Assert.Equal(1, history.Number("data.nbHits"));
         Assert.Equal(0, history.Number("data.data.0.amount"));
         Assert.Equal("under_process", history.Text("data.data.0.status"));
         var id = history.Text("data.data.0._id");
 
-        (await OperatorDesk.ApproveFundAsync(server, id, "650.5")).EnsureStatus(200);
+        (await OperatorDesk.ApproveFundAsync(_server, id, "650.5")).EnsureStatus(200);
 
-        Assert.Equal(650.5, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
-        var after = await server.GetAsync("user/fund-requests", player);
+        Assert.Equal(650.5, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        var after = await _server.GetAsync("user/fund-requests", player);
         Assert.Equal("approved", after.Text("data.data.0.status"));
         Assert.Equal(650.5, after.Number("data.data.0.amount"));
-        var audit = LedgerAudit.Of(server, player.UserId);
+        var audit = LedgerAudit.Of(_server, player.UserId);
         Assert.Equal(65050, audit.Balance);
         Assert.Equal(audit.Balance, audit.LedgerSum);
-        Assert.Equal(409, (await OperatorDesk.ApproveFundAsync(server, id, "650.5")).Code);
+        Assert.Equal(409, (await OperatorDesk.ApproveFundAsync(_server, id, "650.5")).Code);
     }
 
     public static TheoryData<string?, string> RefusedApprovals => new()
@@ -54,64 +54,64 @@ public sealed class ScreenshotOnlyFundRequestTests : IAsyncLifetime
     [MemberData(nameof(RefusedApprovals))]
     public async Task An_approval_of_a_screenshot_alone_without_a_valid_amount_is_refused_and_credits_nothing(string? amount, string text)
     {
-        var player = await server.RegisterAndLoginAsync();
-        (await server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Jpeg()))).EnsureStatus(200);
-        var id = (await server.GetAsync("user/fund-requests", player)).Text("data.data.0._id");
+        var player = await _server.RegisterAndLoginAsync();
+        (await _server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Jpeg()))).EnsureStatus(200);
+        var id = (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0._id");
 
-        var reply = await OperatorDesk.ApproveFundAsync(server, id, amount);
+        var reply = await OperatorDesk.ApproveFundAsync(_server, id, amount);
 
         Assert.Equal(400, reply.Code);
         Assert.Equal(text, reply.Text("formErrors.amount"));
-        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
-        Assert.Equal("under_process", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
-        Assert.Equal(0, LedgerAudit.Of(server, player.UserId).LedgerSum);
+        Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal("under_process", (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        Assert.Equal(0, LedgerAudit.Of(_server, player.UserId).LedgerSum);
     }
 
     [Fact]
     public async Task A_request_with_its_own_amount_is_approved_without_one_and_a_second_amount_is_refused()
     {
-        var player = await server.RegisterAndLoginAsync();
-        var id = await OperatorDesk.FileFundRequestAsync(server, player, "300");
+        var player = await _server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(_server, player, "300");
 
-        var named = await OperatorDesk.ApproveFundAsync(server, id, "5000");
-        (await OperatorDesk.ApproveFundAsync(server, id, null)).EnsureStatus(200);
+        var named = await OperatorDesk.ApproveFundAsync(_server, id, "5000");
+        (await OperatorDesk.ApproveFundAsync(_server, id, null)).EnsureStatus(200);
 
         Assert.Equal(400, named.Code);
         Assert.Equal("This request carries its own amount: approve it without one.", named.Text("formErrors.amount"));
-        Assert.Equal(300, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal(300, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
     [Fact]
     public async Task A_screenshot_alone_can_be_rejected_and_still_needs_its_picture()
     {
-        var player = await server.RegisterAndLoginAsync();
+        var player = await _server.RegisterAndLoginAsync();
 
-        var bare = await server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR123456")], player);
-        (await server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png()))).EnsureStatus(200);
-        var id = (await server.GetAsync("user/fund-requests", player)).Text("data.data.0._id");
-        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/reject")).EnsureStatus(200);
+        var bare = await _server.PostFormAsync("user/add-fund-request", [("utr_id", "UTR123456")], player);
+        (await _server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        var id = (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0._id");
+        (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/reject")).EnsureStatus(200);
 
         Assert.Equal("Please upload the payment screenshot.", bare.Text("formErrors.image"));
-        Assert.Equal("rejected", (await server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
-        Assert.Equal(0, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal("rejected", (await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.status"));
+        Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
     [Fact]
     public async Task A_database_from_before_keeps_its_requests_and_takes_screenshots_alone_after_a_restart()
     {
-        var player = await server.RegisterAndLoginAsync();
-        var id = await OperatorDesk.FileFundRequestAsync(server, player, "400");
-        RestoreOldAmountRule(Path.Combine(server.DataDir, "server.db"));
+        var player = await _server.RegisterAndLoginAsync();
+        var id = await OperatorDesk.FileFundRequestAsync(_server, player, "400");
+        RestoreOldAmountRule(Path.Combine(_server.DataDir, "server.db"));
 
-        await server.RestartAsync();
-        (await server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png()))).EnsureStatus(200);
-        (await OperatorDesk.ApproveFundAsync(server, id, null)).EnsureStatus(200);
+        await _server.RestartAsync();
+        (await _server.PostFormAsync("user/add-fund-request", [], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        (await OperatorDesk.ApproveFundAsync(_server, id, null)).EnsureStatus(200);
 
-        var history = await server.GetAsync("user/fund-requests", player);
+        var history = await _server.GetAsync("user/fund-requests", player);
         Assert.Equal(2, history.Number("data.nbHits"));
         Assert.Equal(400, history.Number("data.data.0.amount"));
         Assert.Equal(0, history.Number("data.data.1.amount"));
-        Assert.Equal(400, (await server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+        Assert.Equal(400, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
     [Fact]

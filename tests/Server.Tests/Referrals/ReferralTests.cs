@@ -5,22 +5,22 @@ namespace Tandrel.Server.Tests.Referrals;
 
 public sealed class ReferralTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     private async Task<(PlayerSession Player, string Code)> JoinAsync(string? referralCode = null)
     {
-        var player = await server.RegisterAndLoginAsync(referralCode: referralCode);
-        return (player, (await server.GetAsync("user/profile", player)).Text("data.user.referral_code"));
+        var player = await _server.RegisterAndLoginAsync(referralCode: referralCode);
+        return (player, (await _server.GetAsync("user/profile", player)).Text("data.user.referral_code"));
     }
 
     private async Task ApproveRechargeAsync(PlayerSession player, string amount)
     {
-        var id = await OperatorDesk.FileFundRequestAsync(server, player, amount);
-        (await OperatorDesk.PostAsync(server, $"operator/fund-requests/{id}/approve")).EnsureStatus(200);
+        var id = await OperatorDesk.FileFundRequestAsync(_server, player, amount);
+        (await OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve")).EnsureStatus(200);
     }
 
     [Fact]
@@ -34,13 +34,13 @@ public sealed class ReferralTests : IAsyncLifetime
         await ApproveRechargeAsync(fourth, "1000");
         await ApproveRechargeAsync(fourth, "1000");
 
-        Assert.Equal(100, (await server.GetAsync("user/wallet-balance", third)).Number("data.balance"));
-        Assert.Equal(50, (await server.GetAsync("user/wallet-balance", second)).Number("data.balance"));
-        Assert.Equal(20, (await server.GetAsync("user/wallet-balance", top)).Number("data.balance"));
-        Assert.Equal(2000, (await server.GetAsync("user/wallet-balance", fourth)).Number("data.balance"));
+        Assert.Equal(100, (await _server.GetAsync("user/wallet-balance", third)).Number("data.balance"));
+        Assert.Equal(50, (await _server.GetAsync("user/wallet-balance", second)).Number("data.balance"));
+        Assert.Equal(20, (await _server.GetAsync("user/wallet-balance", top)).Number("data.balance"));
+        Assert.Equal(2000, (await _server.GetAsync("user/wallet-balance", fourth)).Number("data.balance"));
         foreach (var p in new[] { top, second, third, fourth })
         {
-            var audit = LedgerAudit.Of(server, p.UserId);
+            var audit = LedgerAudit.Of(_server, p.UserId);
             Assert.Equal(audit.Balance, audit.LedgerSum);
         }
     }
@@ -53,10 +53,10 @@ public sealed class ReferralTests : IAsyncLifetime
         var (third, _) = await JoinAsync(secondCode);
         await ApproveRechargeAsync(third, "1000");
 
-        var level1 = await server.GetAsync("user/downline-user?type=1", top);
-        var level2 = await server.GetAsync("user/downline-user?type=2", top);
-        var level3 = await server.GetAsync("user/downline-user?type=3", top);
-        var level0 = await server.GetAsync("user/downline-user?type=0", top);
+        var level1 = await _server.GetAsync("user/downline-user?type=1", top);
+        var level2 = await _server.GetAsync("user/downline-user?type=2", top);
+        var level3 = await _server.GetAsync("user/downline-user?type=3", top);
+        var level0 = await _server.GetAsync("user/downline-user?type=0", top);
 
         Assert.Equal("true", level1.Text("status"));
         Assert.Equal(topCode, level1.Text("referral_code"));
@@ -69,7 +69,7 @@ public sealed class ReferralTests : IAsyncLifetime
         Assert.Equal(0, level3.At("Data")!.Value.GetArrayLength());
         Assert.Equal("false", level0.Text("status"));
 
-        var detail = await server.PostFormAsync("user/refer-transaction-detail",
+        var detail = await _server.PostFormAsync("user/refer-transaction-detail",
             [("candidateId", level2.Text("Data.0._id")), ("downlineId", level2.Text("Data.0.referrals.0.user_id"))], top);
         detail.EnsureStatus(200);
         Assert.Equal(50, detail.Number("data.0.amount"));
@@ -77,9 +77,9 @@ public sealed class ReferralTests : IAsyncLifetime
         Assert.Equal(50, detail.Number("data.0.balance_after"));
         Assert.Equal(10, detail.Text("data.0.createdAt")[..10].Length);
 
-        var foreign = await server.PostFormAsync("user/refer-transaction-detail",
+        var foreign = await _server.PostFormAsync("user/refer-transaction-detail",
             [("candidateId", second.UserId.ToString()), ("downlineId", third.UserId.ToString())], top);
-        var outside = await server.PostFormAsync("user/refer-transaction-detail",
+        var outside = await _server.PostFormAsync("user/refer-transaction-detail",
             [("candidateId", third.UserId.ToString()), ("downlineId", top.UserId.ToString())], third);
         Assert.Equal(403, foreign.Code);
         Assert.Equal(404, outside.Code);
@@ -92,8 +92,8 @@ public sealed class ReferralTests : IAsyncLifetime
         var (friend, _) = await JoinAsync(code);
         await ApproveRechargeAsync(friend, "500");
 
-        var history = await server.GetAsync("user/fetch-referal-history", owner);
-        var promotion = await server.GetAsync("color/fetch-promotion-data", owner);
+        var history = await _server.GetAsync("user/fetch-referal-history", owner);
+        var promotion = await _server.GetAsync("color/fetch-promotion-data", owner);
 
         Assert.True(history.StatusFlag);
         Assert.Equal(friend.Mobile, history.Text("data.0.mobile"));

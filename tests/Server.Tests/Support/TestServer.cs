@@ -16,13 +16,13 @@ public sealed class TestServer : IAsyncDisposable
 {
     public const string DefaultPassword = "secret123";
 
-    private readonly string[] settings;
-    private int nextMobile;
+    private readonly string[] _settings;
+    private int _nextMobile;
 
     private TestServer(string dataDir, string[] settings, RunningServer running)
     {
         DataDir = dataDir;
-        this.settings = settings;
+        _settings = settings;
         Running = running;
         Http = NewClient();
     }
@@ -51,12 +51,12 @@ public sealed class TestServer : IAsyncDisposable
         Http.Dispose();
         await Running.DisposeAsync();
         await Task.Delay(downtime);
-        Running = await ServerHost.StartAsync(Arguments(DataDir, settings));
+        Running = await ServerHost.StartAsync(Arguments(DataDir, _settings));
         Http = NewClient();
     }
 
     /// <summary>A ten-digit number no other account of this server has (never the demo number).</summary>
-    public string NewMobile() => "7" + Interlocked.Increment(ref nextMobile).ToString("D9");
+    public string NewMobile() => "7" + Interlocked.Increment(ref _nextMobile).ToString("D9");
 
     /// <summary>Registers a player, verifies the OTP and returns the session of the verification reply.</summary>
     public async Task<PlayerSession> RegisterAndLoginAsync(string? mobile = null, string password = DefaultPassword, string? referralCode = null)

@@ -5,40 +5,40 @@ namespace Tandrel.Server.Tests.Wallet;
 
 public sealed class WalletTests : IAsyncLifetime
 {
-    private TestServer server = null!;
+    private TestServer _server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync() => await _server.DisposeAsync();
 
     [Fact]
     public async Task Balance_and_profile_carry_rupees_as_json_numbers()
     {
-        var player = await server.RegisterAndLoginAsync();
-        server.Credit(player, 15050);
+        var player = await _server.RegisterAndLoginAsync();
+        _server.Credit(player, 15050);
 
-        var balance = await server.GetAsync("user/wallet-balance", player);
-        var profile = await server.GetAsync("user/profile", player);
+        var balance = await _server.GetAsync("user/wallet-balance", player);
+        var profile = await _server.GetAsync("user/profile", player);
 
         Assert.Equal("150.5", balance.At("data.balance")!.Value.GetRawText());
         Assert.Equal("150.5", profile.At("data.user.wallet_balance")!.Value.GetRawText());
         Assert.Equal("150.5", profile.At("data.user.game_wallet")!.Value.GetRawText());
         Assert.Equal("0", profile.At("data.lockBalance")!.Value.GetRawText());
-        server.Credit(player, 9950);
-        Assert.Equal("250", (await server.GetAsync("user/wallet-balance", player)).At("data.balance")!.Value.GetRawText());
+        _server.Credit(player, 9950);
+        Assert.Equal("250", (await _server.GetAsync("user/wallet-balance", player)).At("data.balance")!.Value.GetRawText());
     }
 
     [Fact]
     public async Task Transactions_list_oldest_first_with_both_type_keys_and_iso_dates()
     {
-        var player = await server.RegisterAndLoginAsync();
-        server.Credit(player, 50000);
-        server.Credit(player, -12500, "bet");
-        server.Credit(player, 100);
+        var player = await _server.RegisterAndLoginAsync();
+        _server.Credit(player, 50000);
+        _server.Credit(player, -12500, "bet");
+        _server.Credit(player, 100);
 
-        var all = await server.GetAsync("user/wallet-transactions?limit=100000", player);
-        var newest = await server.GetAsync("user/wallet-transactions?limit=1", player);
-        var unlimited = await server.GetAsync("user/wallet-transactions?limit=", player);
+        var all = await _server.GetAsync("user/wallet-transactions?limit=100000", player);
+        var newest = await _server.GetAsync("user/wallet-transactions?limit=1", player);
+        var unlimited = await _server.GetAsync("user/wallet-transactions?limit=", player);
 
         Assert.Equal(3, all.Number("data.nbHits"));
         Assert.Equal(JsonValueKind.Number, all.At("data.data.0.amount")!.Value.ValueKind);
