@@ -11,14 +11,19 @@ namespace Tandrel.Bench.Betting;
 /// </summary>
 sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
 {
-    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs);
+    /// <summary>Bets sent this long after their room opened meet the settlement of the room before it.</summary>
+    public static readonly TimeSpan SettlementWindow = TimeSpan.FromSeconds(1);
 
-    sealed record Room(string Id, DateTimeOffset BetClose, DateTimeOffset Close);
+    /// <summary>Latencies sorted, all of them and those of bets sent within <see cref="SettlementWindow"/> of their room's opening.</summary>
+    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs, double[] NearOpeningMs);
+
+    sealed record Room(string Id, DateTimeOffset Open, DateTimeOffset BetClose, DateTimeOffset Close);
 
     public async Task<Outcome> RunAsync(int concurrency, TimeSpan duration)
     {
         long accepted = 0, refusedWindow = 0, refusedOther = 0;
         var latencies = new System.Collections.Concurrent.ConcurrentBag<double>();
+        var nearOpening = new System.Collections.Concurrent.ConcurrentBag<double>();
         var clock = Stopwatch.StartNew();
         var room = await OpenRoomAsync();
         var gate = new object();
@@ -55,10 +60,14 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
                         ("option", random.Next(1, 14).ToString(CultureInfo.InvariantCulture)), ("room", target.Id), ("room_type", gameType)),
                 };
                 player.Attach(request);
+                var sentAt = DateTimeOffset.UtcNow;
                 var started = Stopwatch.GetTimestamp();
                 using var response = await http.SendAsync(request);
                 var body = await response.Content.ReadAsStringAsync();
-                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var latencyMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                latencies.Add(latencyMs);
+                if (sentAt - target.Open < SettlementWindow)
+                    nearOpening.Add(latencyMs);
                 if (response.IsSuccessStatusCode)
                     Interlocked.Increment(ref accepted);
                 else if (body.Contains("\"room\"", StringComparison.Ordinal))
@@ -68,14 +77,14 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
             }
         }));
         var elapsed = clock.Elapsed;
-        return new Outcome(accepted, refusedWindow, refusedOther, elapsed, [.. latencies.Order()]);
+        return new Outcome(accepted, refusedWindow, refusedOther, elapsed, [.. latencies.Order()], [.. nearOpening.Order()]);
     }
 
     async Task<Room> OpenRoomAsync()
     {
         var reply = await Forms.GetAsync(http, "color/room?type=" + gameType, players[0]);
         var moments = reply.GetProperty("formattedData");
-        return new Room(reply.GetProperty("data").GetProperty("room_id").GetString()!,
+        return new Room(reply.GetProperty("data").GetProperty("room_id").GetString()!, Moment(moments, "formatted_start_date"),
             Moment(moments, "formatted_bet_close_date"), Moment(moments, "formatted_close_date"));
     }
 

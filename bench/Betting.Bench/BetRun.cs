@@ -62,12 +62,16 @@ static class BetRun
 
     static Figures Report(BenchOptions options, BetLoad.Outcome outcome, SettlementCheck.Totals totals)
     {
-        double Percentile(double p) => outcome.LatenciesMs.Length == 0 ? 0 : outcome.LatenciesMs[(int)Math.Min(outcome.LatenciesMs.Length - 1, p * outcome.LatenciesMs.Length)];
+        static double Of(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)];
+        double Percentile(double p) => Of(outcome.LatenciesMs, p);
         var openShare = (options.RoomSeconds - BetCloseSeconds) / (double)options.RoomSeconds;
         var perSecond = outcome.Accepted / (outcome.Elapsed.TotalSeconds * openShare);
         Console.WriteLine($"accepted bets: {outcome.Accepted} in {outcome.Elapsed.TotalSeconds:0.0} s = {perSecond:0} bets/s of open betting time");
         Console.WriteLine($"refused (betting window): {outcome.RefusedWindow}, refused (other): {outcome.RefusedOther}");
         Console.WriteLine($"latency ms: median {Percentile(0.5):0.0}, p99 {Percentile(0.99):0.0}, max {Percentile(1):0.0}");
+        Console.WriteLine($"latency ms of the {outcome.NearOpeningMs.Length} bets sent in the first {BetLoad.SettlementWindow.TotalSeconds:0} s of a room (the last room's settlement): " +
+            $"median {Of(outcome.NearOpeningMs, 0.5):0.0}, p99 {Of(outcome.NearOpeningMs, 0.99):0.0}, max {Of(outcome.NearOpeningMs, 1):0.0}");
+        Console.WriteLine($"slowest settlement after its close moment: {totals.WorstSettleDelayMs} ms");
         Console.WriteLine($"bets stored: {totals.Bets}, pending: {totals.Pending}, wrong stakes or payouts: {totals.WrongPayouts}, players off their ledger or below zero: {totals.UnbalancedPlayers}");
         var conserved = totals.CreditsPaise - totals.StakesPaise + totals.WinningsPaise == totals.BalancesPaise && totals.LedgerPaise == totals.BalancesPaise;
         Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");

@@ -45,6 +45,7 @@ public static class ServerHost
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
         builder.Services.AddSingleton<Database>();
+        builder.Services.AddHostedService<WalCheckpointer>();
         foreach (var area in ServerAreas.All) area.AddServices(builder.Services, builder.Configuration, settings);
 
         var app = builder.Build();

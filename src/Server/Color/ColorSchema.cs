@@ -5,7 +5,7 @@ namespace Tandrel.Server.Color;
 
 /// <summary>
 /// Rooms and bets. A room row exists from the moment the room opens (or takes its first bet) and moves
-/// once from 'open' to 'settled' together with all its bets. Money columns are paise, times Unix seconds
+/// once from 'open' to 'settled'; its bets are then paid in chunks, and settled_at is stamped with the last of them. Money columns are paise, times Unix seconds
 /// for room moments and Unix milliseconds for bets.
 /// </summary>
 public sealed class ColorSchema : ISchemaPart
@@ -28,6 +28,7 @@ public sealed class ColorSchema : ISchemaPart
             CREATE INDEX IF NOT EXISTS color_rooms_by_close ON color_rooms (close_at DESC);
             CREATE INDEX IF NOT EXISTS color_rooms_by_type_open ON color_rooms (room_type, open_at DESC);
             CREATE INDEX IF NOT EXISTS color_rooms_open ON color_rooms (room_type, close_at) WHERE status = 'open';
+            CREATE INDEX IF NOT EXISTS color_rooms_paying ON color_rooms (close_at) WHERE status = 'settled' AND settled_at IS NULL;
 
             CREATE TABLE IF NOT EXISTS color_bets (
                 id             INTEGER PRIMARY KEY AUTOINCREMENT,

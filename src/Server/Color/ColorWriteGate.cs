@@ -3,20 +3,37 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Group commits of bets and room settlements take turns at the database's single writer here rather than in SQLite's busy
 /// handler: its growing back-off sleeps would slow every bet once many arrive together, and a settlement
-/// could wait behind an endless stream of bets for the next room.
+/// could wait behind an endless stream of bets for the next room. Turns are given in the order they were asked for, so
+/// a settlement that writes in chunks and the bet writer alternate instead of one taking the gate back at once.
 /// </summary>
 public sealed class ColorWriteGate
 {
-    readonly SemaphoreSlim _turn = new(1, 1);
+    readonly object _lock = new();
+    long _nextTicket;
+    long _serving;
 
     public Turn Enter()
     {
-        _turn.Wait();
-        return new Turn(_turn);
+        lock (_lock)
+        {
+            var ticket = _nextTicket++;
+            while (ticket != _serving)
+                Monitor.Wait(_lock);
+        }
+        return new Turn(this);
     }
 
-    public readonly struct Turn(SemaphoreSlim turn) : IDisposable
+    void Leave()
     {
-        public void Dispose() => turn.Release();
+        lock (_lock)
+        {
+            _serving++;
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    public readonly struct Turn(ColorWriteGate gate) : IDisposable
+    {
+        public void Dispose() => gate.Leave();
     }
 }

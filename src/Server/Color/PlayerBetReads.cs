@@ -10,9 +10,9 @@ public sealed class PlayerBetReads(Database database)
         long Id, string GameType, string RoomId, ColorOption Option, long StakePaise, long FeePaise, long ContractPaise,
         long WinningPaise, long CreatedAtMs, int? WinnerDigit);
 
-    const string BetColumns = """
+    const string BetColumns = $"""
         b.id, b.room_type, b.room_id, b.option_id, b.stake_paise, b.fee_paise, b.contract_paise,
-        b.winning_paise, b.created_at, r.winner_digit
+        b.winning_paise, b.created_at, {RoomReads.ShownDigit}
         """;
 
     /// <summary>The newest bets of a player in one game type, and how many there are in all.</summary>

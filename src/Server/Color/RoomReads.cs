@@ -8,8 +8,11 @@ public sealed class RoomReads(Database database)
 {
     public sealed record Room(string GameType, string RoomId, long OpenAt, long CloseAt, int? WinnerDigit, long StakedPaise);
 
-    const string RoomColumns = """
-        r.room_type, r.room_id, r.open_at, r.close_at, r.winner_digit,
+    /// <summary>A room's digit once all its bets are paid (settled_at stamped), so a result never shows before its winnings.</summary>
+    public const string ShownDigit = "CASE WHEN r.settled_at IS NOT NULL THEN r.winner_digit END";
+
+    const string RoomColumns = $"""
+        r.room_type, r.room_id, r.open_at, r.close_at, {ShownDigit},
         (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)
         """;
 
@@ -69,7 +72,7 @@ public sealed class RoomReads(Database database)
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {RoomColumns} FROM color_rooms r
-            WHERE r.room_type = $type AND r.winner_digit IS NOT NULL
+            WHERE r.room_type = $type AND r.settled_at IS NOT NULL
             ORDER BY r.open_at DESC LIMIT $count;
             """;
         query.Parameters.AddWithValue("$type", gameType);

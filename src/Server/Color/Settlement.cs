@@ -7,35 +7,40 @@ using Tandrel.Server.Wallet;
 namespace Tandrel.Server.Color;
 
 /// <summary>
-/// Draws the result of every room whose close moment has passed and settles its bets. Each room is one
-/// transaction that first moves the room from 'open' to 'settled'; a room that another run already moved
-/// is skipped, so no bet is ever paid twice, and a room left open by a crash is settled on the next run.
+/// Draws the result of every room whose close moment has passed and settles its bets. A first transaction moves the room
+/// from 'open' to 'settled' with its digit, so no bet lands in it any more; its bets are then paid in transactions of
+/// <see cref="ChunkSize"/> bets, each taking its own turn at the writer, so bet commits go on between them. A bet is
+/// paid only while it is still pending, so none is paid twice; the last chunk stamps the room's settled_at, and only
+/// then do the readers show the result. A room left part-paid by a crash is finished on the next run with its digit.
 /// </summary>
 public sealed class Settlement(Database database, TimeProvider clock, ColorWriteGate writer, ILogger<Settlement> log)
 {
+    /// <summary>Bets paid in one transaction: a few milliseconds of the writer's time.</summary>
+    public const int ChunkSize = 256;
+
     /// <summary>Settles every due room of every game type; returns how many rooms were settled.</summary>
     public int SettleDue()
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         using var c = database.Open();
         var settled = 0;
-        foreach (var (type, roomId) in DueRooms(c, now))
+        foreach (var (type, roomId) in Rooms(c, "status = 'open' AND close_at <= $now", now))
         {
+            bool claimed;
             using (writer.Enter())
-                if (Settle(c, type, roomId, RandomNumberGenerator.GetInt32(10)))
-                    settled++;
+                claimed = Claim(c, type, roomId, RandomNumberGenerator.GetInt32(10));
+            if (claimed)
+                settled++;
         }
+        foreach (var (type, roomId) in Rooms(c, "status = 'settled' AND settled_at IS NULL", now))
+            PayAll(c, type, roomId);
         return settled;
     }
 
-    static List<(string Type, string RoomId)> DueRooms(SqliteConnection c, long now)
+    static List<(string Type, string RoomId)> Rooms(SqliteConnection c, string condition, long now)
     {
         using var query = c.CreateCommand();
-        query.CommandText = """
-            SELECT room_type, room_id FROM color_rooms
-            WHERE status = 'open' AND close_at <= $now
-            ORDER BY close_at;
-            """;
+        query.CommandText = $"SELECT room_type, room_id FROM color_rooms WHERE {condition} ORDER BY close_at;";
         query.Parameters.AddWithValue("$now", now);
         using var reader = query.ExecuteReader();
         var rooms = new List<(string, string)>();
@@ -43,40 +48,72 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
         return rooms;
     }
 
-    bool Settle(SqliteConnection c, string gameType, string roomId, int digit)
+    static bool Claim(SqliteConnection c, string gameType, string roomId, int digit)
     {
-        var settledAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        using var tx = c.BeginTransaction();
-        using (var claim = c.CreateCommand())
-        {
-            claim.Transaction = tx;
-            claim.CommandText = """
-                UPDATE color_rooms SET status = 'settled', winner_digit = $digit, settled_at = $now
-                WHERE room_type = $type AND room_id = $room AND status = 'open';
-                """;
-            claim.Parameters.AddWithValue("$digit", digit);
-            claim.Parameters.AddWithValue("$now", settledAt);
-            claim.Parameters.AddWithValue("$type", gameType);
-            claim.Parameters.AddWithValue("$room", roomId);
-            if (claim.ExecuteNonQuery() != 1)
-                return false;
-        }
+        using var claim = c.CreateCommand();
+        claim.CommandText = """
+            UPDATE color_rooms SET status = 'settled', winner_digit = $digit, settled_at = NULL
+            WHERE room_type = $type AND room_id = $room AND status = 'open';
+            """;
+        claim.Parameters.AddWithValue("$digit", digit);
+        claim.Parameters.AddWithValue("$type", gameType);
+        claim.Parameters.AddWithValue("$room", roomId);
+        return claim.ExecuteNonQuery() == 1;
+    }
 
-        var bets = PendingBets(c, tx, gameType, roomId);
-        long paid = 0;
-        foreach (var bet in bets)
+    void PayAll(SqliteConnection c, string gameType, string roomId)
+    {
+        long bets = 0, paid = 0;
+        int digit;
+        while (true)
         {
-            var option = ColorOptions.Find(bet.OptionId)
-                ?? throw new InvalidOperationException($"Bet {bet.Id} names the unknown option {bet.OptionId}.");
-            var winnings = option.WinningsFor(digit, bet.ContractPaise);
-            MarkSettled(c, tx, bet.Id, winnings, settledAt);
-            if (winnings > 0)
-                Ledger.Post(c, tx, bet.UserId, winnings, Ledger.Kinds.Winning, BetReference.Of(bet.Id));
-            paid += winnings;
+            using (writer.Enter())
+            using (var tx = c.BeginTransaction())
+            {
+                digit = Digit(c, tx, gameType, roomId);
+                var chunk = PendingBets(c, tx, gameType, roomId);
+                var settledAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
+                foreach (var bet in chunk)
+                {
+                    var option = ColorOptions.Find(bet.OptionId)
+                        ?? throw new InvalidOperationException($"Bet {bet.Id} names the unknown option {bet.OptionId}.");
+                    var winnings = option.WinningsFor(digit, bet.ContractPaise);
+                    MarkSettled(c, tx, bet.Id, winnings, settledAt);
+                    if (winnings > 0)
+                        Ledger.Post(c, tx, bet.UserId, winnings, Ledger.Kinds.Winning, BetReference.Of(bet.Id));
+                    paid += winnings;
+                }
+                bets += chunk.Count;
+                var last = chunk.Count < ChunkSize;
+                if (last)
+                    StampSettled(c, tx, gameType, roomId, settledAt);
+                tx.Commit();
+                if (last)
+                    break;
+            }
         }
-        tx.Commit();
-        log.LogInformation("Room {Type} {Room} drew {Digit}: {Bets} bets settled, {Paid} paise paid", gameType, roomId, digit, bets.Count, paid);
-        return true;
+        log.LogInformation("Room {Type} {Room} drew {Digit}: {Bets} bets settled, {Paid} paise paid", gameType, roomId, digit, bets, paid);
+    }
+
+    static int Digit(SqliteConnection c, SqliteTransaction tx, string gameType, string roomId)
+    {
+        using var query = c.CreateCommand();
+        query.Transaction = tx;
+        query.CommandText = "SELECT winner_digit FROM color_rooms WHERE room_type = $type AND room_id = $room AND status = 'settled';";
+        query.Parameters.AddWithValue("$type", gameType);
+        query.Parameters.AddWithValue("$room", roomId);
+        return query.ExecuteScalar() is long digit ? (int)digit : throw new InvalidOperationException($"Room {gameType} {roomId} has no digit drawn.");
+    }
+
+    static void StampSettled(SqliteConnection c, SqliteTransaction tx, string gameType, string roomId, long settledAt)
+    {
+        using var stamp = c.CreateCommand();
+        stamp.Transaction = tx;
+        stamp.CommandText = "UPDATE color_rooms SET settled_at = $now WHERE room_type = $type AND room_id = $room;";
+        stamp.Parameters.AddWithValue("$now", settledAt);
+        stamp.Parameters.AddWithValue("$type", gameType);
+        stamp.Parameters.AddWithValue("$room", roomId);
+        stamp.ExecuteNonQuery();
     }
 
     readonly record struct PendingBet(long Id, long UserId, int OptionId, long ContractPaise);
@@ -87,10 +124,12 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
         query.Transaction = tx;
         query.CommandText = """
             SELECT id, user_id, option_id, contract_paise FROM color_bets
-            WHERE room_type = $type AND room_id = $room AND status = 'pending';
+            WHERE room_type = $type AND room_id = $room AND status = 'pending'
+            LIMIT $chunk;
             """;
         query.Parameters.AddWithValue("$type", gameType);
         query.Parameters.AddWithValue("$room", roomId);
+        query.Parameters.AddWithValue("$chunk", ChunkSize);
         using var reader = query.ExecuteReader();
         var bets = new List<PendingBet>();
         while (reader.Read())

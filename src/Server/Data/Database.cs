@@ -7,6 +7,12 @@ public sealed class Database : IDisposable
 {
     private const int BusyTimeoutMilliseconds = 10_000;
 
+    /// <summary>
+    /// Pages of write-ahead log after which a committing connection copies the log back itself: far beyond what
+    /// <see cref="WalCheckpointer"/> lets gather, so a commit does it only when that has stopped.
+    /// </summary>
+    private const int CommitCheckpointPages = 16_384;
+
     private readonly string _connectionString;
     private readonly IReadOnlyList<ISchemaPart> _schemaParts;
     private readonly object _schemaLock = new();
@@ -79,7 +85,7 @@ public sealed class Database : IDisposable
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var pragmas = connection.CreateCommand();
-        pragmas.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout={BusyTimeoutMilliseconds};";
+        pragmas.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout={BusyTimeoutMilliseconds}; PRAGMA wal_autocheckpoint={CommitCheckpointPages};";
         pragmas.ExecuteNonQuery();
         return connection;
     }
