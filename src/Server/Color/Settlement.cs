@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
-using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
@@ -16,7 +15,7 @@ namespace Tandrel.Server.Color;
 public sealed class Settlement(Database database, TimeProvider clock, ColorWriteGate writer, ILogger<Settlement> log)
 {
     /// <summary>Bets paid in one transaction: a few milliseconds of the writer's time.</summary>
-    public const int ChunkSize = 256;
+    public const int ChunkSize = 128;
 
     /// <summary>Settles every due room of every game type; returns how many rooms were settled.</summary>
     public int SettleDue()
@@ -63,6 +62,7 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
 
     void PayAll(SqliteConnection c, string gameType, string roomId)
     {
+        using var statements = new PayoutStatements(c);
         long bets = 0, paid = 0;
         int digit;
         while (true)
@@ -71,16 +71,14 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
             using (var tx = c.BeginTransaction())
             {
                 digit = Digit(c, tx, gameType, roomId);
-                var chunk = PendingBets(c, tx, gameType, roomId);
+                var chunk = statements.Pending(tx, gameType, roomId, ChunkSize);
                 var settledAt = clock.GetUtcNow().ToUnixTimeMilliseconds();
                 foreach (var bet in chunk)
                 {
                     var option = ColorOptions.Find(bet.OptionId)
                         ?? throw new InvalidOperationException($"Bet {bet.Id} names the unknown option {bet.OptionId}.");
                     var winnings = option.WinningsFor(digit, bet.ContractPaise);
-                    MarkSettled(c, tx, bet.Id, winnings, settledAt);
-                    if (winnings > 0)
-                        Ledger.Post(c, tx, bet.UserId, winnings, Ledger.Kinds.Winning, BetReference.Of(bet.Id));
+                    statements.Pay(tx, bet, winnings, settledAt);
                     paid += winnings;
                 }
                 bets += chunk.Count;
@@ -114,42 +112,5 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
         stamp.Parameters.AddWithValue("$type", gameType);
         stamp.Parameters.AddWithValue("$room", roomId);
         stamp.ExecuteNonQuery();
-    }
-
-    readonly record struct PendingBet(long Id, long UserId, int OptionId, long ContractPaise);
-
-    static List<PendingBet> PendingBets(SqliteConnection c, SqliteTransaction tx, string gameType, string roomId)
-    {
-        using var query = c.CreateCommand();
-        query.Transaction = tx;
-        query.CommandText = """
-            SELECT id, user_id, option_id, contract_paise FROM color_bets
-            WHERE room_type = $type AND room_id = $room AND status = 'pending'
-            LIMIT $chunk;
-            """;
-        query.Parameters.AddWithValue("$type", gameType);
-        query.Parameters.AddWithValue("$room", roomId);
-        query.Parameters.AddWithValue("$chunk", ChunkSize);
-        using var reader = query.ExecuteReader();
-        var bets = new List<PendingBet>();
-        while (reader.Read())
-            bets.Add(new PendingBet(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt32(2), reader.GetInt64(3)));
-        return bets;
-    }
-
-    static void MarkSettled(SqliteConnection c, SqliteTransaction tx, long betId, long winnings, long settledAt)
-    {
-        using var update = c.CreateCommand();
-        update.Transaction = tx;
-        update.CommandText = """
-            UPDATE color_bets SET status = $status, winning_paise = $winnings, settled_at = $now
-            WHERE id = $id AND status = 'pending';
-            """;
-        update.Parameters.AddWithValue("$status", winnings > 0 ? "won" : "lost");
-        update.Parameters.AddWithValue("$winnings", winnings);
-        update.Parameters.AddWithValue("$now", settledAt);
-        update.Parameters.AddWithValue("$id", betId);
-        if (update.ExecuteNonQuery() != 1)
-            throw new InvalidOperationException($"Bet {betId} was settled outside its room's settlement.");
     }
 }
