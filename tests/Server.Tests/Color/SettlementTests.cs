@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
+using Tandrel.Server.Data;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Color;
@@ -77,6 +78,43 @@ public class SettlementTests
         var result = (await server.GetAsync($"color/winning-detail?room={room.RoomId}&room_type=wingo1min", player)).EnsureStatus(200);
         var bet = Assert.Single(LedgerAudit.BetsOf(server, [player]));
         Assert.Equal(result.Text("message.0.winner_option"), ColorOptions.ForDigit(bet.Digit!.Value).IdText);
+        LedgerAudit.AssertConsistent(server, [player]);
+    }
+
+    [Fact]
+    public async Task A_room_whose_digit_is_drawn_but_bets_unpaid_hides_its_result_until_every_chunk_is_paid_once_with_that_digit()
+    {
+        // Long rooms, so that only this test settles the room.
+        await using var server = await TestServer.StartAsync();
+        var player = await server.RegisterAndLoginAsync();
+        server.Credit(player, 1000_00);
+        var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo3min", TimeSpan.FromSeconds(20));
+        var count = Settlement.ChunkSize * 2 + 1;
+        for (var i = 0; i < count; i++)
+            (await ColorCalls.BetAsync(server, player, room, (1 + i % 13).ToString(), "1")).EnsureStatus(200);
+
+        // The state a crash leaves between the room's draw and its last chunk of payouts.
+        const int digit = 3;
+        using (var c = server.Services.GetRequiredService<Database>().Open())
+        using (var claim = c.CreateCommand())
+        {
+            claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = $digit WHERE room_type = 'wingo3min' AND room_id = $room;";
+            claim.Parameters.AddWithValue("$digit", digit);
+            claim.Parameters.AddWithValue("$room", room.RoomId);
+            Assert.Equal(1, claim.ExecuteNonQuery());
+        }
+        var hidden = await server.GetAsync($"color/winning-detail?room={room.RoomId}&room_type=wingo3min", player);
+        Assert.Equal(409, hidden.Code);
+        Assert.Equal(BetPlacement.RoomClosedMessage, (await ColorCalls.BetAsync(server, player, room, "1", "1")).Text("formErrors.room"));
+
+        var settlement = server.Services.GetRequiredService<Settlement>();
+        await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(settlement.SettleDue)));
+
+        Assert.Equal(digit, await ColorCalls.DrawnDigitAsync(server, player, room));
+        var bets = LedgerAudit.BetsOf(server, [player]);
+        Assert.Equal(count, bets.Count);
+        Assert.All(bets, b => Assert.Equal(ColorOptions.Find(b.OptionId)!.WinningsFor(digit, b.Contract), b.Winning));
+        Assert.All(bets, b => Assert.Equal(b.Winning > 0 ? "won" : "lost", b.Status));
         LedgerAudit.AssertConsistent(server, [player]);
     }
 }
