@@ -4,15 +4,17 @@ namespace Tandrel.Bench.Realtime;
 
 /// <summary>
 /// Command line: --clients 1000,5000,10000 (socket counts, each run against both servers), --seconds 20 (measured
-/// seconds per run), --server PATH (the game server's Server.dll; by default the one built with this benchmark).
+/// seconds per run), --server PATH (the game server's Server.dll; by default the one built with this benchmark),
+/// --client-processes N (the processes the clients are spread over, 1 by default).
 /// </summary>
-sealed record BenchOptions(int[] Clients, int Seconds, string? Server)
+sealed record BenchOptions(int[] Clients, int Seconds, string? Server, int ClientProcesses)
 {
     public static BenchOptions Parse(string[] args)
     {
         int[] clients = [1000, 5000, 10000];
         var seconds = 20;
         string? server = null;
+        var processes = 1;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -26,14 +28,18 @@ sealed record BenchOptions(int[] Clients, int Seconds, string? Server)
                     seconds = d;
                     i++;
                     break;
+                case "--client-processes" when int.TryParse(value, out var n) && n > 0:
+                    processes = n;
+                    i++;
+                    break;
                 case "--server" when value is not null:
                     server = Path.GetFullPath(value);
                     i++;
                     break;
                 default:
-                    throw new ArgumentException($"Unknown or invalid argument \"{args[i]}\". Usage: Realtime.Bench [--clients N,N] [--seconds D] [--server Server.dll]");
+                    throw new ArgumentException($"Unknown or invalid argument \"{args[i]}\". Usage: Realtime.Bench [--clients N,N] [--seconds D] [--server Server.dll] [--client-processes N]");
             }
         }
-        return new BenchOptions(clients, seconds, server);
+        return new BenchOptions(clients, seconds, server, processes);
     }
 }

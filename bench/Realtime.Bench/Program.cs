@@ -4,7 +4,10 @@ using Tandrel.Bench.Support;
 
 // The room timer's push, p99 lateness after its whole second: the game server (its own room clock, in a process
 // of its own) against the official Socket.IO server pushing the same payload to as many sockets, on the same
-// machine, one after the other, the clients in this process for both.
+// machine, one after the other, the clients in child processes of this benchmark (--client-processes) for both.
+if (args.Length == 4 && args[0] == ClientShare.Flag)
+    return await ClientShare.RunAsync(new Uri(args[1]), args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
+
 var options = BenchOptions.Parse(args);
 var serverDll = options.Server ?? ServerBuild.Current;
 await NodePeer.InstallAsync();
@@ -25,13 +28,13 @@ Task<ChildProcess> StartGameServer(string token)
     ]);
 }
 
-Console.WriteLine($"Game server: {serverDll}; peer: socket.io 4.8.4 on node; {Environment.ProcessorCount} cores; {options.Seconds} s per run");
+Console.WriteLine($"Game server: {serverDll}; peer: socket.io 4.8.4 on node; {Environment.ProcessorCount} cores; {options.Seconds} s per run; clients in {options.ClientProcesses} processes");
 var rows = new List<(PushRun.Result Ours, PushRun.Result Peer)>();
 foreach (var count in options.Clients)
 {
-    var ours = await PushRun.MeasureAsync(StartGameServer, count, options.Seconds);
+    var ours = await PushRun.MeasureAsync(StartGameServer, count, options.Seconds, options.ClientProcesses);
     Print("game server", ours);
-    var peer = await PushRun.MeasureAsync(NodePeer.StartAsync, count, options.Seconds);
+    var peer = await PushRun.MeasureAsync(NodePeer.StartAsync, count, options.Seconds, options.ClientProcesses);
     Print("socket.io  ", peer);
     rows.Add((ours, peer));
 }

@@ -14,48 +14,42 @@ static class PushRun
     const int RoomSeconds = 60;
     const string Token = "bench-token";
 
-    public static async Task<Result> MeasureAsync(Func<string, Task<ChildProcess>> start, int count, int seconds)
+    public static async Task<Result> MeasureAsync(Func<string, Task<ChildProcess>> start, int count, int seconds, int processes)
     {
         await using var server = await start(Token);
-        var clients = new BenchClient[count];
-        using (var gate = new SemaphoreSlim(64))
+        var shares = new List<ClientShareProcess>();
+        try
         {
-            await Task.WhenAll(Enumerable.Range(0, count).Select(async i =>
-            {
-                await gate.WaitAsync();
-                try
-                {
-                    clients[i] = await BenchClient.ConnectAsync(server.BaseAddress, Token);
-                }
-                finally
-                {
-                    gate.Release();
-                }
-            }));
+            for (var i = 0; i < processes; i++)
+                shares.Add(await ClientShareProcess.StartAsync(server.BaseAddress, Token, count / processes + (i < count % processes ? 1 : 0)));
+
+            // Two seconds to settle, then the measured seconds, then one more for the last push to land.
+            var first = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3;
+            var last = first + seconds - 1;
+            await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(first) - DateTimeOffset.UtcNow);
+            var cpuBefore = server.ProcessorTime;
+            var clock = Stopwatch.StartNew();
+            await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
+            var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            var clients = (await Task.WhenAll(shares.Select(s => s.FinishAsync()))).SelectMany(c => c).ToList();
+            return Tally(clients, count, seconds, first, last, cores);
         }
-        using var stop = new CancellationTokenSource();
-        var receiving = clients.Select(c => Task.Run(() => c.RunAsync(stop.Token))).ToArray();
+        finally
+        {
+            foreach (var share in shares) share.Dispose();
+        }
+    }
 
-        // Two seconds to settle, then the measured seconds, then one more for the last push to land.
-        var first = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3;
-        var last = first + seconds - 1;
-        await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(first) - DateTimeOffset.UtcNow);
-        var cpuBefore = server.ProcessorTime;
-        var clock = Stopwatch.StartNew();
-        await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
-        var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
-        await Task.Delay(TimeSpan.FromSeconds(1));
-        await stop.CancelAsync();
-        foreach (var client in clients) client.Abort();
-        await Task.WhenAll(receiving);
-
+    static Result Tally(List<List<(int SecondsLeft, DateTime Arrived)>> clients, int count, int seconds, long first, long last, double cores)
+    {
         var samples = new List<double>(count * seconds);
         long missing = 0;
         var dropped = 0;
         foreach (var client in clients)
         {
             var received = new HashSet<long>();
-            foreach (var (left, arrived) in client.Events)
+            foreach (var (left, arrived) in client)
             {
                 var second = ScheduledSecond(left, arrived);
                 if (second < first || second > last || !received.Add(second)) continue;
@@ -64,6 +58,9 @@ static class PushRun
             missing += seconds - received.Count;
             if (received.Count < seconds) dropped++;
         }
+        // A client that never reported counts as missing every push.
+        missing += (long)(count - clients.Count) * seconds;
+        dropped += count - clients.Count;
         return new Result(count, new Lateness(samples), missing, cores, dropped);
     }
 

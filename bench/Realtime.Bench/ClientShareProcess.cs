@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tandrel.Bench.Realtime;
+
+/// <summary>A <see cref="ClientShare"/> started as a child process of this benchmark.</summary>
+sealed class ClientShareProcess : IDisposable
+{
+    readonly Process _process;
+
+    ClientShareProcess(Process process) => _process = process;
+
+    /// <summary>Starts the share and waits until all its clients have joined.</summary>
+    public static async Task<ClientShareProcess> StartAsync(Uri baseAddress, string token, int count)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Realtime.Bench.dll"), ClientShare.Flag, baseAddress.ToString(), token,
+            count.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(argument);
+        var share = new ClientShareProcess(Process.Start(start) ?? throw new InvalidOperationException("A client share did not start."));
+        var line = await share._process.StandardOutput.ReadLineAsync();
+        if (line != ClientShare.Ready)
+            throw new InvalidOperationException($"A client share failed to connect its {count} clients: {line}");
+        return share;
+    }
+
+    /// <summary>Stops the share and reads back every client's events.</summary>
+    public async Task<List<List<(int SecondsLeft, DateTime Arrived)>>> FinishAsync()
+    {
+        _process.StandardInput.Close();
+        var clients = new List<List<(int, DateTime)>>();
+        while (await _process.StandardOutput.ReadLineAsync() is { } line)
+            clients.Add(ClientShare.Parse(line));
+        await _process.WaitForExitAsync();
+        if (_process.ExitCode != 0)
+            throw new InvalidOperationException($"A client share exited with {_process.ExitCode}.");
+        return clients;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill();
+        _process.Dispose();
+    }
+}
