@@ -40,7 +40,9 @@ static class BetRun
                     Timeout = TimeSpan.FromMinutes(1),
                 };
                 var players = await PlayerSetup.RegisterAsync(dataDir, http, options.Players);
+                var pressure = CpuPressure.Start();
                 outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
                 while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);

@@ -9,7 +9,7 @@ namespace Tandrel.Bench.Realtime;
 /// </summary>
 static class PushRun
 {
-    public sealed record Result(int Clients, Lateness Lateness, long Missing, double ServerCores, int Dropped);
+    public sealed record Result(int Clients, Lateness Lateness, long Missing, double ServerCores, int Dropped, string Pressure);
 
     const int RoomSeconds = 60;
     const string Token = "bench-token";
@@ -28,12 +28,14 @@ static class PushRun
             var last = first + seconds - 1;
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(first) - DateTimeOffset.UtcNow);
             var cpuBefore = server.ProcessorTime;
+            var pressure = CpuPressure.Start();
             var clock = Stopwatch.StartNew();
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
             var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
+            var stalled = CpuPressure.Describe(pressure);
             await Task.Delay(TimeSpan.FromSeconds(1));
             var clients = (await Task.WhenAll(shares.Select(s => s.FinishAsync()))).SelectMany(c => c).ToList();
-            return Tally(clients, count, seconds, first, last, cores);
+            return Tally(clients, count, seconds, first, last, cores, stalled);
         }
         finally
         {
@@ -41,7 +43,7 @@ static class PushRun
         }
     }
 
-    static Result Tally(List<List<(int SecondsLeft, DateTime Arrived)>> clients, int count, int seconds, long first, long last, double cores)
+    static Result Tally(List<List<(int SecondsLeft, DateTime Arrived)>> clients, int count, int seconds, long first, long last, double cores, string pressure)
     {
         var samples = new List<double>(count * seconds);
         long missing = 0;
@@ -61,7 +63,7 @@ static class PushRun
         // A client that never reported counts as missing every push.
         missing += (long)(count - clients.Count) * seconds;
         dropped += count - clients.Count;
-        return new Result(count, new Lateness(samples), missing, cores, dropped);
+        return new Result(count, new Lateness(samples), missing, cores, dropped, pressure);
     }
 
     /// <summary>The latest whole second at or before the arrival whose countdown reads <paramref name="left"/>.</summary>
