@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Routines;
+using Tandrel.Engine.Runtime;
 
 namespace Brisko.ColorPrediction;
 
@@ -40,8 +41,11 @@ public sealed partial class ColorPredictionManager
 
     public IEnumerator TimeController(long test, long _bettingTimer) => TimeController(test, _bettingTimer, opensBetting: false);
 
-    private IEnumerator TimeController(long test, long bettingTimer, bool opensBetting)
+    // Each step waits for the next whole second of the chain, not one second from whenever the last step ran:
+    // a frame that runs late would otherwise push every later second back, and the betting window closes late.
+    private IEnumerator TimeController(long test, long bettingTimer, bool opensBetting, double? secondDue = null)
     {
+        var nextSecond = (secondDue ?? Time.timeAsDouble) + 1.0;
         currentTime = test;
         UpdateCountdownText(test);
         if (opensBetting) canBet = true;
@@ -52,10 +56,10 @@ public sealed partial class ColorPredictionManager
             BettingResult();
             yield break;
         }
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds((float)Math.Max(0.0, nextSecond - Time.timeAsDouble));
         if (bettingTimer > 0) bettingTimer--;
         if (bettingTimer <= 0) canBet = false;
         if (UIManager.instance is { } ui) ui.counterDowntext.text = currentTime.ToString(CultureInfo.InvariantCulture);
-        StartRoutine(TimeController(currentTime, bettingTimer, opensBetting: false));
+        StartRoutine(TimeController(currentTime, bettingTimer, opensBetting: false, nextSecond));
     }
 }

@@ -133,4 +133,15 @@ public sealed class RoomClockTests
         Assert.Equal("wingo3min_roomTimmer", TimerEventName.For("wingo3min"));
         Assert.All(new[] { "wingo1min", "", "wingo5min", "WINGO3MIN" }, t => Assert.Equal("wingo1min_roomTimmer", TimerEventName.For(t)));
     }
+
+    [Fact]
+    public async Task Late_frames_do_not_push_the_betting_close_back()
+    {
+        await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn: 60, betCloseIn: 20.5));
+        screen.WaitForRoom();
+        var start = Tandrel.Engine.Runtime.Time.timeAsDouble;
+        // Frames of 0.6 s: every one-second step of the clock resumes up to a frame late.
+        while (screen.Game.canBet && Tandrel.Engine.Runtime.Time.timeAsDouble - start < 40) screen.Client.Player.RunFrame(0.6);
+        Assert.InRange(Tandrel.Engine.Runtime.Time.timeAsDouble - start, 18.5, 21.5);
+    }
 }
