@@ -61,5 +61,17 @@ public static class PaymentDetails
         target.sceneObject.SetActive(true);
     }
 
+    /// <summary>Asks for the QR picture into both images, or says in <paramref name="info"/> that there is none.</summary>
+    public static void ShowQrCodes(BankDetail d, Action<string, RawImage> fetch, RawImage first, RawImage second, Label info)
+    {
+        if (d.image_path.Length == 0)
+        {
+            info.text = AddMoneyMessages.NotAvailable;
+            return;
+        }
+        fetch(d.image_path, first);
+        fetch(d.image_path, second);
+    }
+
     public static string OrNotAvailable(string value) => value.Length == 0 ? AddMoneyMessages.NotAvailable : value;
 }

@@ -129,15 +129,7 @@ public sealed class RechargeInGame : Behaviour
         yield return request.Send();
         if (PaymentDetails.Read(request, LogPrefix) is not { } d) yield break;
         PaymentDetails.Show(d, addMoneyAccountNo, addMoneyIFSCCode, addMoneyBankName, addMoneyAccountHolder, addMoneyAccountUIPID);
-        if (d.image_path.Length > 0)
-        {
-            GetCardTextureInfo(d.image_path, qrImage_1);
-            GetCardTextureInfo(d.image_path, qrImage_2);
-        }
-        else
-        {
-            qrImage_Info_Txt.text = AddMoneyMessages.NotAvailable;
-        }
+        PaymentDetails.ShowQrCodes(d, GetCardTextureInfo, qrImage_1, qrImage_2, qrImage_Info_Txt);
     }
 
     public void GetCardTextureInfo(string _path, RawImage _rawImage) => StartRoutine(CardTextureRoutine(_path, _rawImage));
