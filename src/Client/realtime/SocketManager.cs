@@ -4,6 +4,7 @@ using SocketIOClient;
 using SocketIOClient.Common;
 using SocketIOClient.Serializer;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Web;
 
 namespace Tandrel.Games.CommonBase;
 
@@ -61,6 +62,9 @@ public sealed class SocketManager : IDisposable
 
     private async Task ConnectLoop()
     {
+        // Nothing goes to a server that has not started yet; one that never starts is tried as any silent port.
+        try { await RequestGate.WaitAsync(_stop.Token); }
+        catch (OperationCanceledException) { return; }
         for (var attempt = 1; !_stop.IsCancellationRequested; attempt++)
         {
             var io = NewClient();

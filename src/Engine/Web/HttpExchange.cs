@@ -9,7 +9,8 @@ namespace Tandrel.Engine.Web;
 /// decoded as a picture. Set headers, <see cref="Send"/>, then yield the request from a routine: it keeps
 /// the routine waiting until the exchange completes. Stopping the routine aborts the exchange. Nothing
 /// is retried and no cookies are kept; a request that takes longer than <see cref="Timeout"/> fails as a
-/// network error.
+/// network error. A request waits in <see cref="RequestGate"/> while the server is held closed (the wait counts
+/// towards its time-out).
 /// </summary>
 public sealed class HttpExchange : IWait, IDisposable
 {
@@ -134,17 +135,9 @@ public sealed class HttpExchange : IWait, IDisposable
         WebOutcome outcome;
         try
         {
-            using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : "";
-            Texture? texture = null;
-            if (_decodeImage && status < 400)
-            {
-                try { texture = Graphics.Texture.Decode(body); }
-                catch (InvalidDataException e) { error = e.Message; }
-            }
-            outcome = new WebOutcome(status, false, error, CollectHeaders(response), body, texture);
+            outcome = await RequestGate.WaitAsync(token).ConfigureAwait(false)
+                ? await SendAndReadAsync(message, token).ConfigureAwait(false)
+                : WebOutcome.NetworkError("The server did not start");
         }
         catch (OperationCanceledException) when (!_aborted)
         {
@@ -161,6 +154,21 @@ public sealed class HttpExchange : IWait, IDisposable
             _cancel!.Dispose();
         }
         Complete(outcome);
+    }
+
+    private async Task<WebOutcome> SendAndReadAsync(HttpRequestMessage message, CancellationToken token)
+    {
+        using var response = await SharedHttpClient.Instance.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        var body = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+        var status = (int)response.StatusCode;
+        var error = status >= 400 ? $"HTTP {status} {response.ReasonPhrase}".TrimEnd() : "";
+        Texture? texture = null;
+        if (_decodeImage && status < 400)
+        {
+            try { texture = Graphics.Texture.Decode(body); }
+            catch (InvalidDataException e) { error = e.Message; }
+        }
+        return new WebOutcome(status, false, error, CollectHeaders(response), body, texture);
     }
 
     // Read straight into an array of the announced length (or through a plain growing stream): buffering through
