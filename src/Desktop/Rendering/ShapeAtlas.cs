@@ -65,7 +65,9 @@ public sealed class ShapeAtlas : IDisposable
         _shelfHeight = Math.Max(_shelfHeight, padded);
 
         var page = _pages[^1];
-        page.SetData(0, bounds, Premultiplied(alpha), 0, alpha.Length);
+        // The cell goes up with its padding, transparent, so the rest of the page is never read and needs no clearing.
+        var withPadding = new Rectangle(bounds.X - Padding, bounds.Y - Padding, padded, padded);
+        page.SetData(0, withPadding, Padded(Premultiplied(alpha), size), 0, padded * padded);
         return new AtlasCell(page, bounds);
     }
 
@@ -73,12 +75,19 @@ public sealed class ShapeAtlas : IDisposable
     {
         if (_pages.Count > 0) Log.Info($"Shape atlas page {_pages.Count + 1} started ({_cells.Count} corner cells so far).");
         var page = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
-        // Padding between cells must read as transparent under linear filtering.
-        page.SetData(new Color[PageSize * PageSize]);
         _pages.Add(page);
         _cursorX = 0;
         _cursorY = 0;
         _shelfHeight = 0;
+    }
+
+    // Padding between cells must read as transparent under linear filtering.
+    private static Color[] Padded(Color[] cell, int size)
+    {
+        var padded = size + 2 * Padding;
+        var pixels = new Color[padded * padded];
+        for (var row = 0; row < size; row++) Array.Copy(cell, row * size, pixels, (row + Padding) * padded + Padding, size);
+        return pixels;
     }
 
     private static Color[] Premultiplied(byte[] alpha)
