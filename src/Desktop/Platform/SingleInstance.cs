@@ -21,17 +21,16 @@ public sealed class SingleInstance : IDisposable
     private static readonly byte[] Acknowledgement = "ok\n"u8.ToArray();
 
     private readonly FileStream _lock;
-    private readonly Socket? _listener;
     private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _serving;
 
-    private SingleInstance(FileStream lockFile, Socket? listener, string socketPath)
+    private SingleInstance(FileStream lockFile, string socketPath)
     {
         _lock = lockFile;
-        _listener = listener;
         SocketPath = socketPath;
-        // Accepting starts on a worker: the first asynchronous accept sets up the socket engine, which the
-        // window's start need not wait for; a later launch that connects meanwhile waits in the queue.
-        if (_listener is not null) _ = Task.Run(() => AcceptLoop(_listener, _stopping.Token));
+        // The hand-over socket opens and accepts on a worker: making the first socket sets up the socket engine,
+        // which the window's start need not wait for; a later launch that connects meanwhile tries again.
+        _serving = Task.Run(() => ListenAndAccept(socketPath, _stopping.Token));
     }
 
     /// <summary>
@@ -47,32 +46,51 @@ public sealed class SingleInstance : IDisposable
     {
         var folder = FolderFor(dataFolder);
         var lockFile = TryLock(Path.Combine(folder, LockName));
-        if (lockFile is null) return null;
-        var socketPath = Path.Combine(folder, SocketName);
+        return lockFile is null ? null : new SingleInstance(lockFile, Path.Combine(folder, SocketName));
+    }
+
+    private async Task ListenAndAccept(string socketPath, CancellationToken stopping)
+    {
+        using var listener = Listen(socketPath);
+        if (listener is null) return;
+        try
+        {
+            await AcceptLoop(listener, stopping);
+        }
+        finally
+        {
+            try { File.Delete(socketPath); }
+            catch (IOException) { /* the next launch replaces it */ }
+        }
+    }
+
+    private static Socket? Listen(string socketPath)
+    {
         if (Encoding.UTF8.GetByteCount(socketPath) > MaxSocketPathBytes)
         {
             Log.Error($"The hand-over socket path '{socketPath}' is too long; later launches cannot pass links to this one.");
-            return new SingleInstance(lockFile, null, socketPath);
-        }
-        if (File.Exists(socketPath))
-        {
-            Log.Info("A hand-over socket left by an earlier run was replaced.");
-            File.Delete(socketPath);
+            return null;
         }
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
+            if (File.Exists(socketPath))
+            {
+                Log.Info("A hand-over socket left by an earlier run was replaced.");
+                File.Delete(socketPath);
+            }
             listener.Bind(new UnixDomainSocketEndPoint(socketPath));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(socketPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             listener.Listen(8);
+            return listener;
         }
-        catch (SocketException e)
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
             listener.Dispose();
-            Log.Error($"The hand-over socket '{socketPath}' could not be opened ({e.SocketErrorCode}); later launches cannot pass links to this one.");
-            return new SingleInstance(lockFile, null, socketPath);
+            var reason = e is SocketException socket ? socket.SocketErrorCode.ToString() : e.Message;
+            Log.Error($"The hand-over socket '{socketPath}' could not be opened ({reason}); later launches cannot pass links to this one.");
+            return null;
         }
-        return new SingleInstance(lockFile, listener, socketPath);
     }
 
     /// <summary>
@@ -131,12 +149,9 @@ public sealed class SingleInstance : IDisposable
     public void Dispose()
     {
         _stopping.Cancel();
-        _listener?.Dispose();
-        if (_listener is not null)
-        {
-            try { File.Delete(SocketPath); }
-            catch (IOException) { /* the next launch replaces it */ }
-        }
+        // The socket file goes before the lock does, so it can never remove the socket of the next game.
+        try { _serving.Wait(); }
+        catch (AggregateException e) { Log.Warning($"The hand-over socket closed with an error: {e.InnerException?.Message}"); }
         _lock.Dispose();
     }
 
