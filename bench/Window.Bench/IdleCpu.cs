@@ -1,3 +1,5 @@
+using Tandrel.Bench.Support;
+
 namespace Tandrel.Bench.Window;
 
 /// <summary>
@@ -23,6 +25,7 @@ internal static class IdleCpu
     public static void Measure(IReadOnlyDictionary<string, string> environment)
     {
         Console.WriteLine($"Idle CPU: share of one core over {Span.TotalSeconds:0} s after {Settle.TotalSeconds:0} s of rest, all threads of the process (renderer included)");
+        var pressure = CpuPressure.Start();
         var bare = Bare();
         Console.WriteLine($"  bare MonoGame window clearing at 60 fps: {bare:0.0} %");
         foreach (var (screen, ready) in Screens)
@@ -36,6 +39,7 @@ internal static class IdleCpu
             var verdict = cpu <= bare ? "at or below the bare window" : "ABOVE the bare window";
             Console.WriteLine($"  {screen,-5} screen: {cpu,5:0.0} %  ratio {cpu / bare:0.00} to the bare window ({verdict}), {child.ThreadCount} threads");
         }
+        Console.WriteLine($"  meanwhile the {CpuPressure.Describe(pressure)}");
     }
 
     private static bool IsQuietSecond(string line)

@@ -1,3 +1,5 @@
+using Tandrel.Bench.Support;
+
 namespace Tandrel.Bench.Window;
 
 /// <summary>
@@ -16,6 +18,7 @@ internal static class StartToFirstFrame
     {
         var game = new List<double>();
         var bare = new List<double>();
+        var pressure = CpuPressure.Start();
         var data = Directory.CreateTempSubdirectory("window-bench-start-").FullName;
         try
         {
@@ -39,6 +42,7 @@ internal static class StartToFirstFrame
         Console.WriteLine($"  game, login screen:   {gameMedian:0} ms (runs {string.Join(", ", game.Select(t => t.ToString("0")))})");
         var ratio = gameMedian / bareMedian;
         Console.WriteLine($"  ratio {ratio:0.00} to the bare window (goal at most {Goal:0.0}: {(ratio <= Goal ? "met" : "NOT met")})");
+        Console.WriteLine($"  meanwhile the {CpuPressure.Describe(pressure)}");
     }
 
     private static double Time(string assembly, string[] args, string line, IReadOnlyDictionary<string, string> environment)
