@@ -44,7 +44,7 @@ internal static class ScreenRun
         using var player = new Player(new SdlClipboard());
         ClientScenes.RegisterAll(client);
         if (screen == Game) _ = Task.Run(OpenGameFromHomeAsync);
-        var options = new DesktopHostOptions { SingleInstance = false, ClearColor = Palette.Background, BeforeFirstScene = server.WaitUntilConfigured, BeforeFirstFrame = server.WaitUntilRunning };
+        var options = new DesktopHostOptions { SingleInstance = false, ClearColor = Palette.Background, BeforeFirstScene = server.WaitUntilConfigured, StartedBeside = server.Answers };
         var code = DesktopHost.Run(player, ClientScenes.FirstScene(client), (SingleInstance?)null, options);
         Directory.Delete(data, recursive: true);
         return code;

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using Microsoft.Extensions.Configuration;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Web;
 using Tandrel.Server;
 
 namespace Tandrel.App;
@@ -13,8 +14,8 @@ namespace Tandrel.App;
 /// loopback in demo mode, its data beside the client's, and the client pointed at it. All of it happens on
 /// another thread while the window opens: first the port is bound and the practice account read, which
 /// completes the client's configuration (the first scene waits for that), then the server starts while the
-/// graphics device and the first scene are built; the game waits for it to answer before its first frame,
-/// and a connection made earlier waits in the socket's queue.
+/// graphics device and the first scene are built and the first frames are drawn; the game's requests wait in
+/// the request gate until it answers (<see cref="Answers"/>).
 /// </summary>
 public sealed class EmbeddedServer : IAsyncDisposable
 {
@@ -28,7 +29,11 @@ public sealed class EmbeddedServer : IAsyncDisposable
     {
         _listening = listening;
         _starting = starting;
+        Answers = starting.ContinueWith(ReportStart, TaskScheduler.Default);
     }
+
+    /// <summary>True once the server answers, false (the reason logged) when it could not start; it never faults.</summary>
+    public Task<bool> Answers { get; }
 
     public static EmbeddedServer Start(ClientConfiguration client, string dataFolder, IConfiguration configuration)
     {
@@ -38,7 +43,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
             var (listener, args) = await listening;
             return await ServerHost.StartAsync(args, listener);
         });
-        return new EmbeddedServer(listening, starting);
+        var server = new EmbeddedServer(listening, starting);
+        RequestGate.HoldUntil(server.Answers);
+        return server;
     }
 
     /// <summary>Waits until the port is bound and the client's configuration names it; throws when it could not be bound.</summary>
@@ -86,24 +93,25 @@ public sealed class EmbeddedServer : IAsyncDisposable
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             // Each drawn room is a line in the server's own log; in the game's console it is noise.
             "--Logging:LogLevel:Tandrel.Server.Color=Warning",
+            // Its settings are these arguments: no watching of settings files for changes.
+            "--hostBuilder:reloadConfigOnChange=false",
         ];
         return new Listening(listener, args);
     }
 
     /// <summary>Waits until the server answers; false, with the reason logged, when it could not start.</summary>
-    public bool WaitUntilRunning()
+    public bool WaitUntilRunning() => Answers.GetAwaiter().GetResult();
+
+    private static bool ReportStart(Task<RunningServer> start)
     {
-        try
+        if (start.IsCompletedSuccessfully)
         {
-            var server = _starting.GetAwaiter().GetResult();
-            Log.Info($"Embedded practice server at {server.BaseAddress}");
+            Log.Info($"Embedded practice server at {start.Result.BaseAddress}");
             return true;
         }
-        catch (Exception e)
-        {
-            Log.Error($"The practice server could not start: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
+        var e = start.Exception?.InnerException ?? start.Exception!;
+        Log.Error($"The practice server could not start: {e.GetType().Name}: {e.Message}");
+        return false;
     }
 
     public async ValueTask DisposeAsync()

@@ -50,6 +50,21 @@ public sealed class StartupWindowTests
     }
 
     [Fact]
+    public void A_practice_server_that_cannot_start_closes_the_game_with_code_1_and_the_reason()
+    {
+        using var display = XvfbDisplay.Start();
+        using var folder = new TempFolder();
+        // A file where the server keeps its data: its database cannot be made.
+        File.WriteAllText(Path.Combine(folder.Path, "server"), "not a folder");
+        using var app = RunningApp.Start(display, dataFolder: folder.Path);
+
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), "The game kept running without its server.");
+        Assert.Equal(1, app.ExitCode);
+        app.WaitForLine("The practice server could not start: ");
+        Assert.DoesNotContain(app.Lines, l => l.Contains("Embedded practice server at", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_second_launch_hands_its_link_to_the_running_game_and_starts_nothing()
     {
         using var display = XvfbDisplay.Start();

@@ -45,29 +45,27 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowWake _wake;
     private readonly bool _drawEveryFrame;
     private readonly Action? _beforeFirstScene;
-    private Func<bool>? _beforeFirstFrame;
+    private volatile bool _besideFailed;
     private bool _failedToStart;
     private TimeSpan _lastFrameAt;
     private bool _resting;
     private bool _paused;
 
-    private DesktopHost(Player player, SingleInstance? instance, DesktopHostOptions options)
+    private DesktopHost(Player player, SingleInstance? instance, DesktopHostOptions options, WindowStart start)
     {
         _player = player;
         _drawEveryFrame = options.DrawEveryFrame;
         _beforeFirstScene = options.BeforeFirstScene;
-        _beforeFirstFrame = options.BeforeFirstFrame;
-        RendererThreads.LimitUnlessSet();
-        // The font files are read and parsed on another thread while the window and its display connection open.
-        var fonts = Task.Run(FontLibrary.LoadBundled);
-        _window = new DesktopWindow(options.Title, Orientations.ToWindow(Screen.orientation), fonts);
+        _window = start.Take();
         _fonts = _window.Fonts;
+        _window.Window.Title = options.Title;
         _window.Background = new(options.ClearColor.r, options.ClearColor.g, options.ClearColor.b, options.ClearColor.a);
         if (options.Capture.IsRequested)
         {
             _window.Capture.CaptureFrame(options.Capture.Path!, Math.Max(0, options.Capture.Frame), options.Capture.Exit);
         }
         _wake = new WindowWake();
+        options.StartedBeside?.ContinueWith(OnStartedBeside, TaskScheduler.Default);
         _platform = new DesktopPlatform(options.LaunchLink, instance, new WindowScreenCapture(_window), DesktopAudio.Start(), player.clipboard,
             options.Position, options.ShareSheet);
         PlatformServices.Current = _platform.Services;
@@ -106,9 +104,16 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static int Run(Player player, string firstScene, SingleInstance? instance, DesktopHostOptions options)
     {
+        using var start = WindowStart.Begin();
+        return Run(player, firstScene, instance, options, start);
+    }
+
+    /// <summary>As <see cref="Run(Player, string, SingleInstance?, DesktopHostOptions)"/>, in a window begun earlier.</summary>
+    public static int Run(Player player, string firstScene, SingleInstance? instance, DesktopHostOptions options, WindowStart start)
+    {
         try
         {
-            using var host = new DesktopHost(player, instance, options);
+            using var host = new DesktopHost(player, instance, options, start);
             host.Run(firstScene);
             return host._failedToStart ? 1 : 0;
         }
@@ -130,14 +135,18 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window for the player without taking the data folder's single-instance lock, for tools
     /// (the benchmark) that run beside a playing game; start it with <see cref="Run(string)"/>.
     /// </summary>
-    public static DesktopHost Open(Player player, DesktopHostOptions options) => new(player, null, options);
+    public static DesktopHost Open(Player player, DesktopHostOptions options) => new(player, null, options, WindowStart.Begin());
 
-    /// <summary>Loads the first scene and runs frames until the window closes.</summary>
+    /// <summary>Loads the first scene once the graphics device exists and runs frames until the window closes.</summary>
     public void Run(string firstScene)
     {
-        _beforeFirstScene?.Invoke();
-        // The first scene may turn the screen; the window is not open yet and simply opens turned.
-        _player.LoadFirstScene(firstScene);
+        // The device and the still hidden window are made while what the first scene reads may still be prepared;
+        // the first scene may turn the screen, and the window simply opens turned.
+        _window.DeviceReadyHook = () =>
+        {
+            _beforeFirstScene?.Invoke();
+            _player.LoadFirstScene(firstScene);
+        };
         _clock.Start();
         _window.Run();
     }
@@ -154,7 +163,14 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(double _)
     {
-        if (!ReadyForFirstFrame()) return;
+        if (_besideFailed)
+        {
+            // What the game talks to could not start: the game closes with exit code 1.
+            _failedToStart = true;
+            _window.SuppressDraw();
+            _window.Exit();
+            return;
+        }
         // The window's very first turn updates without drawing; the next turn draws that frame as it is.
         if (_window.FrameCount == 0 && _player.frameCount > 0) return;
         var now = _clock.Elapsed;
@@ -193,15 +209,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private bool ReadyForFirstFrame()
+    private void OnStartedBeside(Task<bool> started)
     {
-        if (_beforeFirstFrame is not { } ready) return true;
-        _beforeFirstFrame = null;
-        if (ready()) return true;
-        _failedToStart = true;
-        _window.SuppressDraw();
-        _window.Exit();
-        return false;
+        if (started.IsCompletedSuccessfully && started.Result) return;
+        _besideFailed = true;
+        _wake.WakeUp();
     }
 
     /// <summary>

@@ -22,16 +22,16 @@ public sealed class DesktopHostOptions
     public CaptureOptions Capture { get; init; } = new();
 
     /// <summary>
-    /// Runs once the window is created, just before the first scene is built (what that scene reads may be
-    /// prepared on another thread meanwhile).
+    /// Runs once the graphics device and the still hidden window are made, just before the first scene is built
+    /// (what that scene reads may be prepared on another thread meanwhile).
     /// </summary>
     public Action? BeforeFirstScene { get; init; }
 
     /// <summary>
-    /// Runs once the window and the first scene are built, just before the first frame (what the game talks
-    /// to may still be starting meanwhile); false closes the game with exit code 1.
+    /// What the game talks to, started beside the window (the practice server): the frames do not wait for it
+    /// (its requests wait in the request gate); false closes the game with exit code 1.
     /// </summary>
-    public Func<bool>? BeforeFirstFrame { get; init; }
+    public Task<bool>? StartedBeside { get; init; }
 
     /// <summary>For benchmarks of the frame itself: every turn of the loop runs and draws a frame, unpaced.</summary>
     public bool DrawEveryFrame { get; init; }

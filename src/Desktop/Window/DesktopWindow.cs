@@ -25,15 +25,16 @@ public sealed class DesktopWindow : Game
     private WindowFileDrop? _fileDrop;
     private bool? _active;
     private bool _keepDisplayAwake = true;
+    private bool _sized;
 
     /// <summary>Opens the window while the fonts still load; they are waited for once the window is created.</summary>
-    public DesktopWindow(string title, WindowOrientation orientation, Task<FontLibrary> fonts)
+    public DesktopWindow(WindowOrientation orientation, Task<FontLibrary> fonts)
     {
         _graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = true };
+        _graphics.DeviceCreated += OnDeviceCreated;
         Orientation = orientation;
         IsMouseVisible = true;
         IsFixedTimeStep = false;
-        Window.Title = title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         IsOffscreen = Sdl.Utf8(Sdl.SDL_GetCurrentVideoDriver()) == "offscreen";
@@ -89,6 +90,9 @@ public sealed class DesktopWindow : Game
     /// <summary>Draws the frame; called between the renderer's Begin and End.</summary>
     public Action<BatchRenderer>? DrawHook { get; set; }
 
+    /// <summary>Runs once, when the graphics device is made: before the window (still hidden) is activated, takes its size and shows.</summary>
+    public Action? DeviceReadyHook { get; set; }
+
     /// <summary>The window gained (true) or lost (false) the input focus.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -110,8 +114,8 @@ public sealed class DesktopWindow : Game
         var (w, h) = SizeFor(orientation);
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
-        // ApplyChanges raises no ClientSizeChanged.
-        if (GraphicsDevice is not null) _graphics.ApplyChanges();
+        // ApplyChanges raises no ClientSizeChanged; until Initialize has sized the window it applies the size itself.
+        if (_sized) _graphics.ApplyChanges();
         UpdateFrameSize(w, h);
         return true;
     }
@@ -120,6 +124,7 @@ public sealed class DesktopWindow : Game
     {
         ApplyDisplaySleep();
         _graphics.ApplyChanges();
+        _sized = true;
         ApplyMinimumSize();
         _inputCapture = new WindowInputCapture(Input);
         _fileDrop = new WindowFileDrop(Window);
@@ -211,6 +216,13 @@ public sealed class DesktopWindow : Game
             _frameTarget?.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private void OnDeviceCreated(object? sender, EventArgs e)
+    {
+        var hook = DeviceReadyHook;
+        DeviceReadyHook = null;
+        hook?.Invoke();
     }
 
     private void SetActive(bool active)
