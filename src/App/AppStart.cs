@@ -11,7 +11,7 @@ namespace Tandrel.App;
 
 /// <summary>
 /// What the game reads and starts before its window shows, on a worker while the window opens: the settings,
-/// the data folder and the run's logs, the shutdown signals, the data folder's single-instance lock (a later
+/// the data folder, the run's logs (opened on a worker of their own), the shutdown signals, the data folder's single-instance lock (a later
 /// launch hands its link over there and goes no further), the client's settings and their check; then the
 /// practice server and the preferences start on workers of their own, for the first scene to wait on.
 /// Disposing it flushes the preferences, stops the server and lets the lock go.
@@ -19,19 +19,22 @@ namespace Tandrel.App;
 internal sealed class AppStart : IDisposable
 {
     private readonly ShutdownSignals _signals;
+    private readonly Task _logsOpen;
     private readonly Task<FilePreferenceStore>? _preferences;
 
-    private AppStart(int exitCode, ShutdownSignals signals)
+    private AppStart(int exitCode, ShutdownSignals signals, Task logsOpen)
     {
         ExitCode = exitCode;
         _signals = signals;
+        _logsOpen = logsOpen;
     }
 
-    private AppStart(IConfigurationRoot config, ShutdownSignals signals, SingleInstance instance, ClientConfiguration client,
+    private AppStart(IConfigurationRoot config, ShutdownSignals signals, Task logsOpen, SingleInstance instance, ClientConfiguration client,
         EmbeddedServer? server, Task<FilePreferenceStore> preferences)
     {
         Config = config;
         _signals = signals;
+        _logsOpen = logsOpen;
         Instance = instance;
         Client = client;
         Server = server;
@@ -55,13 +58,14 @@ internal sealed class AppStart : IDisposable
     {
         var config = AppConfiguration.Build(args);
         var dataFolder = DataFolder.Resolve(config["DataDir"]);
-        logs.Open(new ConsoleLogSink(), FileLogSink.StartRun(DataFolder.Logs(dataFolder)));
+        // The run's console and log file open beside the rest; what is logged meanwhile is held for them.
+        var logsOpen = Task.Run(() => logs.Open(new ConsoleLogSink(), FileLogSink.StartRun(DataFolder.Logs(dataFolder))));
         // Registered before the embedded server so a signal during its start is not taken by the server alone.
         var signals = ShutdownSignals.Register(() => MainThread.Post(Application.Quit));
 
         // One game per data folder: a second launch only hands its link over, before it starts anything.
         var instance = SingleInstance.TryBecomePrimary(dataFolder);
-        if (instance is null) return new AppStart(DesktopHost.HandOver(dataFolder, config["Link"]), signals);
+        if (instance is null) return new AppStart(DesktopHost.HandOver(dataFolder, config["Link"]), signals, logsOpen);
 
         var client = ClientSettingsReader.Read(config);
         var playsPractice = string.IsNullOrWhiteSpace(client.APIs.BASE_URL);
@@ -71,18 +75,19 @@ internal sealed class AppStart : IDisposable
             Log.Error(rootError);
             Console.Error.WriteLine(rootError);
             instance.Dispose();
-            return new AppStart(2, signals);
+            return new AppStart(2, signals, logsOpen);
         }
 
         // The practice server starts beside the window; the first scene waits for its address, the game's requests for its answer.
         var server = playsPractice ? EmbeddedServer.Start(client, dataFolder, config) : null;
         var preferences = Task.Run(() => FilePreferenceStore.Open(dataFolder));
-        return new AppStart(config, signals, instance, client, server, preferences);
+        return new AppStart(config, signals, logsOpen, instance, client, server, preferences);
     }
 
-    /// <summary>Waits for what the first scene reads: the preferences and the practice server's address.</summary>
+    /// <summary>Waits for what the first scene reads, the preferences and the practice server's address, and for the run's logs.</summary>
     public void BeforeFirstScene()
     {
+        _logsOpen.GetAwaiter().GetResult();
         AppPreferences.Store = _preferences!.GetAwaiter().GetResult();
         Server?.WaitUntilConfigured();
     }
@@ -99,5 +104,8 @@ internal sealed class AppStart : IDisposable
             Instance.Dispose();
         }
         _signals.Dispose();
+        // The held lines reach the console and the log file before the process ends, however the run ended.
+        try { _logsOpen.Wait(); }
+        catch (AggregateException e) { Console.Error.WriteLine($"The run's log could not be opened: {e.InnerException?.Message}"); }
     }
 }
