@@ -16,8 +16,11 @@ public sealed partial class LoginManager
     private const string RegisterLog = "register api: ";
     private const string RegisterVerifyLog = "register verify otp api: ";
 
-    /// <summary>The e-mail address shape registration and recovery accept.</summary>
-    public static readonly Regex EmailPattern = new(@"^[a-zA-Z0-9._%+-]+@[a-zA-Z0-9.-]+\.[a-zA-Z]{2,4}$");
+    /// <summary>The e-mail address shape registration and recovery accept (generated at build time: the login screen opens without parsing it).</summary>
+    public static Regex EmailPattern => EmailShape();
+
+    [GeneratedRegex(@"^[a-zA-Z0-9._%+-]+@[a-zA-Z0-9.-]+\.[a-zA-Z]{2,4}$")]
+    private static partial Regex EmailShape();
 
     /// <summary>The registration form's button: the first failing rule shows its text and nothing is sent.</summary>
     public void RegisterAPI()
