@@ -37,17 +37,19 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
     void Tick(long second, IRealtimeChannel? channel)
     {
         var roomClosed = false;
+        var events = new List<RealtimeEvent>();
         foreach (var schedule in settings.Schedules)
         {
             var left = schedule.SecondsLeftAt(second);
             roomClosed |= left == 0;
-            channel?.Emit(EventName(schedule.GameType), new
+            events.Add(new RealtimeEvent(EventName(schedule.GameType), new
             {
                 secondDetail = left,
                 betPlaceStatus = left > schedule.BetCloseSeconds,
                 roomClosed = left == 0,
-            });
+            }));
         }
+        channel?.Emit(events);
         if (roomClosed)
             worker.Kick();
     }

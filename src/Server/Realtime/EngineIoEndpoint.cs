@@ -27,7 +27,8 @@ static class EngineIoEndpoint
             return;
         }
         var isWebSocket = transport == "websocket";
-        if (isWebSocket != context.WebSockets.IsWebSocketRequest)
+        // A WebSocket is carried only over the HTTP/1.1 upgrade, whose connection the session's sender writes to.
+        if (isWebSocket != context.WebSockets.IsWebSocketRequest || (isWebSocket && SerialUpgradeFeature.Of(context) is null))
         {
             await EngineIoError.BadRequest.WriteAsync(context.Response);
             return;

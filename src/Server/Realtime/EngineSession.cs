@@ -7,9 +7,9 @@ using Microsoft.Extensions.Logging;
 namespace Tandrel.Server.Realtime;
 
 /// <summary>
-/// One Engine.IO v4 session: the bounded queue of outgoing packets that whichever transport is current drains,
-/// the server-to-client heartbeat, and the ways a session ends (aborted so that the client reconnects, or
-/// ended after its queue is flushed).
+/// One Engine.IO v4 session: the bounded queue of outgoing packets that whichever transport is current drains (a
+/// WebSocket's <see cref="WebSocketSender"/> is told of every packet queued), the server-to-client heartbeat, and the
+/// ways a session ends (aborted so that the client reconnects, or ended after its queue is flushed).
 /// </summary>
 sealed class EngineSession
 {
@@ -27,6 +27,7 @@ sealed class EngineSession
     HttpContext? _pendingPoll;
     CancellationTokenSource? _pollRelease;
     HttpContext? _webSocketRequest;
+    WebSocketSender? _sender;
     bool _upgrading;
     int _aborted;
     int _ending;
@@ -87,11 +88,26 @@ sealed class EngineSession
     }
 
     /// <summary>Queues one packet without waiting; a session whose queue is full has fallen too far behind and is dropped.</summary>
-    public bool TrySend(byte[] packet)
+    public bool TrySend(byte[] packet) => TrySend(new ReadOnlySpan<byte[]>(in packet));
+
+    /// <summary>Queues the packets in order, then has the WebSocket write them together; dropped like <see cref="TrySend(byte[])"/>.</summary>
+    public bool TrySend(ReadOnlySpan<byte[]> packets)
     {
-        if (_outgoing.Writer.TryWrite(packet)) return true;
-        if (Volatile.Read(ref _ending) == 0) Abort("send queue full");
-        return false;
+        foreach (var packet in packets)
+        {
+            if (_outgoing.Writer.TryWrite(packet)) continue;
+            if (Volatile.Read(ref _ending) == 0) Abort("send queue full");
+            return false;
+        }
+        Volatile.Read(ref _sender)?.Pump();
+        return true;
+    }
+
+    /// <summary>From now on the WebSocket writes the queue; what was queued before goes first.</summary>
+    public void AttachSender(WebSocketSender sender)
+    {
+        Volatile.Write(ref _sender, sender);
+        sender.Pump();
     }
 
     /// <summary>One Engine.IO packet from the client, from a polling POST or a WebSocket frame.</summary>
@@ -143,6 +159,7 @@ sealed class EngineSession
         if (Interlocked.Exchange(ref _ending, 1) != 0) return;
         if (Transport != EngineTransport.WebSocket) _outgoing.Writer.TryWrite(ClosePacket);
         _outgoing.Writer.TryComplete();
+        Volatile.Read(ref _sender)?.Pump();
         lock (_gate) _pollRelease?.Cancel();
         // A client that never comes back for the rest is dropped.
         _ = AbortLaterAsync("closed by server", TimeSpan.FromMilliseconds(_settings.PingTimeoutMs));
@@ -154,6 +171,7 @@ sealed class EngineSession
         if (Interlocked.Exchange(ref _finished, 1) != 0) return false;
         Interlocked.Exchange(ref _ending, 1);
         _outgoing.Writer.TryComplete();
+        Volatile.Read(ref _sender)?.Pump();
         _lifetime.Cancel();
         _onFinished(this, reason);
         return true;

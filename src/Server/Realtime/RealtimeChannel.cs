@@ -3,35 +3,58 @@ using System.Text.Json;
 namespace Tandrel.Server.Realtime;
 
 /// <summary>The game namespace's sockets and the fan-out of events to them.</summary>
-public sealed class RealtimeChannel(RealtimeSettings settings) : IRealtimeChannel
+public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
 {
     static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     static readonly HashSet<string> ReservedEvents =
         ["connect", "connect_error", "disconnect", "disconnecting", "newListener", "removeListener"];
 
-    // One share per core; a socket stays in the share it joined.
-    readonly SocketPartition[] _partitions = [.. Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new SocketPartition())];
+    // Several shares per core, so that a worker held up (by the machine's other work) holds up only a small share;
+    // a socket stays in the share it joined.
+    const int SharesPerCore = 4;
+
+    readonly RealtimeSettings _settings;
+    readonly FanOutWorkers _workers = new(Environment.ProcessorCount);
+    readonly SocketPartition[] _partitions;
     int _nextPartition;
 
-    /// <summary>"/" + the configured name.</summary>
-    public string Namespace { get; } = settings.NamespacePath;
+    public RealtimeChannel(RealtimeSettings settings)
+    {
+        _settings = settings;
+        Namespace = settings.NamespacePath;
+        _partitions = [.. Enumerable.Range(0, SharesPerCore * Environment.ProcessorCount).Select(_ => new SocketPartition(_workers))];
+    }
 
-    internal string Token => settings.Token;
+    /// <summary>"/" + the configured name.</summary>
+    public string Namespace { get; }
+
+    internal string Token => _settings.Token;
 
     public int ConnectedCount => _partitions.Sum(p => p.Count);
 
+    /// <summary>How many shares the sockets are spread over.</summary>
+    internal int ShareCount => _partitions.Length;
+
+    public void Emit(string eventName, object payload) => Emit([new RealtimeEvent(eventName, payload)]);
+
     /// <summary>
-    /// Serialises once, then queues the same bytes on every socket, each share of the sockets on a core of its
-    /// own; a socket too far behind is dropped, none is waited for.
+    /// Serialises each event once, then hands the same bytes to every socket, the shares of the sockets on all cores at
+    /// once, all the events to one socket before the next; a socket too far behind is dropped, none is waited for.
     /// </summary>
-    public void Emit(string eventName, object payload)
+    public void Emit(IReadOnlyList<RealtimeEvent> events)
     {
-        if (string.IsNullOrEmpty(eventName) || ReservedEvents.Contains(eventName))
-            throw new ArgumentException($"\"{eventName}\" cannot be sent as an event name.", nameof(eventName));
-        var packet = SocketIoPacket.Encode(SocketIoPacketType.Event, Namespace, JsonSerializer.SerializeToUtf8Bytes(new[] { eventName, payload }, Json));
+        var packets = new byte[events.Count][];
+        for (var i = 0; i < packets.Length; i++)
+        {
+            var (eventName, payload) = events[i];
+            if (string.IsNullOrEmpty(eventName) || ReservedEvents.Contains(eventName))
+                throw new ArgumentException($"\"{eventName}\" cannot be sent as an event name.", nameof(events));
+            packets[i] = SocketIoPacket.Encode(SocketIoPacketType.Event, Namespace, JsonSerializer.SerializeToUtf8Bytes(new[] { eventName, payload }, Json));
+        }
+        if (packets.Length == 0) return;
         foreach (var partition in _partitions)
-            if (partition.Count > 0) partition.Send(packet);
+            if (partition.Count > 0) partition.Send(packets);
     }
 
     /// <summary>Ends every game session without a reconnect: a DISCONNECT per namespace, then the transport closes.</summary>
@@ -40,6 +63,8 @@ public sealed class RealtimeChannel(RealtimeSettings settings) : IRealtimeChanne
         foreach (var partition in _partitions)
             foreach (var socket in partition.Sockets) socket.Session.Sockets.DisconnectAll();
     }
+
+    public void Dispose() => _workers.Dispose();
 
     internal void Add(NamespaceSocket socket) => PartitionOf(socket).Add(socket);
 

@@ -1,4 +1,7 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -8,9 +11,17 @@ namespace Tandrel.Server.Realtime;
 /// <summary>Wires the Socket.IO endpoint into a web application.</summary>
 public static class RealtimeRegistration
 {
-    /// <summary>Reads the "Realtime" settings and registers <see cref="IRealtimeChannel"/>.</summary>
+    /// <summary>
+    /// Reads the "Realtime" settings and registers <see cref="IRealtimeChannel"/>. Also has the socket transport send
+    /// on the thread that flushes instead of handing each flush to its I/O queue: the fan-out writes every socket's
+    /// frames on a worker of its own, and the hop to a queue that runs the sends of many sockets one after another
+    /// made the last socket of the second tens of milliseconds late. It changes no other endpoint's threads: on this
+    /// transport a socket's completions already run on the thread pool (never on the thread that waits for the
+    /// sockets), and a handler that blocks (SQLite) holds a pool thread with or without it.
+    /// </summary>
     public static IServiceCollection AddRealtime(this IServiceCollection services, IConfiguration configuration)
     {
+        services.Configure<SocketTransportOptions>(transport => transport.UnsafePreferInlineScheduling = true);
         services.AddSingleton(RealtimeSettings.From(configuration));
         services.AddSingleton<RealtimeChannel>();
         services.AddSingleton<IRealtimeChannel>(provider => provider.GetRequiredService<RealtimeChannel>());
@@ -21,6 +32,14 @@ public static class RealtimeRegistration
     /// <summary>Serves Engine.IO at /socket.io/ and drops every realtime connection when the server stops.</summary>
     public static WebApplication MapRealtime(this WebApplication app)
     {
+        // Before the WebSocket middleware, which takes the upgrade it finds on the request.
+        app.Use((context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments(EngineIoEndpoint.Path.TrimEnd('/'))
+                && context.Features.Get<IHttpUpgradeFeature>() is { IsUpgradableRequest: true } upgrade)
+                context.Features.Set<IHttpUpgradeFeature>(new SerialUpgradeFeature(upgrade));
+            return next(context);
+        });
         app.UseWebSockets();
         var registry = app.Services.GetRequiredService<SessionRegistry>();
         app.Lifetime.ApplicationStopping.Register(registry.AbortAll);

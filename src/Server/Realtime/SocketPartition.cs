@@ -3,14 +3,14 @@ using System.Collections.Concurrent;
 namespace Tandrel.Server.Realtime;
 
 /// <summary>
-/// One share of the game namespace's sockets, fanned out on a pool thread of its own: an emit hands every share
-/// the same packet, and the shares queue it on their sockets in parallel, with no lock between them. Within a
-/// share the packets go out one emit after another, so every socket sees the events in the order they were emitted.
+/// One share of the game namespace's sockets: an emit hands every share the same packets, and the fan-out workers
+/// drain the shares in parallel, with no lock between them. A share is drained by one worker at a time, one emit after
+/// another, and each socket gets all the packets of an emit in one go, so every socket sees the events in emit order.
 /// </summary>
-sealed class SocketPartition : IThreadPoolWorkItem
+sealed class SocketPartition(FanOutWorkers workers)
 {
     readonly ConcurrentDictionary<NamespaceSocket, byte> _sockets = new();
-    readonly ConcurrentQueue<byte[]> _packets = new();
+    readonly ConcurrentQueue<byte[][]> _emits = new();
     int _count;
     int _draining;
 
@@ -28,24 +28,23 @@ sealed class SocketPartition : IThreadPoolWorkItem
         if (_sockets.TryRemove(socket, out _)) Interlocked.Decrement(ref _count);
     }
 
-    /// <summary>Queues the packet for every socket of this share; a pool thread takes it unless one is already at work here.</summary>
-    public void Send(byte[] packet)
+    /// <summary>Queues an emit's packets for every socket of this share; a worker takes the share unless one is already at work here.</summary>
+    public void Send(byte[][] packets)
     {
-        _packets.Enqueue(packet);
-        if (Interlocked.Exchange(ref _draining, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        _emits.Enqueue(packets);
+        if (Interlocked.Exchange(ref _draining, 1) == 0) workers.Schedule(this);
     }
 
-    /// <summary>Hands every queued packet to every socket of the share; a socket too far behind is dropped, none is waited for.</summary>
-    public void Execute()
+    /// <summary>Hands every queued emit to every socket of the share; a socket too far behind is dropped, none is waited for.</summary>
+    public void Drain()
     {
         while (true)
         {
-            while (_packets.TryDequeue(out var packet))
-                foreach (var socket in _sockets.Keys) socket.Session.TrySend(packet);
+            while (_emits.TryDequeue(out var packets))
+                foreach (var (socket, _) in _sockets) socket.Session.TrySend(packets);
             Volatile.Write(ref _draining, 0);
-            // A packet queued after the last look but before the flag dropped would otherwise wait for the next emit.
-            if (_packets.IsEmpty || Interlocked.Exchange(ref _draining, 1) != 0) return;
+            // An emit queued after the last look but before the flag dropped would otherwise wait for the next one.
+            if (_emits.IsEmpty || Interlocked.Exchange(ref _draining, 1) != 0) return;
         }
     }
 }

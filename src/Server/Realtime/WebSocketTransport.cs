@@ -7,7 +7,8 @@ namespace Tandrel.Server.Realtime;
 /// <summary>
 /// The WebSocket transport: one Engine.IO packet per text frame. Either a session of its own (open packet first)
 /// or the upgrade of a polling session, which accepts the probing client ("2probe", "3probe", then "5") and
-/// the one that sends "5" at once; the packets queued meanwhile go out as the first frames after "5".
+/// the one that sends "5" at once; the packets queued meanwhile go out as the first frames after "5". The WebSocket
+/// reads the client's frames and answers its control frames; the session's packets go out through a <see cref="WebSocketSender"/>.
 /// </summary>
 static class WebSocketTransport
 {
@@ -103,8 +104,12 @@ static class WebSocketTransport
     /// <summary>Runs the session over the socket until either side ends it.</summary>
     static async Task CarryAsync(HttpContext context, EngineSession session, WebSocket socket)
     {
+        var connection = SerialUpgradeFeature.Of(context)?.Stream
+            ?? throw new InvalidOperationException("The Engine.IO WebSocket was not accepted over the realtime upgrade.");
+        var sender = new WebSocketSender(session.Outgoing, connection);
         var reading = ReadAsync(session, socket);
-        var writing = WriteAsync(session, socket);
+        var writing = WriteAsync(session, socket, sender);
+        session.AttachSender(sender);
         await Task.WhenAny(reading, writing);
         if (!reading.IsCompleted)
         {
@@ -140,12 +145,20 @@ static class WebSocketTransport
         }
     }
 
-    static async Task WriteAsync(EngineSession session, WebSocket socket)
+    static async Task WriteAsync(EngineSession session, WebSocket socket, WebSocketSender sender)
     {
         try
         {
-            await foreach (var packet in session.Outgoing.ReadAllAsync())
-                await socket.SendAsync(packet, WebSocketMessageType.Text, true, CancellationToken.None);
+            await sender.Completion;
+        }
+        catch
+        {
+            // Whatever a write to the connection failed with, the connection is gone.
+            session.Abort("transport error");
+            return;
+        }
+        try
+        {
             if (!session.WasAborted && socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
             session.Finish("closed by server");

@@ -15,10 +15,17 @@ public class RoomClockTests
     {
         public ConcurrentQueue<(DateTimeOffset At, string Event, JsonElement Payload)> Sent { get; } = new();
 
+        /// <summary>The event names of each emit, in order.</summary>
+        public ConcurrentQueue<string[]> Emits { get; } = new();
+
         public int ConnectedCount => 0;
 
-        public void Emit(string eventName, object payload) =>
-            Sent.Enqueue((DateTimeOffset.UtcNow, eventName, JsonSerializer.SerializeToElement(payload)));
+        public void Emit(IReadOnlyList<RealtimeEvent> events)
+        {
+            var at = DateTimeOffset.UtcNow;
+            foreach (var (name, payload) in events) Sent.Enqueue((at, name, JsonSerializer.SerializeToElement(payload)));
+            Emits.Enqueue([.. events.Select(e => e.Name)]);
+        }
     }
 
     [Fact]
@@ -55,6 +62,8 @@ public class RoomClockTests
             var seconds = ticks.Select(t => t.At.ToUnixTimeSeconds()).ToArray();
             Assert.Equal(seconds.Length, seconds.Distinct().Count());
         }
+        // Every tick hands the channel every game type's countdown in one emit, so a socket gets them together.
+        Assert.All(channel.Emits, names => Assert.Equal(settings.Schedules.Select(s => RoomClock.EventName(s.GameType)), names));
         Directory.Delete(dataDir, recursive: true);
     }
 }

@@ -83,7 +83,7 @@ public sealed class ConnectionLifetimeTests
     {
         await using var host = await RealtimeHost.StartAsync(("OutgoingQueueLimit", "8"), ("MaxSessionsPerAddress", "1000"));
         // Sockets join the shares in turn: one slow reader lands in each share, then two fast ones in each.
-        var shares = Environment.ProcessorCount;
+        var shares = host.Channel.ShareCount;
         var slow = new List<RawWebSocketClient>();
         for (var i = 0; i < shares; i++) slow.Add(await RawWebSocketClient.JoinGameAsync(host.BaseAddress));
         var fast = new List<RawWebSocketClient>();

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.WebSockets;
 using System.Text.Json;
+using Tandrel.Server.Realtime;
 
 namespace Tandrel.Server.Tests.Realtime;
 
@@ -105,6 +106,25 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         host.Channel.Emit("after", 1);
         await client.SendAsync("40/nope,");
         Assert.StartsWith("44/nope,", await client.ReceiveAsync());
+    }
+
+    [Fact]
+    public async Task One_emit_of_packets_at_every_frame_length_boundary_reaches_a_WebSocket_whole_and_in_order()
+    {
+        await using var client = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
+        // Packet lengths around the 7-, 16- and 64-bit length forms of a frame; together more than one write holds.
+        int[] lengths = [20, 125, 126, 127, 65535, 65536, 70000];
+        var overhead = """42/game,["sized",""]""".Length;
+        var events = lengths.Select(length => new RealtimeEvent("sized", new string('x', length - overhead))).ToArray();
+        host.Channel.Emit(events);
+        foreach (var length in lengths)
+        {
+            var packet = await client.ReceiveSkippingPingsAsync();
+            Assert.Equal(length, packet!.Length);
+            Assert.Equal($"42/game,[\"sized\",\"{new string('x', length - overhead)}\"]", packet);
+        }
+        host.Channel.Emit("after", 1);
+        Assert.Equal("""42/game,["after",1]""", await client.ReceiveSkippingPingsAsync());
     }
 
     [Fact]
