@@ -28,14 +28,16 @@ sealed class BenchClient(ClientWebSocket socket)
     /// <summary>Each timer event received: the seconds left it said and when it arrived.</summary>
     public List<(int SecondsLeft, DateTime Arrived)> Events { get; } = new(64);
 
-    public async Task RunAsync(CancellationToken stop)
+    /// <summary>Stamps events until <see cref="Abort"/>.</summary>
+    public async Task RunAsync()
     {
         try
         {
-            // Read as bytes, with no text decoded, so that the clients cost both servers as little as possible.
-            while (!stop.IsCancellationRequested)
+            // Read as bytes, with no text decoded, so that the clients cost both servers as little as possible. No
+            // cancellation token either: one shared by every client is a lock that all their receives contend for.
+            while (true)
             {
-                var result = await socket.ReceiveAsync(_buffer.AsMemory(), stop);
+                var result = await socket.ReceiveAsync(_buffer.AsMemory(), CancellationToken.None);
                 var now = DateTime.UtcNow;
                 if (result.MessageType == WebSocketMessageType.Close || !result.EndOfMessage) return;
                 var packet = _buffer.AsSpan(0, result.Count);
@@ -50,7 +52,7 @@ sealed class BenchClient(ClientWebSocket socket)
                 }
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
         {
         }
     }

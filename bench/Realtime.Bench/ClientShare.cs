@@ -4,9 +4,9 @@ using System.Text;
 namespace Tandrel.Bench.Realtime;
 
 /// <summary>
-/// A share of the benchmark's clients, run in a process of its own so that the clients of one runtime (its single
-/// socket event thread and its pool) do not make the pushes they time late: connects, writes "ready", stamps every
-/// timer event until its standard input closes, then writes one line per client of "secondsLeft:arrivalTicks" pairs.
+/// A share of the benchmark's clients, run in a process of its own so that the clients' runtime can be told apart
+/// from the servers': connects, writes "ready", stamps every timer event until its standard input closes, then writes
+/// one line per client of "secondsLeft:arrivalTicks" pairs.
 /// </summary>
 static class ClientShare
 {
@@ -32,11 +32,11 @@ static class ClientShare
                 }
             }));
         }
-        using var stop = new CancellationTokenSource();
-        var receiving = clients.Select(c => Task.Run(() => c.RunAsync(stop.Token))).ToArray();
+        var receiving = clients.Select(c => Task.Run(c.RunAsync)).ToArray();
         Console.WriteLine(Ready);
-        await Console.In.ReadToEndAsync();
-        await stop.CancelAsync();
+        // On a thread of its own: the clients' continuations run on the socket event threads, and a read of standard
+        // input that blocked one of them would stall every socket it serves.
+        await Task.Factory.StartNew(() => Console.In.ReadToEnd(), TaskCreationOptions.LongRunning);
         foreach (var client in clients) client.Abort();
         await Task.WhenAll(receiving);
 

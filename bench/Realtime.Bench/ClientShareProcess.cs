@@ -17,6 +17,9 @@ sealed class ClientShareProcess : IDisposable
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Realtime.Bench.dll"), ClientShare.Flag, baseAddress.ToString(), token,
             count.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(argument);
+        // Each receive's continuation, and so its timestamp, runs on the socket event thread that saw the data (one per
+        // core) instead of waiting for a pool thread behind the other sockets' receives of the same second.
+        start.Environment["DOTNET_SYSTEM_NET_SOCKETS_INLINE_COMPLETIONS"] = "1";
         var share = new ClientShareProcess(Process.Start(start) ?? throw new InvalidOperationException("A client share did not start."));
         var line = await share._process.StandardOutput.ReadLineAsync();
         if (line != ClientShare.Ready)
