@@ -128,6 +128,29 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Frames_stay_whole_and_in_order_while_the_WebSocket_answers_the_clients_pings_between_them()
+    {
+        // The client pings every millisecond, so the server's pongs go out between the packets' frames.
+        await using var client = await RawWebSocketClient.JoinGameAsync(host.BaseAddress, options: o =>
+        {
+            o.KeepAliveInterval = TimeSpan.FromMilliseconds(1);
+            o.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+        });
+        const int emits = 300;
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < emits; i++)
+            {
+                host.Channel.Emit([new RealtimeEvent("n", 2 * i), new RealtimeEvent("n", 2 * i + 1)]);
+                if (i % 10 == 0) await Task.Delay(1);
+            }
+        });
+        for (var n = 0; n < 2 * emits; n++)
+            Assert.Equal($"42/game,[\"n\",{n}]", await client.ReceiveSkippingPingsAsync());
+        await sending;
+    }
+
+    [Fact]
     public async Task An_empty_namespace_setting_puts_the_game_on_the_root_namespace()
     {
         await using var rootHost = await RealtimeHost.StartAsync(("Namespace", ""));

@@ -12,9 +12,10 @@ sealed class RawWebSocketClient : IAsyncDisposable
     public WebSocket Socket => socket;
 
     /// <summary>Opens a WebSocket; with <paramref name="sid"/>, as the upgrade of that polling session.</summary>
-    public static async Task<RawWebSocketClient> ConnectAsync(Uri baseAddress, string? sid = null)
+    public static async Task<RawWebSocketClient> ConnectAsync(Uri baseAddress, string? sid = null, Action<ClientWebSocketOptions>? options = null)
     {
         var client = new RawWebSocketClient();
+        options?.Invoke(client.socket.Options);
         var uri = new UriBuilder(baseAddress) { Scheme = "ws", Path = "/socket.io/", Query = "EIO=4&transport=websocket" + (sid is null ? "" : "&sid=" + sid) };
         await client.socket.ConnectAsync(uri.Uri, CancellationToken.None);
         return client;
@@ -50,9 +51,9 @@ sealed class RawWebSocketClient : IAsyncDisposable
     }
 
     /// <summary>Opens a session and joins the game namespace with <paramref name="token"/>; returns the namespace sid.</summary>
-    public static async Task<RawWebSocketClient> JoinGameAsync(Uri baseAddress, string token = RealtimeHost.Token)
+    public static async Task<RawWebSocketClient> JoinGameAsync(Uri baseAddress, string token = RealtimeHost.Token, Action<ClientWebSocketOptions>? options = null)
     {
-        var client = await ConnectAsync(baseAddress);
+        var client = await ConnectAsync(baseAddress, options: options);
         Assert.StartsWith("0{", await client.ReceiveAsync());
         await client.SendAsync($"40/{RealtimeHost.Namespace},{{\"token\":\"Bearer {token}\"}}");
         Assert.StartsWith($"40/{RealtimeHost.Namespace},{{\"sid\":", await client.ReceiveSkippingPingsAsync());
