@@ -15,13 +15,13 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
     public static readonly TimeSpan SettlementWindow = TimeSpan.FromSeconds(1);
 
     /// <summary>Latencies sorted, all of them and those of bets sent within <see cref="SettlementWindow"/> of their room's opening.</summary>
-    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs, double[] NearOpeningMs);
+    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedBalance, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs, double[] NearOpeningMs);
 
     sealed record Room(string Id, DateTimeOffset Open, DateTimeOffset BetClose, DateTimeOffset Close);
 
     public async Task<Outcome> RunAsync(int concurrency, TimeSpan duration)
     {
-        long accepted = 0, refusedWindow = 0, refusedOther = 0;
+        long accepted = 0, refusedWindow = 0, refusedBalance = 0, refusedOther = 0;
         var latencies = new System.Collections.Concurrent.ConcurrentBag<double>();
         var nearOpening = new System.Collections.Concurrent.ConcurrentBag<double>();
         var clock = Stopwatch.StartNew();
@@ -72,12 +72,14 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
                     Interlocked.Increment(ref accepted);
                 else if (body.Contains("\"room\"", StringComparison.Ordinal))
                     Interlocked.Increment(ref refusedWindow);
+                else if (body.Contains("Insufficient balance", StringComparison.Ordinal))
+                    Interlocked.Increment(ref refusedBalance);
                 else
                     Interlocked.Increment(ref refusedOther);
             }
         }));
         var elapsed = clock.Elapsed;
-        return new Outcome(accepted, refusedWindow, refusedOther, elapsed, [.. latencies.Order()], [.. nearOpening.Order()]);
+        return new Outcome(accepted, refusedWindow, refusedBalance, refusedOther, elapsed, [.. latencies.Order()], [.. nearOpening.Order()]);
     }
 
     async Task<Room> OpenRoomAsync()

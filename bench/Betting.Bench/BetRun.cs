@@ -11,7 +11,8 @@ static class BetRun
 {
     public const int BetCloseSeconds = 2;
 
-    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct);
+    /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure).</summary>
+    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow);
 
     public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options)
     {
@@ -69,7 +70,10 @@ static class BetRun
         var openShare = (options.RoomSeconds - BetCloseSeconds) / (double)options.RoomSeconds;
         var perSecond = outcome.Accepted / (outcome.Elapsed.TotalSeconds * openShare);
         Console.WriteLine($"accepted bets: {outcome.Accepted} in {outcome.Elapsed.TotalSeconds:0.0} s = {perSecond:0} bets/s of open betting time");
-        Console.WriteLine($"refused (betting window): {outcome.RefusedWindow}, refused (other): {outcome.RefusedOther}");
+        Console.WriteLine($"refused (betting window): {outcome.RefusedWindow}, refused (balance): {outcome.RefusedBalance}, refused (other): {outcome.RefusedOther}");
+        var refusedOutsideWindow = outcome.RefusedBalance + outcome.RefusedOther;
+        if (refusedOutsideWindow > 0)
+            Console.WriteLine($"WARNING: {refusedOutsideWindow} bets refused outside the betting window, so this run's accepted bets are not the work it was sent");
         Console.WriteLine($"latency ms: median {Percentile(0.5):0.0}, p99 {Percentile(0.99):0.0}, max {Percentile(1):0.0}");
         Console.WriteLine($"latency ms of the {outcome.NearOpeningMs.Length} bets sent in the first {BetLoad.SettlementWindow.TotalSeconds:0} s of a room (the last room's settlement): " +
             $"median {Of(outcome.NearOpeningMs, 0.5):0.0}, p99 {Of(outcome.NearOpeningMs, 0.99):0.0}, max {Of(outcome.NearOpeningMs, 1):0.0}");
@@ -79,6 +83,6 @@ static class BetRun
         Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");
         var correct = conserved && totals.Pending == 0 && totals.WrongPayouts == 0 && totals.UnbalancedPlayers == 0 && totals.Bets == outcome.Accepted;
         Console.WriteLine(correct ? "settlement correct" : "SETTLEMENT WRONG");
-        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct);
+        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow);
     }
 }
