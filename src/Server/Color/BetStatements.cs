@@ -26,8 +26,7 @@ sealed class BetStatements : IDisposable
             ("$type", SqliteType.Text), ("$room", SqliteType.Text));
         _insertBet = PreparedCommand.Of(connection, """
             INSERT INTO color_bets (user_id, room_type, room_id, option_id, stake_paise, fee_paise, contract_paise, created_at)
-            VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now)
-            RETURNING id;
+            VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now);
             """, ("$user", SqliteType.Integer), ("$type", SqliteType.Text), ("$room", SqliteType.Text), ("$option", SqliteType.Integer),
             ("$stake", SqliteType.Integer), ("$fee", SqliteType.Integer), ("$contract", SqliteType.Integer), ("$now", SqliteType.Integer));
         _savepoint = PreparedCommand.Of(connection, "SAVEPOINT bet;");
@@ -66,7 +65,9 @@ sealed class BetStatements : IDisposable
         _insertBet.Parameters["$fee"].Value = bet.FeePaise;
         _insertBet.Parameters["$contract"].Value = bet.StakePaise - bet.FeePaise;
         _insertBet.Parameters["$now"].Value = nowMs;
-        var betId = (long)_insertBet.ExecuteScalar()!;
+        _insertBet.ExecuteNonQuery();
+        // The id without a RETURNING clause, which costs the writer more than the row itself.
+        var betId = SQLitePCL.raw.sqlite3_last_insert_rowid(_insertBet.Connection!.Handle);
         var balance = _ledger.Post(tx, bet.UserId, -bet.StakePaise, Ledger.Kinds.Bet, BetReference.Of(betId));
         return (betId, balance);
     }

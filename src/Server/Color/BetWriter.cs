@@ -8,11 +8,16 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// The single writer of bets: the bets that arrive while one <see cref="GroupCommit"/> runs all go into the
 /// next, so many bets share one durable commit, and each bet is answered once its transaction has committed.
+/// Once asked (<see cref="PayDrawnRooms"/>), the writer also pays the drawn rooms' bets, a chunk in each of its
+/// transactions, with or without bets in it, until every drawn room is paid.
 /// </summary>
 public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteGate gate, ILogger<BetWriter> log) : BackgroundService
 {
     /// <summary>Bets of one transaction at most, so that one commit never holds the writer for long.</summary>
     public const int BatchLimit = 512;
+
+    /// <summary>Payouts in one transaction at most: one or two milliseconds of the writer's time, beside its bets.</summary>
+    public const int PayoutLimit = 256;
 
     /// <summary>Bets waiting for the writer at most; a request beyond it waits for room in the queue.</summary>
     public const int QueueLimit = 8192;
@@ -24,6 +29,8 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
         FullMode = BoundedChannelFullMode.Wait,
         SingleReader = true,
     });
+
+    readonly Channel<bool> _payoutAsks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
 
     /// <summary>Queues the bet and answers once its transaction has committed.</summary>
     /// <exception cref="InvalidOperationException">The bet failed, or the server is stopping; it was not placed.</exception>
@@ -43,7 +50,10 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
         return outcome.Failure is { } failure ? throw new InvalidOperationException("The bet could not be stored.", failure) : outcome;
     }
 
-    /// <summary>Takes no more bets and lets the writer finish the ones already queued.</summary>
+    /// <summary>Asks the writer to pay every room drawn so far; asks made while it pays are merged into that.</summary>
+    public void PayDrawnRooms() => _payoutAsks.Writer.TryWrite(true);
+
+    /// <summary>Takes no more bets and lets the writer finish the ones already queued; rooms left unpaid are paid at the next start.</summary>
     public override Task StopAsync(CancellationToken cancellationToken)
     {
         _queue.Writer.TryComplete();
@@ -56,22 +66,42 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
         using var commit = new GroupCommit(database, clock, gate);
         var batch = new List<Queued>(BatchLimit);
         var bets = new List<BetOrder>(BatchLimit);
-        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None))
+        var paying = false;
+        while (await HasWorkAsync(paying))
         {
+            paying |= _payoutAsks.Reader.TryRead(out _);
             while (batch.Count < BatchLimit && _queue.Reader.TryRead(out var queued))
             {
                 batch.Add(queued);
                 bets.Add(queued.Bet);
             }
-            var outcomes = commit.Write(bets);
+            var written = commit.Write(bets, paying ? PayoutLimit : 0);
             for (var i = 0; i < batch.Count; i++)
             {
-                if (outcomes[i].Failure is { } failure)
+                if (written.Outcomes[i].Failure is { } failure)
                     log.LogError(failure, "A bet of player {User} was not stored", batch[i].Bet.UserId);
-                batch[i].Answer.TrySetResult(outcomes[i]);
+                batch[i].Answer.TrySetResult(written.Outcomes[i]);
             }
             batch.Clear();
             bets.Clear();
+            if (written.PayoutFailure is { } payoutFailure)
+                log.LogError(payoutFailure, "Paying a drawn room failed; the next pass tries again");
+            if (written.Paid is { RoomDone: true } done)
+                Settlement.LogPaid(log, done);
+            // A chunk that found no room, or that failed, ends the paying until the next ask.
+            paying = written.Paid is not null;
         }
+    }
+
+    /// <summary>Waits for bets or an ask to pay unless paying already; false once the queue is closed and empty.</summary>
+    async Task<bool> HasWorkAsync(bool paying)
+    {
+        if (_queue.Reader.Completion.IsCompleted)
+            return false;
+        if (paying || _queue.Reader.TryPeek(out _) || _payoutAsks.Reader.TryPeek(out _))
+            return true;
+        var bet = _queue.Reader.WaitToReadAsync().AsTask();
+        await Task.WhenAny(bet, _payoutAsks.Reader.WaitToReadAsync().AsTask());
+        return !bet.IsCompleted || bet.Result;
     }
 }

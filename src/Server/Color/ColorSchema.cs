@@ -6,7 +6,8 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Rooms and bets. A room row exists from the moment the room opens (or takes its first bet) and moves
 /// once from 'open' to 'settled'; its bets are then paid in chunks, and settled_at is stamped with the last of them. Money columns are paise, times Unix seconds
-/// for room moments and Unix milliseconds for bets.
+/// for room moments and Unix milliseconds for bets. A room's bets are indexed without their status (payers walk them in id
+/// order), so paying a bet moves no index entry; the index that held the status is dropped from older files.
 /// </summary>
 public sealed class ColorSchema : ISchemaPart
 {
@@ -45,7 +46,8 @@ public sealed class ColorSchema : ISchemaPart
                 settled_at     INTEGER,
                 FOREIGN KEY (room_type, room_id) REFERENCES color_rooms (room_type, room_id)
             );
-            CREATE INDEX IF NOT EXISTS color_bets_by_room ON color_bets (room_type, room_id, status);
+            DROP INDEX IF EXISTS color_bets_by_room;
+            CREATE INDEX IF NOT EXISTS color_bets_in_room ON color_bets (room_type, room_id);
             CREATE INDEX IF NOT EXISTS color_bets_by_player ON color_bets (user_id, room_type, id DESC);
             """;
         command.ExecuteNonQuery();

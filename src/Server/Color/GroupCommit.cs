@@ -12,8 +12,11 @@ namespace Tandrel.Server.Color;
 /// </summary>
 public sealed class GroupCommit : IDisposable
 {
+    const string PayoutSavepoint = "payouts";
+
     readonly SqliteConnection _connection;
     readonly BetStatements _statements;
+    readonly RoomPayouts _payouts;
     readonly TimeProvider _clock;
     readonly ColorWriteGate _gate;
 
@@ -21,14 +24,26 @@ public sealed class GroupCommit : IDisposable
     {
         _connection = database.Open();
         _statements = new BetStatements(_connection);
+        _payouts = new RoomPayouts(_connection);
         _clock = clock;
         _gate = gate;
     }
 
+    /// <summary>What a transaction wrote: one outcome per bet, in order, and the payouts' chunk or why it was rolled back.</summary>
+    public sealed record Written(BetOutcome[] Outcomes, RoomPayouts.Paid? Paid, Exception? PayoutFailure);
+
     /// <summary>One outcome per bet, in order; when the commit itself fails, every bet fails with it and nothing is stored.</summary>
-    public BetOutcome[] Write(IReadOnlyList<BetOrder> bets)
+    public BetOutcome[] Write(IReadOnlyList<BetOrder> bets) => Write(bets, 0).Outcomes;
+
+    /// <summary>
+    /// The bets, then at most <paramref name="payoutLimit"/> payouts of the oldest drawn room not yet paid (none for 0).
+    /// When the commit itself fails, every bet fails with it and nothing is stored, payouts neither.
+    /// </summary>
+    public Written Write(IReadOnlyList<BetOrder> bets, int payoutLimit)
     {
         var outcomes = new BetOutcome[bets.Count];
+        RoomPayouts.Paid? paid = null;
+        Exception? payoutFailure = null;
         try
         {
             using (_gate.Enter())
@@ -47,14 +62,37 @@ public sealed class GroupCommit : IDisposable
                         outcomes[i] = BetOutcome.Failed(e);
                     }
                 }
+                if (payoutLimit > 0)
+                    (paid, payoutFailure) = Pay(tx, payoutLimit);
                 tx.Commit();
             }
+            if (paid is not null)
+                _payouts.Committed(paid);
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             Array.Fill(outcomes, BetOutcome.Failed(e));
+            paid = null;
         }
-        return outcomes;
+        return new Written(outcomes, paid, payoutFailure);
+    }
+
+    (RoomPayouts.Paid?, Exception?) Pay(SqliteTransaction tx, int limit)
+    {
+        tx.Save(PayoutSavepoint);
+        try
+        {
+            var paid = _payouts.PayNext(tx, limit, _clock.GetUtcNow().ToUnixTimeMilliseconds());
+            tx.Release(PayoutSavepoint);
+            return (paid, null);
+        }
+        catch (Exception e) when ((e is SqliteException && InTransaction()) || e is InvalidOperationException)
+        {
+            // The bets of this transaction stay; the room waits for the next pass.
+            tx.Rollback(PayoutSavepoint);
+            tx.Release(PayoutSavepoint);
+            return (null, e);
+        }
     }
 
     BetOutcome WriteOne(SqliteTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
@@ -105,6 +143,7 @@ public sealed class GroupCommit : IDisposable
     public void Dispose()
     {
         _statements.Dispose();
+        _payouts.Dispose();
         _connection.Dispose();
     }
 }

@@ -6,12 +6,13 @@ using Tandrel.Server.Data;
 namespace Tandrel.Server.Color;
 
 /// <summary>
-/// Does the room clock's database work off the clock's own loop, so a long settlement never delays a tick:
-/// opens the rows of the rooms now running and settles every room whose close moment has passed.
-/// At start it settles whatever a previous run left open before the server takes requests.
+/// Does the room clock's database work off the clock's own loop, so it never delays a tick: opens the rows of the rooms
+/// now running, draws every room whose close moment has passed and asks the bet writer to pay it. At start it settles
+/// whatever a previous run left open or unpaid, paying it itself, before the server takes requests.
 /// </summary>
 public sealed class SettlementWorker(
-    Database database, ColorSettings settings, Settlement settlement, ColorWriteGate writer, TimeProvider clock, ILogger<SettlementWorker> log)
+    Database database, ColorSettings settings, Settlement settlement, BetWriter bets, ColorWriteGate writer, TimeProvider clock,
+    ILogger<SettlementWorker> log)
     : BackgroundService
 {
     readonly Channel<bool> _kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
@@ -21,7 +22,7 @@ public sealed class SettlementWorker(
 
     public override Task StartAsync(CancellationToken cancellationToken)
     {
-        var settled = TryPass();
+        var settled = TryPass(settlement.SettleDue);
         if (settled > 0)
             log.LogInformation("Settled {Count} rooms left open by an earlier run", settled);
         return base.StartAsync(cancellationToken);
@@ -32,18 +33,28 @@ public sealed class SettlementWorker(
         try
         {
             await foreach (var _ in _kicks.Reader.ReadAllAsync(stoppingToken))
-                TryPass();
+            {
+                TryPass(settlement.DrawDue);
+                // Also after a failed pass: rooms drawn earlier and left unpaid are paid now.
+                bets.PayDrawnRooms();
+            }
         }
         catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
         {
         }
     }
 
-    int TryPass()
+    /// <summary>Opens the running rooms' rows, then draws (and, at start, pays) the due rooms; returns how many were drawn.</summary>
+    int TryPass(Func<int> draw)
     {
         try
         {
-            return RunPass();
+            var now = clock.GetUtcNow().ToUnixTimeSeconds();
+            using (var c = database.Open())
+            using (writer.Enter())
+                foreach (var schedule in settings.Schedules)
+                    RoomRows.Ensure(c, null, schedule.At(now));
+            return draw();
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
         {
@@ -51,15 +62,5 @@ public sealed class SettlementWorker(
             log.LogError(e, "Room settlement failed");
             return 0;
         }
-    }
-
-    int RunPass()
-    {
-        var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        using (var c = database.Open())
-        using (writer.Enter())
-            foreach (var schedule in settings.Schedules)
-                RoomRows.Ensure(c, null, schedule.At(now));
-        return settlement.SettleDue();
     }
 }

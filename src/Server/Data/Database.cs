@@ -85,7 +85,8 @@ public sealed class Database : IDisposable
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         using var pragmas = connection.CreateCommand();
-        pragmas.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA busy_timeout={BusyTimeoutMilliseconds}; PRAGMA wal_autocheckpoint={CommitCheckpointPages};";
+        // FULL is SQLite's own default; said here so that every commit is on disk before it returns whatever the build's default.
+        pragmas.CommandText = $"PRAGMA foreign_keys=ON; PRAGMA synchronous=FULL; PRAGMA busy_timeout={BusyTimeoutMilliseconds}; PRAGMA wal_autocheckpoint={CommitCheckpointPages};";
         pragmas.ExecuteNonQuery();
         return connection;
     }

@@ -30,7 +30,7 @@ public static class Ledger
 
     internal const string RowSql = """
         INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
-        VALUES ($user, $amount, $balance, $kind, $reference, $now) RETURNING id;
+        VALUES ($user, $amount, $balance, $kind, $reference, $now)
         """;
 
     internal const string BalanceSql = "SELECT balance_paise FROM users WHERE id = $user;";
@@ -56,7 +56,7 @@ public static class Ledger
 
         using var insert = c.CreateCommand();
         insert.Transaction = tx;
-        insert.CommandText = RowSql;
+        insert.CommandText = RowSql + " RETURNING id;";
         insert.Parameters.AddWithValue("$user", userId);
         insert.Parameters.AddWithValue("$amount", amountPaise);
         insert.Parameters.AddWithValue("$balance", balance);

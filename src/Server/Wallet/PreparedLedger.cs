@@ -5,7 +5,9 @@ namespace Tandrel.Server.Wallet;
 
 /// <summary>
 /// The ledger's statements prepared once on a connection that a writer keeps open, so that a writer posting
-/// many changes does not parse the same SQL for each one. Same rules as <see cref="Ledger.Post"/>.
+/// many changes does not parse the same SQL for each one. Same rules as <see cref="Ledger.Post"/>; the statements return
+/// no rows (a RETURNING clause costs a writer more than reading the balance after), so the change is counted and the
+/// balance read in the same transaction.
 /// </summary>
 public sealed class PreparedLedger : IDisposable
 {
@@ -15,8 +17,11 @@ public sealed class PreparedLedger : IDisposable
 
     public PreparedLedger(SqliteConnection connection)
     {
-        _apply = PreparedCommand.Of(connection, Ledger.ApplySql, ("$amount", SqliteType.Integer), ("$user", SqliteType.Integer));
-        _row = PreparedCommand.Of(connection, Ledger.RowSql, ("$user", SqliteType.Integer), ("$amount", SqliteType.Integer),
+        _apply = PreparedCommand.Of(connection, """
+            UPDATE users SET balance_paise = balance_paise + $amount
+            WHERE id = $user AND balance_paise + $amount >= 0;
+            """, ("$amount", SqliteType.Integer), ("$user", SqliteType.Integer));
+        _row = PreparedCommand.Of(connection, Ledger.RowSql + ";", ("$user", SqliteType.Integer), ("$amount", SqliteType.Integer),
             ("$balance", SqliteType.Integer), ("$kind", SqliteType.Text), ("$reference", SqliteType.Text), ("$now", SqliteType.Integer));
         _balance = PreparedCommand.Of(connection, Ledger.BalanceSql, ("$user", SqliteType.Integer));
     }
@@ -29,13 +34,12 @@ public sealed class PreparedLedger : IDisposable
         _apply.Transaction = tx;
         _apply.Parameters["$amount"].Value = amountPaise;
         _apply.Parameters["$user"].Value = userId;
-        if (_apply.ExecuteScalar() is not long balance)
-        {
-            _balance.Transaction = tx;
-            _balance.Parameters["$user"].Value = userId;
-            var held = _balance.ExecuteScalar() as long? ?? throw new KeyNotFoundException($"No user {userId}.");
-            throw new InsufficientFundsException(userId, held, amountPaise);
-        }
+        var applied = _apply.ExecuteNonQuery() == 1;
+        _balance.Transaction = tx;
+        _balance.Parameters["$user"].Value = userId;
+        var balance = _balance.ExecuteScalar() as long? ?? throw new KeyNotFoundException($"No user {userId}.");
+        if (!applied)
+            throw new InsufficientFundsException(userId, balance, amountPaise);
 
         _row.Transaction = tx;
         _row.Parameters["$user"].Value = userId;

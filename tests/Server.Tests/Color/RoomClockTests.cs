@@ -39,7 +39,8 @@ public class RoomClockTests
         using var database = new Database(new ServerSettings { DataDir = dataDir }, [new ColorSchema()]);
         var gate = new ColorWriteGate();
         var worker = new SettlementWorker(database, settings, new Settlement(database, TimeProvider.System, gate, NullLogger<Settlement>.Instance),
-            gate, TimeProvider.System, NullLogger<SettlementWorker>.Instance);
+            new BetWriter(database, TimeProvider.System, gate, NullLogger<BetWriter>.Instance), gate, TimeProvider.System,
+            NullLogger<SettlementWorker>.Instance);
         using var clock = new RoomClock(settings, worker, TimeProvider.System, services);
 
         await clock.StartAsync(CancellationToken.None);

@@ -87,9 +87,9 @@ public class SettlementTests
         // Long rooms, so that only this test settles the room.
         await using var server = await TestServer.StartAsync();
         var player = await server.RegisterAndLoginAsync();
-        server.Credit(player, 1000_00);
-        var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo3min", TimeSpan.FromSeconds(20));
         var count = Settlement.ChunkSize * 2 + 1;
+        server.Credit(player, count * 1_00L);
+        var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo3min", TimeSpan.FromSeconds(20));
         for (var i = 0; i < count; i++)
             (await ColorCalls.BetAsync(server, player, room, (1 + i % 13).ToString(), "1")).EnsureStatus(200);
 
