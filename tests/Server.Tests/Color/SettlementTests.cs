@@ -90,8 +90,9 @@ public class SettlementTests
         var count = Settlement.ChunkSize * 2 + 1;
         server.Credit(player, count * 1_00L);
         var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo3min", TimeSpan.FromSeconds(20));
-        for (var i = 0; i < count; i++)
-            (await ColorCalls.BetAsync(server, player, room, (1 + i % 13).ToString(), "1")).EnsureStatus(200);
+        // Several at a time, so that the room's betting window outlasts them on a busy machine.
+        await Parallel.ForAsync(0, count, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+            (await ColorCalls.BetAsync(server, player, room, (1 + i % 13).ToString(), "1")).EnsureStatus(200));
 
         // The state a crash leaves between the room's draw and its last chunk of payouts.
         const int digit = 3;
