@@ -51,6 +51,9 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the game socket to join");
         host.Channel.Emit("first", new { secondDetail = 1 });
         host.Channel.Emit("second", new { SecondDetail = 2 });
+        // The fan-out queues on its own threads; the poll is to find both events already waiting.
+        var session = host.Sessions.Find(client.Sid)!;
+        await Eventually.TrueAsync(() => session.Outgoing.Count == 4, "both events to be queued");
 
         var packets = await client.PollAsync();
         Assert.Equal(4, packets.Length);
