@@ -57,7 +57,11 @@ public sealed class ClosedBoardTests
         Assert.Equal("3", ui.TextOf("MultiplierValue"));
         Assert.Equal(AmountPanelView.TotalPrefix + "300", ui.TextOf("BetTotal"));
 
+        // As after an accepted bet: the amount is cleared, so no chip shows as the amount's source.
         screen.Ui.bettingAmountValue.text = "";
+        screen.Client.Player.Step();
+        Assert.Equal(AmountPanelView.NoTotalText, ui.TextOf("BetTotal"));
+        Assert.All(AmountPanel.Chips, c => Assert.Equal(Palette.Panel, ChipColour(ui, c)));
         ui.Type("BetAmount", "45");
         screen.Client.Player.Step();
         Assert.Equal(AmountPanelView.TotalPrefix + "45", ui.TextOf("BetTotal"));

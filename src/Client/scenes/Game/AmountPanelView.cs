@@ -23,9 +23,12 @@ public sealed class AmountPanelView : Behaviour
 
     protected override void LateUpdate()
     {
-        if (ui.temp_CurrentSelectAmt != _chip)
+        var amount = ui.bettingAmountValue.text;
+        // The chip stays chosen after a bet clears the amount, but nothing is built from it until the next press.
+        var chip = string.IsNullOrWhiteSpace(amount) ? -1 : ui.temp_CurrentSelectAmt;
+        if (chip != _chip)
         {
-            _chip = ui.temp_CurrentSelectAmt;
+            _chip = chip;
             for (var i = 0; i < chipValues.Length; i++)
             {
                 var selected = chipValues[i] == _chip;
@@ -33,7 +36,6 @@ public sealed class AmountPanelView : Behaviour
                 chipTexts[i].color = selected ? Palette.AccentText : Palette.Accent;
             }
         }
-        var amount = ui.bettingAmountValue.text;
         if (amount == _amount) return;
         _amount = amount;
         total.text = long.TryParse(amount.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var rupees)
