@@ -16,7 +16,8 @@ namespace Tandrel.Scenes.Game;
 /// </summary>
 internal static class RechargePanel
 {
-    public static readonly string[] PresetAmounts = ["100", "500", "1000", "2000"];
+    // The same amounts as the home add-money form, so both forms offer one choice.
+    private static readonly string[] PresetAmounts = AddMoneyViews.PresetAmounts;
     private const float ColumnWidth = Spacing.Grid * 55;
     private const float QrSize = Spacing.Grid * 16;
     private const float ShotSize = Spacing.Grid * 12;
