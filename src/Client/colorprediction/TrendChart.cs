@@ -29,7 +29,8 @@ public sealed class TrendChart : Behaviour
     /// <summary>Moves on with every change of <see cref="latest"/> or <see cref="statusText"/>.</summary>
     public int version { get; private set; }
 
-    private bool _loading;
+    /// <summary>While a trend request is in flight; a further <see cref="Load"/> waits for its answer instead.</summary>
+    public bool loading { get; private set; }
 
     private static string gameType => GamesData.instance.colorGameInfo.game_type;
 
@@ -39,7 +40,7 @@ public sealed class TrendChart : Behaviour
 
     public void Load()
     {
-        if (_loading) return;
+        if (loading) return;
         StartRoutine(TrendRoutine());
     }
 
@@ -47,7 +48,7 @@ public sealed class TrendChart : Behaviour
 
     private IEnumerator TrendRoutine()
     {
-        _loading = true;
+        loading = true;
         try
         {
             var url = TrendUrl(GamesData.instance.apis.BASE_URL, gameType);
@@ -76,7 +77,7 @@ public sealed class TrendChart : Behaviour
         }
         finally
         {
-            _loading = false;
+            loading = false;
         }
     }
 

@@ -99,6 +99,8 @@ public sealed class LastResultsAndTrendTests
         screen.WaitForRoom();
         screen.Client.Ui.Click("TrendTab");
         screen.Client.Player.RunUntil(() => screen.Client.Ui.TextOf("TrendStatus") == TrendChart.FailedText, 10, "the failure shown");
+        // The room found and the tab each ask; the tab's request may still be on its way to the 500.
+        screen.Client.Player.RunUntil(() => !screen.Game.GetComponent<TrendChart>()!.loading, 10, "no trend request in flight");
 
         screen.Server.Reply("color/trend", "{\"message\":\"Session expired\"}", status: 401);
         screen.Client.Ui.Click("RecordTab");
