@@ -1,8 +1,9 @@
 using Tandrel.Bench.Flood;
 using Tandrel.Server;
 
-// Two floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
-// and realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there).
+// Floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
+// realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there),
+// and screenshots that declare huge pictures (--mode=decodes: the memory and latency while they are read).
 var options = FloodOptions.Parse(args);
 var dataDir = Path.Combine(Path.GetTempPath(), "flood-bench-" + Guid.NewGuid().ToString("N"));
 var server = await ServerHost.StartAsync(
@@ -17,6 +18,7 @@ try
 {
     if (options.Mode is "passwords" or "all") await PasswordFlood.RunAsync(server, options.Threads, TimeSpan.FromSeconds(options.Seconds));
     if (options.Mode is "sessions" or "all") await SessionFlood.RunAsync(server, options.Addresses, options.PerAddress);
+    if (options.Mode is "decodes" or "all") await DecodeFlood.RunAsync(server);
     return 0;
 }
 finally

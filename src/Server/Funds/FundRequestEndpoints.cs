@@ -14,6 +14,9 @@ namespace Tandrel.Server.Funds;
 /// <summary>"user/add-fund-request" (amount, screenshot, optional UTR; or the screenshot alone), "user/fund-requests" and the player's own screenshots.</summary>
 public static partial class FundRequestEndpoints
 {
+    // About one decode of a picture at the pixel limit.
+    private static readonly TimeSpan DecodeWait = TimeSpan.FromSeconds(2);
+
     public static void Map(RouteGroupBuilder user)
     {
         user.MapPost("add-fund-request", AddAsync);
@@ -50,17 +53,23 @@ public static partial class FundRequestEndpoints
         if (form.File("image") is null) errors.Add("image", "Please upload the payment screenshot.");
         if (errors.Any) return Reply.Invalid(errors);
 
+        // The cap and the UTR are looked at before the picture is decoded, so a refused request costs no decode;
+        // the transaction that inserts checks them again.
+        var userId = http.UserId();
+        using (var early = database.Open())
+        {
+            if (CapOrUtrRefusal(early, null, userId, utr) is { } refused) return refused;
+        }
+
         var (picture, refusal) = await screenshots.ReadAsync(form.File("image"), http.RequestAborted);
+        if (refusal == ScreenshotStore.Busy) return new RetryLater(StatusCodes.Status503ServiceUnavailable, refusal, DecodeWait);
         if (refusal is not null) return Reply.Invalid("image", refusal);
 
         // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
         // the picture is written only once the request is in, and the insert is undone if writing fails.
-        var userId = http.UserId();
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
-        if (PendingCount(connection, tx, userId) >= AmountLimits.MaxPendingFundRequests)
-            return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
-        if (utr is not null && UtrUsed(connection, tx, utr)) return UtrTaken();
+        if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
 
         string fileName;
         try
@@ -92,6 +101,13 @@ public static partial class FundRequestEndpoints
             : $"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
     }
 
+    private static IResult? CapOrUtrRefusal(SqliteConnection connection, SqliteTransaction? tx, long userId, string? utr)
+    {
+        if (PendingCount(connection, tx, userId) >= AmountLimits.MaxPendingFundRequests)
+            return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
+        return utr is not null && UtrUsed(connection, tx, utr) ? UtrTaken() : null;
+    }
+
     private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
 
     private static void Insert(SqliteConnection connection, SqliteTransaction tx, long userId, long amount, string? utr, string fileName, long now)
@@ -110,7 +126,7 @@ public static partial class FundRequestEndpoints
         insert.ExecuteNonQuery();
     }
 
-    private static long PendingCount(SqliteConnection connection, SqliteTransaction tx, long userId)
+    private static long PendingCount(SqliteConnection connection, SqliteTransaction? tx, long userId)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
@@ -119,7 +135,7 @@ public static partial class FundRequestEndpoints
         return (long)query.ExecuteScalar()!;
     }
 
-    private static bool UtrUsed(SqliteConnection connection, SqliteTransaction tx, string utr)
+    private static bool UtrUsed(SqliteConnection connection, SqliteTransaction? tx, string utr)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;

@@ -1,55 +1,56 @@
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
-using StbImageSharp;
-using StbImageWriteSharp;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Funds;
 
 /// <summary>
 /// Payment screenshots under the data folder, each under a name the server chooses. Only real PNG and JPEG
-/// pictures are kept: the first bytes name the format, the header's size must stay within <see cref="MaxPixels"/>,
-/// and the whole picture must decode. What is stored is the decoded picture written afresh in its format, so
-/// nothing the upload carried besides its pixels (a script behind the image data, metadata) is kept or served.
-/// The stored name carries the decoded format, never the request's claim.
+/// pictures are kept: the first bytes name the format, the header's size must stay within the pixel limit,
+/// and the whole picture must decode to that size. What is stored is the decoded picture written afresh in its
+/// format, so nothing the upload carried besides its pixels (a script behind the image data, metadata) is kept
+/// or served. The stored name carries the decoded format, never the request's claim.
 /// </summary>
-public sealed class ScreenshotStore(ServerSettings settings)
+public sealed class ScreenshotStore(ServerSettings settings, ScreenshotLimits limits) : IDisposable
 {
     public const long MaxBytes = 5 * 1024 * 1024;
-    public const long MaxPixels = 40_000_000;
     public const string NotAnImage = "The screenshot must be a PNG or JPEG image.";
     public const string TooManyPixels = "The screenshot is too large, please send a smaller picture.";
+    public const string Busy = "The server is busy, please try again in a moment.";
 
-    // Quality of a re-written JPEG: the proof stays readable, the file near its original size.
-    private const int JpegQuality = 90;
-
-    // A decode of a large picture takes its width x height x 4 in bytes and more; two at a time bound the memory.
-    private readonly SemaphoreSlim _decodes = new(2);
+    // A decode holds about 8 bytes a pixel: a few at a time bound the memory, the queue smooths a burst.
+    private readonly ConcurrencyLimiter _decodes = new(new ConcurrencyLimiterOptions
+    {
+        PermitLimit = limits.DecodesAtOnce,
+        QueueLimit = limits.DecodeQueueLimit,
+        QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+    });
 
     private string Folder => Path.Combine(settings.UploadsDir, "fund-requests");
 
-    /// <summary>Reads and decodes the upload; the picture, or null with a refusal text. Nothing is stored yet.</summary>
+    /// <summary>
+    /// Reads and decodes the upload; the picture, or null with a refusal text (<see cref="Busy"/> when every
+    /// decode and queue place is taken). Nothing is stored yet.
+    /// </summary>
     public async Task<(Screenshot? Picture, string? Refusal)> ReadAsync(IFormFile? file, CancellationToken ct)
     {
         if (file is null || file.Length == 0) return (null, "Please upload the payment screenshot.");
         if (file.Length > MaxBytes) return (null, "The screenshot must be at most 5 MB.");
 
+        PictureSize? header;
+        await using (var stream = file.OpenReadStream())
+            header = await PictureHeader.ReadAsync(stream, ct);
+        if (header is not { Width: > 0, Height: > 0 }) return (null, NotAnImage);
+        if (header.DecodedPixels > limits.MaxScreenshotPixels) return (null, TooManyPixels);
+
+        // A waiting upload holds only its buffered form part: the file is read into memory once it has a turn.
+        using var lease = await _decodes.AcquireAsync(1, ct);
+        if (!lease.IsAcquired) return (null, Busy);
         var bytes = new byte[file.Length];
         await using (var stream = file.OpenReadStream())
             await stream.ReadExactlyAsync(bytes, ct);
-        var extension = PictureHeader.Format(bytes);
-        if (extension is null || PictureHeader.Size(bytes) is not ({ } width and > 0, { } height and > 0)) return (null, NotAnImage);
-        if ((long)width * height > MaxPixels) return (null, TooManyPixels);
-
-        await _decodes.WaitAsync(ct);
-        try
-        {
-            var written = Rewrite(bytes, extension);
-            return written is null ? (null, NotAnImage) : (new Screenshot(written, extension), null);
-        }
-        finally
-        {
-            _decodes.Release();
-        }
+        var written = PictureRewriter.Rewrite(bytes, header);
+        return written is null ? (null, NotAnImage) : (new Screenshot(written, header.Extension), null);
     }
 
     /// <summary>Writes an accepted picture, owner-only, under a fresh name; returns the name.</summary>
@@ -80,29 +81,7 @@ public sealed class ScreenshotStore(ServerSettings settings)
         if (File.Exists(path)) File.Delete(path);
     }
 
-    /// <summary>The picture decoded and written again in its own format, or null when it does not decode.</summary>
-    private static byte[]? Rewrite(byte[] bytes, string extension)
-    {
-        var png = extension == ".png";
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromMemory(bytes, png ? StbImageSharp.ColorComponents.RedGreenBlueAlpha : StbImageSharp.ColorComponents.RedGreenBlue);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
-        {
-            // The decoder reports a broken picture by throwing.
-            return null;
-        }
-        var channels = png ? 4 : 3;
-        if (image is not { Width: > 0, Height: > 0 } || image.Data.Length < (long)image.Width * image.Height * channels) return null;
-
-        using var output = new MemoryStream();
-        var writer = new ImageWriter();
-        if (png) writer.WritePng(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, output);
-        else writer.WriteJpg(image.Data, image.Width, image.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, output, JpegQuality);
-        return output.ToArray();
-    }
+    public void Dispose() => _decodes.Dispose();
 }
 
 /// <summary>A decoded upload waiting for its request to be accepted.</summary>

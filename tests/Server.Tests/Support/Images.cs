@@ -25,7 +25,43 @@ public static class Images
         return PngOf(width, height, Deflate(rows));
     }
 
+    /// <summary>A real PNG of flat grey pixels: a few bytes whatever its size, at 8 or 16 bits a sample.</summary>
+    public static byte[] FlatPng(int width, int height, int bitDepth = 8)
+    {
+        using var output = new MemoryStream();
+        using (var zlib = new ZLibStream(output, CompressionLevel.Fastest))
+        {
+            var row = new byte[width * bitDepth / 8 + 1];
+            for (var y = 0; y < height; y++) zlib.Write(row);
+        }
+        return PngOf(width, height, output.ToArray(), bitDepth);
+    }
+
     public static byte[] Jpeg() => Convert.FromBase64String(TinyJpeg);
+
+    /// <summary>The 4x3 JPEG with its frame header claiming another size (its scan still holds 4x3).</summary>
+    public static byte[] JpegClaiming(int width, int height)
+    {
+        var jpeg = Jpeg();
+        var frame = jpeg.AsSpan().IndexOf([(byte)0xFF, (byte)0xC0]);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 5), (ushort)height);
+        BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(frame + 7), (ushort)width);
+        return jpeg;
+    }
+
+    /// <summary>The 4x3 JPEG with application segments of <paramref name="bytes"/> in all before its frame header, as a camera's metadata.</summary>
+    public static byte[] JpegWithMetadata(int bytes)
+    {
+        var jpeg = Jpeg();
+        var segments = new List<byte>();
+        for (var left = bytes; left > 0; left -= 60_000)
+        {
+            var length = Math.Min(left, 60_000) + 2;
+            segments.AddRange([0xFF, 0xE1, (byte)(length >> 8), (byte)length]);
+            segments.AddRange(Enumerable.Repeat((byte)'x', length - 2));
+        }
+        return [.. jpeg.AsSpan(0, 2), .. segments, .. jpeg.AsSpan(2)];
+    }
 
     public static byte[] Gif() => [.. "GIF89a"u8, .. new byte[250]];
 
@@ -47,15 +83,15 @@ public static class Images
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
 
-    private static byte[] PngOf(int width, int height, byte[] compressedRows) =>
-        [.. PngSignature, .. Chunk("IHDR", Header(width, height)), .. Chunk("IDAT", compressedRows), .. Chunk("IEND", [])];
+    private static byte[] PngOf(int width, int height, byte[] compressedRows, int bitDepth = 8) =>
+        [.. PngSignature, .. Chunk("IHDR", Header(width, height, bitDepth)), .. Chunk("IDAT", compressedRows), .. Chunk("IEND", [])];
 
-    private static byte[] Header(int width, int height)
+    private static byte[] Header(int width, int height, int bitDepth = 8)
     {
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per sample; colour type 0 (grey), deflate, no filter variants, no interlace
+        header[8] = (byte)bitDepth; // bits per sample; colour type 0 (grey), deflate, no filter variants, no interlace
         return header;
     }
 
