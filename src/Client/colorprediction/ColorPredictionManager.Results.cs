@@ -28,6 +28,7 @@ public sealed partial class ColorPredictionManager
         Log.Info("Betting Result APi: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        Heard(request);
         if (!ReplyOutcome.IsSuccess(request) || !JsonNode.TryParseObject(request.Text, out var reply))
         {
             Log.Warning("Betting Result APi: " + request.StatusCode + " " + request.Text);

@@ -45,7 +45,7 @@ internal static class OptionBoard
         step.SetActive(false);
         ui.counterDowntext = Texts.Create(step, "CounterDown", "", TypeSize.Small, Palette.MutedText);
 
-        return (Board(canvas, game, ui, keys), channel);
+        return (Board(canvas, game, ui, socket, keys), channel);
     }
 
     /// <summary>The minutes and seconds, the channel's state in their place, and the last-seconds pop-up over them.</summary>
@@ -84,11 +84,12 @@ internal static class OptionBoard
         return view;
     }
 
-    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BettingKeys keys)
+    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
     {
         var board = Panels.Group(canvas, "Board");
         var look = board.AddComponent<BoardLook>();
         look.game = game;
+        look.socket = socket;
 
         var buttons = new List<Button>();
         var colourTop = Top + PanelHeight + Spacing.Medium;
@@ -114,6 +115,7 @@ internal static class OptionBoard
             keys.optionKeys[Key.D0 + digit] = button;
         }
         ui.buttons = buttons.ToArray();
+        look.options = ui.buttons;
 
         // A shade over the buttons dims the closed board evenly; presses go through it to the buttons.
         var shade = new SceneObject("BoardShade", board);
@@ -130,6 +132,7 @@ internal static class OptionBoard
         look.hint = hint;
         var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, TypeSize.Small, Palette.MutedText);
         GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(TypeSize.Small));
+        look.legend = legend;
         return look;
     }
 }
