@@ -22,7 +22,7 @@ internal static class RechargePanel
     private const float QrSize = Spacing.Grid * 16;
     private const float ShotSize = Spacing.Grid * 12;
 
-    public static SceneObject Build(SceneObject canvas, ColorPredictionManager game, bool askUtr)
+    public static (SceneObject Root, RechargeInGame Recharge, ModalLayer Layer) Build(SceneObject canvas, ColorPredictionManager game, bool askUtr)
     {
         var root = new SceneObject("RechargePanel", canvas);
         root.SetActive(false);
@@ -37,13 +37,13 @@ internal static class RechargePanel
         var close = Buttons.Secondary(card, "RechargeCloseButton", "Close", recharge.Close);
         close.rect.Place(new(1f, 0f), new(Spacing.Grid * 12, Spacing.ControlHeight - Spacing.Small), new(-Spacing.PanelPadding, Spacing.PanelPadding), pivot: new(1f, 0f));
         // Escape closes the panel and reaches nothing under it.
-        ModalLayer.Attach(root, close);
+        var layer = ModalLayer.Attach(root, close);
         recharge.onClose = game.WalletBalanceAPI;
 
         var top = Spacing.PanelPadding + Texts.LineHeight(TypeSize.Title) + Spacing.Medium;
         PayTo(Column(card, "PayTo", Spacing.PanelPadding, top), recharge);
         Proof(Column(card, "Proof", Spacing.PanelPadding + ColumnWidth + Spacing.Large, top), recharge, askUtr);
-        return root;
+        return (root, recharge, layer);
     }
 
     private static SceneObject Column(SceneObject card, string name, float x, float y)
