@@ -95,5 +95,6 @@ public sealed partial class ColorPredictionManager
         }
         ui.bettingResultText.text = number;
         ui.winingAmountText.text = WinningAmountPrefix + winnings;
+        ui.resultWon = TryDecimal(winnings, out var won) && won > 0m;
     }
 }

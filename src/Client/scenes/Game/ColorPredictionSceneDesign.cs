@@ -60,6 +60,7 @@ public static class ColorPredictionSceneDesign
         drafts.rechargeLayer = rechargeLayer;
         keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, recharge];
         FadeOverlay.Create(canvas);
+        GameLook.KeepPrintReadable(canvas);
     }
 
     private static void StatusToast(SceneObject canvas, UIManager ui)

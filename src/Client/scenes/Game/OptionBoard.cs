@@ -43,7 +43,7 @@ internal static class OptionBoard
         // The clock's one-second step keeps writing its seconds here; drawn nowhere, so one clock shows.
         var step = new SceneObject("ClockStep", clock);
         step.SetActive(false);
-        ui.counterDowntext = Texts.Create(step, "CounterDown", "", TypeSize.Small, Palette.MutedText);
+        ui.counterDowntext = Texts.Create(step, "CounterDown", "", GameLook.SmallPrint, Palette.MutedText);
 
         return (Board(canvas, game, ui, socket, keys), channel);
     }
@@ -130,8 +130,8 @@ internal static class OptionBoard
         var hint = Texts.Create(canvas, "BetHint", "", TypeSize.Body, Palette.MutedText);
         GameLook.At(hint.sceneObject, Left, digitTop + Spacing.Grid * 28, Width, Texts.LineHeight(TypeSize.Body));
         look.hint = hint;
-        var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, TypeSize.Small, Palette.MutedText);
-        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(TypeSize.Small));
+        var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, GameLook.SmallPrint, Palette.MutedText);
+        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(GameLook.SmallPrint));
         look.legend = legend;
         return look;
     }

@@ -69,8 +69,13 @@ internal static class RechargePanel
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleCenter;
         recharge.qrImage_1 = Picture(codes, nameof(RechargeInGame.qrImage_1), QrSize);
-        recharge.qrImage_2 = Picture(codes, nameof(RechargeInGame.qrImage_2), QrSize);
-        recharge.qrImage_Info_Txt = Texts.Create(column, nameof(RechargeInGame.qrImage_Info_Txt), "", TypeSize.Small, Palette.MutedText);
+        Texts.Paragraph(codes, "QrCaption", "Scan this code with any UPI app to pay", lines: 3, Palette.MutedText).rect.sizeDelta =
+            new(ColumnWidth - QrSize - Spacing.Medium, QrSize);
+        // Both places are filled with the one payment code; a second copy beside it would only repeat it.
+        var second = new SceneObject("SecondQrPlace", codes);
+        second.SetActive(false);
+        recharge.qrImage_2 = Picture(second, nameof(RechargeInGame.qrImage_2), QrSize);
+        recharge.qrImage_Info_Txt = Texts.Create(column, nameof(RechargeInGame.qrImage_Info_Txt), "", GameLook.SmallPrint, Palette.MutedText);
     }
 
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the panel wires.
