@@ -71,9 +71,7 @@ public sealed class PanelDraftTests
         screen.Client.Player.RunUntil(() => screen.Ui.bettingAmountValue.isFocused, 5, "the amount box focused again");
 
         // Another option is a new bet: one chip, not the last bet's multiple of it.
-        screen.Game.canBet = true;
-        screen.Ui.HandleRoomFound();
-        screen.Client.Player.RunUntil(() => screen.Game.optionsAPIResponse is not null, 10, "the options");
+        screen.WaitForRoom();
         ui.Click("CloseAmount");
         ui.Click("OptionRed");
         ui.Click("Chip50");
