@@ -19,4 +19,11 @@ public class AppConfigurationTests
         Assert.Equal("some/folder", config["DataDir"]);
         Assert.Equal("https://share.example.in/?MainLogIn_Landscape,ABC12", config["Link"]);
     }
+
+    [Theory]
+    [InlineData(new string[0], "game")]
+    [InlineData(new[] { "--Realtime:SocketName=lobby" }, "lobby")]
+    [InlineData(new[] { "--Realtime:SocketName=" }, "")]
+    public void The_realtime_namespace_is_the_servers_default_unless_the_setting_names_one(string[] args, string expected) =>
+        Assert.Equal(expected, ClientSettingsReader.Read(AppConfiguration.Build(args)).Realtime.SocketName);
 }

@@ -22,6 +22,13 @@ public sealed partial class ColorPredictionManager
         backStatus = 2;
     }
 
+    public const string ServerUnreachable = "Cannot reach the server: the bet was not placed.";
+
+    /// <summary>The last answer the game waited for never came (no connection): the screen says so until one does.</summary>
+    public bool serverUnreachable { get; private set; }
+
+    private void Heard(HttpExchange request) => serverUnreachable = request.IsNetworkError;
+
     /// <summary>A room request is on its way (or about to be asked again because its room was ending).</summary>
     public bool roomLoading => _roomRequests > 0;
 
@@ -45,6 +52,7 @@ public sealed partial class ColorPredictionManager
         Log.Info("color room api: " + baseURL + roomURL);
         using var request = Requests.Get(RequestUrl.Build(baseURL, roomURL, game.game_type));
         yield return request.Send();
+        Heard(request);
         if (!ReplyOutcome.IsSuccess(request))
         {
             yield return Failed(request, "color room api: ");
@@ -107,6 +115,7 @@ public sealed partial class ColorPredictionManager
     {
         using var request = Requests.Get(RequestUrl.Build(baseURL, walletBalanceAPI));
         yield return request.Send();
+        Heard(request);
         if (!ReplyOutcome.IsSuccess(request))
         {
             yield return Failed(request, "wallet api: ");
@@ -134,6 +143,7 @@ public sealed partial class ColorPredictionManager
         }
         using var request = Requests.PostForm(RequestUrl.Build(baseURL, betting), form);
         yield return request.Send();
+        Heard(request);
         if (ReplyOutcome.IsUnauthorized(request))
         {
             yield return ForcedReturn.ToLogin(mainMenu);
@@ -155,6 +165,7 @@ public sealed partial class ColorPredictionManager
         if (!readable)
         {
             ReplyBody.LogFailure(request, "Betting api: ");
+            if (request.IsNetworkError) UIManager.instance?.ShowStatus(ServerUnreachable, succeeded: false);
             yield break;
         }
         var refusal = RefusalText(JsonRecordMapper.Map<BettingAPIResponse>(node).formErrors);

@@ -14,6 +14,11 @@ public sealed partial class ColorPredictionManager
     public const float ResultRetrySeconds = 1f;
     public const string WinningAmountPrefix = "Winning Amount : ";
 
+    /// <summary>The room is over and the screen is about to load for the next one: what the panels hold is kept now.</summary>
+    public static event Action? nextRoomLoading;
+
+    public static void KeepPanelsForNextRoom() => nextRoomLoading?.Invoke();
+
     public void BettingResult()
     {
         UIManager.instance?.bettingResultPanel.SetActive(true);
@@ -28,6 +33,7 @@ public sealed partial class ColorPredictionManager
         Log.Info("Betting Result APi: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        Heard(request);
         if (!ReplyOutcome.IsSuccess(request) || !JsonNode.TryParseObject(request.Text, out var reply))
         {
             Log.Warning("Betting Result APi: " + request.StatusCode + " " + request.Text);
@@ -44,6 +50,7 @@ public sealed partial class ColorPredictionManager
         RememberResult(reply["message"][0]["optionDetails"][0]["option_value"][0].TextValue);
         isResultDeclared = true;
         yield return new WaitForSeconds(ResultShownSeconds);
+        KeepPanelsForNextRoom();
         mainMenu.OnColorPredictionClicked();
     }
 
@@ -88,5 +95,6 @@ public sealed partial class ColorPredictionManager
         }
         ui.bettingResultText.text = number;
         ui.winingAmountText.text = WinningAmountPrefix + winnings;
+        ui.resultWon = TryDecimal(winnings, out var won) && won > 0m;
     }
 }

@@ -42,6 +42,9 @@ public sealed partial class UIManager
             buttons[i].onClick.AddListener(() =>
             {
                 bettingAmountValue.text = "";
+                // A new bet starts from one chip: the last bet's multiplier would stake more than the player asked.
+                mulitplier_Txt.text = "1";
+                temp_CurrentSelectAmt = 0;
                 Log.Info(option.id);
                 bettingAmountPanel.SetActive(true);
                 value = option.id;
@@ -99,6 +102,7 @@ public sealed partial class UIManager
     {
         if (game.backStatus == 3)
         {
+            ColorPredictionManager.KeepPanelsForNextRoom();
             SceneManager.LoadScene("ColorPrediction");
         }
         else if (game.backStatus == 2)

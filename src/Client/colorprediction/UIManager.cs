@@ -25,6 +25,8 @@ public sealed partial class UIManager : Behaviour
     public Label bettingResultText = null!;
     public Label winingAmountText = null!;
     public SceneObject loadingPanel = null!;
+    /// <summary>Whether the room's result paid the player anything, so the winnings line can look like good news or not.</summary>
+    public bool resultWon { get; set; }
 
     private static ColorPredictionManager game => ColorPredictionManager.instance!;
 

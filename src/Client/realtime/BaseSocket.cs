@@ -30,6 +30,8 @@ public sealed class BaseSocket : Behaviour
     /// <summary>A recovery whose room request brought no room (the server still down) asks again after this.</summary>
     public const float RoomRetrySeconds = 5f;
     public const string NoAddressReason = "no realtime server address is set";
+    public const string NoNamespaceWarning =
+        "Realtime:SocketName is empty: the socket joins no namespace (only \"/\"), where no countdown is pushed; the room clock will not move.";
 
     public SocketConnection socketConnection = new();
     public string BaseUrl = "";
@@ -39,6 +41,8 @@ public sealed class BaseSocket : Behaviour
     public string eventName = TimerEventName.Wingo3min;
 
     public ChannelState state { get; private set; } = ChannelState.Idle;
+    /// <summary>No namespace is configured: the socket can connect, but no timer event will come on it.</summary>
+    public bool joinsNoNamespace => SocketName.Trim().Length == 0;
     /// <summary>The short reason of the last refusal, while <see cref="state"/> is <see cref="ChannelState.Refused"/>.</summary>
     public string refusal { get; private set; } = "";
 
@@ -150,6 +154,7 @@ public sealed class BaseSocket : Behaviour
             SetState(ChannelState.Refused, NoAddressReason);
             return;
         }
+        if (joinsNoNamespace) Log.Warning(NoNamespaceWarning);
         SetState(_recovering ? ChannelState.Reconnecting : ChannelState.Connecting);
         socketConnection.baseSocketURl = BaseUrl;
         socketConnection.socketToken = Token;

@@ -60,6 +60,13 @@ internal sealed class FocusOrder(HitTargets hits, FocusTracker focus)
         else next.Select();
     }
 
+    /// <summary>Laid out, and something else (a pop-up, its backdrop) lies over its middle.</summary>
+    public bool IsUnderAnother(Selectable selectable)
+    {
+        if (hits.VisibleRectOf(selectable.sceneObject) is not { width: > 0f, height: > 0f } visible) return false;
+        return PointerRouting.SelectableAbove(hits.TopmostAt(visible.centerX, visible.centerY)) != selectable;
+    }
+
     private bool IsCovered(Selectable selectable)
     {
         if (hits.VisibleRectOf(selectable.sceneObject) is not { width: > 0f, height: > 0f } visible) return true;

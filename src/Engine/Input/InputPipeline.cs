@@ -12,6 +12,9 @@ namespace Tandrel.Engine.Input;
 /// keys edit the focused input (<see cref="TextEditing"/>), move the focus (Tab, Shift+Tab, in
 /// <see cref="FocusOrder"/>), Enter submits the focused input and presses the focused button or else the
 /// default button on screen, and Escape presses the cancel button on top before the game hears it. The desktop host and the tests feed the same pipeline.
+/// A key the engine uses itself is taken: the game's code does not see it go down, and its repeats while held press nothing
+/// again, so the press that closed a pop-up never reaches what was under it. Keys reach only a focused widget that is not
+/// covered, and the keys of one frame are heard in the order pressed (see <see cref="ProcessFrame"/>).
 /// </summary>
 internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardState keyboard, FocusTracker focus)
 {
@@ -29,8 +32,12 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
         _measurer = measurer;
         _clipboard = clipboard;
         keyboard.BeginFrame();
-        while (queue.TryTake(out var e))
+        while (queue.TryPeek(out var e))
         {
+            // The game's code hears its keys after this pass, in Update: a key the engine would act on at once
+            // (Enter after an arrow key, say) waits for the next frame, so it acts after the keys pressed before it.
+            if (keyboard.keysDownThisFrame && ActsAtOnce(e)) break;
+            queue.TryTake(out e);
             try { Handle(e); }
             catch (Exception ex) { Log.Error($"Handling input {e.kind} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
         }
@@ -53,6 +60,18 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
 
     private Vector2 ToCanvas(InputEvent e) => _canvas.PixelsToCanvas(e.x, e.y);
 
+    private bool ActsAtOnce(InputEvent e) =>
+        e.kind == InputEventKind.KeyDown
+        && (e.key is Key.Enter or Key.Escape or Key.Tab || (e.key == Key.Space && KeyTarget() is Button or Toggle));
+
+    /// <summary>The focused widget keys go to: none while it cannot be used or something (a pop-up) lies over it.</summary>
+    private Selectable? KeyTarget()
+    {
+        var focused = focus.focused;
+        if (focused is null || !focused.IsInteractable() || focusOrder.IsUnderAnother(focused)) return null;
+        return focused;
+    }
+
     private void KeyDown(Key key, KeyModifiers modifiers)
     {
         if (key == Key.Escape)
@@ -60,24 +79,33 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
             Back();
             return;
         }
-        keyboard.KeyWentDown(key);
-        var focused = focus.focused;
-        if (focused is not null && !focused.IsInteractable()) focused = null;
+        var repeat = keyboard.Held(key);
+        var focused = KeyTarget();
         switch (key)
         {
             case Key.Tab:
+                keyboard.KeyTaken(key);
                 focusOrder.Move(modifiers.HasFlag(KeyModifiers.Shift) ? -1 : 1);
                 return;
+            // Held down, Enter repeats; one press presses one button, so the pop-up it closed keeps it from the screen beneath.
+            case Key.Enter when repeat:
+                keyboard.KeyTaken(key);
+                return;
             case Key.Enter:
-                Enter(focused);
+                if (Enter(focused)) keyboard.KeyTaken(key);
+                else keyboard.KeyWentDown(key);
+                return;
+            case Key.Space when focused is Button or Toggle:
+                keyboard.KeyTaken(key);
+                if (!repeat) focused.Activate();
                 return;
         }
+        keyboard.KeyWentDown(key);
         switch (focused)
         {
             case TextInput input: TextEditing.Edit(input, key, modifiers, _clipboard); break;
             case Slider slider when key is Key.Left or Key.Down: slider.value -= slider.step; break;
             case Slider slider when key is Key.Right or Key.Up: slider.value += slider.step; break;
-            case Button or Toggle when key == Key.Space: focused.Activate(); break;
         }
     }
 
@@ -98,10 +126,11 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
     private void Typed(char c)
     {
         keyboard.Typed(c);
-        TextEditing.Type(focus.focused, c);
+        TextEditing.Type(KeyTarget(), c);
     }
 
-    private void Enter(Selectable? focused)
+    /// <summary>Submits or presses what Enter reaches; false when it reached nothing.</summary>
+    private bool Enter(Selectable? focused)
     {
         switch (focused)
         {
@@ -110,8 +139,10 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
                 break;
             case Button or Toggle:
                 focused.Activate();
-                return;
+                return true;
         }
-        focusOrder.DefaultButton()?.Activate();
+        if (focusOrder.DefaultButton() is not { } button) return focused is not null;
+        button.Activate();
+        return true;
     }
 }

@@ -37,4 +37,6 @@ public sealed class InputQueue
     public bool hasPending => !_events.IsEmpty;
 
     internal bool TryTake(out InputEvent e) => _events.TryDequeue(out e);
+
+    internal bool TryPeek(out InputEvent e) => _events.TryPeek(out e);
 }

@@ -30,6 +30,8 @@ internal sealed class KeyboardState
 
     public Vector2 pointer;
     public bool anyKeyDown;
+    /// <summary>A key went down this frame that the game's code will hear (not one the engine took).</summary>
+    public bool keysDownThisFrame { get; private set; }
 
     public bool Held(Key key) => _held[(int)key];
 
@@ -52,6 +54,7 @@ internal sealed class KeyboardState
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
         anyKeyDown = false;
+        keysDownThisFrame = false;
         _typed.Clear();
     }
 
@@ -62,10 +65,18 @@ internal sealed class KeyboardState
         _held[(int)key] = true;
         _down[(int)key] = true;
         anyKeyDown = true;
+        keysDownThisFrame = true;
     }
 
     /// <summary>The key is held, but the engine used its press: the game's code does not see it go down.</summary>
     public void KeyTaken(Key key) => _held[(int)key] = true;
+
+    /// <summary>The window lost the keyboard: the keys still down will send no release, so none counts as held.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_buttonHeld);
+    }
 
     public void KeyWentUp(Key key)
     {

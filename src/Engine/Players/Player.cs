@@ -156,6 +156,7 @@ public class Player : IDisposable
     public void NotifyFocus(bool hasFocus)
     {
         MakeCurrent();
+        if (!hasFocus) _keyboard.ReleaseAll();
         world.BroadcastFocus(hasFocus);
         _woken = true;
     }

@@ -94,7 +94,9 @@ public sealed class BettingTests
         var ui = screen.Client.Ui;
         ui.Click("OptionGreen");
         ui.Click("Chip10");
-        ui.Click("PlaceBet");
+        // Place bet is disabled by now; the operation behind it still refuses on its own.
+        screen.Ui.PlacingBetting();
+        screen.Client.Player.Step();
         Assert.Equal(UIManager.BettingTimeOver, ui.TextOf("StatusText"));
         Assert.True(ui.IsVisible("StatusPanel"));
         screen.Client.Player.RunFor(0.5);

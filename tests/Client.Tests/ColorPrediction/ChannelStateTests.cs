@@ -97,6 +97,22 @@ public sealed class ChannelStateTests : IAsyncLifetime
         Assert.Null(Record.Exception(() => screen.Client.Player.Step()));
     }
 
+    [Fact]
+    public async Task A_socket_set_to_join_no_namespace_says_so_in_the_log_and_in_place_of_the_clock()
+    {
+        await using var screen = await GameScreen.OpenAsync(realtimeUrl: _socket.BaseUrl, socketName: "");
+        Run(screen, () => BaseSocket.instance!.state != ChannelState.Idle, "the connection starting");
+        screen.Client.Player.Step();
+
+        Assert.Contains(screen.Client.LogLines.Lines, l => l.Contains(BaseSocket.NoNamespaceWarning));
+        Assert.Equal(ChannelStatusView.NoNamespaceText, screen.Client.Ui.TextOf("ChannelState"));
+        Assert.Equal(ChannelStatusView.NoNamespaceText, screen.Client.Ui.TextOf("LoadingText"));
+        Run(screen, () => BaseSocket.instance!.state == ChannelState.Live, "the root namespace taken");
+        screen.Client.Player.Step();
+        Assert.True(screen.Client.IsActive("ChannelState"));
+        Assert.False(screen.Client.IsActive("TimeDisplay"));
+    }
+
     [Theory]
     [InlineData("{\"secondDetail\":-7}", "-7")]
     [InlineData("[1,2]", "0")]

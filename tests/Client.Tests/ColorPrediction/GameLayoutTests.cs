@@ -78,19 +78,26 @@ public sealed class GameLayoutTests
     {
         var problems = new List<string>();
         var canvas = screen.Client.Player.canvas.rect;
-        foreach (var root in SceneManager.GetActiveScene().roots) Check(root, canvas, problems);
+        foreach (var root in SceneManager.GetActiveScene().roots) Check(screen, root, canvas, problems);
         Assert.True(problems.Count == 0, $"{what}:\n" + string.Join("\n", problems));
     }
 
-    private static void Check(SceneObject target, RectF parent, List<string> problems)
+    private static void Check(GameScreen screen, SceneObject target, RectF parent, List<string> problems, bool scrolled = false)
     {
         if (!target.activeInHierarchy) return;
+        // A scrolling list runs past its viewport: its rows are checked inside it, those out of view not at all.
+        if (scrolled && !screen.Client.Ui.IsVisible(target.path)) return;
         var rect = target.rect.worldRect;
+        if (target.parent?.GetComponent<ScrollView>()?.content == target)
+        {
+            foreach (var child in target.children) Check(screen, child, rect, problems, scrolled: true);
+            return;
+        }
         if (rect.x < parent.x - 0.5f || rect.y < parent.y - 0.5f || rect.xMax > parent.xMax + 0.5f || rect.yMax > parent.yMax + 0.5f)
             problems.Add($"'{target.path}' {rect} leaves its parent {parent}");
         if (target.GetComponent<Label>() is { text.Length: > 0 } label && !label.wrap
             && (Measure.MeasureWidth(label.text, label.fontSize, label.bold) > rect.width || Measure.LineHeight(label.fontSize, label.bold) > rect.height + 0.5f))
             problems.Add($"'{target.path}' text \"{label.text}\" does not fit {rect}");
-        foreach (var child in target.children) Check(child, rect, problems);
+        foreach (var child in target.children) Check(screen, child, rect, problems);
     }
 }

@@ -49,9 +49,9 @@ internal sealed class GameScreen : IAsyncDisposable
 
     /// <summary>
     /// The scene opened on "wingo1min" with the room, options and wallet replies scripted; with
-    /// <paramref name="realtimeUrl"/> its channel connects there (namespace "game"), else it has none.
+    /// <paramref name="realtimeUrl"/> its channel connects there (namespace <paramref name="socketName"/>), else it has none.
     /// </summary>
-    public static async Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null)
+    public static async Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null, string socketName = "game")
     {
         var server = await ScriptedGameServer.StartAsync();
         server.Reply("color/room", roomReply ?? RoomReply(closeIn: 60, betCloseIn: 50));
@@ -62,7 +62,7 @@ internal sealed class GameScreen : IAsyncDisposable
             c.APIs.BASE_URL = server.Root;
             c.Realtime.BaseUrl = realtimeUrl ?? "";
             c.Realtime.Token = "t";
-            c.Realtime.SocketName = "game";
+            c.Realtime.SocketName = socketName;
         });
         client.Start();
         client.StoreSession();

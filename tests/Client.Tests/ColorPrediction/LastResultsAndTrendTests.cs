@@ -61,7 +61,17 @@ public sealed class LastResultsAndTrendTests
         Assert.True(ui.Find("TrendCell3").GetChild(0).activeSelf);
         Assert.Equal(Palette.Voilet, ui.Find("TrendCell3").GetChild(0).GetComponent<Image>()!.color);
         Assert.Equal(["1", "0", "0", "1", "0", "1", "0", "2", "0", "0"], Enumerable.Range(0, 10).Select(d => ui.TextOf("TrendCount" + d)));
-        Assert.Equal(["3", "–", "–", "1", "–", "4", "–", "0", "–", "–"], Enumerable.Range(0, 10).Select(d => ui.TextOf("TrendSince" + d)));
+        Assert.Equal(["3", "–", "–", "1", "–", "4", "–", "0", "–", "–"], Enumerable.Range(0, 10).Select(d => ui.TextOf("TrendMissing" + d)));
+        Assert.Equal(["0", "0", "0", "0", "0", "0", "0", "1", "0", "0"], Enumerable.Range(0, 10).Select(d => ui.TextOf("TrendRun" + d)));
+        // Each ball sits in its digit's column, one row per room, and a line joins it to the next room's ball.
+        var columns = Enumerable.Range(0, 5).Select(i => ui.Find("TrendCell" + i).rect.worldRect.centerX).ToArray();
+        Assert.True(columns[0] > columns[1] && columns[1] < columns[2] && columns[2] > columns[3] && columns[3] < columns[4]);
+        Assert.Equal(columns[0], columns[2], 0.5f);
+        Assert.True(ui.Find("TrendCell1").rect.worldRect.centerY > ui.Find("TrendCell0").rect.worldRect.centerY);
+        Assert.True(ui.Find("TrendLine3").activeSelf);
+        Assert.False(ui.Find("TrendLine4").activeSelf);
+        var line = ui.Find("TrendLine0").rect.worldRect;
+        Assert.Equal((ui.Find("TrendCell0").rect.worldRect.centerX + ui.Find("TrendCell1").rect.worldRect.centerX) / 2f, line.centerX, 0.5f);
         // The server's newest results feed the strip by the period as well.
         Assert.Equal("7", DigitOf(ui.Find("LastResult0")));
         Assert.Equal("5", DigitOf(ui.Find("LastResult4")));
@@ -109,4 +119,16 @@ public sealed class LastResultsAndTrendTests
     }
 
     private static string DigitOf(SceneObject mark) => mark.GetChild(1).GetComponent<Label>()!.text;
+
+    [Theory]
+    [InlineData(new[] { 7, 7, 3, 3, 3, 7 }, 7, 3, 0, 2, 2)]
+    [InlineData(new[] { 7, 7, 3, 3, 3, 7 }, 3, 3, 2, 0, 3)]
+    [InlineData(new[] { 4 }, 4, 1, 0, 1, 1)]
+    [InlineData(new[] { 1, 2, 1, 1, 1, 1 }, 1, 5, 0, 1, 4)]
+    [InlineData(new[] { 1, 2 }, 9, 0, null, 0, 0)]
+    public void Trend_figures_count_the_missing_rooms_and_the_current_and_longest_runs(int[] newestFirst, int digit, int count, int? missing, int current, int longest)
+    {
+        var stats = new TrendStats(newestFirst.Select((d, i) => new Tandrel.Data.RoomDigit("P" + i, d)).ToList());
+        Assert.Equal((count, missing, current, longest), (stats.Count(digit), stats.Missing(digit), stats.CurrentRun(digit), stats.LongestRun(digit)));
+    }
 }

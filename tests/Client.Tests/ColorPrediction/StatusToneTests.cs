@@ -36,7 +36,9 @@ public sealed class StatusToneTests
         screen.Client.Player.Step();
         ui.Click("OptionGreen");
         ui.Type("BetAmount", "10");
-        ui.Click("PlaceBet");
+        // After the window Place bet is disabled; the operation behind it answers all the same.
+        if (c.WindowOpen) ui.Click("PlaceBet");
+        else screen.Ui.PlacingBetting();
         screen.Client.Player.RunUntil(() => ui.TextOf("StatusText") != "before", 10, "the status pop-up");
 
         var expected = c.Success ? Palette.Success : Palette.Error;

@@ -22,6 +22,8 @@ public sealed class GamesData : Behaviour
     public ColorGameInfo colorGameInfo = new();
     /// <summary>The newest results of each game type, kept across the game screen's reloads.</summary>
     public LastResults lastResults = new();
+    /// <summary>The game screen's panels as the last room left them; taken by the next room's screen.</summary>
+    public GameScreenDraft? gameScreenDraft;
 
     private static IPreferenceStore store => AppPreferences.Store;
 

@@ -5,6 +5,9 @@ public sealed class RealtimeSettings
 {
     public string BaseUrl { get; set; } = "";
     public string Token { get; set; } = "";
-    /// <summary>Namespace name without the leading "/".</summary>
-    public string SocketName { get; set; } = "";
+    /// <summary>The namespace the platform's realtime server pushes its countdown in, unless configured otherwise.</summary>
+    public const string DefaultSocketName = "game";
+
+    /// <summary>Namespace name without the leading "/"; set empty, the socket joins the root namespace, where no countdown comes.</summary>
+    public string SocketName { get; set; } = DefaultSocketName;
 }

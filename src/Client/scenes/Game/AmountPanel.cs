@@ -67,6 +67,7 @@ internal static class AmountPanel
         var place = Buttons.Primary(actions, "PlaceBet", "Place bet", ui.PlacingBetting);
         place.sceneObject.rect.sizeDelta = new((InnerWidth - Spacing.Small) / 2f, Spacing.ControlHeight);
         place.isDefault = true;
+        board.placeBet = place;
     }
 
     private static SceneObject Line(SceneObject card, string name)

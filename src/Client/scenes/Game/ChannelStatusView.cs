@@ -16,6 +16,7 @@ public sealed class ChannelStatusView : Behaviour
     public const string ConnectingText = "Connecting…";
     public const string ReconnectingText = "Reconnecting…";
     public const string RefusedPrefix = "Refused: ";
+    public const string NoNamespaceText = "No countdown: no game namespace is set (Realtime:SocketName)";
 
     public BaseSocket socket = null!;
     public SceneObject timeDisplay = null!;
@@ -42,15 +43,18 @@ public sealed class ChannelStatusView : Behaviour
 
     private void Show()
     {
-        var live = socket.state == ChannelState.Live;
+        // A socket in no namespace may well connect, but no countdown comes on it: that is said in place of the clock.
+        var noNamespace = socket.joinsNoNamespace && socket.state != ChannelState.Idle;
+        var live = socket.state == ChannelState.Live && !noNamespace;
+        var failed = socket.state == ChannelState.Refused || noNamespace;
         timeDisplay.SetActive(live);
         stateText.sceneObject.SetActive(!live);
-        stateText.text = TextOf(socket.state, socket.refusal);
-        stateText.color = socket.state == ChannelState.Refused ? Palette.Error : Palette.Text;
+        stateText.text = noNamespace ? NoNamespaceText : TextOf(socket.state, socket.refusal);
+        stateText.color = failed ? Palette.Error : Palette.Text;
         if (loadingText is null || live) return;
-        loadingText.text = socket.state == ChannelState.Refused
-            ? "The game room refused the connection: " + socket.refusal
+        loadingText.text = noNamespace ? NoNamespaceText
+            : socket.state == ChannelState.Refused ? "The game room refused the connection: " + socket.refusal
             : ColorPredictionSceneDesign.LoadingText;
-        loadingText.color = socket.state == ChannelState.Refused ? Palette.Error : Palette.Text;
+        loadingText.color = failed ? Palette.Error : Palette.Text;
     }
 }

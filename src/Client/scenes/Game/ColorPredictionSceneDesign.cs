@@ -52,9 +52,15 @@ public static class ColorPredictionSceneDesign
         OrderDetailPanel.Build(canvas, game.historyDataController);
         Loading(canvas, ui, channel);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
-        recharge = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
+        var (rechargeRoot, rechargeInGame, rechargeLayer) = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
+        recharge = rechargeRoot;
+        var drafts = controllers.AddComponent<PanelDrafts>();
+        drafts.ui = ui;
+        drafts.recharge = rechargeInGame;
+        drafts.rechargeLayer = rechargeLayer;
         keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, recharge];
         FadeOverlay.Create(canvas);
+        GameLook.KeepPrintReadable(canvas);
     }
 
     private static void StatusToast(SceneObject canvas, UIManager ui)

@@ -9,6 +9,19 @@ namespace Tandrel.Scenes.Game;
 /// <summary>Small builders shared by the pieces of the game screen.</summary>
 internal static class GameLook
 {
+    /// <summary>
+    /// The game screen's smallest print: a landscape screen drawn in the smallest window (960x540) shows it at 12 px,
+    /// where the client's small size would fall under 11.
+    /// </summary>
+    public const float SmallPrint = 16f;
+
+    /// <summary>Raises every text of the screen below <see cref="SmallPrint"/> to it, those of shared components too.</summary>
+    public static void KeepPrintReadable(SceneObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
+            if (label.fontSize < SmallPrint) label.fontSize = SmallPrint;
+    }
+
     /// <summary>Places an object by its upper-left corner inside its parent.</summary>
     public static SceneObject At(SceneObject target, float x, float y, float width, float height)
     {
@@ -44,10 +57,10 @@ internal static class GameLook
     public static Label Figure(SceneObject parent, string name, string caption, string start, Color colour, float width)
     {
         var holder = new SceneObject(name + "Figure", parent);
-        holder.rect.sizeDelta = new(width, Texts.LineHeight(TypeSize.Small) + Texts.LineHeight(TypeSize.Title));
+        holder.rect.sizeDelta = new(width, Texts.LineHeight(SmallPrint) + Texts.LineHeight(TypeSize.Title));
         Panels.Column(holder, 0f, padding: 0f);
-        Texts.Create(holder, name + "Caption", caption, TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft).rect.sizeDelta =
-            new(width, Texts.LineHeight(TypeSize.Small));
+        Texts.Create(holder, name + "Caption", caption, SmallPrint, Palette.MutedText, alignment: Alignment.MiddleLeft).rect.sizeDelta =
+            new(width, Texts.LineHeight(SmallPrint));
         var value = Texts.Create(holder, name, start, TypeSize.Title, colour, bold: true, alignment: Alignment.MiddleLeft);
         value.rect.sizeDelta = new(width, Texts.LineHeight(TypeSize.Title));
         return value;
@@ -83,7 +96,7 @@ internal static class GameLook
     };
 
     /// <summary>A small square that shows a drawn digit in white on its colours; blank until painted.</summary>
-    public static SceneObject DigitMark(SceneObject parent, string name, float size, float textSize = TypeSize.Small)
+    public static SceneObject DigitMark(SceneObject parent, string name, float size, float textSize = SmallPrint)
     {
         var mark = new SceneObject(name, parent);
         mark.rect.sizeDelta = new(size, size);

@@ -19,11 +19,15 @@ public sealed class ListTabs : Behaviour
     public const string Previous = "Previous";
     public const string Orders = "Orders";
     public const string Trend = "Trend";
+    public const string RecordTitle = " Record";
+    public const string PreviousTitle = " Previous rooms";
 
     public ColorPredictionManager game = null!;
     public TrendChart trendChart = null!;
     public SceneObject ordersPanel = null!;
     public SceneObject trendPanel = null!;
+    /// <summary>The title over the two room lists, which names the list that shows.</summary>
+    public Tandrel.Engine.Widgets.Label header = null!;
     internal Tab[] tabs = [];
 
     protected override void OnEnable() => ColorPredictionManager.roomFound += RestoreChosenTab;
@@ -33,12 +37,14 @@ public sealed class ListTabs : Behaviour
     public void ShowRecord()
     {
         Choose(0, Record);
+        header.text = GamesData.instance.colorGameInfo.game_type + RecordTitle;
         game.MyBets();
     }
 
     public void ShowPrevious()
     {
         Choose(1, Previous);
+        header.text = GamesData.instance.colorGameInfo.game_type + PreviousTitle;
         game.BettingHistory();
     }
 

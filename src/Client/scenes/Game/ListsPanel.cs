@@ -39,6 +39,7 @@ internal static class ListsPanel
         var header = Texts.Title(panel, "HistoryHeader", "");
         GameLook.At(header.sceneObject, Spacing.PanelPadding, Spacing.Grid * 9, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
         types.historyHeaderText = header;
+        lists.header = header;
 
         game.paymentHistory = RoomRowTemplate(templates);
         var record = Panels.Group(panel, "RecordView");
@@ -71,10 +72,10 @@ internal static class ListsPanel
     private static void ColumnHeads(SceneObject parent, string name, string[] titles, float[] widths, float top = HeadsTop)
     {
         var heads = new SceneObject(name, parent);
-        GameLook.At(heads, Spacing.PanelPadding, top, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Small));
+        GameLook.At(heads, Spacing.PanelPadding, top, Width - Spacing.PanelPadding * 2, Texts.LineHeight(GameLook.SmallPrint));
         Panels.Row(heads, 0f).stretchChildren = true;
         for (var i = 0; i < titles.Length; i++)
-            Texts.Create(heads, name + i, titles[i], TypeSize.Small, Palette.MutedText).rect.sizeDelta = new(widths[i], Texts.LineHeight(TypeSize.Small));
+            Texts.Create(heads, name + i, titles[i], GameLook.SmallPrint, Palette.MutedText).rect.sizeDelta = new(widths[i], Texts.LineHeight(GameLook.SmallPrint));
     }
 
     /// <summary>Period, amount and result cells, then the marks: red, green, violet, waiting.</summary>
@@ -116,7 +117,7 @@ internal static class ListsPanel
         // Each row's copy gets what it opens from the order panel.
         action.interactable = true;
         action.sceneObject.rect.sizeDelta = new(64f, Spacing.RowHeight - Spacing.Small);
-        action.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = TypeSize.Small;
+        action.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = GameLook.SmallPrint;
         orders.rowTemplate_HistoryLevelOne = row;
     }
 }

@@ -43,9 +43,9 @@ internal static class OptionBoard
         // The clock's one-second step keeps writing its seconds here; drawn nowhere, so one clock shows.
         var step = new SceneObject("ClockStep", clock);
         step.SetActive(false);
-        ui.counterDowntext = Texts.Create(step, "CounterDown", "", TypeSize.Small, Palette.MutedText);
+        ui.counterDowntext = Texts.Create(step, "CounterDown", "", GameLook.SmallPrint, Palette.MutedText);
 
-        return (Board(canvas, game, ui, keys), channel);
+        return (Board(canvas, game, ui, socket, keys), channel);
     }
 
     /// <summary>The minutes and seconds, the channel's state in their place, and the last-seconds pop-up over them.</summary>
@@ -84,11 +84,12 @@ internal static class OptionBoard
         return view;
     }
 
-    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BettingKeys keys)
+    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
     {
         var board = Panels.Group(canvas, "Board");
         var look = board.AddComponent<BoardLook>();
         look.game = game;
+        look.socket = socket;
 
         var buttons = new List<Button>();
         var colourTop = Top + PanelHeight + Spacing.Medium;
@@ -114,6 +115,7 @@ internal static class OptionBoard
             keys.optionKeys[Key.D0 + digit] = button;
         }
         ui.buttons = buttons.ToArray();
+        look.options = ui.buttons;
 
         // A shade over the buttons dims the closed board evenly; presses go through it to the buttons.
         var shade = new SceneObject("BoardShade", board);
@@ -128,8 +130,9 @@ internal static class OptionBoard
         var hint = Texts.Create(canvas, "BetHint", "", TypeSize.Body, Palette.MutedText);
         GameLook.At(hint.sceneObject, Left, digitTop + Spacing.Grid * 28, Width, Texts.LineHeight(TypeSize.Body));
         look.hint = hint;
-        var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, TypeSize.Small, Palette.MutedText);
-        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(TypeSize.Small));
+        var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, GameLook.SmallPrint, Palette.MutedText);
+        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(GameLook.SmallPrint));
+        look.legend = legend;
         return look;
     }
 }

@@ -22,7 +22,7 @@ internal static class RechargePanel
     private const float QrSize = Spacing.Grid * 16;
     private const float ShotSize = Spacing.Grid * 12;
 
-    public static SceneObject Build(SceneObject canvas, ColorPredictionManager game, bool askUtr)
+    public static (SceneObject Root, RechargeInGame Recharge, ModalLayer Layer) Build(SceneObject canvas, ColorPredictionManager game, bool askUtr)
     {
         var root = new SceneObject("RechargePanel", canvas);
         root.SetActive(false);
@@ -37,13 +37,13 @@ internal static class RechargePanel
         var close = Buttons.Secondary(card, "RechargeCloseButton", "Close", recharge.Close);
         close.rect.Place(new(1f, 0f), new(Spacing.Grid * 12, Spacing.ControlHeight - Spacing.Small), new(-Spacing.PanelPadding, Spacing.PanelPadding), pivot: new(1f, 0f));
         // Escape closes the panel and reaches nothing under it.
-        ModalLayer.Attach(root, close);
+        var layer = ModalLayer.Attach(root, close);
         recharge.onClose = game.WalletBalanceAPI;
 
         var top = Spacing.PanelPadding + Texts.LineHeight(TypeSize.Title) + Spacing.Medium;
         PayTo(Column(card, "PayTo", Spacing.PanelPadding, top), recharge);
         Proof(Column(card, "Proof", Spacing.PanelPadding + ColumnWidth + Spacing.Large, top), recharge, askUtr);
-        return root;
+        return (root, recharge, layer);
     }
 
     private static SceneObject Column(SceneObject card, string name, float x, float y)
@@ -69,8 +69,13 @@ internal static class RechargePanel
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleCenter;
         recharge.qrImage_1 = Picture(codes, nameof(RechargeInGame.qrImage_1), QrSize);
-        recharge.qrImage_2 = Picture(codes, nameof(RechargeInGame.qrImage_2), QrSize);
-        recharge.qrImage_Info_Txt = Texts.Create(column, nameof(RechargeInGame.qrImage_Info_Txt), "", TypeSize.Small, Palette.MutedText);
+        Texts.Paragraph(codes, "QrCaption", "Scan this code with any UPI app to pay", lines: 3, Palette.MutedText).rect.sizeDelta =
+            new(ColumnWidth - QrSize - Spacing.Medium, QrSize);
+        // Both places are filled with the one payment code; a second copy beside it would only repeat it.
+        var second = new SceneObject("SecondQrPlace", codes);
+        second.SetActive(false);
+        recharge.qrImage_2 = Picture(second, nameof(RechargeInGame.qrImage_2), QrSize);
+        recharge.qrImage_Info_Txt = Texts.Create(column, nameof(RechargeInGame.qrImage_Info_Txt), "", GameLook.SmallPrint, Palette.MutedText);
     }
 
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the panel wires.

@@ -30,7 +30,10 @@ internal static class ResultPanel
         ui.greenColorImage = Mark(marks, "GreenMark", Palette.Green);
         ui.violetColorImage = Mark(marks, "VioletMark", Palette.Voilet);
 
-        ui.winingAmountText = Texts.Create(card, "WiningAmountText", "Waiting for the draw", TypeSize.Body, Palette.Success, bold: true);
+        ui.winingAmountText = Texts.Create(card, "WiningAmountText", "Waiting for the draw", TypeSize.Body, Palette.MutedText, bold: true);
+        var tone = root.AddComponent<WinningsTone>();
+        tone.ui = ui;
+        tone.line = ui.winingAmountText;
         ModalLayer.Attach(root, Buttons.Secondary(card, "CloseResult", "Close", ui.ClosedBettingStatusPanel));
     }
 

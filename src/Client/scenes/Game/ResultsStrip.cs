@@ -15,10 +15,10 @@ internal static class ResultsStrip
     public static void Build(SceneObject panel, float left, float top)
     {
         var width = LastResults.Kept * (MarkSize + Gap);
-        var caption = Texts.Create(panel, "LastResultsCaption", "Last results", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
-        GameLook.At(caption.sceneObject, left, top, width, Texts.LineHeight(TypeSize.Small));
+        var caption = Texts.Create(panel, "LastResultsCaption", "Last results", GameLook.SmallPrint, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        GameLook.At(caption.sceneObject, left, top, width, Texts.LineHeight(GameLook.SmallPrint));
         var strip = new SceneObject("LastResults", panel);
-        GameLook.At(strip, left, top + Texts.LineHeight(TypeSize.Small), width, MarkSize);
+        GameLook.At(strip, left, top + Texts.LineHeight(GameLook.SmallPrint), width, MarkSize);
         var view = strip.AddComponent<ResultsStripView>();
         view.marks = new SceneObject[LastResults.Kept];
         for (var i = 0; i < LastResults.Kept; i++)
@@ -27,7 +27,7 @@ internal static class ResultsStrip
             GameLook.At(view.marks[i], i * (MarkSize + Gap), 0f, MarkSize, MarkSize);
             view.marks[i].SetActive(false);
         }
-        view.empty = Texts.Create(strip, "LastResultsEmpty", EmptyText, TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        view.empty = Texts.Create(strip, "LastResultsEmpty", EmptyText, GameLook.SmallPrint, Palette.MutedText, alignment: Alignment.MiddleLeft);
         view.empty.sceneObject.rect.Stretch();
     }
 }

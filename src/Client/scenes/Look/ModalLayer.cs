@@ -35,7 +35,13 @@ public sealed class ModalLayer : Behaviour
         _focusPending = true;
     }
 
-    protected override void Update()
+    // Tried after the frame's updates and routines too: a pop-up they open has the focus before the next
+    // frame's keys come, so none of them reaches the control under it.
+    protected override void Update() => MoveFocusIn();
+
+    protected override void LateUpdate() => MoveFocusIn();
+
+    private void MoveFocusIn()
     {
         if (!_focusPending || !focus.IsInteractable()) return;
         _focusPending = false;
