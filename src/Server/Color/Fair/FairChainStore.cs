@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 
@@ -21,7 +22,14 @@ public sealed class FairChainStore(Database database)
                 rows.Add(new Row(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt32(3), reader.GetString(4),
                     reader.GetInt64(5), (byte[])reader.GetValue(6), (byte[])reader.GetValue(7), reader.GetInt64(8)));
         var chains = new FairChain[rows.Count];
-        Parallel.For(0, rows.Count, i => chains[i] = Check(rows[i]));
+        try
+        {
+            Parallel.For(0, rows.Count, i => chains[i] = Check(rows[i]));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.OfType<CorruptFairChainException>().FirstOrDefault() is { } corrupt)
+        {
+            ExceptionDispatchInfo.Throw(corrupt);
+        }
         return chains;
     }
 
