@@ -44,16 +44,18 @@ public static class ColorPredictionSceneDesign
         SceneObject? recharge = null;
         TopBar.Build(canvas, game, ui, types, toggle, menu, () => recharge?.SetActive(true));
         var (board, channel) = OptionBoard.Build(canvas, game, ui, socket, keys);
+        FairCommitmentView.Build(canvas.FindChild("CountdownPanel")!);
         game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types, trend);
 
         AmountPanel.Build(canvas, ui, board);
         StatusToast(canvas, ui);
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
+        var fairCheck = FairCheckPanel.Build(canvas);
         Loading(canvas, ui, channel);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
         recharge = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
-        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, recharge];
+        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge];
         FadeOverlay.Create(canvas);
     }
 
