@@ -51,8 +51,8 @@ public static class ColorPredictionSceneDesign
         StatusToast(canvas, ui);
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
-        var fairCheck = FairCheckPanel.Build(canvas);
         Loading(canvas, ui, channel);
+        var fairCheck = FairCheckPanel.Build(canvas);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
         recharge = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
         keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge];

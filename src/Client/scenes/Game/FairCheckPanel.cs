@@ -17,7 +17,8 @@ internal static class FairCheckPanel
     public static FairRoomCheck Build(SceneObject canvas)
     {
         var (root, card) = GameLook.Dialog(canvas, "FairCheckPanel", CardWidth, CardHeight);
-        var check = root.AddComponent<FairRoomCheck>();
+        // Beside the view, not on it: the view starts hidden, and the rows find the controller from the start.
+        var check = new SceneObject("FairCheck", canvas).AddComponent<FairRoomCheck>();
         check.root = root;
         check.verifiedColour = Palette.Success;
         check.warningColour = Palette.Error;
