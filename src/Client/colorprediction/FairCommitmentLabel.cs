@@ -10,7 +10,7 @@ namespace Tandrel.ColorPrediction;
 /// </summary>
 public sealed class FairCommitmentLabel : Behaviour
 {
-    public const string Caption = "Fair seed hash ";
+    public const string Caption = "Fair seed hash";
     public const string CopyText = "Copy";
     public const string CopiedText = "Copied";
 
@@ -27,7 +27,7 @@ public sealed class FairCommitmentLabel : Behaviour
     public void Show()
     {
         commitment = ColorPredictionManager.instance?.roomCommitment ?? "";
-        label.text = commitment.Length == 0 ? "" : Caption + FairVerdict.Short(commitment);
+        label.text = FairVerdict.Short(commitment);
         copyButton.sceneObject.SetActive(commitment.Length > 0);
         SetCopyText(CopyText);
     }

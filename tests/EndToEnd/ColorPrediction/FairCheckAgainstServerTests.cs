@@ -34,7 +34,7 @@ public sealed class FairCheckAgainstServerTests : IAsyncLifetime
         ui.Click("FairCommitmentCopy");
         // The room may have moved on since: the one shown is the open one or the one just before it.
         var commitment = (await FairRoomsAsync()).Take(2).Select(r => r.GetProperty("commitment").GetString()!)
-            .Single(c => shown == FairCommitmentLabel.Caption + FairVerdict.Short(c));
+            .Single(c => shown == FairVerdict.Short(c));
         Assert.Equal(commitment, client.Platform.Clipboard.Text);
 
         // The first room drawn while the game runs gets a check button in the record once the screen reloads.

@@ -15,7 +15,7 @@ internal static class ListsPanel
     private const float ListTop = Spacing.Grid * 17;
     private const float HeadsTop = Spacing.Grid * 14;
     private const float MarksWidth = 96f;
-    private static readonly float[] RoomColumns = [150f, 80f, 64f];
+    private static readonly float[] RoomColumns = [136f, 72f, 56f];
     private const float CheckWidth = 64f;
     private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
 
@@ -95,6 +95,8 @@ internal static class ListsPanel
         ListRow.Dot(marks, "Waiting", Palette.MutedText);
         foreach (var mark in marks.children) mark.SetActive(false);
         var check = Buttons.Secondary(row, FairCheckAction.ButtonName, "Check", null);
+        // Each row's copy gets the room it checks when the row is filled.
+        check.interactable = true;
         check.sceneObject.rect.sizeDelta = new(CheckWidth, Spacing.RowHeight - Spacing.Small);
         check.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = TypeSize.Small;
         check.sceneObject.SetActive(false);
