@@ -23,7 +23,7 @@ public sealed class GameWindowTests : IAsyncLifetime
 
     public async Task InitializeAsync() =>
         _server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + _serverData.Path, "--Server:Demo=true",
-            "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=30", "--Rooms:BetCloseSeconds=5"]);
+            "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=30", "--Rooms:BetCloseSeconds=5", "--Fair:ChainDays=1"]);
 
     public async Task DisposeAsync()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Tandrel.ColorPrediction;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
@@ -108,12 +109,14 @@ public sealed partial class ColorPredictionManager
             {
                 Cell(row, 2).text = PendingText;
                 SetMarks(row, Marks.None, Marks.Red | Marks.Green | Marks.Violet);
+                FairCheckAction.Bind(row, value, "");
             }
             else
             {
                 Cell(row, 1).text = reply["data"]["gameAmount"].TextValue;
                 Cell(row, 2).text = value2;
                 if (OptionMarks.ForDrawnNumber(value3) is { } marks) SetMarks(row, marks, Marks.Red | Marks.Green | Marks.Violet);
+                FairCheckAction.Bind(row, value, value2);
             }
             tempPay.Add(row);
         }
@@ -170,6 +173,7 @@ public sealed partial class ColorPredictionManager
             Cell(row, 0).text = room.room_period ?? NoPeriodText;
             Cell(row, 1).text = room.price.ToString("0.0", CultureInfo.InvariantCulture);
             Cell(row, 2).text = temp_WinnerOption.Length == 0 ? WaitText : temp_WinnerOption;
+            FairCheckAction.Bind(row, room.room_period ?? "", temp_WinnerOption);
             tempPay.Add(row);
         }
         foreach (var row in tempPay) Place(row, parentMyBetting);

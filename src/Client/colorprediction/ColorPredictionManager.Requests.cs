@@ -64,6 +64,7 @@ public sealed partial class ColorPredictionManager
         roomName = reply.data.room_period;
         roomNameText.text = roomName;
         game.roomID = reply.data.room_id;
+        roomCommitment = reply.data.commitment;
         long close, bettingSeconds;
         try
         {

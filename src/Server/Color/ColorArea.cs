@@ -4,6 +4,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tandrel.Server.Auth;
+using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
 
@@ -17,6 +18,11 @@ public sealed class ColorArea : IServerArea
         services.AddSingleton(ColorSettings.From(configuration));
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<ISchemaPart, ColorSchema>();
+        services.AddSingleton(FairSettings.From(configuration));
+        services.AddSingleton<ISchemaPart, FairSchema>();
+        services.AddSingleton<FairChainStore>();
+        services.AddSingleton<FairChains>();
+        services.AddSingleton<FairRoomReads>();
         services.AddSingleton<ColorWriteGate>();
         services.AddSingleton<BetWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<BetWriter>());
@@ -29,9 +35,13 @@ public sealed class ColorArea : IServerArea
         services.AddHostedService<RoomClock>();
     }
 
-    /// <summary>Every game endpoint needs a session; their paths span "admin/", "color/" and "user/", so the group has no prefix.</summary>
+    /// <summary>
+    /// Every game endpoint needs a session but the fair chains', which anyone may check; the session's paths span
+    /// "admin/", "color/" and "user/", so its group has no prefix.
+    /// </summary>
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
     {
+        FairEndpoints.Map(api.MapGroup("fair"));
         var player = api.MapPlayerGroup("");
         GameEndpoints.Map(player);
         BetEndpoints.Map(player);

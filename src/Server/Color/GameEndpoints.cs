@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Http;
 
 namespace Tandrel.Server.Color;
@@ -23,7 +24,7 @@ public static class GameEndpoints
             bet_close_seconds = s.BetCloseSeconds,
         }).ToArray());
 
-    private static IResult OpenRoom(HttpRequest request, ColorSettings settings, TimeProvider clock)
+    private static IResult OpenRoom(HttpRequest request, ColorSettings settings, FairChains fair, TimeProvider clock)
     {
         var schedule = settings.Find(request.Query["type"]);
         if (schedule is null)
@@ -36,6 +37,7 @@ public static class GameEndpoints
             room_start_time = WireText.UnixSeconds(room.OpenAt),
             room_close_time = WireText.UnixSeconds(room.CloseAt),
             room_type = room.GameType,
+            commitment = fair.Commitment(room.GameType, room.OpenAt) is { } commitment ? Convert.ToHexStringLower(commitment) : null,
         }, extra: [new("formattedData", new
         {
             formatted_start_date = WireText.UnixSeconds(room.OpenAt),

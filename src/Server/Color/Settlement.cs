@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -11,7 +11,7 @@ namespace Tandrel.Server.Color;
 /// server runs, by the bet writer within its own commits; at start, and whenever asked to settle everything, here in
 /// transactions of <see cref="ChunkSize"/> bets, each taking its own turn at the writer.
 /// </summary>
-public sealed class Settlement(Database database, TimeProvider clock, ColorWriteGate writer, ILogger<Settlement> log)
+public sealed class Settlement(Database database, TimeProvider clock, ColorWriteGate writer, FairChains fair, ILogger<Settlement> log)
 {
     /// <summary>Bets paid in one transaction of a settlement pass of its own.</summary>
     public const int ChunkSize = 512;
@@ -24,17 +24,21 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
         return drawn;
     }
 
-    /// <summary>Draws the digit of every room of every game type whose close moment has passed; returns how many were drawn.</summary>
+    /// <summary>
+    /// Draws the digit of every room of every game type whose close moment has passed, from the room's seed in its fair
+    /// chain; returns how many were drawn.
+    /// </summary>
     public int DrawDue()
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
         using var c = database.Open();
         var drawn = 0;
-        foreach (var (type, roomId) in DueRooms(c, now))
+        foreach (var (type, roomId, openAt, closeAt) in DueRooms(c, now))
         {
+            var digit = fair.DigitOf(type, roomId, openAt, closeAt);
             bool claimed;
             using (writer.Enter())
-                claimed = Claim(c, type, roomId, RandomNumberGenerator.GetInt32(10));
+                claimed = Claim(c, type, roomId, digit);
             if (claimed)
                 drawn++;
         }
@@ -45,14 +49,14 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
     internal static void LogPaid(ILogger log, RoomPayouts.Paid paid) =>
         log.LogInformation("Room {Type} {Room} drew {Digit}: {Bets} bets paid", paid.GameType, paid.RoomId, paid.Digit, paid.RoomBets);
 
-    static List<(string Type, string RoomId)> DueRooms(SqliteConnection c, long now)
+    static List<(string Type, string RoomId, long OpenAt, long CloseAt)> DueRooms(SqliteConnection c, long now)
     {
         using var query = c.CreateCommand();
-        query.CommandText = "SELECT room_type, room_id FROM color_rooms WHERE status = 'open' AND close_at <= $now ORDER BY close_at;";
+        query.CommandText = "SELECT room_type, room_id, open_at, close_at FROM color_rooms WHERE status = 'open' AND close_at <= $now ORDER BY close_at;";
         query.Parameters.AddWithValue("$now", now);
         using var reader = query.ExecuteReader();
-        var rooms = new List<(string, string)>();
-        while (reader.Read()) rooms.Add((reader.GetString(0), reader.GetString(1)));
+        var rooms = new List<(string, string, long, long)>();
+        while (reader.Read()) rooms.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
         return rooms;
     }
 

@@ -1,6 +1,7 @@
 using System.Threading.Channels;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -11,8 +12,8 @@ namespace Tandrel.Server.Color;
 /// whatever a previous run left open or unpaid, paying it itself, before the server takes requests.
 /// </summary>
 public sealed class SettlementWorker(
-    Database database, ColorSettings settings, Settlement settlement, BetWriter bets, ColorWriteGate writer, TimeProvider clock,
-    ILogger<SettlementWorker> log)
+    Database database, ColorSettings settings, Settlement settlement, BetWriter bets, ColorWriteGate writer, FairChains fair,
+    TimeProvider clock, ILogger<SettlementWorker> log)
     : BackgroundService
 {
     readonly Channel<bool> _kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
@@ -22,6 +23,8 @@ public sealed class SettlementWorker(
 
     public override Task StartAsync(CancellationToken cancellationToken)
     {
+        // A corrupted chain stops the start here, before any room is drawn from it.
+        fair.Open();
         var settled = TryPass(settlement.SettleDue);
         if (settled > 0)
             log.LogInformation("Settled {Count} rooms left open by an earlier run", settled);
@@ -44,11 +47,15 @@ public sealed class SettlementWorker(
         }
     }
 
-    /// <summary>Opens the running rooms' rows, then draws (and, at start, pays) the due rooms; returns how many were drawn.</summary>
+    /// <summary>
+    /// Covers the running rooms with fair chains and opens their rows, then draws (and, at start, pays) the due rooms;
+    /// returns how many were drawn.
+    /// </summary>
     int TryPass(Func<int> draw)
     {
         try
         {
+            fair.EnsureCovered();
             var now = clock.GetUtcNow().ToUnixTimeSeconds();
             using (var c = database.Open())
             using (writer.Enter())

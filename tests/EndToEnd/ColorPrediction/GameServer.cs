@@ -36,6 +36,8 @@ internal sealed class GameServer : IAsyncDisposable
             "--urls=http://127.0.0.1:0", "--Server:DataDir=" + dataDir, "--Server:Demo=true",
             "--Realtime:Namespace=game", "--Realtime:Token=" + Token,
             $"--Rooms:wingo1min:Seconds={RoomSeconds}", $"--Rooms:wingo3min:Seconds={RoomSeconds}", $"--Rooms:BetCloseSeconds={BetCloseSeconds}",
+            // A year's chain of ten-second rooms takes seconds to walk at start.
+            "--Fair:ChainDays=1",
             .. extra,
         ];
         return new GameServer(await ServerHost.StartAsync(args), dataDir);

@@ -4,6 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging.Abstractions;
 using Tandrel.Server.Color;
+using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
 using Tandrel.Server.Realtime;
 
@@ -36,10 +37,13 @@ public class RoomClockTests
             [new RoomSchedule("wingo1min", 3, 1, TimeSpan.Zero), new RoomSchedule("wingo3min", 4, 1, TimeSpan.Zero)], 100, 100_00);
         var channel = new RecordingChannel();
         var services = new ServiceCollection().AddSingleton<IRealtimeChannel>(channel).BuildServiceProvider();
-        using var database = new Database(new ServerSettings { DataDir = dataDir }, [new ColorSchema()]);
+        using var database = new Database(new ServerSettings { DataDir = dataDir }, [new ColorSchema(), new FairSchema()]);
         var gate = new ColorWriteGate();
-        var worker = new SettlementWorker(database, settings, new Settlement(database, TimeProvider.System, gate, NullLogger<Settlement>.Instance),
-            new BetWriter(database, TimeProvider.System, gate, NullLogger<BetWriter>.Instance), gate, TimeProvider.System,
+        var fair = new FairChains(new FairChainStore(database), database, settings, new FairSettings { ChainDays = 0.01 }, TimeProvider.System,
+            NullLogger<FairChains>.Instance);
+        var worker = new SettlementWorker(database, settings,
+            new Settlement(database, TimeProvider.System, gate, fair, NullLogger<Settlement>.Instance),
+            new BetWriter(database, TimeProvider.System, gate, NullLogger<BetWriter>.Instance), gate, fair, TimeProvider.System,
             NullLogger<SettlementWorker>.Instance);
         using var clock = new RoomClock(settings, worker, TimeProvider.System, services);
 

@@ -10,8 +10,11 @@ namespace Tandrel.Server.Tests.Hosting;
 /// </summary>
 public sealed class AreaGuardTests : IAsyncLifetime
 {
-    /// <summary>What answers without a session: login and recovery, the demo OTP, the operator API (its own key) and the QR picture.</summary>
-    private static readonly string[] OpenPrefixes = ["auth/", "dev/", "operator/", "user/setting/payment-qr.png"];
+    /// <summary>
+    /// What answers without a session: login and recovery, the demo OTP, the operator API (its own key), the QR picture and the
+    /// fair chains anyone may check.
+    /// </summary>
+    private static readonly string[] OpenPrefixes = ["auth/", "dev/", "operator/", "user/setting/payment-qr.png", "fair/"];
 
     private TestServer _server = null!;
 

@@ -153,6 +153,8 @@ public sealed class TestServer : IAsyncDisposable
         "--Logging:LogLevel:Default=Warning",
         // Every player of a test server registers from loopback; the limit tests set their own.
         "--Auth:OtpSendsPerClientPerHour=100000",
+        // A day of rooms per chain: a year's chain of the short rooms takes seconds to walk at each start.
+        "--Fair:ChainDays=1",
         .. extra,
     ];
 }

@@ -15,6 +15,7 @@ public sealed class FormData
     public string room_period = "";
     public string room_start_time = "";
     public string room_close_time = "";
+    public string commitment = "";
 }
 
 public sealed class FormattedDate

@@ -44,6 +44,7 @@ public static class ColorPredictionSceneDesign
         SceneObject? recharge = null;
         TopBar.Build(canvas, game, ui, types, toggle, menu, () => recharge?.SetActive(true));
         var (board, channel) = OptionBoard.Build(canvas, game, ui, socket, keys);
+        FairCommitmentView.Build(canvas.FindChild("CountdownPanel")!);
         game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types, trend);
 
         AmountPanel.Build(canvas, ui, board);
@@ -51,6 +52,7 @@ public static class ColorPredictionSceneDesign
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
         Loading(canvas, ui, channel);
+        var fairCheck = FairCheckPanel.Build(canvas);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
         var (rechargeRoot, rechargeInGame, rechargeLayer) = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
         recharge = rechargeRoot;
@@ -58,7 +60,7 @@ public static class ColorPredictionSceneDesign
         drafts.ui = ui;
         drafts.recharge = rechargeInGame;
         drafts.rechargeLayer = rechargeLayer;
-        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, recharge];
+        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge];
         FadeOverlay.Create(canvas);
         GameLook.KeepPrintReadable(canvas);
     }

@@ -15,7 +15,8 @@ internal static class ListsPanel
     private const float ListTop = Spacing.Grid * 17;
     private const float HeadsTop = Spacing.Grid * 14;
     private const float MarksWidth = 96f;
-    private static readonly float[] RoomColumns = [170f, 90f, 80f];
+    private static readonly float[] RoomColumns = [136f, 72f, 56f];
+    private const float CheckWidth = 64f;
     private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
 
     /// <summary>Builds the panel; returns the order list's controller, which lives on the panel it fills.</summary>
@@ -43,7 +44,7 @@ internal static class ListsPanel
 
         game.paymentHistory = RoomRowTemplate(templates);
         var record = Panels.Group(panel, "RecordView");
-        ColumnHeads(record, "RecordHeads", ["Period", "Amount", "Result", "Colour"], [.. RoomColumns, MarksWidth]);
+        ColumnHeads(record, "RecordHeads", ["Period", "Amount", "Result", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
         ui.displayMyBetsScrollView = record;
         game.parentMyBetting = GameLook.List(record, "RecordRows", ListTop, Spacing.Grid * 8);
         var previousPage = Buttons.Secondary(record, "PreviousPage", "Newer", game.PreviousRecordPage);
@@ -52,7 +53,7 @@ internal static class ListsPanel
         GameLook.At(nextPage.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 14, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
 
         var previous = Panels.Group(panel, "PreviousView");
-        ColumnHeads(previous, "PreviousHeads", ["Period", "Staked", "Number", "Colour"], [.. RoomColumns, MarksWidth]);
+        ColumnHeads(previous, "PreviousHeads", ["Period", "Staked", "Number", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
         ui.displayPreviousBetsScrollView = previous;
         game.parentBettingHistory = GameLook.List(previous, "PreviousRows", ListTop);
         previous.SetActive(false);
@@ -78,12 +79,12 @@ internal static class ListsPanel
             Texts.Create(heads, name + i, titles[i], GameLook.SmallPrint, Palette.MutedText).rect.sizeDelta = new(widths[i], Texts.LineHeight(GameLook.SmallPrint));
     }
 
-    /// <summary>Period, amount and result cells, then the marks: red, green, violet, waiting.</summary>
+    /// <summary>Period, amount and result cells, then the marks (red, green, violet, waiting), then the fair check of a drawn room.</summary>
     private static SceneObject RoomRowTemplate(SceneObject templates)
     {
         ListRow.Create(templates, "RoomRow", ["", "", ""], RoomColumns);
         var row = templates.FindChild("RoomRow")!;
-        row.rect.sizeDelta = new(RoomColumns.Sum() + MarksWidth, Spacing.RowHeight);
+        row.rect.sizeDelta = new(RoomColumns.Sum() + MarksWidth + CheckWidth, Spacing.RowHeight);
         var marks = new SceneObject("Marks", row);
         marks.rect.sizeDelta = new(MarksWidth, Spacing.RowHeight);
         var layout = Panels.Row(marks, Spacing.Small / 2f);
@@ -94,6 +95,12 @@ internal static class ListsPanel
         ListRow.Dot(marks, "Violet", Palette.Voilet);
         ListRow.Dot(marks, "Waiting", Palette.MutedText);
         foreach (var mark in marks.children) mark.SetActive(false);
+        var check = Buttons.Secondary(row, FairCheckAction.ButtonName, "Check", null);
+        // Each row's copy gets the room it checks when the row is filled.
+        check.interactable = true;
+        check.sceneObject.rect.sizeDelta = new(CheckWidth, Spacing.RowHeight - Spacing.Small);
+        check.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = TypeSize.Small;
+        check.sceneObject.SetActive(false);
         return row;
     }
 
