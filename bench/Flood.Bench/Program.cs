@@ -1,8 +1,9 @@
 using Tandrel.Bench.Flood;
 using Tandrel.Server;
 
-// Two floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
-// and realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there).
+// Three floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
+// realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there), and
+// handshakes that never join from as many addresses (whether a player with the token still gets in).
 var options = FloodOptions.Parse(args);
 var dataDir = Path.Combine(Path.GetTempPath(), "flood-bench-" + Guid.NewGuid().ToString("N"));
 var server = await ServerHost.StartAsync(
@@ -17,6 +18,7 @@ try
 {
     if (options.Mode is "passwords" or "all") await PasswordFlood.RunAsync(server, options.Threads, TimeSpan.FromSeconds(options.Seconds));
     if (options.Mode is "sessions" or "all") await SessionFlood.RunAsync(server, options.Addresses, options.PerAddress);
+    if (options.Mode is "handshakes" or "all") await HandshakeFlood.RunAsync(server, options.Addresses, options.PerAddress, options.Rounds);
     return 0;
 }
 finally
