@@ -7,7 +7,7 @@ namespace Tandrel.Server.Realtime;
 /// The Socket.IO layer of one Engine.IO session: routes packets by namespace prefix, admits "/" and the game
 /// namespace (the latter only with the right handshake token) and refuses every other namespace.
 /// </summary>
-sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, ILogger logger)
+sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, Action onAuthenticated, ILogger logger)
 {
     static readonly byte[] InvalidNamespace = """{"message":"Invalid namespace"}"""u8.ToArray();
 
@@ -115,6 +115,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             return;
         if (nsp == channel.Namespace)
         {
+            onAuthenticated();
             channel.Add(socket);
             // The session may have ended meanwhile, after its sockets were cleared.
             if (session.IsFinished) channel.Remove(socket);
