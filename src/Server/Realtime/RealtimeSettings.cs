@@ -34,6 +34,12 @@ public sealed class RealtimeSettings
     /// <summary>Engine.IO sessions one client address may hold at once.</summary>
     public int MaxSessionsPerAddress { get; init; } = 32;
 
+    /// <summary>
+    /// Demo mode only: also serve what the public Engine.IO and Socket.IO protocol suites expect of the server they
+    /// test (<see cref="EngineIoEcho"/> at /engine.io/, <see cref="TestServerReplies"/> on /socket.io/).
+    /// </summary>
+    public bool ProtocolTestServer { get; init; }
+
     /// <summary>The namespace as it travels in packets: "/game", or "/" for the root.</summary>
     public string NamespacePath => "/" + Namespace;
 
@@ -53,6 +59,7 @@ public sealed class RealtimeSettings
             ConnectTimeoutMs = section.GetValue("ConnectTimeoutMs", defaults.ConnectTimeoutMs),
             MaxSessions = section.GetValue("MaxSessions", defaults.MaxSessions),
             MaxSessionsPerAddress = section.GetValue("MaxSessionsPerAddress", defaults.MaxSessionsPerAddress),
+            ProtocolTestServer = section.GetValue("ProtocolTestServer", defaults.ProtocolTestServer),
         };
         settings.Validate();
         return settings;

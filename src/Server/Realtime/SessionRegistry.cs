@@ -24,11 +24,14 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     /// <summary>Sessions holding a place under the caps; a finished one gives its place back last.</summary>
     public int Count => _places.Count;
 
-    /// <summary>A new session for a client at <paramref name="address"/>, or null when a cap is reached.</summary>
-    public EngineSession? TryCreate(EngineTransport transport, IPAddress? address)
+    /// <summary>
+    /// A new session for a client at <paramref name="address"/>, carrying Socket.IO or, with <paramref name="echo"/>,
+    /// the bare Engine.IO echo; null when a cap is reached.
+    /// </summary>
+    public EngineSession? TryCreate(EngineTransport transport, IPAddress? address, bool echo = false)
     {
         var session = new EngineSession(RandomIds.Next(), transport, AddressKey(address), settings, logger, OnFinished);
-        session.Sockets = new SocketIoConnection(session, channel, () => _places.Authenticated(session), logger);
+        session.Layer = echo ? new EngineIoEcho(session) : new SocketIoConnection(session, channel, () => _places.Authenticated(session), logger);
         // Listed before it takes a place, so that another handshake may displace it as soon as it holds one.
         _sessions[session.Id] = session;
         var admission = _places.TryTake(session, out var displaced);
@@ -58,7 +61,7 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     void OnFinished(EngineSession session, string reason)
     {
         _sessions.TryRemove(session.Id, out _);
-        session.Sockets.LeaveAll(reason);
+        session.Layer.LeaveAll(reason);
         _places.Release(session);
         logger.LogDebug("Realtime session {Sid} closed: {Reason}", session.Id, reason);
     }
