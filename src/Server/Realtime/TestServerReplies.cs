@@ -13,8 +13,27 @@ static class TestServerReplies
 {
     public const string CustomNamespace = "/custom";
 
-    public static void OnConnected(EngineSession session, string nsp, JsonElement? auth) =>
-        session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.Event, nsp, 0, null, $"[\"auth\",{auth?.GetRawText() ?? "{}"}]"));
+    // The suite takes the connect reply and the auth event one "message" at a time and misses a second frame that
+    // arrives in the same read as the first, so the event follows a moment later.
+    static readonly TimeSpan AuthEventPause = TimeSpan.FromMilliseconds(20);
+
+    public static void OnConnected(EngineSession session, string nsp, JsonElement? auth)
+    {
+        var packet = SocketIoPacket.Encode(SocketIoPacketType.Event, nsp, 0, null, $"[\"auth\",{auth?.GetRawText() ?? "{}"}]");
+        _ = SendLaterAsync(session, packet);
+    }
+
+    static async Task SendLaterAsync(EngineSession session, byte[] packet)
+    {
+        try
+        {
+            await Task.Delay(AuthEventPause, session.Lifetime);
+            session.TrySend(packet);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
 
     /// <summary><paramref name="arguments"/>: the event's array, its name first.</summary>
     public static void OnEvent(EngineSession session, SocketIoPacket packet, JsonElement arguments, IReadOnlyList<string> attachments)

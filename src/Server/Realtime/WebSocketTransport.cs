@@ -47,7 +47,7 @@ static class WebSocketTransport
     {
         if (!session.TryBeginUpgrade())
         {
-            await EngineIoError.BadRequest.WriteAsync(context.Response);
+            await RefuseAsync(context);
             return;
         }
         WebSocket socket;
@@ -70,6 +70,23 @@ static class WebSocketTransport
             }
             session.CompleteUpgrade(context);
             await CarryAsync(context, session, socket);
+        }
+    }
+
+    /// <summary>
+    /// A second WebSocket for a session already upgraded (or upgrading) is accepted and closed at once, as Engine.IO
+    /// servers do, so that the client sees a close rather than a failed handshake; the session goes on unharmed.
+    /// </summary>
+    static async Task RefuseAsync(HttpContext context)
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var wait = new CancellationTokenSource(CloseHandshakeWait);
+        try
+        {
+            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "session already upgraded", wait.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
         }
     }
 
