@@ -28,8 +28,17 @@ public sealed class RealtimeSettings
     /// <summary>The handshake deadline: an Engine.IO session that joins no namespace within this time is closed.</summary>
     public int ConnectTimeoutMs { get; init; } = 10000;
 
-    /// <summary>Engine.IO sessions held at once; a new one beyond this answers 503.</summary>
-    public int MaxSessions { get; init; } = 2000;
+    /// <summary>
+    /// What one idle session costs the server, with a margin: measured about 34 KB for a WebSocket session that joined
+    /// the game and 13 KB for a polling session that never joined (Flood.Bench).
+    /// </summary>
+    public const int SessionBytes = 40 * 1024;
+
+    /// <summary>
+    /// Engine.IO sessions held at once; a new one beyond this answers 503 unless one without the token makes way.
+    /// By default as many as a sixteenth of the memory the process may use holds, at least 1,000.
+    /// </summary>
+    public int MaxSessions { get; init; } = SessionsFitting(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
 
     /// <summary>Engine.IO sessions one client address may hold at once.</summary>
     public int MaxSessionsPerAddress { get; init; } = 32;
@@ -78,6 +87,8 @@ public sealed class RealtimeSettings
         Positive(MaxSessions, "MaxSessions");
         Positive(MaxSessionsPerAddress, "MaxSessionsPerAddress");
     }
+
+    static int SessionsFitting(long memoryBytes) => (int)Math.Clamp(memoryBytes / 16 / SessionBytes, 1000, int.MaxValue);
 
     static void Positive(int value, string name)
     {
