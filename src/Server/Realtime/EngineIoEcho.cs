@@ -19,5 +19,6 @@ sealed class EngineIoEcho(EngineSession session) : ISessionLayer
 
     public void LeaveAll(string reason)
     {
+        // Nothing was joined.
     }
 }

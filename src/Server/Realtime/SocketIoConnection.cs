@@ -112,10 +112,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
                 OnEvent(packet, attachments);
                 break;
             case SocketIoPacketType.Ack or SocketIoPacketType.BinaryAck:
-                // Nothing on this channel asks for acknowledgements; one that is well formed is let be.
-                if (IsJoined(packet.Namespace) && ParseData(packet) is { } ack)
-                    using (ack)
-                        if (ack.RootElement.ValueKind != JsonValueKind.Array) session.Abort("invalid payload");
+                OnAck(packet);
                 break;
             default:
                 session.Abort("parse error");
@@ -137,6 +134,14 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             }
             if (session.Settings.ProtocolTestServer) TestServerReplies.OnEvent(session, packet, arguments, attachments);
         }
+    }
+
+    /// <summary>Nothing on this channel asks for acknowledgements; one that is well formed is let be.</summary>
+    void OnAck(SocketIoPacket packet)
+    {
+        if (!IsJoined(packet.Namespace) || ParseData(packet) is not { } data) return;
+        using (data)
+            if (data.RootElement.ValueKind != JsonValueKind.Array) session.Abort("invalid payload");
     }
 
     /// <summary>False, and the session ended, when the client has not joined <paramref name="nsp"/>.</summary>
