@@ -61,7 +61,7 @@ public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
     public void DisconnectAll()
     {
         foreach (var partition in _partitions)
-            foreach (var socket in partition.Sockets) socket.Session.Sockets.DisconnectAll();
+            foreach (var socket in partition.Sockets) socket.Connection.DisconnectAll();
     }
 
     public void Dispose() => _workers.Dispose();

@@ -28,11 +28,26 @@ public sealed class RealtimeSettings
     /// <summary>The handshake deadline: an Engine.IO session that joins no namespace within this time is closed.</summary>
     public int ConnectTimeoutMs { get; init; } = 10000;
 
-    /// <summary>Engine.IO sessions held at once; a new one beyond this answers 503.</summary>
-    public int MaxSessions { get; init; } = 2000;
+    /// <summary>
+    /// What one idle session costs the server, with a margin: measured about 34 KB for a WebSocket session that joined
+    /// the game and 13 KB for a polling session that never joined (Flood.Bench).
+    /// </summary>
+    public const int SessionBytes = 40 * 1024;
+
+    /// <summary>
+    /// Engine.IO sessions held at once; a new one beyond this answers 503 unless one without the token makes way.
+    /// By default as many as a sixteenth of the memory the process may use holds, at least 1,000.
+    /// </summary>
+    public int MaxSessions { get; init; } = SessionsFitting(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
 
     /// <summary>Engine.IO sessions one client address may hold at once.</summary>
     public int MaxSessionsPerAddress { get; init; } = 32;
+
+    /// <summary>
+    /// Demo mode only: also serve what the public Engine.IO and Socket.IO protocol suites expect of the server they
+    /// test (<see cref="EngineIoEcho"/> at /engine.io/, <see cref="TestServerReplies"/> on /socket.io/).
+    /// </summary>
+    public bool ProtocolTestServer { get; init; }
 
     /// <summary>The namespace as it travels in packets: "/game", or "/" for the root.</summary>
     public string NamespacePath => "/" + Namespace;
@@ -53,6 +68,7 @@ public sealed class RealtimeSettings
             ConnectTimeoutMs = section.GetValue("ConnectTimeoutMs", defaults.ConnectTimeoutMs),
             MaxSessions = section.GetValue("MaxSessions", defaults.MaxSessions),
             MaxSessionsPerAddress = section.GetValue("MaxSessionsPerAddress", defaults.MaxSessionsPerAddress),
+            ProtocolTestServer = section.GetValue("ProtocolTestServer", defaults.ProtocolTestServer),
         };
         settings.Validate();
         return settings;
@@ -71,6 +87,8 @@ public sealed class RealtimeSettings
         Positive(MaxSessions, "MaxSessions");
         Positive(MaxSessionsPerAddress, "MaxSessionsPerAddress");
     }
+
+    static int SessionsFitting(long memoryBytes) => (int)Math.Clamp(memoryBytes / 16 / SessionBytes, 1000, int.MaxValue);
 
     static void Positive(int value, string name)
     {
