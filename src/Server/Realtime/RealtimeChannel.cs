@@ -66,7 +66,8 @@ public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
 
     public void Dispose() => _workers.Dispose();
 
-    internal void Add(NamespaceSocket socket) => PartitionOf(socket).Add(socket);
+    /// <summary>Sends the socket's CONNECT reply and makes it one of the game's sockets, as one step no emit comes between.</summary>
+    internal bool Join(NamespaceSocket socket, byte[] connectReply) => PartitionOf(socket).Join(socket, connectReply);
 
     internal void Remove(NamespaceSocket socket) => PartitionOf(socket).Remove(socket);
 

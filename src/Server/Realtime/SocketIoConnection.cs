@@ -215,19 +215,20 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
                 _everJoined = true;
             }
         }
-        // The CONNECT reply goes out before the socket can receive any event.
-        if (!session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new { sid = socket.Id }))))
-            return;
+        var reply = SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new { sid = socket.Id }));
         if (isGame)
         {
+            // The CONNECT reply goes out before the socket's first event, and every emit made once the client holds
+            // the reply reaches it.
+            if (!channel.Join(socket, reply)) return;
             onAuthenticated();
-            channel.Add(socket);
             // The session may have ended meanwhile, after its sockets were cleared.
             if (session.IsFinished) channel.Remove(socket);
         }
-        else if (isSuiteNamespace)
+        else
         {
-            TestServerReplies.OnConnected(session, nsp, auth);
+            if (!session.TrySend(reply)) return;
+            if (isSuiteNamespace) TestServerReplies.OnConnected(session, nsp, auth);
         }
         logger.LogDebug("Realtime socket {Socket} connected to {Namespace} on session {Sid}", socket.Id, nsp, session.Id);
     }
