@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Accounts;

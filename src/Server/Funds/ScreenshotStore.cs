@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Http;
 using StbImageSharp;
 using StbImageWriteSharp;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Funds;
 

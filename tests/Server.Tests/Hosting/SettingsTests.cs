@@ -22,6 +22,8 @@ public sealed class SettingsTests
         { "--Color:MaxBet=0", ["Color:MaxBet must be at least Color:MinBet"] },
         { "--Color:MinBet=one", ["Color:MinBet", "one"] },
         { "--Payments:Upi=club@okaxis", ["\"Payments\"", "'Upi'"] },
+        { "--Server:OperatorKy=key", ["\"Server\"", "'OperatorKy'"] },
+        { "--Server:Demo=maybe", ["Server:Demo", "maybe"] },
     };
 
     [Theory]
