@@ -24,6 +24,9 @@ public sealed class SettingsTests
         { "--Payments:Upi=club@okaxis", ["\"Payments\"", "'Upi'"] },
         { "--Server:OperatorKy=key", ["\"Server\"", "'OperatorKy'"] },
         { "--Server:Demo=maybe", ["Server:Demo", "maybe"] },
+        { "--Realtime:Namespace=/game/room", ["Realtime:Namespace \"game/room\" may contain neither"] },
+        { "--Realtime:MaxSessions=0", ["Realtime:MaxSessions must be positive"] },
+        { "--Realtime:BaseUrl=http://127.0.0.1:1", ["\"Realtime\"", "'BaseUrl'"] },
     };
 
     [Theory]
