@@ -155,7 +155,7 @@ public static partial class FundRequestEndpoints
                 ["_id"] = id,
                 ["amount"] = Money.ToJson(reader.GetInt64(1)),
                 ["utr_id"] = reader.IsDBNull(2) ? null : reader.GetString(2),
-                ["image"] = $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/user/fund-requests/{id}/image",
+                ["image"] = $"{request.Scheme}://{request.Host}{ApiRoot.Prefix}/user/fund-requests/{id}/image",
                 ["status"] = reader.GetString(3),
                 ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
             });

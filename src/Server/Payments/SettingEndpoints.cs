@@ -19,7 +19,7 @@ public static class SettingEndpoints
 
     private static IResult Receiving(HttpRequest request, PaymentSettings payments) =>
         Reply.Ok("Payment settings", new PaymentSettingsData(new ReceivingAccount(
-            $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/{QrPath}", "platform", "platform-receiving-account",
+            $"{request.Scheme}://{request.Host}{ApiRoot.Prefix}/{QrPath}", "platform", "platform-receiving-account",
             payments.Bank, payments.IfscCode, payments.AccountNumber, payments.AccountHolder, payments.UpiId)));
 
     private static IResult QrPicture(PaymentQr qr) => Results.File(qr.Png, "image/png");
