@@ -11,7 +11,7 @@ public sealed partial class ReplyBytesTests : IAsyncLifetime
 {
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync("--Payments:AccountHolder=Club \"Rupee\" ₹");
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync("--Payments:AccountHolder=Club \"Rupee\" ₹", OperatorDesk.Setting);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -106,6 +106,34 @@ public sealed partial class ReplyBytesTests : IAsyncLifetime
         Pin(names, trend, 200, """{"status":true,"message":"Trend","data":[],"nbHits":0}""");
     }
 
+    [Fact]
+    public async Task Request_lists_of_the_player_and_the_operator_keep_their_bytes()
+    {
+        var player = await _server.RegisterAndLoginAsync();
+        _server.Credit(player, 50_000);
+        await OperatorDesk.AddUpiAsync(_server, player);
+        var utr = "UTR" + player.Mobile;
+        (await _server.PostFormAsync("user/add-fund-request", [("amount", "150.50"), ("utr_id", utr)], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        (await _server.PostFormAsync("user/add-withdraw-request", [("amount", "120")], player)).EnsureStatus(200);
+
+        var funds = await _server.GetAsync("user/fund-requests", player);
+        var withdrawals = await _server.GetAsync("user/withdraw-requests", player);
+        var fundDesk = await OperatorDesk.GetAsync(_server, "operator/fund-requests?status=under_process");
+        var withdrawDesk = await OperatorDesk.GetAsync(_server, "operator/withdraw-requests?status=under_process");
+        var decided = await OperatorDesk.PostAsync(_server, $"operator/withdraw-requests/{withdrawals.Text("data.data.0._id")}/reject");
+        var again = await OperatorDesk.PostAsync(_server, $"operator/withdraw-requests/{withdrawals.Text("data.data.0._id")}/reject");
+
+        // Ids count from 1 in each table, so each list is read with its own names.
+        var names = new Names(player.Mobile).Value(utr, "utr").Value(funds.Text("data.data.0._id"), "fundId");
+        var withdrawNames = new Names(player.Mobile).Value(withdrawals.Text("data.data.0._id"), "withdrawId");
+        Pin(names, funds, 200, """{"status":true,"message":"Fund requests","data":{"nbHits":1,"data":[{"_id":"{fundId}","amount":150.5,"utr_id":"{utr}","image":"http://{host}/api/v1/user/fund-requests/{fundId}/image","status":"under_process","createdAt":"{time}"}]},"nbHits":1}""");
+        Pin(withdrawNames, withdrawals, 200, """{"status":true,"message":"Withdraw requests","data":{"nbHits":1,"data":[{"_id":"{withdrawId}","amount":120,"bank_detail":{"bank":"","ac_holder_name":"","ac_no":"","ifsc_code":"","upi_id":"asha@okbank"},"status":"under_process","createdAt":"{time}"}]},"nbHits":1}""");
+        Pin(names, fundDesk, 200, """{"status":true,"message":"Fund requests","data":[{"_id":"{fundId}","mobile":"{mobile}","amount":150.5,"status":"under_process","createdAt":"{time}","utr_id":"{utr}"}]}""");
+        Pin(withdrawNames, withdrawDesk, 200, """{"status":true,"message":"Withdraw requests","data":[{"_id":"{withdrawId}","mobile":"{mobile}","amount":120,"status":"under_process","createdAt":"{time}","bank_detail":"{\u0022bank\u0022:\u0022\u0022,\u0022ac_holder_name\u0022:\u0022\u0022,\u0022ac_no\u0022:\u0022\u0022,\u0022ifsc_code\u0022:\u0022\u0022,\u0022upi_id\u0022:\u0022asha@okbank\u0022}"}]}""");
+        Pin(names, decided, 200, """{"status":true,"message":"Withdraw request rejected."}""");
+        Pin(names, again, 409, """{"status":false,"message":"This request has already been decided."}""");
+    }
+
     private void Pin(Names names, ApiReply reply, int code, string expected)
     {
         Assert.Equal(code, reply.Code);
@@ -113,7 +141,7 @@ public sealed partial class ReplyBytesTests : IAsyncLifetime
         Assert.Equal(expected, names.In(reply.Body.Replace(_server.Running.BaseAddress.Authority, "{host}")));
     }
 
-    /// <summary>The run's own values, each replaced by its name wherever it stands as a whole JSON string.</summary>
+    /// <summary>The run's own values, each replaced by its name where it stands as a whole JSON string, ends a message or is a step of a path.</summary>
     private sealed class Names(string mobile)
     {
         private readonly List<(string Value, string Name)> _values = [(mobile, "mobile")];
@@ -128,7 +156,7 @@ public sealed partial class ReplyBytesTests : IAsyncLifetime
         {
             body = IsoTime().Replace(body, "\"{time}\"");
             foreach (var (value, name) in _values)
-                body = body.Replace("\"" + value + "\"", "\"{" + name + "}\"").Replace(" " + value + "\"", " {" + name + "}\"");
+                body = body.Replace("\"" + value + "\"", "\"{" + name + "}\"").Replace(" " + value + "\"", " {" + name + "}\"").Replace("/" + value + "/", "/{" + name + "}/");
             return body;
         }
     }
