@@ -96,7 +96,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
         if (nsp == channel.Namespace && HandshakeAuth.Refusal(auth, channel.Token) is { } refusal)
         {
             logger.LogDebug("Realtime session {Sid} refused on {Namespace}: {Refusal}", session.Id, nsp, refusal);
-            var error = JsonSerializer.SerializeToUtf8Bytes(new { message = "not authorized", data = new { code = 401, content = refusal } });
+            var error = JsonSerializer.SerializeToUtf8Bytes(new NamespaceRefused("not authorized", new NamespaceRefusal(401, refusal)));
             session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.ConnectError, nsp, error));
             return;
         }
@@ -111,7 +111,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             }
         }
         // The CONNECT reply goes out before the socket can receive any event.
-        if (!session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new { sid = socket.Id }))))
+        if (!session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new NamespaceJoined(socket.Id)))))
             return;
         if (nsp == channel.Namespace)
         {
