@@ -62,3 +62,6 @@ public sealed record WonBet(
     string choose_option_id, string option_id, double bet_amount, string createdAt, double platform_service_amt, double winning_amt, string room_id, string room_type);
 
 public sealed record TrendRow(string room_id, string room_period, int digit);
+
+/// <summary>The countdown event's argument, pushed each second: the seconds left, whether bets are still taken, whether the room just closed.</summary>
+public sealed record RoomTimer(int secondDetail, bool betPlaceStatus, bool roomClosed);
