@@ -5,8 +5,8 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
-using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
+using Tandrel.Server.Dev;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
 
@@ -15,7 +15,7 @@ namespace Tandrel.Server;
 /// <summary>Builds and starts the platform server; the executable, the app and the tests all start it here.</summary>
 public static class ServerHost
 {
-    public const string ApiPrefix = "/api/v1";
+    public const string ApiPrefix = ApiRoot.Prefix;
 
     /// <summary>Upper bound of any request body; the largest legitimate one is a payment screenshot.</summary>
     public const long MaxRequestBytes = 8 * 1024 * 1024;

@@ -24,11 +24,7 @@ public static partial class FundRequestEndpoints
         user.MapGet("fund-requests/{id:long}/image", Screenshot);
     }
 
-    private static IResult List(HttpContext http, Database database)
-    {
-        var rows = History(database, http.UserId(), http.Request);
-        return Reply.Ok("Fund requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-    }
+    private static IResult List(HttpContext http, Database database) => Reply.Rows("Fund requests", History(database, http.UserId(), http.Request));
 
     private static IResult Screenshot(long id, HttpContext http, Database database, ScreenshotStore screenshots)
     {
@@ -155,26 +151,19 @@ public static partial class FundRequestEndpoints
     }
 
     /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>
-    private static List<Dictionary<string, object?>> History(Database database, long userId, HttpRequest request)
+    private static List<FundRequestRow> History(Database database, long userId, HttpRequest request)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT id, amount_paise, utr_id, status, created_at FROM fund_requests WHERE user_id = $user ORDER BY id;";
         query.Parameters.AddWithValue("$user", userId);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<FundRequestRow>();
         while (reader.Read())
         {
             var id = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture);
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["_id"] = id,
-                ["amount"] = Money.ToJson(reader.GetInt64(1)),
-                ["utr_id"] = reader.IsDBNull(2) ? null : reader.GetString(2),
-                ["image"] = $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/user/fund-requests/{id}/image",
-                ["status"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-            });
+            rows.Add(new FundRequestRow(id, Money.ToJson(reader.GetInt64(1)), reader.IsDBNull(2) ? null : reader.GetString(2),
+                $"{request.Scheme}://{request.Host}{ApiRoot.Prefix}/user/fund-requests/{id}/image", reader.GetString(3), WireTime.Iso(reader.GetInt64(4))));
         }
         return rows;
     }

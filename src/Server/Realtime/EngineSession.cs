@@ -77,14 +77,8 @@ sealed class EngineSession
     public bool WasAborted => Volatile.Read(ref _aborted) != 0;
 
     /// <summary>The open packet; a WebSocket session offers no upgrades.</summary>
-    public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(new
-    {
-        sid = Id,
-        upgrades = offerUpgrade ? new[] { "websocket" } : [],
-        pingInterval = _settings.PingIntervalMs,
-        pingTimeout = _settings.PingTimeoutMs,
-        maxPayload = _settings.MaxPayloadBytes,
-    }));
+    public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(
+        new OpenHandshake(Id, offerUpgrade ? ["websocket"] : [], _settings.PingIntervalMs, _settings.PingTimeoutMs, _settings.MaxPayloadBytes)));
 
     public void Start()
     {

@@ -201,7 +201,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
         if (isGame && HandshakeAuth.Refusal(auth, channel.Token) is { } refusal)
         {
             logger.LogDebug("Realtime session {Sid} refused on {Namespace}: {Refusal}", session.Id, nsp, refusal);
-            var error = JsonSerializer.SerializeToUtf8Bytes(new { message = "not authorized", data = new { code = 401, content = refusal } });
+            var error = JsonSerializer.SerializeToUtf8Bytes(new NamespaceRefused("not authorized", new NamespaceRefusal(401, refusal)));
             session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.ConnectError, nsp, error));
             return;
         }
@@ -215,7 +215,7 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
                 _everJoined = true;
             }
         }
-        var reply = SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new { sid = socket.Id }));
+        var reply = SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new NamespaceJoined(socket.Id)));
         if (isGame)
         {
             // The CONNECT reply goes out before the socket's first event, and every emit made once the client holds

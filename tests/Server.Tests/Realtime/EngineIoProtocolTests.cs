@@ -33,19 +33,15 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         });
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
-        var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement;
-        Assert.Equal(code, body.GetProperty("code").GetInt32());
-        Assert.Equal(message, body.GetProperty("message").GetString());
+        Assert.Equal($"{{\"code\":{code},\"message\":\"{message}\"}}", await reply.Content.ReadAsStringAsync());
     }
 
     [Fact]
     public async Task Polling_session_connects_and_gets_packets_queued_between_polls_in_one_reply()
     {
         using var client = await RawPollingClient.HandshakeAsync(host.BaseAddress);
-        Assert.Equal(["websocket"], client.Open.GetProperty("upgrades").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(25000, client.Open.GetProperty("pingInterval").GetInt32());
-        Assert.Equal(20000, client.Open.GetProperty("pingTimeout").GetInt32());
-        Assert.Equal(1_000_000, client.Open.GetProperty("maxPayload").GetInt32());
+        Assert.Equal($"{{\"sid\":\"{client.Sid}\",\"upgrades\":[\"websocket\"],\"pingInterval\":25000,\"pingTimeout\":20000,\"maxPayload\":1000000}}",
+            client.Open.GetRawText());
 
         await client.PostAsync(GameConnect, "40");
         await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the game socket to join");
@@ -58,7 +54,7 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         var packets = await client.PollAsync();
         Assert.Equal(4, packets.Length);
         var gameSid = JsonDocument.Parse(packets[0][(packets[0].IndexOf(',') + 1)..]).RootElement.GetProperty("sid").GetString();
-        Assert.StartsWith("40/game,{\"sid\":", packets[0]);
+        Assert.Equal($"40/game,{{\"sid\":\"{gameSid}\"}}", packets[0]);
         Assert.NotEqual(client.Sid, gameSid);
         Assert.StartsWith("40{\"sid\":", packets[1]);
         Assert.Equal("""42/game,["first",{"secondDetail":1}]""", packets[2]);

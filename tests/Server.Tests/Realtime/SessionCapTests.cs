@@ -56,6 +56,7 @@ public sealed class SessionCapTests
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, second.StatusCode);
         Assert.True(second.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Equal("""{"message":"Too many realtime connections, please try again later"}""", await second.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.ServiceUnavailable, webSocket);
         Assert.Equal(HttpStatusCode.OK, third.StatusCode);
     }
