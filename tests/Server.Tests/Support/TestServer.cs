@@ -151,8 +151,9 @@ public sealed class TestServer : IAsyncDisposable
         "--Server:Demo=true",
         "--Server:DemoApproveSeconds=100000",
         "--Logging:LogLevel:Default=Warning",
-        // Every player of a test server registers from loopback; the limit tests set their own.
+        // Every player of a test server registers and connects from loopback; the limit tests set their own.
         "--Auth:OtpSendsPerClientPerHour=100000",
+        "--Connections:MaxPerAddress=100000",
         .. extra,
     ];
 }
