@@ -21,9 +21,10 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
     /// <summary>Counts a try from <paramref name="address"/>; null when its key may be checked, else how long it stays locked out.</summary>
     public Lockout? Begin(IPAddress address)
     {
-        var now = clock.GetUtcNow();
         lock (_lock)
         {
+            // Read under the lock, so no try sees a time from before the lock-out it is refused by.
+            var now = clock.GetUtcNow();
             if (!_byAddress.TryGetValue(address, out var tries))
             {
                 if (_byAddress.Count >= SweepAbove) Sweep(now);
