@@ -1,8 +1,11 @@
 using Tandrel.Bench.Flood;
 using Tandrel.Server;
 
-// Two floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
-// and realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there).
+// Three floods an outsider can send: wrong passwords from many threads (what a cheap request's latency does meanwhile),
+// realtime sessions from many loopback addresses (how many the server holds at its caps, and its memory there), and idle
+// connections from one or more addresses (whether REST and the timer keep going meanwhile).
+if (args is [IdleConnectionFlood.AttackerFlag, var port, var addresses, var connections, var seconds])
+    return await IdleConnectionFlood.AttackAsync(int.Parse(port), int.Parse(addresses), int.Parse(connections), int.Parse(seconds));
 var options = FloodOptions.Parse(args);
 var dataDir = Path.Combine(Path.GetTempPath(), "flood-bench-" + Guid.NewGuid().ToString("N"));
 var server = await ServerHost.StartAsync(
@@ -17,6 +20,7 @@ try
 {
     if (options.Mode is "passwords" or "all") await PasswordFlood.RunAsync(server, options.Threads, TimeSpan.FromSeconds(options.Seconds));
     if (options.Mode is "sessions" or "all") await SessionFlood.RunAsync(server, options.Addresses, options.PerAddress);
+    if (options.Mode is "idle" or "all") await IdleConnectionFlood.RunAsync(server, options.IdleAddresses, options.IdleConnections, options.Seconds);
     return 0;
 }
 finally
