@@ -59,8 +59,8 @@ public static class ServerHost
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
-        app.UseUnhandledErrors();
         app.UseNoSniff();
+        app.UseUnhandledErrors();
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
         foreach (var area in ServerAreas.All) area.Map(app, api, settings);

@@ -11,27 +11,38 @@ public sealed class ThrottledLog(TimeProvider clock)
 {
     public static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
-    // Beyond this many remembered pairs, those quiet for a whole window are forgotten.
+    // Beyond this many remembered pairs, those quiet for a whole window are forgotten (at most once a second); while
+    // that leaves as many, further addresses share one entry, so a flood from countless addresses is bounded too.
     private const int SweepAbove = 10_000;
+    private const string ManyAddresses = "many addresses";
 
     private readonly Dictionary<(string Kind, string Address), Entry> _entries = new();
     private readonly Lock _lock = new();
+    private DateTimeOffset _sweptAt;
 
     /// <summary>Logs <paramref name="message"/> (which must not carry a secret) unless this kind from this address was logged within the window; true when it was written.</summary>
     public bool Write(ILogger logger, LogLevel level, string kind, IPAddress? address, string message, Exception? exception = null)
     {
         var from = ClientAddress.Text(address);
-        var now = clock.GetUtcNow();
         int leftOut;
         lock (_lock)
         {
-            if (_entries.TryGetValue((kind, from), out var entry) && now - entry.WrittenAt < Window)
+            var now = clock.GetUtcNow();
+            if (!_entries.TryGetValue((kind, from), out var entry) && _entries.Count >= SweepAbove)
+            {
+                if (now - _sweptAt >= TimeSpan.FromSeconds(1)) Sweep(now);
+                if (_entries.Count >= SweepAbove)
+                {
+                    from = ManyAddresses;
+                    _entries.TryGetValue((kind, from), out entry);
+                }
+            }
+            if (entry is not null && now - entry.WrittenAt < Window)
             {
                 entry.LeftOut++;
                 return false;
             }
             leftOut = entry?.LeftOut ?? 0;
-            if (entry is null && _entries.Count >= SweepAbove) Sweep(now);
             _entries[(kind, from)] = new Entry { WrittenAt = now };
         }
         if (leftOut == 0) logger.Log(level, exception, "{Message} (client {Address})", message, from);
@@ -41,6 +52,7 @@ public sealed class ThrottledLog(TimeProvider clock)
 
     private void Sweep(DateTimeOffset now)
     {
+        _sweptAt = now;
         foreach (var (key, entry) in _entries)
         {
             if (now - entry.WrittenAt >= Window) _entries.Remove(key);

@@ -12,11 +12,13 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
 {
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
-    // Beyond this many addresses, those neither locked nor trying within the window are forgotten.
+    // Beyond this many addresses, those neither locked nor trying within the window are forgotten (at most once a
+    // second); while that leaves as many, further addresses share one count, so guesses from countless addresses are bounded too.
     private const int SweepAbove = 10_000;
 
     private readonly Dictionary<IPAddress, Tries> _byAddress = new();
     private readonly Lock _lock = new();
+    private DateTimeOffset _sweptAt;
 
     /// <summary>Counts a try from <paramref name="address"/>; null when its key may be checked, else how long it stays locked out.</summary>
     public Lockout? Begin(IPAddress address)
@@ -25,11 +27,12 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
         {
             // Read under the lock, so no try sees a time from before the lock-out it is refused by.
             var now = clock.GetUtcNow();
-            if (!_byAddress.TryGetValue(address, out var tries))
+            if (!_byAddress.TryGetValue(address, out var tries) && _byAddress.Count >= SweepAbove)
             {
-                if (_byAddress.Count >= SweepAbove) Sweep(now);
-                _byAddress[address] = tries = new Tries { WindowStart = now };
+                if (now - _sweptAt >= TimeSpan.FromSeconds(1)) Sweep(now);
+                if (_byAddress.Count >= SweepAbove) _byAddress.TryGetValue(address = IPAddress.None, out tries);
             }
+            if (tries is null) _byAddress[address] = tries = new Tries { WindowStart = now };
             if (now < tries.LockedUntil) return new Lockout(tries.LockedUntil - now, Started: false);
             if (now - tries.LastTry > TimeSpan.FromSeconds(limits.MaxLockoutSeconds)) tries.Lockouts = 0;
             if (now - tries.WindowStart >= Window)
@@ -59,6 +62,7 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
 
     private void Sweep(DateTimeOffset now)
     {
+        _sweptAt = now;
         foreach (var (address, tries) in _byAddress)
         {
             if (now >= tries.LockedUntil && now - tries.WindowStart >= Window) _byAddress.Remove(address);

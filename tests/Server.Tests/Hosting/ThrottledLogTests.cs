@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Hosting;
+using Tandrel.Server.Http;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Hosting;
@@ -41,6 +42,19 @@ public sealed class ThrottledLogTests
     }
 
     [Fact]
+    public void A_flood_from_countless_addresses_is_bounded_too()
+    {
+        var log = new ThrottledLog(new SteppedClock());
+        var capture = new LogCapture();
+        var logger = capture.CreateLogger("test");
+
+        for (var i = 0; i < 30_000; i++) log.Write(logger, LogLevel.Warning, "cap", new IPAddress(0x0A000000u + (uint)i), "refused");
+
+        Assert.Equal(10_001, capture.Lines.Count);
+        Assert.Contains("many addresses", capture.Lines[^1]);
+    }
+
+    [Fact]
     public async Task A_request_that_keeps_failing_answers_500_each_time_and_is_logged_once()
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -50,20 +64,21 @@ public sealed class ThrottledLogTests
         builder.Services.AddSingleton<ThrottledLog>();
         await using var app = builder.Build();
         var capture = LogCapture.AttachTo(app.Services);
+        app.UseNoSniff();
         app.UseUnhandledErrors();
         app.MapGet("/fails", string () => throw new InvalidOperationException("broken"));
         await app.StartAsync();
         using var http = new HttpClient { BaseAddress = new Uri(app.Urls.First()) };
 
-        var replies = new List<(HttpStatusCode, string)>();
+        var replies = new List<(HttpStatusCode Status, string Body, bool NoSniff)>();
         for (var i = 0; i < 20; i++)
         {
             using var reply = await http.GetAsync("fails");
-            replies.Add((reply.StatusCode, await reply.Content.ReadAsStringAsync()));
+            replies.Add((reply.StatusCode, await reply.Content.ReadAsStringAsync(), reply.Headers.Contains("X-Content-Type-Options")));
         }
 
-        Assert.All(replies, r => Assert.Equal(HttpStatusCode.InternalServerError, r.Item1));
-        Assert.All(replies, r => Assert.Contains(UnhandledErrors.Message, r.Item2));
+        Assert.All(replies, r => Assert.Equal((HttpStatusCode.InternalServerError, true), (r.Status, r.NoSniff)));
+        Assert.All(replies, r => Assert.Contains(UnhandledErrors.Message, r.Body));
         Assert.Single(capture.Lines, l => l.Contains("/fails failed", StringComparison.Ordinal));
         Assert.DoesNotContain(capture.Lines, l => l.Contains("unhandled exception", StringComparison.OrdinalIgnoreCase));
     }
