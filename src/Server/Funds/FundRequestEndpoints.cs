@@ -4,8 +4,10 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using Tandrel.Server.Auth;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
 using Tandrel.Server.Wallet;
 
@@ -33,7 +35,8 @@ public static partial class FundRequestEndpoints
         return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
-    private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock)
+    private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock,
+        ThrottledLog refusals, ILogger<ScreenshotStore> logger)
     {
         var form = await FormFields.ReadAsync(http.Request);
         if (form.Problem == FormFields.TooLargeMessage) return Reply.Invalid("image", "The screenshot must be at most 5 MB.", StatusCodes.Status413PayloadTooLarge);
@@ -58,8 +61,12 @@ public static partial class FundRequestEndpoints
         }
 
         var (picture, refusal) = await screenshots.ReadAsync(form.File("image"), http.RequestAborted);
-        if (refusal == ScreenshotStore.Busy) return new RetryLater(StatusCodes.Status503ServiceUnavailable, refusal, DecodeWait);
-        if (refusal is not null) return Reply.Invalid("image", refusal);
+        if (refusal is not null)
+        {
+            // A flood of pictures costs a log line a minute per address, not one a request.
+            refusals.Write(logger, LogLevel.Warning, "screenshot refused", http.Connection.RemoteIpAddress, "Screenshot refused: " + refusal);
+            return refusal == ScreenshotStore.Busy ? new RetryLater(StatusCodes.Status503ServiceUnavailable, refusal, DecodeWait) : Reply.Invalid("image", refusal);
+        }
 
         // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
         // the picture is written only once the request is in, and the insert is undone if writing fails.

@@ -4,7 +4,9 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Realtime;
 
@@ -26,6 +28,9 @@ public static class RealtimeRegistration
         services.AddSingleton<RealtimeChannel>();
         services.AddSingleton<IRealtimeChannel>(provider => provider.GetRequiredService<RealtimeChannel>());
         services.AddSingleton<SessionRegistry>();
+        // The platform registers these already; a host that serves only the realtime channel gets its own.
+        services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton<ThrottledLog>();
         return services;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Realtime;
 
@@ -10,7 +11,7 @@ namespace Tandrel.Server.Realtime;
 /// or one that has not shown the game's token makes way for it (<see cref="SessionPlaces"/>), so a flood is refused
 /// before it exhausts the server and cannot keep players out.
 /// </summary>
-sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ILogger<SessionRegistry> logger)
+sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ThrottledLog refusals, ILogger<SessionRegistry> logger)
 {
     readonly ConcurrentDictionary<string, EngineSession> _sessions = new(StringComparer.Ordinal);
     readonly SessionPlaces _places = new(settings.MaxSessions, settings.MaxSessionsPerAddress);
@@ -38,7 +39,7 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
         if (admission != Admission.Admitted)
         {
             _sessions.TryRemove(session.Id, out _);
-            logger.LogDebug("Realtime handshake from {Address} refused: {Cap}", session.Address, admission);
+            refusals.Write(logger, LogLevel.Warning, "realtime handshake refused", address, $"Realtime handshake refused: {admission}");
             return null;
         }
         displaced?.Abort("made way for a new handshake");
