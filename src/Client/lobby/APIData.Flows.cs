@@ -1,6 +1,8 @@
 using Tandrel.Data;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
+using Tandrel.Rest;
 
 /// <summary>
 /// The controller's operations as the screen designs and the tests call them; each flow owns its state and its
@@ -42,15 +44,54 @@ public sealed partial class APIData
     /// <summary>True while a refresh asked for by the button waits for the server; the button shows it.</summary>
     public bool walletRefreshing => _walletRefresh.refreshing;
 
+    public string usernameMobile
+    {
+        get => _profile.usernameMobile;
+        set => _profile.usernameMobile = value;
+    }
+
+    public string usernameEmail
+    {
+        get => _profile.usernameEmail;
+        set => _profile.usernameEmail = value;
+    }
+
+    public string usernameAaddharNumber
+    {
+        get => _profile.usernameAaddharNumber;
+        set => _profile.usernameAaddharNumber = value;
+    }
+
+    // The design has filled the fields by now; each flow gets the widgets it works with.
     private void CreateFlows()
     {
+        var screen = new WalletScreen(this, () => ApiURL, loadingPanel);
+        string Url(string path) => RequestUrl.Build(ApiURL, path);
         _views = new HomeViews(this);
-        _rows = new HistoryRows(this);
-        _walletRefresh = new WalletRefresh(this);
-        _profile = new ProfileFlow(this, _rows, _views);
-        _addMoney = new AddMoneyFlow(this, _rows);
-        _withdrawal = new WithdrawalFlow(this, _rows, _views);
-        _histories = new WalletHistories(this, _rows, _views);
+        _rows = new HistoryRows(paymentHistory);
+        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet);
+        _profile = new ProfileFlow(screen,
+            new ProfileWidgets(playerUsername, editPlayerName, playerName, playerMobile, playerEmail, playerAadharNo, playerBank, playerNameBank,
+                playerAccountNumber, playerIFSCCode, upi_Id_Text, toggleBankInfo,
+                new ProfileFormInputs(playerNameUpdated, playerMobileUpdated, playerEmailUpdated, playerAadharUpdated, playerBankUpdated,
+                    playerNameBankUpdated, playerAccountNumberUpdated, playerIFSCCodeUpdated, playerUPIUpdated),
+                saveProfileButton, editProfilePanel, profileStatusPanel, profileStatusText, serverUnreachablePanel),
+            _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet,
+            () => backButtonStatus = HomeBackState.ProfileUpdateResult);
+        _addMoney = new AddMoneyFlow(screen,
+            new AddMoneyWidgets(fundAmount, utrNumber, utrNumberRow, fundRequestButton, rawImage, rawImage_Texture, fundRequestStatusText, fundRequestBusy,
+                popupManager, addMoneyAccountNo, addMoneyIFSCCode, addMoneyBankName, addMoneyAccountHolder, addMoneyAccountUIPID, qrImage_1, qrImage_2,
+                qrImage_Info_Txt, fundTransaction, fundRequestHistoryStatusText, parentFundRequestObject),
+            _rows, () => Url(bankInfoURL), () => Url(addFundRequest), () => Url(fundRequestHistoryURL));
+        _withdrawal = new WithdrawalFlow(screen,
+            new WithdrawalWidgets(withdrawAmount, fundWithdrawStatusText, withdrawSubmitButton, withdrawStatus, withdrawTextStatus, withdrawTransaction,
+                withdrawHistoryStatusText, parentWithdrawObject, withdrawHistoryList),
+            _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult);
+        // Back leaves either list for the wallet view.
+        _histories = new WalletHistories(screen,
+            new WalletHistoryWidgets(allTransaction, allTransactionStatusText, partentAllTransactions, allTransactionsList, userWinningPanel,
+                userWinningStatusText, winningHistoryContainer, winning_HeaderTemplate, winning_InfoTemplate),
+            _rows, () => Url(allTransactionsURL), () => Url(playerWinningURL), () => backButtonStatus = HomeBackState.HistoryList);
         _referrals = new ReferralFlow(this, _rows, _views);
     }
 
@@ -108,16 +149,16 @@ public sealed partial class APIData
     /// <summary>The bank-details switch: the refreshed profile then shows the details masked or in full.</summary>
     public void OnBankToggleInfoClicked()
     {
-        Tandrel.Engine.Logging.Log.Info("Toggle: " + toggleBankInfo.isOn);
+        Log.Info("Toggle: " + toggleBankInfo.isOn);
         Profile();
     }
 
     public void UpdatedProfile() => _profile.SendUpdate();
 
     // Add money.
-    public void BankingInfo() => StartRoutine(_addMoney.BankingInfo());
+    public void BankingInfo() => _addMoney.BankingInfo();
 
-    public void GetCardTextureInfo(string _path, RawImage _rawImage) => StartRoutine(_addMoney.CardTexture(_path, _rawImage));
+    public void GetCardTextureInfo(string _path, RawImage _rawImage) => _addMoney.ShowPicture(_path, _rawImage);
 
     /// <summary>A preset amount button.</summary>
     public void SetFundAmount(string _amount) => fundAmount.text = _amount;
@@ -156,5 +197,5 @@ public sealed partial class APIData
 
     public void ReferalHistoryAPI() => _referrals.History();
 
-    private void HandleWalletRefreshButtonClick() => StartRoutine(_walletRefresh.Balance());
+    private void HandleWalletRefreshButtonClick() => _walletRefresh.Press();
 }

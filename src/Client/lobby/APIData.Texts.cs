@@ -1,14 +1,14 @@
 /// <summary>The home screen's texts and the fund history's filters, as the screens and the tests read them.</summary>
 public sealed partial class APIData
 {
-    public const string DefaultName = "User";
-    public const string NotAvailable = "n/a";
+    public const string DefaultName = ProfileFlow.DefaultName;
+    public const string NotAvailable = ProfileFlow.NotAvailable;
 
-    public const string ApprovedFilter = "1";
-    public const string OpenFilter = "2";
+    public const string ApprovedFilter = AddMoneyFlow.ApprovedFilter;
+    public const string OpenFilter = AddMoneyFlow.OpenFilter;
 
-    public const string EnterAmountText = "Please Enter Amount";
-    public const string WithdrawPlacedText = "Withdraw request successfully placed.";
+    public const string EnterAmountText = WithdrawalFlow.EnterAmountText;
+    public const string WithdrawPlacedText = WithdrawalFlow.WithdrawPlacedText;
 
     public const string ReferralCodePrefix = "Referral Code: ";
     public const string DownlineHeadingPrefix = "Downline ";

@@ -204,10 +204,6 @@ public sealed partial class APIData : Behaviour
 
     public MainMenu mainMenu = null!;
 
-    public string usernameMobile = "";
-    public string usernameEmail = "";
-    public string usernameAaddharNumber = "";
-
     private static IPreferenceStore store => AppPreferences.Store;
 
     private static GamesData gamesData => GamesData.instance;
@@ -215,10 +211,10 @@ public sealed partial class APIData : Behaviour
     protected override void Awake()
     {
         instance = this;
-        CreateFlows();
         // Found at creation rather than at first run, so logout works from the first frame the screen shows.
         mainMenu = FindObjectOfType<MainMenu>()
             ?? throw new InvalidOperationException("The home scene has no MainMenu; the scene design must place one.");
+        CreateFlows();
         CheckLocation();
     }
 
@@ -238,7 +234,7 @@ public sealed partial class APIData : Behaviour
         store.DeleteKey(PreferenceKeys.Path);
         Profile();
         _views.ShowHome();
-        _addMoney.ConnectFundRequestButton();
+        _addMoney.ConnectFundRequestButton(() => FundRequestImageUpload(rawImage, fundAmount));
         GetColorGames();
     }
 

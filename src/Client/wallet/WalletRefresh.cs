@@ -2,20 +2,22 @@ using System.Collections;
 using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
-/// <summary>The balance refresh behind the refresh button: the six wallet labels show the server's figure.</summary>
-public sealed class WalletRefresh(APIData home)
+/// <summary>The balance refresh behind the refresh button: <paramref name="show"/> gets the server's figure.</summary>
+public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, Action<string?> show)
 {
     private int _waiting;
 
     /// <summary>True while a refresh asked for by the button waits for the server; the button shows it.</summary>
     public bool refreshing => _waiting > 0;
 
-    public IEnumerator Balance()
+    public void Press() => screen.Start(Balance());
+
+    private IEnumerator Balance()
     {
         _waiting++;
         try
         {
-            using var request = Requests.Get(RequestUrl.Build(home.ApiURL, home.walletBalanceURL));
+            using var request = Requests.Get(balanceUrl());
             yield return request.Send();
             Apply(request);
         }
@@ -33,6 +35,6 @@ public sealed class WalletRefresh(APIData home)
             ReplyBody.LogFailure(request, "wallet balance api: ");
             return;
         }
-        home.AsignWallet(reply["data"]["balance"].OptionalText);
+        show(reply["data"]["balance"].OptionalText);
     }
 }

@@ -9,38 +9,41 @@ using Tandrel.Wallet;
 /// Withdrawals: the request for an amount (the server checks it against the balance and pays it to the
 /// profile's bank account) and the list of earlier requests with their status as the server sends it.
 /// </summary>
-public sealed class WithdrawalFlow(APIData home, HistoryRows rows, HomeViews views)
+public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, HistoryRows rows, Func<string> withdrawUrl, Func<string> historyUrl, Action resultShown)
 {
+    public const string EnterAmountText = "Please Enter Amount";
+    public const string WithdrawPlacedText = "Withdraw request successfully placed.";
+
     // True from sending a request until its reply, so one press sends one request.
     private bool _sending;
 
     public void Withdraw()
     {
         // Not trimmed: a blank is sent and the server's reply decides.
-        if (home.withdrawAmount.text.Length == 0)
+        if (view.Amount.text.Length == 0)
         {
-            home.fundWithdrawStatusText.text = APIData.EnterAmountText;
+            view.FormStatus.text = EnterAmountText;
             return;
         }
         if (_sending) return;
-        home.StartRoutine(WithdrawRoutine(home.withdrawAmount.text));
+        screen.Start(WithdrawRoutine(view.Amount.text));
     }
 
     private IEnumerator WithdrawRoutine(string amount)
     {
         _sending = true;
-        home.withdrawSubmitButton.interactable = false;
-        home.loadingPanel.SetActive(true);
-        using var request = Requests.PostForm(RequestUrl.Build(home.ApiURL, home.withdrawURL), Requests.Form(("amount", amount))!);
+        view.Submit.interactable = false;
+        screen.LoadingPanel.SetActive(true);
+        using var request = Requests.PostForm(withdrawUrl(), Requests.Form(("amount", amount))!);
         yield return request.Send();
         _sending = false;
-        home.withdrawSubmitButton.interactable = true;
-        home.loadingPanel.SetActive(false);
+        view.Submit.interactable = true;
+        screen.LoadingPanel.SetActive(false);
         Log.Info("withdraw api: " + request.Text);
-        home.withdrawTextStatus.text = ReplyOutcome.IsSuccess(request) ? APIData.WithdrawPlacedText : Refusal(request);
-        home.withdrawStatus.SetActive(true);
-        views.backButtonStatus = HomeBackState.WithdrawalResult;
-        home.fundWithdrawStatusText.text = "";
+        view.Result.text = ReplyOutcome.IsSuccess(request) ? WithdrawPlacedText : Refusal(request);
+        view.ResultPanel.SetActive(true);
+        resultShown();
+        view.FormStatus.text = "";
     }
 
     // The amount's own refusal when the server lists form errors, else its message; a reply that is not the
@@ -55,17 +58,17 @@ public sealed class WithdrawalFlow(APIData home, HistoryRows rows, HomeViews vie
     public void History()
     {
         rows.Clear();
-        home.loadingPanel.SetActive(true);
-        home.StartRoutine(HistoryRows.Load(RequestUrl.Build(home.ApiURL, home.withdrawRequestHistoryURL), ("withdraw history api response: ", "withdraw history count: "),
+        screen.LoadingPanel.SetActive(true);
+        screen.Start(HistoryRows.Load(historyUrl(), ("withdraw history api response: ", "withdraw history count: "),
             HistoryEntry.Withdrawal, ShowHistory));
     }
 
     private void ShowHistory(HttpExchange request, HistoryList list)
     {
         rows.Clear();
-        home.loadingPanel.SetActive(false);
-        home.withdrawTransaction.SetActive(true);
-        home.withdrawHistoryStatusText.text = HistoryRows.Status(request, list, WalletMessages.NoWithdrawals);
-        if (ReplyOutcome.IsSuccess(request)) rows.ShowRecycled(list, home.parentWithdrawObject, home.withdrawHistoryList);
+        screen.LoadingPanel.SetActive(false);
+        view.HistoryPanel.SetActive(true);
+        view.HistoryStatus.text = HistoryRows.Status(request, list, WalletMessages.NoWithdrawals);
+        if (ReplyOutcome.IsSuccess(request)) rows.ShowRecycled(list, view.HistoryRows, view.HistoryList);
     }
 }

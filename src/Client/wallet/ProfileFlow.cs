@@ -14,8 +14,11 @@ using Tandrel.Wallet;
 /// and the profile view, with the Aadhar number always masked and the bank details masked unless the player asks
 /// to see them), and its update (the form's checks, then the update; every outcome shows in the result panel).
 /// </summary>
-public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
+public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, HistoryRows rows, MainMenu mainMenu, Func<string> profileUrl, Func<string> updateUrl,
+    Action<string?> showBalance, Action resultShown)
 {
+    public const string DefaultName = "User";
+    public const string NotAvailable = "n/a";
     private const int ShownDigits = 4;
 
     private readonly ProfileFormFill _fill = new();
@@ -23,25 +26,30 @@ public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
     // True while an update is on its way, so one press sends one update.
     private bool _sending;
 
+    /// <summary>The player's mobile number, e-mail address and Aadhar number from the last profile reply.</summary>
+    public string usernameMobile = "";
+    public string usernameEmail = "";
+    public string usernameAaddharNumber = "";
+
     private static IPreferenceStore store => AppPreferences.Store;
 
     public void Refresh()
     {
         rows.Clear();
-        home.StartRoutine(RefreshRoutine());
+        screen.Start(RefreshRoutine());
     }
 
     private IEnumerator RefreshRoutine()
     {
-        var url = RequestUrl.Build(home.ApiURL, home.profileURL);
+        var url = profileUrl();
         Log.Info("profile api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
-        home.serverUnreachablePanel.SetActive(request.IsNetworkError);
+        view.Unreachable.SetActive(request.IsNetworkError);
         if (!ReplyOutcome.IsSuccess(request))
         {
             Log.Warning(">>>>>>" + request.Text + "<<<<<<<");
-            if (ReplyOutcome.IsUnauthorized(request)) home.StartRoutine(ForcedReturn.ToLogin(home.mainMenu));
+            if (ReplyOutcome.IsUnauthorized(request)) screen.Start(ForcedReturn.ToLogin(mainMenu));
             yield break;
         }
         if (!ReplyBody.TryRead(request, "profile api: ", out var reply)) yield break;
@@ -52,18 +60,18 @@ public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
     {
         var user = data["user"];
         var name = user["name"].TextValue;
-        var shown = name == "null" ? APIData.DefaultName : name;
-        home.playerUsername.text = shown;
-        home.editPlayerName.text = shown;
-        home.playerName.text = shown;
-        store.SetString(PreferenceKeys.Username, home.playerUsername.text);
+        var shown = name == "null" ? DefaultName : name;
+        view.HeaderName.text = shown;
+        view.EditName.text = shown;
+        view.Name.text = shown;
+        store.SetString(PreferenceKeys.Username, view.HeaderName.text);
 
         // The balance is taken from "wallet_balance"; a reply that offers no number in either field is not a balance.
         if (!IsBalance(user["game_wallet"]) && !IsNumber(user["wallet_balance"])) return;
-        home.AsignWallet(user["wallet_balance"].OptionalText);
+        showBalance(user["wallet_balance"].OptionalText);
 
-        home.usernameMobile = user["mobile"].IsPresent ? user["mobile"].TextValue : "";
-        store.SetString(PreferenceKeys.MobileNumber, home.usernameMobile);
+        usernameMobile = user["mobile"].IsPresent ? user["mobile"].TextValue : "";
+        store.SetString(PreferenceKeys.MobileNumber, usernameMobile);
         FillView(data);
     }
 
@@ -80,39 +88,40 @@ public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
     /// <summary>The end of a profile reply's handling: the view and the edit form.</summary>
     private void FillView(JsonNode data)
     {
+        var form = view.Form;
         var user = data["user"];
         var bank = data["bankDetail"];
-        home.usernameEmail = user["email"].IsPresent ? user["email"].TextValue : "";
-        home.usernameAaddharNumber = user["aadhar_no"].IsPresent ? user["aadhar_no"].TextValue : "";
-        home.playerEmail.text = home.usernameEmail;
-        home.playerMobile.text = home.usernameMobile;
-        home.playerAadharNo.text = home.usernameAaddharNumber;
-        HideText(home.playerAadharNo);
+        usernameEmail = user["email"].IsPresent ? user["email"].TextValue : "";
+        usernameAaddharNumber = user["aadhar_no"].IsPresent ? user["aadhar_no"].TextValue : "";
+        view.Email.text = usernameEmail;
+        view.Mobile.text = usernameMobile;
+        view.Aadhar.text = usernameAaddharNumber;
+        HideText(view.Aadhar);
 
-        home.playerBank.text = OrNotAvailable(bank["bank"]);
-        home.playerNameBank.text = OrNotAvailable(bank["ac_holder_name"]);
-        home.playerAccountNumber.text = OrNotAvailable(bank["ac_no"]);
-        home.playerIFSCCode.text = OrNotAvailable(bank["ifsc_code"]);
-        if (!home.toggleBankInfo.isOn)
+        view.Bank.text = OrNotAvailable(bank["bank"]);
+        view.AccountHolder.text = OrNotAvailable(bank["ac_holder_name"]);
+        view.AccountNumber.text = OrNotAvailable(bank["ac_no"]);
+        view.IfscCode.text = OrNotAvailable(bank["ifsc_code"]);
+        if (!view.ShowBankDetails.isOn)
         {
-            HideText(home.playerBank);
-            HideText(home.playerNameBank);
-            HideText(home.playerAccountNumber);
-            HideText(home.playerIFSCCode);
+            HideText(view.Bank);
+            HideText(view.AccountHolder);
+            HideText(view.AccountNumber);
+            HideText(view.IfscCode);
         }
 
-        if (user["name"].TextValue != "null") _fill.Fill(home.playerNameUpdated, user["name"]);
-        _fill.Fill(home.playerMobileUpdated, user["mobile"]);
-        _fill.Fill(home.playerEmailUpdated, user["email"]);
-        _fill.Fill(home.playerAadharUpdated, user["aadhar_no"]);
-        _fill.Fill(home.playerBankUpdated, bank["bank"]);
-        _fill.Fill(home.playerNameBankUpdated, bank["ac_holder_name"]);
-        _fill.Fill(home.playerAccountNumberUpdated, bank["ac_no"]);
-        _fill.Fill(home.playerIFSCCodeUpdated, bank["ifsc_code"]);
-        if (bank["upi_id"].IsPresent) home.upi_Id_Text.text = bank["upi_id"].TextValue;
+        if (user["name"].TextValue != "null") _fill.Fill(form.Name, user["name"]);
+        _fill.Fill(form.Mobile, user["mobile"]);
+        _fill.Fill(form.Email, user["email"]);
+        _fill.Fill(form.Aadhar, user["aadhar_no"]);
+        _fill.Fill(form.Bank, bank["bank"]);
+        _fill.Fill(form.AccountHolder, bank["ac_holder_name"]);
+        _fill.Fill(form.AccountNumber, bank["ac_no"]);
+        _fill.Fill(form.IfscCode, bank["ifsc_code"]);
+        if (bank["upi_id"].IsPresent) view.UpiId.text = bank["upi_id"].TextValue;
     }
 
-    private static string OrNotAvailable(JsonNode value) => value.IsPresent ? value.TextValue : APIData.NotAvailable;
+    private static string OrNotAvailable(JsonNode value) => value.IsPresent ? value.TextValue : NotAvailable;
 
     /// <summary>Masks the shown text: all but the last four characters become "X"; a text of fewer than four stays.</summary>
     public static void HideText(Label label)
@@ -126,33 +135,35 @@ public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
     {
         rows.Clear();
         if (_sending) return;
-        var form = new ProfileForm(home.playerNameUpdated.text, home.playerAadharUpdated.text, home.playerBankUpdated.text, home.playerNameBankUpdated.text,
-            home.playerIFSCCodeUpdated.text, home.playerAccountNumberUpdated.text, home.playerUPIUpdated.text);
+        var form = view.Form;
+        var typed = new ProfileForm(form.Name.text, form.Aadhar.text, form.Bank.text, form.AccountHolder.text,
+            form.IfscCode.text, form.AccountNumber.text, form.Upi.text);
         // A part left empty (the UPI route skips the name and bank checks) cannot be sent; the player hears why.
-        var problem = form.Problem() ?? form.EmptyPart();
+        var problem = typed.Problem() ?? typed.EmptyPart();
         if (problem is not null)
         {
             ShowResult(problem);
             return;
         }
-        home.StartRoutine(UpdateRoutine(Requests.Form(form.Parts().Select(p => (p.Name, (string?)p.Value)).ToArray())!));
+        screen.Start(UpdateRoutine(Requests.Form(typed.Parts().Select(p => (p.Name, (string?)p.Value)).ToArray())!));
     }
 
-    private IEnumerator UpdateRoutine(MultipartForm form)
+    private IEnumerator UpdateRoutine(MultipartForm sent)
     {
         _sending = true;
-        home.saveProfileButton.interactable = false;
-        home.loadingPanel.SetActive(true);
-        using var request = Requests.PostForm(RequestUrl.Build(home.ApiURL, home.profileUdatedURL), form);
+        view.Save.interactable = false;
+        screen.LoadingPanel.SetActive(true);
+        using var request = Requests.PostForm(updateUrl(), sent);
         yield return request.Send();
         _sending = false;
-        home.saveProfileButton.interactable = true;
-        home.loadingPanel.SetActive(false);
+        view.Save.interactable = true;
+        screen.LoadingPanel.SetActive(false);
         if (ReplyOutcome.IsSuccess(request))
         {
             Log.Info("update profile api: " + request.Text);
-            _fill.Accept(home.playerNameUpdated, home.playerAadharUpdated, home.playerBankUpdated, home.playerNameBankUpdated, home.playerIFSCCodeUpdated,
-                home.playerAccountNumberUpdated);
+            var form = view.Form;
+            _fill.Accept(form.Name, form.Aadhar, form.Bank, form.AccountHolder, form.IfscCode,
+                form.AccountNumber);
             ShowResult(ProfileForm.Updated);
             yield break;
         }
@@ -176,9 +187,9 @@ public sealed class ProfileFlow(APIData home, HistoryRows rows, HomeViews views)
 
     private void ShowResult(string message)
     {
-        home.profileStatusText.text = message;
-        home.profileStatusPanel.SetActive(true);
-        home.editProfilePanel.SetActive(false);
-        views.backButtonStatus = HomeBackState.ProfileUpdateResult;
+        view.Result.text = message;
+        view.ResultPanel.SetActive(true);
+        view.EditPanel.SetActive(false);
+        resultShown();
     }
 }

@@ -12,7 +12,7 @@ using Tandrel.Wallet;
 /// The wallet's two lists: every transaction, newest first (through the shared history rows), and the winnings
 /// per game, a header row for each game that has winnings, then its won bets.
 /// </summary>
-public sealed class WalletHistories(APIData home, HistoryRows rows, HomeViews views)
+public sealed class WalletHistories(WalletScreen screen, WalletHistoryWidgets view, HistoryRows rows, Func<string> transactionsUrl, Func<string> winningsUrl, Action listOpened)
 {
     /// <summary>The games in the order their sections are built, one section per frame, with their header texts.</summary>
     public static readonly (string Header, Func<TransactionDetails, List<GameDetails>> Games)[] WinningSections =
@@ -29,20 +29,20 @@ public sealed class WalletHistories(APIData home, HistoryRows rows, HomeViews vi
     public void AllTransactions()
     {
         rows.Clear();
-        home.loadingPanel.SetActive(true);
+        screen.LoadingPanel.SetActive(true);
         // Back leaves the list for the wallet view, as it leaves the winnings.
-        views.backButtonStatus = HomeBackState.HistoryList;
-        home.StartRoutine(HistoryRows.Load(RequestUrl.Build(home.ApiURL, home.allTransactionsURL), ("___allTransactionsURL response: ", "___Data count: "),
+        listOpened();
+        screen.Start(HistoryRows.Load(transactionsUrl(), ("___allTransactionsURL response: ", "___Data count: "),
             HistoryEntry.Transaction, ShowTransactions));
     }
 
     private void ShowTransactions(HttpExchange request, HistoryList list)
     {
         rows.Clear();
-        home.loadingPanel.SetActive(false);
-        home.allTransaction.SetActive(true);
-        home.allTransactionStatusText.text = HistoryRows.Status(request, list, WalletMessages.NoTransactions);
-        if (ReplyOutcome.IsSuccess(request)) rows.ShowRecycled(list, home.partentAllTransactions, home.allTransactionsList);
+        screen.LoadingPanel.SetActive(false);
+        view.TransactionsPanel.SetActive(true);
+        view.TransactionsStatus.text = HistoryRows.Status(request, list, WalletMessages.NoTransactions);
+        if (ReplyOutcome.IsSuccess(request)) rows.ShowRecycled(list, view.TransactionRows, view.TransactionsList);
     }
 
     public void Winnings()
@@ -56,23 +56,23 @@ public sealed class WalletHistories(APIData home, HistoryRows rows, HomeViews vi
             temp_winningResponse = [];
         }
         rows.Clear();
-        home.loadingPanel.SetActive(true);
-        home.StartRoutine(WinningsRoutine());
-        views.backButtonStatus = HomeBackState.HistoryList;
+        screen.LoadingPanel.SetActive(true);
+        screen.Start(WinningsRoutine());
+        listOpened();
     }
 
     private IEnumerator WinningsRoutine()
     {
-        using var request = Requests.Get(RequestUrl.Build(home.ApiURL, home.playerWinningURL));
+        using var request = Requests.Get(winningsUrl());
         yield return request.Send();
         if (!ReplyOutcome.IsSuccess(request))
         {
             ReplyBody.LogFailure(request, "winning history api: ");
-            home.loadingPanel.SetActive(false);
+            screen.LoadingPanel.SetActive(false);
             ShowWinningsPanel(WalletMessages.ForFailure(request, HistoryRows.Body(request)));
             yield break;
         }
-        home.loadingPanel.SetActive(false);
+        screen.LoadingPanel.SetActive(false);
         var body = request.Text;
         Log.Info("winning history api: " + body);
         if (!JsonNode.TryParseObject(body, out var reply))
@@ -89,25 +89,25 @@ public sealed class WalletHistories(APIData home, HistoryRows rows, HomeViews vi
             shown += AddWinningSection(header, games(winnings));
             if (i < WinningSections.Length - 1) yield return null;
         }
-        if (shown == 0) home.userWinningStatusText.text = WalletMessages.NoWinnings;
+        if (shown == 0) view.WinningsStatus.text = WalletMessages.NoWinnings;
     }
 
     private void ShowWinningsPanel(string status)
     {
-        home.userWinningPanel.SetActive(true);
-        home.userWinningStatusText.text = status;
+        view.WinningsPanel.SetActive(true);
+        view.WinningsStatus.text = status;
     }
 
     // An empty section adds nothing, not even its header.
     private int AddWinningSection(string header, List<GameDetails> games)
     {
         if (games.Count == 0) return 0;
-        var title = Component.Instantiate(home.winning_HeaderTemplate, home.winningHistoryContainer);
+        var title = Component.Instantiate(view.WinningHeaderTemplate, view.WinningRows);
         title.GetComponentInChildren<Label>().text = header;
         temp_winningResponse!.Add(title);
         foreach (var game in games)
         {
-            var row = Component.Instantiate(home.winning_InfoTemplate, home.winningHistoryContainer);
+            var row = Component.Instantiate(view.WinningTemplate, view.WinningRows);
             // A stamp too short to hold a date is shown as it came.
             WinningCell(row, 0).text = game.createdAt.Length < HistoryDate.Length ? game.createdAt : HistoryDate.Of(game.createdAt);
             WinningCell(row, 1).text = game.bet_amount;

@@ -17,42 +17,49 @@ using Tandrel.Wallet;
 /// Add money: the platform's payment details with their copy buttons and QR picture, the fund request with
 /// the screenshot picked into "Path", and the fund-request history.
 /// </summary>
-public sealed class AddMoneyFlow(APIData home, HistoryRows rows)
+public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, HistoryRows rows, Func<string> bankInfoUrl, Func<string> fundRequestUrl, Func<string> historyUrl)
 {
+    public const string ApprovedFilter = "1";
+    public const string OpenFilter = "2";
+
     // True from sending a fund request until its reply: a second press meanwhile sends nothing.
     private bool _inFlight;
 
     private static IPreferenceStore store => AppPreferences.Store;
 
-    /// <summary>A press makes the button inert, then validates and sends.</summary>
-    public void ConnectFundRequestButton()
+    /// <summary>A press makes the button inert, then <paramref name="pressed"/> validates and sends.</summary>
+    public void ConnectFundRequestButton(Action pressed)
     {
-        home.utrNumberRow?.SetActive(GamesData.instance.settings.isUtrNumber);
-        home.fundRequestButton.onClick.AddListener(() =>
+        view.UtrRow?.SetActive(GamesData.instance.settings.isUtrNumber);
+        view.Send.onClick.AddListener(() =>
         {
-            home.fundRequestButton.interactable = false;
-            home.FundRequestImageUpload(home.rawImage, home.fundAmount);
+            view.Send.interactable = false;
+            pressed();
         });
     }
 
-    public IEnumerator BankingInfo()
+    public void BankingInfo() => screen.Start(BankingInfoRoutine());
+
+    private IEnumerator BankingInfoRoutine()
     {
-        using var request = Requests.Get(RequestUrl.Build(home.ApiURL, home.bankInfoURL));
+        using var request = Requests.Get(bankInfoUrl());
         yield return request.Send();
         if (PaymentDetails.Read(request, "bank info api: ") is { } detail) ShowBankDetail(detail);
     }
 
     private void ShowBankDetail(BankDetail d)
     {
-        PaymentDetails.Show(d, home.addMoneyAccountNo, home.addMoneyIFSCCode, home.addMoneyBankName, home.addMoneyAccountHolder, home.addMoneyAccountUIPID);
-        PaymentDetails.ShowQrCodes(d, home.GetCardTextureInfo, home.qrImage_1, home.qrImage_2, home.qrImage_Info_Txt);
+        PaymentDetails.Show(d, view.AccountNo, view.IfscCode, view.BankName, view.AccountHolder, view.UpiId);
+        PaymentDetails.ShowQrCodes(d, ShowPicture, view.Qr1, view.Qr2, view.QrInfo);
     }
 
-    public IEnumerator CardTexture(string path, RawImage target)
+    public void ShowPicture(string path, RawImage target) => screen.Start(PictureRoutine(path, target));
+
+    private IEnumerator PictureRoutine(string path, RawImage target)
     {
         Log.Info("qr image: " + path);
         // The address comes from the reply: the session goes with it only to the API root's own origin.
-        using var request = Requests.GetImage(path, home.ApiURL);
+        using var request = Requests.GetImage(path, screen.ApiRoot());
         yield return request.Send();
         PaymentDetails.ShowPicture(request, target, "qr image: ");
     }
@@ -79,20 +86,20 @@ public sealed class AddMoneyFlow(APIData home, HistoryRows rows)
             ForgetScreenshot();
             return;
         }
-        home.StartRoutine(SendRoutine(FundRequestUpload.Form(picture, amount.text, home.utrNumber.text)));
+        screen.Start(SendRoutine(FundRequestUpload.Form(picture, amount.text, view.Utr.text)));
     }
 
     private void Refuse(string text)
     {
-        home.fundRequestStatusText.text = text;
-        home.fundRequestButton.interactable = true;
+        view.Status.text = text;
+        view.Send.interactable = true;
     }
 
     private IEnumerator SendRoutine(MultipartForm form)
     {
         _inFlight = true;
-        home.fundRequestBusy?.SetActive(true);
-        var url = RequestUrl.Build(home.ApiURL, home.addFundRequest);
+        view.Busy?.SetActive(true);
+        var url = fundRequestUrl();
         Log.Info("fund request api: " + url);
         using var request = Requests.PostForm(url, form);
         try
@@ -102,58 +109,58 @@ public sealed class AddMoneyFlow(APIData home, HistoryRows rows)
         finally
         {
             _inFlight = false;
-            home.fundRequestBusy?.SetActive(false);
+            view.Busy?.SetActive(false);
         }
         var (message, accepted) = FundRequestUpload.Answer(request, "fund request api: ");
         Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);
-        var popups = home.popupManager;
+        var popups = view.Popups;
         popups.responsePopup.succeeded = accepted;
         popups.ActivatePanels(popups.responsePopup.sceneObject, new Dictionary<string, string>
         {
             [ResponsePopup.MessageKey] = message,
             [ResponsePopup.ButtonTextKey] = accepted ? AddMoneyMessages.Success : AddMoneyMessages.Failed,
         });
-        home.fundRequestStatusText.text = "";
-        home.fundRequestButton.interactable = true;
+        view.Status.text = "";
+        view.Send.interactable = true;
         ForgetScreenshot();
     }
 
     private void ForgetScreenshot()
     {
         store.DeleteKey(PreferenceKeys.Path);
-        home.rawImage.texture = home.rawImage_Texture;
+        view.Screenshot.texture = view.Placeholder;
     }
 
     /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
     public void History(string value)
     {
         rows.Clear();
-        home.fundRequestHistoryStatusText.text = "";
-        home.StartRoutine(HistoryRoutine(value));
-        home.loadingPanel.SetActive(true);
+        view.HistoryStatus.text = "";
+        screen.Start(HistoryRoutine(value));
+        screen.LoadingPanel.SetActive(true);
     }
 
     private IEnumerator HistoryRoutine(string value)
     {
-        var url = RequestUrl.Build(home.ApiURL, home.fundRequestHistoryURL);
+        var url = historyUrl();
         Log.Info("fund request history api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
         // A list left blank after a failure would read as "no requests": the view says what happened instead.
         if (!ReplyOutcome.IsSuccess(request))
         {
-            home.loadingPanel.SetActive(false);
+            screen.LoadingPanel.SetActive(false);
             ReplyBody.LogFailure(request, "fund request history api: ");
-            home.fundTransaction.SetActive(true);
-            home.fundRequestHistoryStatusText.text = WalletMessages.ForFailure(request, HistoryRows.Body(request));
+            view.HistoryPanel.SetActive(true);
+            view.HistoryStatus.text = WalletMessages.ForFailure(request, HistoryRows.Body(request));
             yield break;
         }
         rows.Clear();
-        home.loadingPanel.SetActive(false);
-        home.fundTransaction.SetActive(true);
+        screen.LoadingPanel.SetActive(false);
+        view.HistoryPanel.SetActive(true);
         if (!ReplyBody.TryRead(request, "fund request history api: ", out var reply))
         {
-            home.fundRequestHistoryStatusText.text = AccountMessages.ForUnreadable(request);
+            view.HistoryStatus.text = AccountMessages.ForUnreadable(request);
             yield break;
         }
         var shown = rows.tempPay = [];
@@ -166,20 +173,20 @@ public sealed class AddMoneyFlow(APIData home, HistoryRows rows)
             if (status is null) continue;
             shown.Add(Row(entry, status));
         }
-        if (shown.Count == 0) home.fundRequestHistoryStatusText.text = value == APIData.ApprovedFilter ? AddMoneyMessages.NoApproved : AddMoneyMessages.NoOpen;
+        if (shown.Count == 0) view.HistoryStatus.text = value == ApprovedFilter ? AddMoneyMessages.NoApproved : AddMoneyMessages.NoOpen;
     }
 
     private static string? StatusText(string value, string status) => (value, status) switch
     {
-        (APIData.ApprovedFilter, "approved") => AddMoneyMessages.Approved,
-        (APIData.OpenFilter, "under_process") => AddMoneyMessages.UnderProcess,
-        (APIData.OpenFilter, "rejected") => AddMoneyMessages.Rejected,
+        (ApprovedFilter, "approved") => AddMoneyMessages.Approved,
+        (OpenFilter, "under_process") => AddMoneyMessages.UnderProcess,
+        (OpenFilter, "rejected") => AddMoneyMessages.Rejected,
         _ => null,
     };
 
     private SceneObject Row(JsonNode entry, string status)
     {
-        var row = rows.NewRow(home.parentFundRequestObject);
+        var row = rows.NewRow(view.HistoryRows);
         var cells = row.GetChild(0);
         HistoryRows.Cell(cells, HistoryRows.DateCell).text = HistoryDate.Of(entry["createdAt"].TextValue);
         HistoryRows.Cell(cells, HistoryRows.AmountCell).text = entry["amount"].TextValue;

@@ -11,10 +11,10 @@ using Tandrel.Wallet;
 
 /// <summary>
 /// The one history list on screen (transactions, withdrawals, fund requests or referral history), built from the
-/// shared row template. At most one such list exists: whoever starts one, and every profile refresh, clears it first.
+/// shared row <paramref name="template"/>. At most one such list exists: whoever starts one, and every profile refresh, clears it first.
 /// A long list is read on a worker thread and shown through a few recycled rows, so 100,000 entries never freeze the window.
 /// </summary>
-public sealed class HistoryRows(APIData home)
+public sealed class HistoryRows(SceneObject template)
 {
     public const int DateCell = 0;
     public const int AmountCell = 1;
@@ -40,7 +40,7 @@ public sealed class HistoryRows(APIData home)
     /// <summary>A new row from the template in <paramref name="container"/>, shown, for a list built row by row.</summary>
     public SceneObject NewRow(SceneObject container)
     {
-        var row = Component.Instantiate(home.paymentHistory, container);
+        var row = Component.Instantiate(template, container);
         row.SetActive(true);
         return row;
     }
@@ -85,8 +85,8 @@ public sealed class HistoryRows(APIData home)
         tempPay = [];
         _recycler = recycler;
         var count = list.Count ?? 0;
-        for (var i = recycler.RowsNeeded(count); i > 0; i--) tempPay.Add(Component.Instantiate(home.paymentHistory, container));
-        var templateThird = Cell(home.paymentHistory.GetChild(0), ThirdCell).text;
+        for (var i = recycler.RowsNeeded(count); i > 0; i--) tempPay.Add(Component.Instantiate(template, container));
+        var templateThird = Cell(template.GetChild(0), ThirdCell).text;
         recycler.Show(tempPay, count, (row, index) => Bind(row, list.RowAt(index), templateThird));
     }
 
