@@ -100,11 +100,13 @@ public static partial class ClientFloors
     {
         var after = body.AsSpan(name.Index + name.Length).TrimStart();
         if (after.Length == 0 || "({=;,):".IndexOf(after[0]) < 0) return false;
-        var before = body.AsSpan(0, name.Index).TrimEnd();
-        if (before.Length == 0) return false;
-        if (before[^1] is '>' or ']' or '?') return true;
-        var word = PreviousWord().Match(before.ToString());
-        return word.Success && !Keywords.Contains(word.Value);
+        var end = name.Index;
+        while (end > 0 && char.IsWhiteSpace(body[end - 1])) end--;
+        if (end == 0) return false;
+        if (body[end - 1] is '>' or ']' or '?') return true;
+        var start = end;
+        while (start > 0 && (char.IsLetterOrDigit(body[start - 1]) || body[start - 1] == '_')) start--;
+        return start < end && !Keywords.Contains(body[start..end]);
     }
 
     private static string WithoutCommentsAndStrings(string text) => CommentOrString().Replace(text, " ");
@@ -120,9 +122,6 @@ public static partial class ClientFloors
 
     [GeneratedRegex(@"(?<!\w)(?<!\.\s*)[A-Za-z_]\w*(?:\s*\.\s*[A-Za-z_]\w*)*")]
     private static partial Regex DottedName();
-
-    [GeneratedRegex(@"[A-Za-z_]\w*$")]
-    private static partial Regex PreviousWord();
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:""""|[^""])*""|\$?""(?:\\.|[^""\\\n])*""|'(?:\\.|[^'\\\n])'", RegexOptions.Singleline)]
     private static partial Regex CommentOrString();

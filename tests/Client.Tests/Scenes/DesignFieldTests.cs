@@ -4,6 +4,7 @@ using Tandrel.Client.Tests.Support;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.SceneGraph;
+using Tandrel.Engine.Scenes;
 
 namespace Tandrel.Client.Tests.Scenes;
 
@@ -32,14 +33,19 @@ public class DesignFieldTests
         client.StoreSession();
 
         client.Player.LoadFirstScene(scene);
-
         var controllers = Component.FindObjectsOfType<Behaviour>(includeInactive: true)
             .Where(b => b.GetType().Assembly == typeof(APIData).Assembly)
             .ToList();
-        Assert.NotEmpty(controllers);
         var unset = controllers.SelectMany(UnsetWidgetFields).Distinct().ToList();
+        // The built scene's controllers listen to class-wide events; unloading it lets them go before the next test.
+        SceneManager.AddScene(Unloaded, _ => { });
+        client.Player.LoadFirstScene(Unloaded);
+
+        Assert.NotEmpty(controllers);
         Assert.True(unset.Count == 0, $"{scene} leaves widget fields unset:\n" + string.Join("\n", unset));
     }
+
+    private const string Unloaded = "Unloaded";
 
     [Fact]
     public void An_unset_widget_field_is_found_and_an_optional_one_is_not()
