@@ -71,26 +71,33 @@ public sealed partial class APIData
         _rows = new HistoryRows(paymentHistory);
         _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet);
         _profile = new ProfileFlow(screen,
-            new ProfileWidgets(playerUsername, editPlayerName, playerName, playerMobile, playerEmail, playerAadharNo, playerBank, playerNameBank,
-                playerAccountNumber, playerIFSCCode, upi_Id_Text, toggleBankInfo,
-                new ProfileFormInputs(playerNameUpdated, playerMobileUpdated, playerEmailUpdated, playerAadharUpdated, playerBankUpdated,
-                    playerNameBankUpdated, playerAccountNumberUpdated, playerIFSCCodeUpdated, playerUPIUpdated),
-                saveProfileButton, editProfilePanel, profileStatusPanel, profileStatusText, serverUnreachablePanel),
+            new ProfileWidgets(HeaderName: playerUsername, EditName: editPlayerName, Name: playerName, Mobile: playerMobile, Email: playerEmail,
+                Aadhar: playerAadharNo, Bank: playerBank, AccountHolder: playerNameBank, AccountNumber: playerAccountNumber, IfscCode: playerIFSCCode,
+                UpiId: upi_Id_Text, ShowBankDetails: toggleBankInfo,
+                Form: new ProfileFormInputs(Name: playerNameUpdated, Mobile: playerMobileUpdated, Email: playerEmailUpdated, Aadhar: playerAadharUpdated,
+                    Bank: playerBankUpdated, AccountHolder: playerNameBankUpdated, AccountNumber: playerAccountNumberUpdated, IfscCode: playerIFSCCodeUpdated,
+                    Upi: playerUPIUpdated),
+                Save: saveProfileButton, EditPanel: editProfilePanel, ResultPanel: profileStatusPanel, Result: profileStatusText,
+                Unreachable: serverUnreachablePanel),
             _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet,
             () => backButtonStatus = HomeBackState.ProfileUpdateResult);
         _addMoney = new AddMoneyFlow(screen,
-            new AddMoneyWidgets(fundAmount, utrNumber, utrNumberRow, fundRequestButton, rawImage, rawImage_Texture, fundRequestStatusText, fundRequestBusy,
-                popupManager, addMoneyAccountNo, addMoneyIFSCCode, addMoneyBankName, addMoneyAccountHolder, addMoneyAccountUIPID, qrImage_1, qrImage_2,
-                qrImage_Info_Txt, fundTransaction, fundRequestHistoryStatusText, parentFundRequestObject),
+            new AddMoneyWidgets(Amount: fundAmount, Utr: utrNumber, UtrRow: utrNumberRow, Send: fundRequestButton, Screenshot: rawImage,
+                Placeholder: rawImage_Texture, Status: fundRequestStatusText, Busy: fundRequestBusy, Popups: popupManager,
+                AccountNo: addMoneyAccountNo, IfscCode: addMoneyIFSCCode, BankName: addMoneyBankName, AccountHolder: addMoneyAccountHolder,
+                UpiId: addMoneyAccountUIPID, Qr1: qrImage_1, Qr2: qrImage_2, QrInfo: qrImage_Info_Txt,
+                HistoryPanel: fundTransaction, HistoryStatus: fundRequestHistoryStatusText, HistoryRows: parentFundRequestObject),
             _rows, () => Url(bankInfoURL), () => Url(addFundRequest), () => Url(fundRequestHistoryURL));
         _withdrawal = new WithdrawalFlow(screen,
-            new WithdrawalWidgets(withdrawAmount, fundWithdrawStatusText, withdrawSubmitButton, withdrawStatus, withdrawTextStatus, withdrawTransaction,
-                withdrawHistoryStatusText, parentWithdrawObject, withdrawHistoryList),
+            new WithdrawalWidgets(Amount: withdrawAmount, FormStatus: fundWithdrawStatusText, Submit: withdrawSubmitButton,
+                ResultPanel: withdrawStatus, Result: withdrawTextStatus,
+                HistoryPanel: withdrawTransaction, HistoryStatus: withdrawHistoryStatusText, HistoryRows: parentWithdrawObject, HistoryList: withdrawHistoryList),
             _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult);
         // Back leaves either list for the wallet view.
         _histories = new WalletHistories(screen,
-            new WalletHistoryWidgets(allTransaction, allTransactionStatusText, partentAllTransactions, allTransactionsList, userWinningPanel,
-                userWinningStatusText, winningHistoryContainer, winning_HeaderTemplate, winning_InfoTemplate),
+            new WalletHistoryWidgets(TransactionsPanel: allTransaction, TransactionsStatus: allTransactionStatusText, TransactionRows: partentAllTransactions,
+                TransactionsList: allTransactionsList, WinningsPanel: userWinningPanel, WinningsStatus: userWinningStatusText,
+                WinningRows: winningHistoryContainer, WinningHeaderTemplate: winning_HeaderTemplate, WinningTemplate: winning_InfoTemplate),
             _rows, () => Url(allTransactionsURL), () => Url(playerWinningURL), () => backButtonStatus = HomeBackState.HistoryList);
         _referrals = new ReferralFlow(this, _rows, _views);
     }
