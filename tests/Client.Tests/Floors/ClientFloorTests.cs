@@ -43,9 +43,9 @@ public class ClientFloorTests
             ""
         },
         {
-            // A member, an enum value or a text with a higher type's name is no arrow, nor is a comment.
+            // A member, an enum value, a named argument or a text with a higher type's name is no arrow, nor is a comment.
             [("wallet/LogInMenu.cs", "public class LogInMenu { }"),
-             ("core/Names.cs", "enum Names { LogInMenu = 11 }\n// LogInMenu.instance\nclass Requests { static int LogInMenu() => 1; string s = \"LogInMenu.Go\"; int n = Names.LogInMenu; }")],
+             ("core/Names.cs", "enum Names { LogInMenu = 11 }\n// LogInMenu.instance\nclass Requests { static int LogInMenu() => 1; string s = \"LogInMenu.Go\"; int n = Names.LogInMenu; object o = Make(1, LogInMenu: 2); }")],
             ""
         },
         {

@@ -76,7 +76,7 @@ public static partial class ClientFloors
     }
 
     // A dotted name counts once: by its first part that is a client type, after any namespace it is qualified with.
-    // A lone name that is being declared (a member, a local, a parameter) names no type.
+    // A lone name that is being declared (a member, a local, a parameter) or that names an argument names no type.
     private static IEnumerable<string> NamedTypes(string code, HashSet<string> namespaces, HashSet<string> types)
     {
         var body = TypeDeclaration().Replace(EnumBody().Replace(NamespaceLine().Replace(code, ""), "{ }"), " ");
@@ -103,6 +103,8 @@ public static partial class ClientFloors
         var end = name.Index;
         while (end > 0 && char.IsWhiteSpace(body[end - 1])) end--;
         if (end == 0) return false;
+        // A named argument.
+        if (after[0] == ':' && !after.StartsWith("::") && body[end - 1] is '(' or ',') return true;
         if (body[end - 1] is '>' or ']' or '?') return true;
         var start = end;
         while (start > 0 && (char.IsLetterOrDigit(body[start - 1]) || body[start - 1] == '_')) start--;
