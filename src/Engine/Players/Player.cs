@@ -177,6 +177,7 @@ public class Player : IDisposable
     private void MakeCurrent()
     {
         World.MakeCurrent(world);
+        world.ClaimUiThread();
         KeyboardState.MakeCurrent(_keyboard);
         FocusTracker.MakeCurrent(focus);
         SceneLoader.MakeCurrent(_scenes);
