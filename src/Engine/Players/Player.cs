@@ -185,6 +185,9 @@ public class Player : IDisposable
 
     public virtual void Dispose()
     {
+        // Ending the player is a call on its UI thread like a frame; a newer player stays the current one.
+        world.ClaimUiThread();
+        world.TearDown();
         if (SceneLoader.IsCurrent(_scenes))
         {
             World.MakeCurrent(null);

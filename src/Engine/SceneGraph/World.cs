@@ -317,6 +317,18 @@ internal sealed class World
         }
     }
 
+    /// <summary>
+    /// Takes every object down as a scene load does (OnDisable, then OnDestroy), survivors included: a player that
+    /// ends leaves no behaviour listening to a static event or holding a socket.
+    /// </summary>
+    public void TearDown()
+    {
+        foreach (var root in AllRoots().ToArray()) DestroyNow(root);
+        ProcessDestroys();
+        activeScene.RemoveDestroyedRoots();
+        survivors.RemoveDestroyedRoots();
+    }
+
     public void KeepAcrossLoads(SceneObject target)
     {
         RequireUiThread(target, "was kept across loads");

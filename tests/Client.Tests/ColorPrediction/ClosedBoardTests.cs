@@ -32,7 +32,7 @@ public sealed class ClosedBoardTests
         ui.Click("PlaceBet");
         Assert.Equal(UIManager.BettingTimeOver, ui.TextOf("StatusText"));
         screen.Client.Player.RunFor(0.5);
-        Assert.Equal(0, screen.Server.CountOf("color/betting"));
+        Assert.Equal(0, screen.Server.Count("color/betting"));
     }
 
     [Fact]
