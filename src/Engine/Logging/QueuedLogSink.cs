@@ -96,5 +96,6 @@ public sealed class QueuedLogSink : ILogSink, IDisposable
         }
     }
 
-    private readonly record struct Line(DateTimeOffset At, LogLevel Level, string Message);
+    // A class, not a struct: the lists over it then share code the ahead-compiled runtime already holds.
+    private sealed record Line(DateTimeOffset At, LogLevel Level, string Message);
 }
