@@ -9,6 +9,8 @@ namespace Tandrel.Engine.Logging;
 /// </summary>
 public sealed class QueuedLogSink : ILogSink, IDisposable
 {
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(10);
+
     private readonly object _gate = new();
     private List<Line> _queued = [];
     private List<Line> _writing = [];
@@ -46,7 +48,7 @@ public sealed class QueuedLogSink : ILogSink, IDisposable
         AppDomain.CurrentDomain.ProcessExit += CloseOnExit;
     }
 
-    /// <summary>Waits until every queued line is written; later lines go straight to the sinks. Idempotent.</summary>
+    /// <summary>Waits until every queued line is written (10 s at most); later lines go straight to the sinks. Idempotent.</summary>
     public void Dispose()
     {
         Thread? writer;
@@ -57,7 +59,8 @@ public sealed class QueuedLogSink : ILogSink, IDisposable
             if (writer is null) _closed = true;
             Monitor.Pulse(_gate);
         }
-        if (writer is not null && writer != Thread.CurrentThread) writer.Join();
+        // Bounded: a console that nobody reads must not keep the game from ending.
+        if (writer is not null && writer != Thread.CurrentThread) writer.Join(CloseWait);
         AppDomain.CurrentDomain.UnhandledException -= CloseOnCrash;
         AppDomain.CurrentDomain.ProcessExit -= CloseOnExit;
     }
