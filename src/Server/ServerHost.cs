@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
 using Tandrel.Server.Dev;
 using Tandrel.Server.Hosting;
@@ -24,9 +25,10 @@ public static class ServerHost
     /// <summary>
     /// Configuration: appsettings.json beside the server, environment variables, command line
     /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
-    /// (a socket already bound and listening) the server takes its connections instead of binding --urls.
+    /// (a socket already bound and listening) the server takes its connections instead of binding --urls;
+    /// <paramref name="logging"/> replaces where its log lines go (a host that keeps a log of its own).
     /// </summary>
-    public static WebApplication Build(string[] args, Socket? listener = null)
+    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -47,6 +49,11 @@ public static class ServerHost
             if (listener is not null) kestrel.ListenHandle(ListenerCopy.Of(listener));
         });
         builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
+        if (logging is not null)
+        {
+            builder.Logging.ClearProviders();
+            logging(builder.Logging);
+        }
 
         var settings = ServerSettings.From(builder.Configuration);
         builder.Services.AddSingleton(settings);
@@ -69,12 +76,12 @@ public static class ServerHost
     }
 
     /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
-    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, ct);
+    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, null, ct);
 
     /// <summary>Builds and starts the server on a socket the caller bound (and so knows the address of) beforehand.</summary>
-    public static async Task<RunningServer> StartAsync(string[] args, Socket? listener, CancellationToken ct = default)
+    public static async Task<RunningServer> StartAsync(string[] args, Socket? listener, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
     {
-        var app = Build(args, listener);
+        var app = Build(args, listener, logging);
         await app.StartAsync(ct);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             ?? throw new InvalidOperationException("The server reports no address.");

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 using Tandrel.Engine.SceneGraph;
@@ -136,7 +137,7 @@ public class ReferralTests
         fixture.Client.Player.RunFor(0.5);
         Assert.Equal("Downline 1", home.downlineHeadingText.text);
         Assert.Equal(2, VisibleRows(home).Length);
-        Assert.Equal(1, fixture.Api.CountOf(Level(1)));
+        Assert.Equal(1, fixture.Api.Count(Level(1)));
     }
 
     private const string ThreeTransactions = """
