@@ -161,7 +161,11 @@ public sealed partial class LoginManager : Behaviour
         if (Input.GetKeyDown(Key.Escape) && logInPanel.activeInHierarchy) OpenExitPanel();
     }
 
-    public void OpenExitPanel() => exitPanel.SetActive(true);
+    public void OpenExitPanel()
+    {
+        exitPanel.SetActive(true);
+        Log.Info("Exit dialog opened");
+    }
 
     public void ClosedExitPanel() => exitPanel.SetActive(false);
 

@@ -43,7 +43,14 @@ public sealed class ModalLayer : Behaviour
 
     private void MoveFocusIn()
     {
-        if (!_focusPending || !focus.IsInteractable()) return;
+        if (!_focusPending) return;
+        // A Tab pressed before the pop-up's first frame may have moved the focus into it already: that stands.
+        if (GetComponentsInChildren<Selectable>().Any(s => s.isFocused))
+        {
+            _focusPending = false;
+            return;
+        }
+        if (!focus.IsInteractable()) return;
         _focusPending = false;
         focus.Select();
     }
