@@ -9,8 +9,8 @@ public sealed partial class LoginManager
     public const string SendOtpText = "Send OTP";
 
     /// <summary>
-    /// The mobile tab; a run started from an invitation link goes on to the registration form, once: the login
-    /// scene that follows a verified number shows the login form.
+    /// The mobile tab; a run started from an invitation link goes on to the registration form until the
+    /// number it registers is verified.
     /// </summary>
     public void MobileLogin()
     {
@@ -33,7 +33,6 @@ public sealed partial class LoginManager
         var links = ProcessDeepLinkMngr.Instance;
         if (links.openFromDL)
         {
-            links.openFromDL = false;
             RegisterPanel();
             referralCodeInputField.text = links.referalCodeFromURL;
         }

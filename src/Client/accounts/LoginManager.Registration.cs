@@ -143,6 +143,8 @@ public sealed partial class LoginManager
         store.SetString(PreferenceKeys.Auth, reply["access_token"].TextValue);
         CookieCapture.Store(store, request.GetResponseHeader("Set-Cookie"));
         registrationVerified = true;
+        // The invitation has done its work: the login scene that follows shows the login form.
+        ProcessDeepLinkMngr.Instance.openFromDL = false;
         ShowRegisterStatus(ReplyBody.Message(reply));
         // The new player logs in anew: the forced return clears what was just stored, and then the number goes
         // back in so that the login form comes up filled with it.
