@@ -31,6 +31,7 @@ public class BackKeyTests
         Assert.False(screen.Visible(nameof(LoginManager.exitPanel)));
         Assert.False(screen.Client.Player.quitRequested);
         Assert.Equal(Mobile, screen.Manager.mobileLogInInputField.text);
+        Assert.True(screen.Manager.mobileLogInInputField.isFocused, "Closed, the dialog gives the keyboard back to the box.");
 
         screen.Press(Key.Escape);
         screen.Click("ExitAppButton");
