@@ -29,15 +29,21 @@ public sealed class LoginWindowTests
     }
 
     [Fact]
-    public void Escape_on_the_login_screen_closes_the_game()
+    public void Escape_on_the_login_screen_asks_first_and_Exit_closes_the_game()
     {
         using var display = XvfbDisplay.Start();
         using var app = RunningApp.Start(display);
         app.Window();
         app.WaitForLine("Login screen ready");
 
+        app.Type("98765");
         app.Key("Escape");
+        app.WaitForLine("Exit dialog opened");
+        Assert.False(app.WaitForExit(TimeSpan.FromSeconds(1)), "The back key on the login form left the game without asking.");
+        // The dialog opens on Cancel; Tab leads to Exit.
+        app.Key("Tab");
+        app.Key("Return");
 
-        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The game kept running after the back key on the login screen.");
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "Exit in the dialog did not close the game.");
     }
 }

@@ -74,8 +74,11 @@ public sealed class WindowSizeWindowTests
             var size = WaitForSize(app, expected);
             Assert.True(size == expected, $"asked for {asked}, the window is {size}, expected {expected}");
         }
-        // Still answering after all that: Escape on the login screen quits.
+        // Still answering after all that: the back key on the login screen asks, and Exit quits.
         app.Key("Escape");
+        app.WaitForLine("Exit dialog opened");
+        app.Key("Tab");
+        app.Key("Return");
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "The game stopped answering after the resizes.");
     }
 

@@ -88,7 +88,7 @@ public sealed partial class LoginManager
         if (settings.OTP_LOGIN)
         {
             loginMobileNumber.text = "+91 " + mobile;
-            demoHints?.OtpSent(mobile);
+            OtpPanelOpened(mobile);
         }
         else
         {
@@ -138,8 +138,41 @@ public sealed partial class LoginManager
         optErrorPanel.SetActive(false);
     }
 
-    /// <summary>Resend on any OTP panel: the registration number when one was typed, else the last login or recovery number.</summary>
-    public void ResentOTP() => StartRoutine(APIResendOTP());
+    public const string ResendingText = "Sending a new OTP";
+
+    /// <summary>Whether the last resend was sent; the resend line's colour follows it.</summary>
+    public bool resendSucceeded { get; private set; }
+
+    /// <summary>
+    /// Resend on any OTP panel: the registration number when one was typed, else the last login or recovery
+    /// number. The OTP box keeps the keyboard, and the line under it says what came of the resend.
+    /// </summary>
+    public void ResentOTP()
+    {
+        FocusShownOtpBox();
+        StartRoutine(APIResendOTP());
+    }
+
+    private void FocusShownOtpBox()
+    {
+        foreach (var box in new[] { otpValue[0], registerOtpValue[0], forgotOTPValue[0] })
+        {
+            if (box.sceneObject.activeInHierarchy) box.ActivateInputField();
+        }
+    }
+
+    /// <summary>A first OTP went to this number: the panel shows no word of an earlier resend.</summary>
+    private void OtpPanelOpened(string mobile)
+    {
+        ShowResendStatus("", sent: true);
+        demoHints?.OtpSent(mobile);
+    }
+
+    private void ShowResendStatus(string text, bool sent)
+    {
+        resendSucceeded = sent;
+        foreach (var label in resendStatusTexts) label.text = text;
+    }
 
     private IEnumerator APIResendOTP()
     {
@@ -148,20 +181,31 @@ public sealed partial class LoginManager
         if (number.Length == 0) number = forgotMobileNumberSecond.text.Trim();
         number = number.Replace("+91", "").Trim();
         Log.Info("Mobile length: " + number.Length);
+        ShowResendStatus(ResendingText, sent: true);
 
-        using var request = AuthForm.Post(RequestUrl.Build(baseURL, resendOTPURL), out _,
+        using var request = AuthForm.Post(RequestUrl.Build(baseURL, resendOTPURL), out var emptyField,
             ("mobile", number),
             ("verificationToken", store.GetString(PreferenceKeys.VToken)));
-        if (request is null) yield break;
+        if (request is null)
+        {
+            ShowResendStatus(AccountMessages.ForEmptyField(emptyField), sent: false);
+            yield break;
+        }
         yield return request.Send();
 
         if (!ReplyOutcome.IsSuccess(request))
         {
             Log.Error("resend otp api: " + request.Text);
+            ShowResendStatus(FailureText(request, r => AccountMessages.OrNotCompleted(ReplyBody.Message(r))), sent: false);
             yield break;
         }
-        if (!ReplyBody.TryRead(request, "resend otp api: ", out var reply)) yield break;
+        if (!ReplyBody.TryRead(request, "resend otp api: ", out var reply))
+        {
+            ShowResendStatus(AccountMessages.ForUnreadable(request), sent: false);
+            yield break;
+        }
         store.SetString(PreferenceKeys.VToken, reply["verificationToken"].TextValue);
+        ShowResendStatus("A new OTP was sent to +91 " + number, sent: true);
         demoHints?.OtpSent(number);
     }
 

@@ -1,4 +1,3 @@
-using Tandrel.Data;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 
@@ -6,13 +5,22 @@ namespace Auth;
 
 public sealed partial class LoginManager
 {
-    /// <summary>The mobile tab; a run started from an invitation link goes on to the registration form.</summary>
+    public const string LoginText = "Login";
+    public const string SendOtpText = "Send OTP";
+
+    /// <summary>
+    /// The mobile tab; a run started from an invitation link goes on to the registration form until the
+    /// number it registers is verified.
+    /// </summary>
     public void MobileLogin()
     {
+        var otpLogin = settings.OTP_LOGIN;
         mobileLoginPanel.SetActive(true);
         emailLoginPanel.SetActive(false);
-        passwordLoginPanel.SetActive(!GamesData.instance.settings.OTP_LOGIN);
-        forgotPasswordText.SetActive(true);
+        passwordLoginPanel.SetActive(!otpLogin);
+        // Without a password on the form there is none to forget, and the button sends an OTP.
+        forgotPasswordText.SetActive(!otpLogin);
+        loginButtonText.text = otpLogin ? SendOtpText : LoginText;
         forgotPasswordPinPanel.SetActive(false);
         logInErrorPanel.SetActive(false);
         emptyLogInPanel.SetActive(true);
@@ -37,6 +45,7 @@ public sealed partial class LoginManager
         emailLoginPanel.SetActive(true);
         passwordLoginPanel.SetActive(true);
         forgotPasswordText.SetActive(true);
+        loginButtonText.text = LoginText;
         logInErrorPanel.SetActive(false);
         emptyLogInPanel.SetActive(false);
         mobilePart2.SetActive(true);
@@ -76,6 +85,13 @@ public sealed partial class LoginManager
         emailInputField.text = "";
         passwordInputField.text = "";
         confrimInputField.text = "";
+    }
+
+    /// <summary>From "Registration failed" back to the form, with everything typed kept, to mend the box at fault.</summary>
+    public void BackToRegisterFromStatus()
+    {
+        errorAndLoadingPanel.SetActive(false);
+        registerPanel.SetActive(true);
     }
 
     public void ShowUI(SceneObject show, SceneObject hide)

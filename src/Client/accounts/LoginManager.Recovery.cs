@@ -1,6 +1,7 @@
 using System.Collections;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.SceneGraph;
 using Tandrel.Rest;
 
 namespace Auth;
@@ -14,6 +15,12 @@ public sealed partial class LoginManager
 {
     private const string ForgotLog = "---> ";
     private const string ForgotVerifyLog = "forgot otp api: ";
+    public const string ResetDone = "Successful Reset Password";
+    public const string ResetRefused = "Not Successful Reset Password";
+    public const int MinPasswordLength = 6;
+    public const string PasswordTooShort = "Password must be at least 6 characters.";
+
+    private SceneObject? _recoveryStepWaiting;
 
     public void ForgotPasswordPanel()
     {
@@ -48,6 +55,7 @@ public sealed partial class LoginManager
         }
         forgotPasswordLoading.SetActive(true);
         forgotPasswordPanel.SetActive(false);
+        _recoveryStepWaiting = forgotPasswordPanel;
         StartRoutine(AskForResetOtp());
     }
 
@@ -74,7 +82,7 @@ public sealed partial class LoginManager
             forgotPasswordLoading.SetActive(false);
             forgotPasswordOTP.SetActive(true);
             EmptyResetOTP();
-            demoHints?.OtpSent(mobile);
+            OtpPanelOpened(mobile);
         }
         else if (!ReplyOutcome.IsSuccess(request))
         {
@@ -94,6 +102,7 @@ public sealed partial class LoginManager
         StartRoutine(VerifyResetOtp());
         forgotPasswordOTP.SetActive(false);
         forgotPasswordLoading.SetActive(true);
+        _recoveryStepWaiting = forgotPasswordOTP;
     }
 
     private IEnumerator VerifyResetOtp()
@@ -134,6 +143,11 @@ public sealed partial class LoginManager
             matchingPassword.text = "Password not match";
             yield break;
         }
+        if (forgotChangePassword.text.Length is > 0 and < MinPasswordLength)
+        {
+            matchingPassword.text = PasswordTooShort;
+            yield break;
+        }
         matchingPassword.text = "";
         using var request = AuthForm.Post(RequestUrl.Build(baseURL, resetPassword), out var emptyField,
             ("mobile", phoneNumber),
@@ -148,8 +162,14 @@ public sealed partial class LoginManager
 
         forgotPasswordSet.SetActive(false);
         sucessFulResetPassword.SetActive(true);
-        resetStatusPassword.text = ReplyOutcome.IsSuccess(request) ? "Successful Reset Password" : "Not Successful Reset Password";
-        if (!ReplyOutcome.IsSuccess(request)) ReplyBody.LogFailure(request, "reset password api: ");
+        if (ReplyOutcome.IsSuccess(request))
+        {
+            resetStatusPassword.text = ResetDone;
+            yield break;
+        }
+        ReplyBody.LogFailure(request, "reset password api: ");
+        // The refusal says why, so the player knows what to change on the way back.
+        resetStatusPassword.text = ResetRefused + ": " + FailureText(request, r => AccountMessages.OrNotCompleted(ReplyBody.Message(r)));
     }
 
     public void ForgotPasswordPinPanel()
@@ -163,6 +183,16 @@ public sealed partial class LoginManager
     }
 
     public void BackToForgotPassword() => ShowUI(forgotPasswordPanel, forgotPasswordLoading);
+
+    /// <summary>
+    /// From the waiting panel back to the step that was waiting: the form after a refused number, the OTP box
+    /// (with the OTP as typed) after a refused OTP, which is still the latest one sent.
+    /// </summary>
+    public void BackFromForgotStatus()
+    {
+        forgotPasswordLoading.SetActive(false);
+        (_recoveryStepWaiting ?? forgotPasswordPanel).SetActive(true);
+    }
 
     public void BackToForgotPasswordFromOTP()
     {

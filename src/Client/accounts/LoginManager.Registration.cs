@@ -37,7 +37,8 @@ public sealed partial class LoginManager
             return;
         }
         StartRoutine(Register());
-        registerOTPText.text = "+91" + mobileInputField.text;
+        // Written as every other number on this screen is, with the blank after the country code.
+        registerOTPText.text = "+91 " + mobileInputField.text;
     }
 
     private IEnumerator Register()
@@ -90,7 +91,7 @@ public sealed partial class LoginManager
             yield return new WaitForSeconds(RegisterStepSeconds);
             errorAndLoadingPanel.SetActive(false);
             registerOptPanel.SetActive(true);
-            demoHints?.OtpSent(mobileInputField.text);
+            OtpPanelOpened(mobileInputField.text);
         }
         else
         {
@@ -142,9 +143,15 @@ public sealed partial class LoginManager
         store.SetString(PreferenceKeys.Auth, reply["access_token"].TextValue);
         CookieCapture.Store(store, request.GetResponseHeader("Set-Cookie"));
         registrationVerified = true;
+        // The invitation has done its work: the login scene that follows shows the login form.
+        ProcessDeepLinkMngr.Instance.openFromDL = false;
         ShowRegisterStatus(ReplyBody.Message(reply));
-        // The new player logs in anew: the forced return clears what was just stored.
-        yield return ForcedReturn.ToLogin(mainMenu);
+        // The new player logs in anew: the forced return clears what was just stored, and then the number goes
+        // back in so that the login form comes up filled with it.
+        var mobile = mobileInputField.text;
+        yield return new WaitForSeconds(ForcedReturn.DelaySeconds);
+        mainMenu.LoginScene();
+        store.SetString(PreferenceKeys.MobileNumber, mobile);
     }
 
     private void ShowRegisterStatus(string text)

@@ -121,6 +121,15 @@ public sealed partial class LoginManager : Behaviour
     /// <summary>Against the practice server: the practice account and the OTPs it sent.</summary>
     public DemoHints? demoHints;
 
+    /// <summary>The caption of the login form's main button: "Send OTP" when the mobile tab asks for no password.</summary>
+    public Label loginButtonText = null!;
+
+    /// <summary>The dialog the back key opens on the login form: leave the game or stay.</summary>
+    public SceneObject exitPanel = null!;
+
+    /// <summary>One line on each OTP panel saying what came of the last resend.</summary>
+    public Label[] resendStatusTexts = [];
+
     private static IPreferenceStore store => AppPreferences.Store;
 
     private static Settings settings => GamesData.instance.settings;
@@ -145,17 +154,30 @@ public sealed partial class LoginManager : Behaviour
         StartRoutine(StartGame());
     }
 
-    // The back key on the login screen ends the app.
+    // Every other step has a back button the engine presses on the back key before this hears it; on the
+    // login form the key asks first, since leaving at once would lose what was typed.
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Application.Quit();
+        if (Input.GetKeyDown(Key.Escape) && logInPanel.activeInHierarchy) OpenExitPanel();
     }
+
+    public void OpenExitPanel()
+    {
+        exitPanel.SetActive(true);
+        Log.Info("Exit dialog opened");
+    }
+
+    public void ClosedExitPanel() => exitPanel.SetActive(false);
+
+    public void CloseApp() => Application.Quit();
 
     private IEnumerator StartGame()
     {
         yield return null;
         gameStartPanel.SetActive(false);
         logInPanel.SetActive(true);
+        // A number just verified (the store keeps it through the return to login) is the one to log in with.
+        mobileLogInInputField.text = store.GetString(PreferenceKeys.MobileNumber);
         MobileLogin();
         // The form's first box takes the keyboard in the next frame's update, before this routine goes on.
         yield return null;

@@ -7,7 +7,8 @@ namespace Tandrel.Scenes.Look;
 /// <summary>
 /// Makes a pop-up behave as one on top: Escape presses its close or cancel button (and reaches nothing
 /// beneath), the keyboard focus moves into it when it opens (onto that button unless another control is
-/// named), and one marked always on top is raised above every sibling each time it opens.
+/// named) and back to where it was when it closes, and one marked always on top is raised above every
+/// sibling each time it opens.
 /// </summary>
 public sealed class ModalLayer : Behaviour
 {
@@ -27,13 +28,26 @@ public sealed class ModalLayer : Behaviour
     }
 
     private bool _focusPending;
+    private Selectable? _focusedBefore;
 
     protected override void OnEnable()
     {
         if (alwaysOnTop) sceneObject.SetAsLastSibling();
         // The buttons come alive after their pop-up, so the focus moves on the first frame it shows.
         _focusPending = true;
+        _focusedBefore = FocusedControl();
     }
+
+    // Closed, the pop-up gives the focus back to the control that had it (the box being typed in), unless
+    // something else has taken it meanwhile.
+    protected override void OnDisable()
+    {
+        var before = _focusedBefore;
+        _focusedBefore = null;
+        if (before is not null && before.IsInteractable() && FocusedControl() is null) before.Select();
+    }
+
+    private static Selectable? FocusedControl() => FindObjectsOfType<Selectable>().FirstOrDefault(s => s.isFocused);
 
     // Tried after the frame's updates and routines too: a pop-up they open has the focus before the next
     // frame's keys come, so none of them reaches the control under it.
@@ -43,7 +57,14 @@ public sealed class ModalLayer : Behaviour
 
     private void MoveFocusIn()
     {
-        if (!_focusPending || !focus.IsInteractable()) return;
+        if (!_focusPending) return;
+        // A Tab pressed before the pop-up's first frame may have moved the focus into it already: that stands.
+        if (GetComponentsInChildren<Selectable>().Any(s => s.isFocused))
+        {
+            _focusPending = false;
+            return;
+        }
+        if (!focus.IsInteractable()) return;
         _focusPending = false;
         focus.Select();
     }

@@ -3,10 +3,11 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>Shows "+91" at the start of a mobile-number box; the box itself holds the ten digits only.</summary>
+/// <summary>Shows "+91" at the start of a mobile-number box; the box itself takes the ten digits only.</summary>
 public static class PhonePrefix
 {
     public const string Code = "+91";
+    public const int Digits = 10;
     private const float Width = Spacing.Grid * 5;
 
     public static TextField Add(TextField field)
@@ -14,6 +15,7 @@ public static class PhonePrefix
         var label = Texts.Create(field.Input.sceneObject, "Prefix", Code, TypeSize.Body, Palette.MutedText, alignment: Alignment.MiddleLeft);
         label.sceneObject.rect.Place(new(0f, 0.5f), new(Width, Spacing.ControlHeight), new(Spacing.Medium, 0f));
         field.Input.textInset = Spacing.Medium + Width + Spacing.Small;
+        field.Input.characterLimit = Digits;
         return field;
     }
 }

@@ -158,7 +158,19 @@ internal sealed class DrawPass
         var scroll = input.alignment.Horizontal() == 0f ? MathF.Max(0f, caretX - inner.width + DrawStyle.caretWidth) : 0f;
         var overflows = textWidth > inner.width;
 
+        var lineHeight = _measurer.LineHeight(fontSize, input.bold);
+        var start = overflows ? inner.x : inner.x + (inner.width - (shown.Length > 0 ? textWidth : 0f)) * input.alignment.Horizontal();
+        var top = inner.y + (inner.height - lineHeight) * input.alignment.Vertical();
+
         if (overflows) _list.Add(DrawCommandKind.PushClip).rect = inner;
+        if (focused && input.hasSelection)
+        {
+            var from = _measurer.MeasureWidth(shown.AsSpan(0, Math.Min(input.selectionStart, shown.Length)), fontSize, input.bold);
+            var to = _measurer.MeasureWidth(shown.AsSpan(0, Math.Min(input.selectionEnd, shown.Length)), fontSize, input.bold);
+            ref var selection = ref _list.Add(DrawCommandKind.Rectangle);
+            selection.rect = new RectF(start + from - scroll, top, to - from, lineHeight);
+            selection.color = DrawStyle.selectionColor.WithAlpha(DrawStyle.selectionColor.a * alpha);
+        }
         if (shown.Length > 0 || input.placeholder.Length > 0)
         {
             ref var command = ref _list.Add(DrawCommandKind.Text);
@@ -175,10 +187,6 @@ internal sealed class DrawPass
         if (focused) _list.StaleAt(input.caretMovedAt + (blinkPhase + 1) / BlinksPerSecond);
         if (focused && blinkPhase % 2 == 0)
         {
-            var lineHeight = _measurer.LineHeight(fontSize, input.bold);
-            var start = inner.x + (inner.width - (shown.Length > 0 ? textWidth : 0f)) * input.alignment.Horizontal();
-            if (overflows) start = inner.x;
-            var top = inner.y + (inner.height - lineHeight) * input.alignment.Vertical();
             ref var caret = ref _list.Add(DrawCommandKind.Caret);
             caret.rect = new RectF(start + caretX - scroll, top, DrawStyle.caretWidth, lineHeight);
             caret.color = input.caretColor.WithAlpha(input.caretColor.a * alpha);

@@ -13,6 +13,9 @@ public static class DrawStyle
 
     public static float focusRingGap = 2f;
 
+    /// <summary>Behind the selected text of the focused input.</summary>
+    public static Color selectionColor = new(0.35f, 0.55f, 1f, 0.45f);
+
     /// <summary>Width of the text caret in canvas units.</summary>
     public static float caretWidth = 2f;
 }

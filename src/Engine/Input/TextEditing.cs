@@ -5,8 +5,9 @@ using Tandrel.Engine.Widgets;
 namespace Tandrel.Engine.Input;
 
 /// <summary>
-/// What keys and typed characters do to the focused text input: delete, move the caret, copy (a password is
-/// never copied) and paste through the player's clipboard, insert what was typed.
+/// What keys and typed characters do to the focused text input: delete (a character, or the word before the
+/// caret with Ctrl), select all, move the caret, copy (a password is never copied) and paste through the
+/// player's clipboard, insert what was typed.
 /// </summary>
 internal static class TextEditing
 {
@@ -15,7 +16,9 @@ internal static class TextEditing
         var control = modifiers.HasFlag(KeyModifiers.Control);
         switch (key)
         {
+            case Key.Backspace when control: input.DeleteWordBackward(); break;
             case Key.Backspace: input.Backspace(); break;
+            case Key.A when control: input.SelectAll(); break;
             case Key.Delete: input.DeleteForward(); break;
             case Key.Left: input.MoveCaret(-1); break;
             case Key.Right: input.MoveCaret(1); break;

@@ -5,13 +5,16 @@ namespace Tandrel.Engine.Widgets;
 /// <summary>
 /// A one-line text field. Typing goes in at the caret, filtered by <see cref="contentType"/> and cut at
 /// <see cref="characterLimit"/>; Backspace, Delete, Left, Right, Home and End edit and move the caret;
-/// Ctrl+C copies (never a password) and Ctrl+V pastes through the clipboard service.
+/// Ctrl+A selects the whole text (what is typed, pasted or deleted next replaces it), Ctrl+Backspace deletes
+/// the word before the caret; Ctrl+C copies (never a password) and Ctrl+V pastes through the clipboard service.
 /// </summary>
 public sealed class TextInput : Selectable
 {
     private string _text = "";
     private ContentType _contentType;
     private int _caret;
+    // The other end of the selection; equal to the caret when nothing is selected.
+    private int _anchor;
     private string? _masked;
 
     public string placeholder = "";
@@ -58,6 +61,7 @@ public sealed class TextInput : Selectable
         _text = value ?? "";
         _masked = null;
         _caret = Math.Clamp(_caret, 0, _text.Length);
+        _anchor = _caret;
     }
 
     public ContentType contentType
@@ -77,8 +81,24 @@ public sealed class TextInput : Selectable
         set
         {
             _caret = Math.Clamp(value, 0, _text.Length);
+            _anchor = _caret;
             caretMovedAt = sceneObject?.world.clock.realtime ?? 0.0;
         }
+    }
+
+    /// <summary>Start of the selected text (the caret when nothing is selected).</summary>
+    public int selectionStart => Math.Min(_anchor, _caret);
+
+    /// <summary>End of the selected text, exclusive.</summary>
+    public int selectionEnd => Math.Max(_anchor, _caret);
+
+    public bool hasSelection => _anchor != _caret;
+
+    /// <summary>Selects the whole text, with the caret at its end.</summary>
+    public void SelectAll()
+    {
+        caretPosition = _text.Length;
+        _anchor = 0;
     }
 
     // The caret shows steadily right after it moved, then blinks.
@@ -110,40 +130,71 @@ public sealed class TextInput : Selectable
     public void InsertAtCaret(string typed)
     {
         if (readOnly) return;
-        var current = _text;
-        var caret = _caret;
+        var current = WithoutSelection(out var caret);
+        var inserted = false;
         foreach (var c in typed)
         {
             if (characterLimit > 0 && current.Length >= characterLimit) break;
             if (!ContentFilter.Accepts(_contentType, current, caret, c)) continue;
             current = current.Insert(caret, c.ToString());
             caret++;
+            inserted = true;
         }
-        if (current == _text) return;
-        text = current;
-        caretPosition = caret;
+        // Typing nothing the field accepts leaves a selection standing rather than deleting it.
+        if (!inserted) return;
+        Replace(current, caret);
     }
 
     internal void Backspace()
     {
-        if (readOnly || _caret == 0) return;
+        if (DeleteSelection() || readOnly || _caret == 0) return;
         var at = _caret - 1;
-        text = _text.Remove(at, 1);
-        caretPosition = at;
+        Replace(_text.Remove(at, 1), at);
+    }
+
+    /// <summary>Deletes back to the start of the word before the caret; in a password, back to its start (its words are not to be told).</summary>
+    internal void DeleteWordBackward()
+    {
+        if (DeleteSelection() || readOnly || _caret == 0) return;
+        var at = _caret;
+        if (_contentType == ContentType.Password) at = 0;
+        while (at > 0 && char.IsWhiteSpace(_text[at - 1])) at--;
+        while (at > 0 && !char.IsWhiteSpace(_text[at - 1])) at--;
+        Replace(_text.Remove(at, _caret - at), at);
     }
 
     internal void DeleteForward()
     {
-        if (readOnly || _caret >= _text.Length) return;
+        if (DeleteSelection() || readOnly || _caret >= _text.Length) return;
         var at = _caret;
-        text = _text.Remove(at, 1);
-        caretPosition = at;
+        Replace(_text.Remove(at, 1), at);
+    }
+
+    private bool DeleteSelection()
+    {
+        if (readOnly || !hasSelection) return false;
+        Replace(WithoutSelection(out var at), at);
+        return true;
+    }
+
+    /// <summary>The text with the selection cut out, and where the caret then stands.</summary>
+    private string WithoutSelection(out int caret)
+    {
+        caret = selectionStart;
+        return hasSelection ? _text.Remove(selectionStart, selectionEnd - selectionStart) : _text;
+    }
+
+    private void Replace(string next, int caret)
+    {
+        text = next;
+        caretPosition = caret;
     }
 
     internal void MoveCaret(int by) => caretPosition = _caret + by;
 
-    /// <summary>The text Ctrl+C may copy: none from a password field.</summary>
-    internal string? CopyableText() => _contentType == ContentType.Password ? null : _text;
+    /// <summary>The text Ctrl+C may copy, the selection when there is one: none from a password field.</summary>
+    internal string? CopyableText() =>
+        _contentType == ContentType.Password ? null : hasSelection ? _text[selectionStart..selectionEnd] : _text;
 
     internal override void Activate() => ActivateInputField();
 

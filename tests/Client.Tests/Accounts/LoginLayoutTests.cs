@@ -29,6 +29,8 @@ public class LoginLayoutTests
         Assert.Equal("Version 10.20.300", screen.Client.Ui.TextOf("Version"));
         var login = screen.Manager;
         foreach (var label in login.demoHints!.otpTexts) label.text = "Practice OTP: 123456";
+        foreach (var label in login.resendStatusTexts) label.text = "Too many OTP requests for this number, please try again in 10 minutes.";
+        login.resetStatusPassword.text = LoginManager.ResetRefused + ": Invalid or expired password reset token.";
         foreach (var status in new[] { login.displayLogInErrorStatus, login.optErrorText, login.displayErrorStatus, login.registerStatusText, login.forgotPasswordErrorStatus })
         {
             status.text = AccountMessages.NoConnection;

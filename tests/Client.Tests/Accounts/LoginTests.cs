@@ -111,6 +111,13 @@ public class LoginTests
         server.Answer("auth/verify-otp", 200, LoginReply, "Cookie: from-header", "Set-Cookie: accessToken=A1; Path=/; HttpOnly");
         using var screen = new LoginScreen(server.Root, c => c.Settings.OTP_LOGIN = true);
         Assert.False(screen.Visible(nameof(LoginManager.passwordLoginPanel)));
+        // A form without a password sends an OTP and has no password to forget; the e-mail tab has one.
+        Assert.Equal(LoginManager.SendOtpText, screen.Manager.loginButtonText.text);
+        Assert.False(screen.Visible(nameof(LoginManager.forgotPasswordText)));
+        screen.Click("EmailTab");
+        Assert.Equal(LoginManager.LoginText, screen.Manager.loginButtonText.text);
+        Assert.True(screen.Visible(nameof(LoginManager.forgotPasswordText)));
+        screen.Click("MobileTab");
         screen.Type(screen.Manager.mobileLogInInputField, Mobile);
 
         screen.Press(Key.Enter);
@@ -122,9 +129,11 @@ public class LoginTests
         Assert.True(screen.Manager.otpValue[0].isFocused, "The OTP box has the focus when its panel shows.");
 
         screen.Click("ResendOtpButton");
+        Assert.True(screen.Manager.otpValue[0].isFocused, "The OTP box keeps the keyboard after a resend.");
         screen.Until(() => screen.Stored(PreferenceKeys.VToken) == "V2", "the resent token");
         Assert.Equal(Mobile, server.Last("auth/resend-otp").Field("mobile"));
         Assert.Equal("V1", server.Last("auth/resend-otp").Field("verificationToken"));
+        Assert.Equal("A new OTP was sent to +91 " + Mobile, screen.Client.Ui.TextOf("ResendOtpButtonStatus"));
 
         screen.Type(screen.Manager.otpValue[0], "123456");
         screen.Press(Key.Enter);
@@ -160,6 +169,24 @@ public class LoginTests
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.AccessToken));
         screen.Click("OtpStatusBackButton");
         Assert.True(screen.Visible(nameof(LoginManager.otpPanel)));
+    }
+
+    [Fact]
+    public void A_refused_resend_says_why_on_the_OTP_panel()
+    {
+        using var server = new ScriptedApi();
+        server.Answer("auth/login-mobile", 200, "{\"status\":true,\"verificationToken\":\"V1\"}");
+        server.Answer("auth/resend-otp", 429, "{\"status\":false,\"message\":\"Too many OTP requests, please start again later.\"}");
+        using var screen = new LoginScreen(server.Root, c => c.Settings.OTP_LOGIN = true);
+        screen.Type(screen.Manager.mobileLogInInputField, Mobile);
+        screen.Press(Key.Enter);
+        screen.Until(() => screen.Visible(nameof(LoginManager.otpPanel)), "the OTP panel");
+
+        screen.Click("ResendOtpButton");
+
+        screen.Until(() => screen.Client.Ui.TextOf("ResendOtpButtonStatus") == "Too many OTP requests, please start again later.", "the refusal on the panel");
+        Assert.False(screen.Manager.resendSucceeded);
+        Assert.Equal("V1", screen.Stored(PreferenceKeys.VToken));
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public class RecoveryTests
     }
 
     [Fact]
-    public void Refusals_at_each_step_show_their_text_and_the_steps_stay_usable()
+    public void Refusals_at_each_step_show_their_text_and_back_returns_to_the_step_refused_with_its_box_kept()
     {
         using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 404, "{\"status\":false,\"message\":\"No account found with these details.\"}");
@@ -111,17 +111,22 @@ public class RecoveryTests
         screen.Click("ForgotVerifyButton");
         Assert.Equal(AccountMessages.EnterOtp, screen.Manager.forgotPasswordErrorStatus.text);
         Assert.Equal(0, server.Count("auth/forget-password-otp-verify"));
+        // Back from a refused OTP is back to the OTP box, not to the form: no new OTP is needed to correct it.
         screen.Click("ForgotStatusBackButton");
-        screen.Click("ForgotSendButton");
-        screen.Until(() => screen.Visible(nameof(LoginManager.forgotPasswordOTP)), "the recovery OTP step again");
+        Assert.True(screen.Visible(nameof(LoginManager.forgotPasswordOTP)));
         screen.Type(screen.Manager.forgotOTPValue[0], "000000");
         screen.Click("ForgotVerifyButton");
         screen.UntilText(screen.Manager.forgotPasswordErrorStatus, "Invalid OTP.");
         Assert.False(screen.Visible(nameof(LoginManager.forgotPasswordSet)));
+        screen.Click("ForgotStatusBackButton");
+
+        Assert.True(screen.Visible(nameof(LoginManager.forgotPasswordOTP)));
+        Assert.Equal("000000", screen.Manager.forgotOTPValue[0].text);
+        Assert.Equal(2, server.Count("auth/forgot-password"));
     }
 
     [Fact]
-    public void The_new_password_step_refuses_a_mismatch_and_an_empty_box_and_its_result_goes_back_with_the_boxes_kept()
+    public void The_new_password_step_refuses_a_mismatch_an_empty_box_and_a_short_one_and_a_refused_result_says_why_and_goes_back_with_the_boxes_kept()
     {
         using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 200, Asked);
@@ -136,11 +141,17 @@ public class RecoveryTests
         screen.Manager.forgotConfirmedPassword.text = "newpass2";
         screen.Click("ResetPasswordButton");
         Assert.Equal("Password not match", screen.Manager.matchingPassword.text);
+        screen.Manager.forgotChangePassword.text = "abc";
+        screen.Manager.forgotConfirmedPassword.text = "abc";
+        screen.Click("ResetPasswordButton");
+        Assert.Equal(LoginManager.PasswordTooShort, screen.Manager.matchingPassword.text);
         Assert.Equal(0, server.Count("auth/reset-password"));
 
+        screen.Manager.forgotChangePassword.text = "newpass1";
         screen.Manager.forgotConfirmedPassword.text = "newpass1";
         screen.Click("ResetPasswordButton");
-        screen.UntilText(screen.Manager.resetStatusPassword, "Not Successful Reset Password");
+        // The server's reason under the outcome, so the player knows what to change.
+        screen.UntilText(screen.Manager.resetStatusPassword, "Not Successful Reset Password: Invalid or expired password reset token.");
         screen.Click("ResetAgainButton");
 
         Assert.True(screen.Visible(nameof(LoginManager.forgotPasswordSet)));

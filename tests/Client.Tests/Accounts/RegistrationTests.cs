@@ -39,7 +39,7 @@ public class RegistrationTests
         Fill(screen, code: code);
 
         screen.Click("RegisterButton");
-        Assert.Equal("+91" + Mobile, screen.Manager.registerOTPText.text);
+        Assert.Equal("+91 " + Mobile, screen.Manager.registerOTPText.text);
         screen.Until(() => screen.Visible(nameof(LoginManager.registerOptPanel)), "the registration OTP panel");
 
         var sent = server.Last("auth/register");
@@ -110,7 +110,7 @@ public class RegistrationTests
     [InlineData(409, "{\"status\":false,\"message\":\"Duplicate value entered for email field, please choose another value\"}", "Duplicate value entered for email field, please choose another value")]
     [InlineData(400, "{\"status\":false}", AccountMessages.NotCompleted)]
     [InlineData(500, "Internal error", AccountMessages.UnreadableReply)]
-    public void A_refused_registration_shows_the_first_present_reason(int status, string body, string shown)
+    public void A_refused_registration_shows_the_first_present_reason_and_back_keeps_the_form(int status, string body, string shown)
     {
         using var server = new ScriptedApi();
         server.Answer("auth/register", status, body);
@@ -121,10 +121,12 @@ public class RegistrationTests
         screen.UntilText(screen.Manager.displayErrorStatus, shown);
 
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.VToken));
+        // Back leads to the form as it was sent, so one bad box is mended without typing the rest again.
         screen.Click("RegisterStatusBackButton");
-        Assert.True(screen.Visible(nameof(LoginManager.logInPanel)));
-        Assert.Equal("", screen.Manager.mobileInputField.text);
-        Assert.Equal("", screen.Manager.passwordInputField.text);
+        Assert.True(screen.Visible(nameof(LoginManager.registerPanel)));
+        Assert.Equal(Mobile, screen.Manager.mobileInputField.text);
+        Assert.Equal("secret1", screen.Manager.passwordInputField.text);
+        Assert.Equal("secret1", screen.Manager.confrimInputField.text);
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public class StartUpRoutingTests
     }
 
     [Fact]
-    public void The_back_key_on_the_login_screen_quits()
+    public void The_back_key_on_the_login_screen_asks_before_quitting()
     {
         using var client = new ClientHarness();
         client.Start();
@@ -150,6 +150,7 @@ public class StartUpRoutingTests
 
         client.Ui.PressKey(Key.Escape);
 
-        Assert.True(client.Player.quitRequested);
+        Assert.False(client.Player.quitRequested);
+        Assert.True(client.Ui.IsVisible(nameof(LoginManager.exitPanel)));
     }
 }

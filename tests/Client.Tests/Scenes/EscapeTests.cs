@@ -1,3 +1,4 @@
+using Auth;
 using Tandrel.Client.Tests.Accounts;
 using Tandrel.Client.Tests.Lobby;
 using Tandrel.Data;
@@ -99,10 +100,11 @@ public class EscapeTests
     }
 
     [Fact]
-    public void Escape_on_the_login_screen_quits()
+    public void Escape_on_the_login_screen_asks_before_quitting()
     {
         using var screen = new LoginScreen("http://127.0.0.1:9/api/v1/");
         screen.Client.Ui.PressKey(Key.Escape);
-        Assert.True(Application.quitRequested);
+        Assert.False(Application.quitRequested);
+        Assert.True(screen.Visible(nameof(LoginManager.exitPanel)));
     }
 }

@@ -147,7 +147,7 @@ public sealed partial class AddMoneyTests
 
     [Theory]
     [MemberData(nameof(ReplyCases))]
-    public void Every_reply_shows_the_pop_up_once_and_leaves_the_form_ready_for_a_new_screenshot(int status, string? body, string message, string button)
+    public void Every_reply_shows_the_pop_up_once_and_leaves_the_form_ready_for_a_new_screenshot(int status, string? body, string message, string outcome)
     {
         using var fixture = Home(api => { if (body is not null) api.Answer(FundPath, status, body); });
         if (body is null) fixture.Home.ApiURL = "http://127.0.0.1:9/api/v1/";
@@ -158,8 +158,8 @@ public sealed partial class AddMoneyTests
         fixture.RunUntil(() => popup.sceneObject.activeSelf, "the pop-up");
 
         Assert.Equal(message, popup.responsePopup.message.text);
-        Assert.Equal(button, fixture.Client.Ui.TextOf("Canvas/popupManager/responsePopup/okButton/Text"));
-        Assert.Equal(button == AddMoneyMessages.Success ? Palette.Success : Palette.Error, popup.responsePopup.message.color);
+        Assert.Equal(outcome, fixture.Client.Ui.TextOf("Canvas/popupManager/responsePopup/title"));
+        Assert.Equal(outcome == AddMoneyMessages.Success ? Palette.Success : Palette.Error, popup.responsePopup.message.color);
         Assert.Equal("", fixture.Home.fundRequestStatusText.text);
         Assert.True(fixture.Home.fundRequestButton.interactable);
         Assert.False(fixture.Client.Store.HasKey(PreferenceKeys.Path));

@@ -112,7 +112,9 @@ public sealed class WidgetTests : IDisposable
             manager.ActivatePanels(popup.sceneObject, info);
             _player.Step();
             Assert.Equal("Fund request submitted", popup.message.text);
-            Assert.Equal("Success", _ui.TextOf("Canvas/Popups/responsePopup/okButton/Text"));
+            // The outcome is the title; the button says what it does.
+            Assert.Equal("Success", _ui.TextOf("Canvas/Popups/responsePopup/title"));
+            Assert.Equal("OK", _ui.TextOf("Canvas/Popups/responsePopup/okButton/Text"));
             var closes = 0;
             popup.okButton.onClick.AddListener(() => closes++);
             _ui.Click("Canvas/Popups/responsePopup/okButton");

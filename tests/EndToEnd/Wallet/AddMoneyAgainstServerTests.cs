@@ -43,7 +43,7 @@ public sealed class AddMoneyAgainstServerTests : IAsyncLifetime
 
         var balance = Send(client, "500", "UTR20261224A");
         Assert.Equal("1000", balance);
-        Assert.Equal("Success", ui.TextOf("Canvas/popupManager/responsePopup/okButton/Text"));
+        Assert.Equal("Success", ui.TextOf("Canvas/popupManager/responsePopup/title"));
         ui.Click("Canvas/popupManager/responsePopup/okButton");
 
         Assert.Equal([["500", "Under Process"]], History(client, "OpenHistoryButton"));
@@ -81,7 +81,7 @@ public sealed class AddMoneyAgainstServerTests : IAsyncLifetime
         Send(client, amount, utr);
 
         Assert.Equal(message, APIData.instance.popupManager.responsePopup.message.text);
-        Assert.Equal("Failed", client.Ui.TextOf("Canvas/popupManager/responsePopup/okButton/Text"));
+        Assert.Equal("Failed", client.Ui.TextOf("Canvas/popupManager/responsePopup/title"));
         Assert.Equal("1000", Balance(client));
     }
 

@@ -91,6 +91,53 @@ public class TextEditingTests
     }
 
     [Fact]
+    public void Select_all_is_replaced_by_what_is_typed_or_pasted_next_and_deleted_by_one_key()
+    {
+        var (player, ui, field) = Screen(ContentType.IntegerNumber);
+        using var _ = player;
+        field.characterLimit = 10;
+        ui.Type("Field", "9876543210");
+
+        ui.PressKey(Key.A, KeyModifiers.Control);
+        Assert.Equal(1, player.drawList.commands.ToArray().Count(c => c.kind == DrawCommandKind.Rectangle && c.color == DrawStyle.selectionColor));
+        // A character the box refuses leaves the selection as it was.
+        ui.TypeText("x");
+        Assert.Equal("9876543210", field.text);
+        ui.TypeText("12");
+        Assert.Equal("12", field.text);
+        Assert.Equal(2, field.caretPosition);
+
+        player.clipboard.SetText("5550001111");
+        ui.PressKey(Key.A, KeyModifiers.Control);
+        ui.PressKey(Key.V, KeyModifiers.Control);
+        Assert.Equal("5550001111", field.text);
+        ui.PressKey(Key.A, KeyModifiers.Control);
+        ui.PressKey(Key.Delete);
+        Assert.Equal("", field.text);
+        Assert.DoesNotContain(player.drawList.commands.ToArray(), c => c.kind == DrawCommandKind.Rectangle && c.color == DrawStyle.selectionColor);
+    }
+
+    [Theory]
+    [InlineData(ContentType.Standard, "pay 500 now", 0, "pay 500 ")]
+    [InlineData(ContentType.Standard, "pay 500  ", 0, "pay ")]
+    [InlineData(ContentType.Standard, "pay 500 now", 3, "pay now")]
+    [InlineData(ContentType.Standard, "", 0, "")]
+    [InlineData(ContentType.Password, "my secret", 0, "")]
+    public void Ctrl_Backspace_deletes_the_word_before_the_caret_and_a_password_back_to_its_start(ContentType type, string typed, int leftPresses, string expected)
+    {
+        var (player, ui, field) = Screen(type);
+        using var _ = player;
+        ui.Type("Field", typed);
+        for (var i = 0; i < leftPresses; i++) ui.PressKey(Key.Left);
+
+        ui.PressKey(Key.Backspace, KeyModifiers.Control);
+
+        Assert.Equal(expected, field.text);
+        // The caret stands where the deleted word began; what was after it stays after it.
+        Assert.Equal(expected.Length - leftPresses, field.caretPosition);
+    }
+
+    [Fact]
     public void Copy_puts_the_text_on_the_clipboard_and_paste_is_filtered_by_the_content_type()
     {
         var (player, ui, field) = Screen();

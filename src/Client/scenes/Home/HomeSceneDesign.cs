@@ -43,7 +43,7 @@ public static class HomeSceneDesign
         HomeHeader.BackButton(canvas, home);
 
         AddMoneyViews.Popups(canvas, home);
-        ExitDialog.Build(canvas, home);
+        home.logoutPanel = ExitDialog.Build(canvas, nameof(APIData.logoutPanel), home.CloseApp, home.ClosedLogOutPanel, home.LogOut);
         var comingSoon = Modal.Create(canvas, "ComingSoonPopUp", "Coming soon", "This game is not offered yet. Please pick another one.", "OK");
         menu.comingSoonPopUp = comingSoon.Root;
         home.loadingPanel = BusyOverlay.Create(canvas, nameof(APIData.loadingPanel));

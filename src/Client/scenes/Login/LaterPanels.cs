@@ -27,17 +27,17 @@ internal static class LaterPanels
         login.logInErrorPanel = StatusStep(forms, nameof(LoginManager.logInErrorPanel), nameof(LoginManager.displayLogInErrorStatus),
             new("Signing in", "Sign-in failed", "Signed in"), out var loginStatus);
         login.displayLogInErrorStatus = loginStatus.label;
-        Buttons.Secondary(login.logInErrorPanel, "LogInErrorBackButton", "Back", login.LoginBack);
+        ModalLayer.Attach(login.logInErrorPanel, Buttons.Secondary(login.logInErrorPanel, "LogInErrorBackButton", "Back", login.LoginBack));
 
-        (login.otpPanel, login.loginMobileNumber, var loginOtp) = OtpStep(forms, nameof(LoginManager.otpPanel), "Enter the OTP",
+        (login.otpPanel, login.loginMobileNumber, var loginOtp) = OtpStep(forms, login, nameof(LoginManager.otpPanel), "Enter the OTP",
             nameof(LoginManager.loginMobileNumber), new("LoginOtp", "VerifyOtpButton", "ResendOtpButton", "OtpBackButton"),
-            login.OTPVerfiy, login.ResentOTP, login.LoginBack);
+            login.OTPVerfiy, login.LoginBack);
         login.otpValue = [loginOtp];
 
         login.optErrorPanel = StatusStep(forms, nameof(LoginManager.optErrorPanel), nameof(LoginManager.optErrorText),
             new("Checking the OTP", "OTP not accepted", "OTP accepted"), out var otpStatus);
         login.optErrorText = otpStatus.label;
-        Buttons.Secondary(login.optErrorPanel, "OtpStatusBackButton", "Back", login.BackToOTP);
+        ModalLayer.Attach(login.optErrorPanel, Buttons.Secondary(login.optErrorPanel, "OtpStatusBackButton", "Back", login.BackToOTP));
     }
 
     private static void RegistrationSteps(SceneObject forms, LoginManager login)
@@ -45,11 +45,12 @@ internal static class LaterPanels
         login.errorAndLoadingPanel = StatusStep(forms, nameof(LoginManager.errorAndLoadingPanel), nameof(LoginManager.displayErrorStatus),
             new("Creating your account", "Registration failed", "Account created"), out var registerStatus);
         login.displayErrorStatus = registerStatus.label;
-        Buttons.Secondary(login.errorAndLoadingPanel, "RegisterStatusBackButton", "Back", login.LoginBack);
+        ModalLayer.Attach(login.errorAndLoadingPanel,
+            Buttons.Secondary(login.errorAndLoadingPanel, "RegisterStatusBackButton", "Back", login.BackToRegisterFromStatus));
 
-        (login.registerOptPanel, login.registerOTPText, var registerOtp) = OtpStep(forms, nameof(LoginManager.registerOptPanel), "Verify your number",
+        (login.registerOptPanel, login.registerOTPText, var registerOtp) = OtpStep(forms, login, nameof(LoginManager.registerOptPanel), "Verify your number",
             nameof(LoginManager.registerOTPText), new("RegisterOtp", "RegisterVerifyButton", "RegisterResendButton", "RegisterOtpBackButton"),
-            login.RegisterOTPVerfiy, login.ResentOTP, login.BackRegisterOTP);
+            login.RegisterOTPVerfiy, login.BackRegisterOTP);
         login.registerOtpValue = [registerOtp];
 
         login.registerStatus = StatusStep(forms, nameof(LoginManager.registerStatus), nameof(LoginManager.registerStatusText),
@@ -57,7 +58,9 @@ internal static class LaterPanels
         // The server's message is the text either way; the controller knows whether the number was verified.
         verifyStatus.succeeded = () => login.registrationVerified;
         login.registerStatusText = verifyStatus.label;
-        verifyStatus.refusedOnly = [Buttons.Secondary(login.registerStatus, "RegisterResultBackButton", "Back", login.BackToRegisterOTP).sceneObject];
+        var verifyBack = Buttons.Secondary(login.registerStatus, "RegisterResultBackButton", "Back", login.BackToRegisterOTP);
+        verifyStatus.refusedOnly = [verifyBack.sceneObject];
+        ModalLayer.Attach(login.registerStatus, verifyBack);
     }
 
     private static void RecoverySteps(SceneObject forms, LoginManager login)
@@ -72,17 +75,18 @@ internal static class LaterPanels
         login.forgotErrorText = Texts.Error(login.forgotPasswordPanel, nameof(LoginManager.forgotErrorText));
         ClearOnEdit.Watch(login.forgotErrorText, login.forgotEmailAddress, login.forgotMobileInputField);
         Buttons.Primary(login.forgotPasswordPanel, "ForgotSendButton", "Send OTP", login.ForgotAPI).isDefault = true;
-        Buttons.Secondary(login.forgotPasswordPanel, "ForgotBackButton", "Back to login", login.LoginBack);
+        Buttons.Secondary(login.forgotPasswordPanel, "ForgotBackButton", "Back to login", login.LoginBack).isCancel = true;
         login.forgotPasswordPanel.AddComponent<FirstFieldFocus>().fields = [login.forgotEmailAddress, login.forgotMobileInputField];
 
         login.forgotPasswordLoading = StatusStep(forms, nameof(LoginManager.forgotPasswordLoading), nameof(LoginManager.forgotPasswordErrorStatus),
             new("Please wait", "Request refused", "Done"), out var forgotStatus);
         login.forgotPasswordErrorStatus = forgotStatus.label;
-        Buttons.Secondary(login.forgotPasswordLoading, "ForgotStatusBackButton", "Back", login.BackToForgotPassword);
+        ModalLayer.Attach(login.forgotPasswordLoading,
+            Buttons.Secondary(login.forgotPasswordLoading, "ForgotStatusBackButton", "Back", login.BackFromForgotStatus));
 
-        (login.forgotPasswordOTP, login.forgotMobileNumber, var forgotOtp) = OtpStep(forms, nameof(LoginManager.forgotPasswordOTP), "Enter the OTP",
+        (login.forgotPasswordOTP, login.forgotMobileNumber, var forgotOtp) = OtpStep(forms, login, nameof(LoginManager.forgotPasswordOTP), "Enter the OTP",
             nameof(LoginManager.forgotMobileNumber), new("ForgotOtp", "ForgotVerifyButton", "ForgotResendButton", "ForgotOtpBackButton"),
-            login.ForgotOPT, login.ResentOTP, login.BackToForgotPasswordFromOTP);
+            login.ForgotOPT, login.BackToForgotPasswordFromOTP);
         login.forgotOTPValue = [forgotOtp];
 
         login.forgotPasswordSet = Step(forms, nameof(LoginManager.forgotPasswordSet), "Set a new password");
@@ -95,18 +99,23 @@ internal static class LaterPanels
         login.matchingPassword = Texts.Error(login.forgotPasswordSet, nameof(LoginManager.matchingPassword));
         ClearOnEdit.Watch(login.matchingPassword, login.forgotChangePassword, login.forgotConfirmedPassword);
         Buttons.Primary(login.forgotPasswordSet, "ResetPasswordButton", "Reset password", login.ResetPassword).isDefault = true;
-        Buttons.Secondary(login.forgotPasswordSet, "NewPasswordBackButton", "Back", login.BackToOTPFromResetPassword);
+        Buttons.Secondary(login.forgotPasswordSet, "NewPasswordBackButton", "Back", login.BackToOTPFromResetPassword).isCancel = true;
         login.forgotPasswordSet.AddComponent<FirstFieldFocus>().fields = [login.forgotChangePassword];
 
         login.sucessFulResetPassword = StatusStep(forms, nameof(LoginManager.sucessFulResetPassword), nameof(LoginManager.resetStatusPassword),
-            new("Resetting your password", "Password not reset", "Password reset"), out var resetStatus, "Successful Reset Password");
+            new("Resetting your password", "Password not reset", "Password reset"), out var resetStatus, LoginManager.ResetDone);
         login.resetStatusPassword = resetStatus.label;
-        Buttons.Primary(login.sucessFulResetPassword, "ResetDoneButton", "Back to login", login.BackToLoginFromStatusResetPassword).isDefault = true;
-        resetStatus.refusedOnly = [Buttons.Secondary(login.sucessFulResetPassword, "ResetAgainButton", "Try again", login.BackToResetEmail).sceneObject];
+        var done = Buttons.Primary(login.sucessFulResetPassword, "ResetDoneButton", "Back to login", login.BackToLoginFromStatusResetPassword);
+        done.isDefault = true;
+        var again = Buttons.Secondary(login.sucessFulResetPassword, "ResetAgainButton", "Try again", login.BackToResetEmail);
+        resetStatus.refusedOnly = [again.sceneObject];
+        // After a refusal the back key is one step back, to the new password as typed; after a success, to login.
+        ModalLayer.Attach(login.sucessFulResetPassword, done);
+        again.isCancel = true;
 
         login.forgotPasswordPinPanel = Step(forms, nameof(LoginManager.forgotPasswordPinPanel), "Reset PIN");
         Texts.Paragraph(login.forgotPasswordPinPanel, "PinNote", "Your account has no PIN. Reset your password with an OTP instead.", lines: 2);
-        Buttons.Secondary(login.forgotPasswordPinPanel, "PinBackButton", "Back to login", login.LoginBack);
+        Buttons.Secondary(login.forgotPasswordPinPanel, "PinBackButton", "Back to login", login.LoginBack).isCancel = true;
     }
 
     private static SceneObject Step(SceneObject forms, string name, string heading) => Step(forms, name, heading, out _);
@@ -130,16 +139,25 @@ internal static class LaterPanels
 
     private readonly record struct OtpNames(string Box, string Verify, string Resend, string Back);
 
-    /// <summary>A step that takes the OTP sent to a number: verify (the Enter button), resend, back; the box has the focus.</summary>
-    private static (SceneObject Panel, Label SentTo, TextInput Otp) OtpStep(SceneObject forms, string name, string heading,
-        string sentToName, OtpNames names, Action verify, Action resend, Action back)
+    /// <summary>
+    /// A step that takes the OTP sent to a number: verify (the Enter button), resend with the line saying what came
+    /// of it, back (the back key too); the box has the focus.
+    /// </summary>
+    private static (SceneObject Panel, Label SentTo, TextInput Otp) OtpStep(SceneObject forms, LoginManager login, string name, string heading,
+        string sentToName, OtpNames names, Action verify, Action back)
     {
         var panel = Step(forms, name, heading);
         var sentTo = SentTo(panel, sentToName);
         var otp = OtpBox(panel, names.Box);
         Buttons.Primary(panel, names.Verify, "Verify", verify).isDefault = true;
-        Buttons.Link(panel, names.Resend, "Resend OTP", resend);
-        Buttons.Secondary(panel, names.Back, "Back", back);
+        Buttons.Link(panel, names.Resend, "Resend OTP", login.ResentOTP);
+        var resendStatus = Texts.Create(panel, names.Resend + "Status", "", TypeSize.Small);
+        // Room for a refusal that names a wait ("... please try again in 10 minutes.").
+        resendStatus.wrap = true;
+        resendStatus.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);
+        MessageTone.Add(resendStatus, () => login.resendSucceeded);
+        login.resendStatusTexts = [.. login.resendStatusTexts, resendStatus];
+        Buttons.Secondary(panel, names.Back, "Back", back).isCancel = true;
         panel.AddComponent<FirstFieldFocus>().fields = [otp];
         return (panel, sentTo, otp);
     }

@@ -50,7 +50,9 @@ internal static class LoginForm
             login.emailAddressInputField, login.emailPasswordInputField);
 
         login.forgotPasswordText = Buttons.Link(card, nameof(LoginManager.forgotPasswordText), "Forgot password?", login.ForgotPasswordPanel).sceneObject;
-        Buttons.Primary(card, "LoginButton", "Login", login.Login).isDefault = true;
+        var loginButton = Buttons.Primary(card, "LoginButton", LoginManager.LoginText, login.Login);
+        loginButton.isDefault = true;
+        login.loginButtonText = loginButton.GetComponentInChildren<Label>()!;
         Buttons.Secondary(card, "CreateAccountButton", "Create an account", login.RegisterPanel);
         card.AddComponent<FirstFieldFocus>().fields = [login.mobileLogInInputField, login.emailAddressInputField];
         card.SetActive(false);

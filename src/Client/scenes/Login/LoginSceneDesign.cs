@@ -35,6 +35,7 @@ public static class LoginSceneDesign
         RegistrationForm.Build(forms, login, paired: landscape);
         LaterPanels.Build(forms, login);
         if (configuration.Demo.Enabled) DemoHintsDesign.Build(login, configuration.Demo);
+        login.exitPanel = ExitDialog.Build(canvas, nameof(LoginManager.exitPanel), login.CloseApp, login.ClosedExitPanel);
         // Drawn over everything until the routing has decided.
         login.gameStartPanel = StartPanel(canvas);
     }

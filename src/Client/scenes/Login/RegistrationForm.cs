@@ -34,7 +34,7 @@ internal static class RegistrationForm
         login.registerError = Texts.Error(card, nameof(LoginManager.registerError));
         ClearOnEdit.Watch(login.registerError, mobile.Input, email.Input, password.Input, confirm.Input, referral.Input);
         Buttons.Primary(card, "RegisterButton", "Register", login.RegisterAPI).isDefault = true;
-        Buttons.Secondary(card, "RegisterBackButton", "Back to login", login.LoginBack);
+        Buttons.Secondary(card, "RegisterBackButton", "Back to login", login.LoginBack).isCancel = true;
         card.AddComponent<FirstFieldFocus>().fields = [login.mobileInputField];
         card.SetActive(false);
     }

@@ -4,8 +4,9 @@ using Tandrel.Engine.Widgets;
 namespace MyGame;
 
 /// <summary>
-/// A message with one OK button. The button's listener lives exactly while the pop-up shows, and closing
-/// empties the message, so a pop-up shown again never carries an old text or a second listener.
+/// A message under its outcome ("Success", "Failed") with one OK button: the button says what it does, the title
+/// what happened. The button's listener lives exactly while the pop-up shows, and closing empties the message,
+/// so a pop-up shown again never carries an old text or a second listener.
 /// </summary>
 public sealed class ResponsePopup : Behaviour, Popup
 {
@@ -13,6 +14,7 @@ public sealed class ResponsePopup : Behaviour, Popup
     public const string ButtonTextKey = "btText";
 
     public PopupManager popupManager = null!;
+    public Label title = null!;
     public Label message = null!;
     public Button okButton = null!;
     /// <summary>Whether the message is good news, set by whoever shows it, so that its look can say so.</summary>
@@ -29,7 +31,7 @@ public sealed class ResponsePopup : Behaviour, Popup
     public void SetInfo(Dictionary<string, string> dict)
     {
         message.text = dict[MessageKey];
-        if (okButton.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.text = dict[ButtonTextKey];
+        title.text = dict[ButtonTextKey];
     }
 
     private void Close() => popupManager.TogglePopupManager(false);
