@@ -39,6 +39,9 @@ internal static class TopBar
         game.audioController.soundToggleText = sound.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
         game.audioController.soundToggleText.sceneObject.name = "SoundToggleText";
 
+        var settings = Settings.SettingsOverlay.Entry(bar);
+        GameLook.At(settings.sceneObject, Spacing.Grid * 109, Spacing.Grid * 2.5f, Spacing.Grid * 10, Spacing.Grid * 5);
+
         var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, openRecharge);
         GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Grid * 2.5f, Spacing.Grid * 18, Spacing.Grid * 5);
     }
