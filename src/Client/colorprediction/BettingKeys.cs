@@ -10,13 +10,21 @@ namespace Brisko.ColorPrediction;
 /// the multiplier while the panel is open, Escape closes it. Enter is the panel's default button, Place bet.
 /// Letters and digits go to the amount box instead while it has the keyboard.
 /// </summary>
-public sealed class BettingKeys : Behaviour
+public sealed class BettingKeys : Behaviour, Tandrel.Data.IKeyBindings
 {
     public UIManager ui = null!;
     /// <summary>The option buttons by their key, set by the screen design.</summary>
     public readonly Dictionary<Key, Button> optionKeys = [];
     /// <summary>Pop-ups over the board (loading, result, order detail): while one shows, the keys wait.</summary>
     public SceneObject[] blockers = [];
+
+    /// <summary>The option keys by their buttons' names, and the amount panel's own.</summary>
+    public IEnumerable<Tandrel.Data.KeyBinding> keyBindings =>
+        optionKeys.Select(k => new Tandrel.Data.KeyBinding(KeyName(k.Key), "bet on " + k.Value.sceneObject.name.Replace("Option", "").Replace("Digit", "number ")))
+            .Append(new("+, -", "change the multiplier while the amount panel is open"))
+            .Append(new("Esc", "close the amount panel"));
+
+    private static string KeyName(Key key) => key is >= Key.D0 and <= Key.D9 ? ((int)(key - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
 
     protected override void Update()
     {

@@ -30,6 +30,21 @@ public sealed class CPAudioController : Behaviour
         if (audio.IsAvailable) _source = audio.CreateSource();
         muted = ReadMuted();
         ShowSwitch();
+        if (_source is not null) _source.volume = PlayerSettings.Read(AppPreferences.Store).Volume / 100f;
+    }
+
+    protected override void OnEnable() => PlayerSettings.Changed += Follow;
+
+    protected override void OnDisable() => PlayerSettings.Changed -= Follow;
+
+    // The settings view's sound switch and volume reach the playing sound at once.
+    private void Follow(PlayerSettings settings)
+    {
+        if (_source is not null) _source.volume = settings.Volume / 100f;
+        if (muted == !settings.SoundOn) return;
+        muted = !settings.SoundOn;
+        if (muted) StopBeepSound();
+        ShowSwitch();
     }
 
     public void PlayBeepSound()
@@ -42,10 +57,7 @@ public sealed class CPAudioController : Behaviour
     /// <summary>The top bar's sound switch.</summary>
     public void ToggleSound()
     {
-        muted = !muted;
-        AppPreferences.Store.SetString(PreferenceKeys.SoundMuted, muted ? PreferenceKeys.True : PreferenceKeys.False);
-        if (muted) StopBeepSound();
-        ShowSwitch();
+        PlayerSettings.Change(PlayerSettings.Read(AppPreferences.Store) with { SoundOn = muted });
     }
 
     protected override void OnDestroy() => _source?.Dispose();

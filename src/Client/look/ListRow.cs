@@ -29,6 +29,24 @@ public static class ListRow
     }
 
     /// <summary>A round mark of one of the game's colours.</summary>
+    /// <summary>A dot in a game colour and that colour's shape.</summary>
+    public static Image Mark(SceneObject parent, string name, GameHue hue, float size = Spacing.Medium)
+    {
+        var image = Dot(parent, name, Palette.Of(hue));
+        image.rect.sizeDelta = new(size, size);
+        HueMark.Add(image, hue, size);
+        return image;
+    }
+
+    /// <summary>A hollow ring: nothing drawn yet, in no game colour's shape.</summary>
+    public static Image Waiting(SceneObject parent, string name)
+    {
+        var image = Dot(parent, name, Color.clear);
+        image.borderColor = Palette.MutedText;
+        image.borderWidth = 2f;
+        return image;
+    }
+
     public static Image Dot(SceneObject parent, string name, Color color)
     {
         var dot = new SceneObject(name, parent);

@@ -13,6 +13,7 @@ public static class CoreObjects
         gamesData.apis = configuration.APIs.Copy();
         gamesData.settings = configuration.Settings.Copy();
         new SceneObject(nameof(ProcessDeepLinkMngr)).AddComponent<ProcessDeepLinkMngr>();
+        Settings.SettingsOverlay.Ensure();
     }
 
     public static MainMenu AddMainMenu() => new SceneObject(nameof(MainMenu)).AddComponent<MainMenu>();

@@ -13,6 +13,7 @@ public sealed class Rotate : Behaviour
 
     protected override void Update()
     {
+        if (Tandrel.Data.PlayerSettings.Applied.ReducedMotion) return;
         // Kept within a turn so the angle never loses precision on a long-running screen.
         angle.Y = (angle.Y + DegreesPerSecond * Time.deltaTime) % 360f;
         sceneObject.rect.localEulerAngles = new Vector3(angle.X, angle.Y, angle.Z);

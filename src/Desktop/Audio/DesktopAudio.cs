@@ -46,7 +46,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
     public IAudioSource CreateSource() => new DesktopAudioSource(this);
 
     /// <summary>A voice playing the clip, or null when it could not be played (audio off or too many sounds at once).</summary>
-    internal SoundEffectInstance? Start(PcmClip clip)
+    internal SoundEffectInstance? Start(PcmClip clip, float volume)
     {
         if (!IsAvailable)
         {
@@ -57,6 +57,7 @@ public sealed class DesktopAudio : IAudio, IDisposable
         try
         {
             var instance = _effects.GetValue(clip, Effect).CreateInstance();
+            instance.Volume = volume;
             instance.Play();
             return instance;
         }

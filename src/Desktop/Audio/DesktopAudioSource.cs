@@ -8,10 +8,20 @@ internal sealed class DesktopAudioSource(DesktopAudio audio) : IAudioSource
 {
     private SoundEffectInstance? _playing;
 
+    public float volume
+    {
+        get;
+        set
+        {
+            field = Math.Clamp(value, 0f, 1f);
+            if (_playing is not null) _playing.Volume = field;
+        }
+    } = 1f;
+
     public void Play(PcmClip clip)
     {
         Stop();
-        _playing = audio.Start(clip);
+        _playing = audio.Start(clip, volume);
     }
 
     public void Stop()

@@ -200,6 +200,8 @@ public sealed class DesktopHost : IDisposable
         else _window.SuppressDraw();
         _window.InactiveSleepTime = TimeSpan.Zero;
         _window.KeepDisplayAwake = DisplaySleep.KeepsDisplayAwake(Screen.sleepTimeout);
+        _window.SetMode(Screen.fullScreenMode);
+        _window.SetUiScale(Screen.uiScale);
         _window.CanvasScale = _player.drawList.scale;
         _window.CanvasOrigin = _player.drawList.origin;
         if (_player.quitRequested)

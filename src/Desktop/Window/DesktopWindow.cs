@@ -26,6 +26,9 @@ public sealed class DesktopWindow : Game
     private bool? _active;
     private bool _keepDisplayAwake = true;
     private bool _sized;
+    private Tandrel.Engine.Runtime.FullScreenMode _mode = Tandrel.Engine.Runtime.FullScreenMode.Windowed;
+    private Rectangle _windowedBounds;
+    private float _uiScale = 1f;
 
     /// <summary>Opens the window while the fonts still load; they are waited for once the window is created.</summary>
     public DesktopWindow(WindowOrientation orientation, Task<FontLibrary> fonts)
@@ -118,6 +121,52 @@ public sealed class DesktopWindow : Game
         if (_sized) _graphics.ApplyChanges();
         UpdateFrameSize(w, h);
         return true;
+    }
+
+    /// <summary>How the window takes the display now.</summary>
+    public Tandrel.Engine.Runtime.FullScreenMode Mode => _mode;
+
+    /// <summary>
+    /// Takes the display (borderless over it, or alone) or gives it back; leaving full screen puts the window
+    /// back at the size and position it had before.
+    /// </summary>
+    public void SetMode(Tandrel.Engine.Runtime.FullScreenMode mode)
+    {
+        if (mode == _mode || IsOffscreen) return;
+        if (_mode == Tandrel.Engine.Runtime.FullScreenMode.Windowed) _windowedBounds = new Rectangle(Window.Position, Window.ClientBounds.Size);
+        _mode = mode;
+        if (mode == Tandrel.Engine.Runtime.FullScreenMode.Windowed)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedBounds.Width;
+            _graphics.PreferredBackBufferHeight = _windowedBounds.Height;
+            _graphics.ApplyChanges();
+            Window.Position = _windowedBounds.Location;
+        }
+        else
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = mode == Tandrel.Engine.Runtime.FullScreenMode.ExclusiveFullScreen;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            _graphics.IsFullScreen = true;
+            _graphics.ApplyChanges();
+        }
+        Log.Info($"Window mode {mode}: {Window.ClientBounds.Width}x{Window.ClientBounds.Height}.");
+        OnClientSizeChanged(this, EventArgs.Empty);
+    }
+
+    /// <summary>
+    /// The UI scale: the window's minimum grows (or shrinks) by it, and a window now under its minimum is
+    /// enlarged to it, within the display's usable area.
+    /// </summary>
+    public void SetUiScale(float scale)
+    {
+        if (scale == _uiScale) return;
+        _uiScale = scale;
+        if (IsOffscreen || !_sized) return;
+        ApplyMinimumSize();
+        if (_mode == Tandrel.Engine.Runtime.FullScreenMode.Windowed) OnClientSizeChanged(this, EventArgs.Empty);
     }
 
     protected override void Initialize()
@@ -239,8 +288,8 @@ public sealed class DesktopWindow : Game
         var bounds = Window.ClientBounds;
         // The window manager's hint allows either shape; a window below the minimum of its own shape is put
         // back to it here (without a window manager nothing enforces the hint at all).
-        var (minW, minH) = WindowSizing.MinimumFor(bounds.Width, bounds.Height);
-        if (bounds.Width < minW || bounds.Height < minH)
+        var (minW, minH) = FitToDisplay(WindowSizing.MinimumFor(bounds.Width, bounds.Height, _uiScale));
+        if (_mode == Tandrel.Engine.Runtime.FullScreenMode.Windowed && (bounds.Width < minW || bounds.Height < minH))
         {
             Sdl.SDL_SetWindowSize(Window.Handle, Math.Max(bounds.Width, minW), Math.Max(bounds.Height, minH));
             return;
@@ -283,8 +332,17 @@ public sealed class DesktopWindow : Game
     private void ApplyMinimumSize()
     {
         if (IsOffscreen) return;
-        var (minW, minH) = WindowSizing.SmallestOfBothShapes;
+        var (minW, minH) = FitToDisplay(WindowSizing.SmallestOfBothShapes(_uiScale));
         Sdl.SDL_SetWindowMinimumSize(Window.Handle, minW, minH);
+    }
+
+    // A scaled minimum never asks for more than the display can give; the unscaled one stays as it is.
+    private (int Width, int Height) FitToDisplay((int Width, int Height) size)
+    {
+        if (_uiScale <= 1f) return size;
+        var display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
+        if (Sdl.SDL_GetDisplayUsableBounds(display, out var usable) != 0 || usable.W <= 0 || usable.H <= 0) return size;
+        return (Math.Min(size.Width, usable.W), Math.Min(size.Height, usable.H));
     }
 
     private (int Width, int Height) SizeFor(WindowOrientation orientation)

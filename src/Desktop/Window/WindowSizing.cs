@@ -13,22 +13,26 @@ public static class WindowSizing
     public static (int Width, int Height) Minimum(WindowOrientation o) =>
         o == WindowOrientation.Landscape ? (960, 540) : (540, 960);
 
+    /// <summary>The minimum of an orientation at a UI scale: the screens fit it with their print that much larger.</summary>
+    public static (int Width, int Height) Minimum(WindowOrientation o, float uiScale)
+    {
+        var (w, h) = Minimum(o);
+        return ((int)MathF.Round(w * uiScale), (int)MathF.Round(h * uiScale));
+    }
+
     /// <summary>
     /// The smallest a window of this shape may be: a wide window at least the landscape minimum, a tall one
     /// at least the portrait minimum, so either orientation's scene keeps readable print in its own shape.
     /// </summary>
-    public static (int Width, int Height) MinimumFor(int width, int height) =>
-        Minimum(width >= height ? WindowOrientation.Landscape : WindowOrientation.Portrait);
+    public static (int Width, int Height) MinimumFor(int width, int height, float uiScale = 1f) =>
+        Minimum(width >= height ? WindowOrientation.Landscape : WindowOrientation.Portrait, uiScale);
 
     /// <summary>The hint given to the window manager: the box both shapes' minimums contain.</summary>
-    public static (int Width, int Height) SmallestOfBothShapes
+    public static (int Width, int Height) SmallestOfBothShapes(float uiScale = 1f)
     {
-        get
-        {
-            var (lw, lh) = Minimum(WindowOrientation.Landscape);
-            var (pw, ph) = Minimum(WindowOrientation.Portrait);
-            return (Math.Min(lw, pw), Math.Min(lh, ph));
-        }
+        var (lw, lh) = Minimum(WindowOrientation.Landscape, uiScale);
+        var (pw, ph) = Minimum(WindowOrientation.Portrait, uiScale);
+        return (Math.Min(lw, pw), Math.Min(lh, ph));
     }
 
     public static (int Width, int Height) Fit(WindowOrientation o, int usableWidth, int usableHeight)

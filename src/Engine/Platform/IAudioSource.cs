@@ -7,4 +7,7 @@ public interface IAudioSource : IDisposable
     void Play(PcmClip clip);
 
     void Stop();
+
+    /// <summary>0 (silent) to 1 (full); applies to what plays now and what plays next.</summary>
+    float volume { get; set; }
 }

@@ -17,6 +17,8 @@ public sealed class SilentAudio : IAudio
         {
         }
 
+        public float volume { get; set; } = 1f;
+
         public void Dispose()
         {
         }

@@ -23,6 +23,23 @@ public static class Screen
         set => State.sleepTimeout = value;
     }
 
+    /// <summary>Windowed, borderless over the display, or the display alone; the host applies it on its next frame.</summary>
+    public static FullScreenMode fullScreenMode
+    {
+        get => State.fullScreenMode;
+        set => State.fullScreenMode = value;
+    }
+
+    /// <summary>
+    /// How large a canvas unit is at the least, against the smallest window the screens are laid out for: the
+    /// host keeps the window at least that minimum times this, so every screen still fits and its print grows.
+    /// </summary>
+    public static float uiScale
+    {
+        get => State.uiScale;
+        set => State.uiScale = value;
+    }
+
     public static int width => State.width;
 
     public static int height => State.height;

@@ -7,6 +7,8 @@ internal sealed class ScreenState
     public int sleepTimeout = SleepTimeout.SystemSetting;
     public int width = 1280;
     public int height = 720;
+    public FullScreenMode fullScreenMode = FullScreenMode.Windowed;
+    public float uiScale = 1f;
     public event Action<ScreenOrientation>? OrientationChanged;
 
     public void SetOrientation(ScreenOrientation value)

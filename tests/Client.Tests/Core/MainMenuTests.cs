@@ -50,9 +50,13 @@ public class MainMenuTests
 
         client.Ui.Get<Button>("LogoutButton").onClick.Invoke();
 
+        // The player's own settings outlive the session; everything else is gone.
+        string[] settings = [PreferenceKeys.SoundMuted, PlayerSettings.VolumeKey, PlayerSettings.UiScaleKey, PlayerSettings.WindowModeKey,
+            PlayerSettings.ReducedMotionKey, PlayerSettings.ColourVisionKey];
         Assert.Equal(
             new Dictionary<string, string> { [PreferenceKeys.CurrentRunningScene] = nameof(GameSceneNames.MainLogIn_Portrait) },
-            client.Store.Values);
+            client.Store.Values.Where(kv => !settings.Contains(kv.Key)).ToDictionary());
+        Assert.Equal(new PlayerSettings(), PlayerSettings.Read(client.Store));
         client.RunUntilScene(nameof(GameSceneNames.MainLogIn_Portrait));
         client.Player.Step(2);
         Assert.True(client.Ui.IsVisible("logInPanel"));

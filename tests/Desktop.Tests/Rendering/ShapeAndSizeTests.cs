@@ -114,6 +114,6 @@ public class WindowMinimumTests
     public void A_window_has_the_minimum_of_its_shape(int width, int height, int minW, int minH)
     {
         Assert.Equal((minW, minH), WindowSizing.MinimumFor(width, height));
-        Assert.Equal((540, 540), WindowSizing.SmallestOfBothShapes);
+        Assert.Equal((540, 540), WindowSizing.SmallestOfBothShapes());
     }
 }

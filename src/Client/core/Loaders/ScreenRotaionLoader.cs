@@ -6,7 +6,12 @@ public sealed class ScreenRotaionLoader : Behaviour
 {
     public const string FadeTrigger = "Fade";
 
-    protected override void Start() => GetComponent<MiniAnimator>()?.SetTrigger(FadeTrigger);
+    // With reduced motion the new screen shows at once, without the fade.
+    protected override void Start()
+    {
+        if (Tandrel.Data.PlayerSettings.Applied.ReducedMotion) TurnOffLoader();
+        else GetComponent<MiniAnimator>()?.SetTrigger(FadeTrigger);
+    }
 
     public void TurnOffLoader() => sceneObject.SetActive(false);
 }

@@ -17,6 +17,8 @@ public sealed class Tandrel_Loader : Behaviour
         while (true)
         {
             yield return null;
+            // Reduced motion holds the spinner still; the dimmed overlay still says the game is busy.
+            if (Tandrel.Data.PlayerSettings.Applied.ReducedMotion) continue;
             // Positive z turns counter-clockwise on the canvas.
             var angles = rect.localEulerAngles;
             angles.Z = (angles.Z + DegreesPerFrame) % 360f;

@@ -33,7 +33,10 @@ public sealed class MainMenu : Behaviour
     /// <summary>Logout and forced return to login: clear every stored key, then load the login scene.</summary>
     public void LoginScene()
     {
+        // The player's own settings belong to the machine, not to the session: they outlive a logout.
+        var kept = PlayerSettings.Read(store);
         store.DeleteAll();
+        kept.Write(store);
         LoadRecorded(LoginSceneName(settings));
     }
 

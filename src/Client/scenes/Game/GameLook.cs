@@ -29,13 +29,19 @@ internal static class GameLook
         return target;
     }
 
-    /// <summary>A large option button in a game colour; a second colour fills its right half.</summary>
-    public static Button OptionButton(SceneObject parent, string name, string text, Color colour, Color? second = null, float size = TypeSize.Title)
+    /// <summary>The white shapes of an option's colours, in the lower left corner of its button.</summary>
+    public const float BadgeSize = Spacing.Grid * 2;
+
+    /// <summary>
+    /// A large option button in a game colour, with the shape of each of its colours; a second colour fills its
+    /// right half.
+    /// </summary>
+    public static Button OptionButton(SceneObject parent, string name, string text, GameHue hue, GameHue? second = null, float size = TypeSize.Title)
     {
         var holder = new SceneObject(name, parent);
         var image = holder.AddComponent<Image>();
-        image.color = colour;
         image.cornerRadius = Spacing.CornerRadius;
+        HueMark.Add(image, hue, 0f, shaped: false);
         if (second is { } other)
         {
             var half = new SceneObject("Half", holder);
@@ -43,9 +49,19 @@ internal static class GameLook
             half.rect.anchorMax = Vector2.One;
             half.rect.sizeDelta = Vector2.Zero;
             var halfImage = half.AddComponent<Image>();
-            halfImage.color = other;
             halfImage.cornerRadius = Spacing.CornerRadius;
             halfImage.raycastTarget = false;
+            HueMark.Add(halfImage, other, 0f, shaped: false);
+        }
+        GameHue[] hues = second is { } both ? [hue, both] : [hue];
+        for (var i = 0; i < hues.Length; i++)
+        {
+            var badge = new SceneObject("Shape" + Palette.Word(hues[i]), holder);
+            badge.rect.Place(new(0f, 1f), new(BadgeSize, BadgeSize), new(Spacing.Small + BadgeSize / 2f + i * (BadgeSize + Spacing.Small), -Spacing.Small - BadgeSize / 2f));
+            var shape = badge.AddComponent<Image>();
+            shape.color = Palette.Text;
+            shape.raycastTarget = false;
+            HueMark.Add(shape, hues[i], BadgeSize, tinted: false);
         }
         var button = holder.AddComponent<Button>();
         button.disabledTint = Color.white.WithAlpha(Palette.DisabledAlpha);
@@ -87,22 +103,18 @@ internal static class GameLook
         return (root, card);
     }
 
-    /// <summary>Odd digits are green and even ones red; 0 and 5 are violet as well.</summary>
-    public static (Color First, Color? Second) DigitColours(int digit) => digit switch
-    {
-        0 => (Palette.Red, Palette.Voilet),
-        5 => (Palette.Green, Palette.Voilet),
-        _ => (digit % 2 == 1 ? Palette.Green : Palette.Red, null),
-    };
-
-    /// <summary>A small square that shows a drawn digit in white on its colours; blank until painted.</summary>
+    /// <summary>
+    /// A small mark that shows a drawn digit in white on its colours, shaped as its first colour (a circle for
+    /// green digits, a square for red ones), a white diamond in the corner of those that are violet too; blank
+    /// until painted.
+    /// </summary>
     public static SceneObject DigitMark(SceneObject parent, string name, float size, float textSize = SmallPrint)
     {
         var mark = new SceneObject(name, parent);
         mark.rect.sizeDelta = new(size, size);
         var image = mark.AddComponent<Image>();
-        image.cornerRadius = size / 4f;
         image.raycastTarget = false;
+        HueMark.Add(image, GameHue.Green, size);
         var half = new SceneObject("Half", mark);
         half.rect.anchorMin = new(0.5f, 0f);
         half.rect.anchorMax = Vector2.One;
@@ -110,7 +122,15 @@ internal static class GameLook
         var halfImage = half.AddComponent<Image>();
         halfImage.cornerRadius = size / 4f;
         halfImage.raycastTarget = false;
+        HueMark.Add(halfImage, GameHue.Voilet, size, shaped: false);
         Texts.Create(mark, "Digit", "", textSize, Palette.Text, bold: true).sceneObject.rect.Stretch();
+        var badgeSize = size * 0.4f;
+        var badge = new SceneObject("VoiletShape", mark);
+        badge.rect.Place(new(1f, 0f), new(badgeSize, badgeSize), new(-badgeSize * 0.55f, badgeSize * 0.55f));
+        var shape = badge.AddComponent<Image>();
+        shape.color = Palette.Text;
+        shape.raycastTarget = false;
+        HueMark.Add(shape, GameHue.Voilet, badgeSize, tinted: false);
         return mark;
     }
 
@@ -119,12 +139,11 @@ internal static class GameLook
     {
         mark.SetActive(digit is not null);
         if (digit is not { } d) return;
-        var (first, second) = DigitColours(d);
-        mark.GetComponent<Image>()!.color = first;
-        var half = mark.GetChild(0);
-        half.SetActive(second is not null);
-        if (second is { } other) half.GetComponent<Image>()!.color = other;
+        var (first, second) = Palette.DigitHues(d);
+        mark.GetComponent<HueMark>()!.Show(first);
+        mark.GetChild(0).SetActive(second is not null);
         mark.GetChild(1).GetComponent<Label>()!.text = Digits[d];
+        mark.GetChild(2).SetActive(second is not null);
     }
 
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];

@@ -90,10 +90,10 @@ internal static class ListsPanel
         var layout = Panels.Row(marks, Spacing.Small / 2f);
         layout.stretchChildren = false;
         layout.childAlignment = Alignment.MiddleCenter;
-        ListRow.Dot(marks, "Red", Palette.Red);
-        ListRow.Dot(marks, "Green", Palette.Green);
-        ListRow.Dot(marks, "Violet", Palette.Voilet);
-        ListRow.Dot(marks, "Waiting", Palette.MutedText);
+        ListRow.Mark(marks, "Red", GameHue.Red);
+        ListRow.Mark(marks, "Green", GameHue.Green);
+        ListRow.Mark(marks, "Violet", GameHue.Voilet);
+        ListRow.Waiting(marks, "Waiting");
         foreach (var mark in marks.children) mark.SetActive(false);
         var check = Buttons.Secondary(row, FairCheckAction.ButtonName, "Check", null);
         // Each row's copy gets the room it checks when the row is filled.

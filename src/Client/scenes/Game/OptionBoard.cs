@@ -69,7 +69,7 @@ internal static class OptionBoard
         var popup = new SceneObject("TimePopup", clock);
         GameLook.At(popup, Spacing.Small, Spacing.Small, ClockWidth + Spacing.Medium, PanelHeight - Spacing.Medium);
         var image = popup.AddComponent<Image>();
-        image.color = Palette.Red;
+        HueMark.Add(image, GameHue.Red, 0f, shaped: false);
         image.borderColor = Palette.Text;
         image.borderWidth = 2f;
         image.cornerRadius = Spacing.CornerRadius;
@@ -93,12 +93,12 @@ internal static class OptionBoard
 
         var buttons = new List<Button>();
         var colourTop = Top + PanelHeight + Spacing.Medium;
-        (string Name, string Text, Color Colour, Key Key)[] colours =
-            [("OptionGreen", "Green", Palette.Green, Key.G), ("OptionVoilet", "Voilet", Palette.Voilet, Key.V), ("OptionRed", "Red", Palette.Red, Key.R)];
+        (string Name, GameHue Hue, Key Key)[] colours =
+            [("OptionGreen", GameHue.Green, Key.G), ("OptionVoilet", GameHue.Voilet, Key.V), ("OptionRed", GameHue.Red, Key.R)];
         var colourWidth = (Width - Spacing.Medium * 2) / 3f;
         for (var i = 0; i < colours.Length; i++)
         {
-            var button = GameLook.OptionButton(board, colours[i].Name, colours[i].Text, colours[i].Colour);
+            var button = GameLook.OptionButton(board, colours[i].Name, Palette.Word(colours[i].Hue), colours[i].Hue);
             GameLook.At(button.sceneObject, Left + i * (colourWidth + Spacing.Medium), colourTop, colourWidth, Spacing.Grid * 12);
             buttons.Add(button);
             keys.optionKeys[colours[i].Key] = button;
@@ -108,7 +108,7 @@ internal static class OptionBoard
         var digitWidth = (Width - Spacing.Medium * 4) / 5f;
         for (var digit = 0; digit <= 9; digit++)
         {
-            var (first, second) = GameLook.DigitColours(digit);
+            var (first, second) = Palette.DigitHues(digit);
             var button = GameLook.OptionButton(board, "Digit" + digit, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), first, second, TypeSize.Header);
             GameLook.At(button.sceneObject, Left + digit % 5 * (digitWidth + Spacing.Medium), digitTop + digit / 5 * Spacing.Grid * 14, digitWidth, Spacing.Grid * 12);
             buttons.Add(button);

@@ -57,15 +57,15 @@ internal static class OrderDetailPanel
         var row = Panels.Row(marks, Spacing.Small / 2f);
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleLeft;
-        green = Dot(marks, "Green", Palette.Green);
-        red = Dot(marks, "Red", Palette.Red);
-        violet = Dot(marks, "Violet", Palette.Voilet);
+        green = Dot(marks, "Green", GameHue.Green);
+        red = Dot(marks, "Red", GameHue.Red);
+        violet = Dot(marks, "Violet", GameHue.Voilet);
         return marks;
     }
 
-    private static SceneObject Dot(SceneObject parent, string name, Color colour)
+    private static SceneObject Dot(SceneObject parent, string name, GameHue hue)
     {
-        var dot = ListRow.Dot(parent, name, colour).sceneObject;
+        var dot = ListRow.Mark(parent, name, hue).sceneObject;
         dot.SetActive(false);
         return dot;
     }

@@ -26,9 +26,9 @@ internal static class ResultPanel
         var row = Panels.Row(marks, Spacing.Medium);
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleCenter;
-        ui.redColorImage = Mark(marks, "RedMark", Palette.Red);
-        ui.greenColorImage = Mark(marks, "GreenMark", Palette.Green);
-        ui.violetColorImage = Mark(marks, "VioletMark", Palette.Voilet);
+        ui.redColorImage = Mark(marks, "RedMark", GameHue.Red);
+        ui.greenColorImage = Mark(marks, "GreenMark", GameHue.Green);
+        ui.violetColorImage = Mark(marks, "VioletMark", GameHue.Voilet);
 
         ui.winingAmountText = Texts.Create(card, "WiningAmountText", "Waiting for the draw", TypeSize.Body, Palette.MutedText, bold: true);
         var tone = root.AddComponent<WinningsTone>();
@@ -37,11 +37,9 @@ internal static class ResultPanel
         ModalLayer.Attach(root, Buttons.Secondary(card, "CloseResult", "Close", ui.ClosedBettingStatusPanel));
     }
 
-    private static SceneObject Mark(SceneObject parent, string name, Color colour)
+    private static SceneObject Mark(SceneObject parent, string name, GameHue hue)
     {
-        var mark = ListRow.Dot(parent, name, colour);
-        mark.rect.sizeDelta = new(MarkSize, MarkSize);
-        mark.cornerRadius = MarkSize / 2f;
+        var mark = ListRow.Mark(parent, name, hue, MarkSize);
         mark.sceneObject.SetActive(false);
         return mark.sceneObject;
     }

@@ -39,6 +39,10 @@ internal static class TopBar
         game.audioController.soundToggleText = sound.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
         game.audioController.soundToggleText.sceneObject.name = "SoundToggleText";
 
+        var settings = Settings.SettingsOverlay.Entry(bar);
+        GameLook.At(settings.sceneObject, Spacing.Grid * 108, Spacing.Grid * 2.5f, Spacing.Grid * 11.5f, Spacing.Grid * 5);
+        settings.sceneObject.FindChild("Text")!.GetComponent<Label>()!.fontSize = GameLook.SmallPrint;
+
         var recharge = Buttons.Secondary(bar, "RechargeButton", RechargeNote, openRecharge);
         GameLook.At(recharge.sceneObject, 1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Grid * 2.5f, Spacing.Grid * 18, Spacing.Grid * 5);
     }

@@ -104,8 +104,6 @@ internal static class TrendPanel
             GameLook.At(period.sceneObject, Spacing.Small, i * RowHeight, LabelWidth - Spacing.Small, RowHeight);
             view.periods[i] = period;
             var ball = GameLook.DigitMark(content, "TrendCell" + i, Ball, GameLook.SmallPrint);
-            ball.GetComponent<Image>()!.cornerRadius = Ball / 2f;
-            ball.GetChild(0).GetComponent<Image>()!.cornerRadius = Ball / 2f;
             ball.SetActive(false);
             view.balls[i] = ball;
         }

@@ -12,7 +12,7 @@ namespace Tandrel.Scenes.Game;
 /// Paints the trend tab from the chart's last reply: the four figures per digit and the chart's rows, balls and
 /// joining lines. While the tab shows, Up, Down, Page Up, Page Down, Home and End scroll the chart.
 /// </summary>
-public sealed class TrendView : Behaviour
+public sealed class TrendView : Behaviour, Tandrel.Data.IKeyBindings
 {
     public const string NeverText = "–";
     /// <summary>The period's last digits name a room well enough beside its neighbours.</summary>
@@ -31,6 +31,8 @@ public sealed class TrendView : Behaviour
     public float columnWidth;
 
     private int _shown = -1;
+
+    public IEnumerable<Tandrel.Data.KeyBinding> keyBindings => [new("Up, Down, Page Up, Page Down, Home, End", "scroll the trend chart")];
 
     protected override void Update()
     {

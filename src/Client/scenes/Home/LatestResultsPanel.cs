@@ -41,7 +41,7 @@ internal static class LatestResultsPanel
         root.rect.sizeDelta = new(MarkWidth, height);
         var disc = ListRow.Dot(root, "Disc", Palette.Border);
         disc.rect.Place(new(0.5f, 0f), new(Disc, Disc), pivot: new(0.5f, 0f));
-        disc.cornerRadius = Disc / 2f;
+        HueMark.Add(disc, GameHue.Green, Disc);
         var digit = Texts.Create(disc.sceneObject, "Digit", "", TypeSize.Title, Palette.Text, bold: true);
         digit.rect.Stretch();
         var period = Texts.Create(root, "Period", "", TypeSize.Small, Palette.MutedText);
@@ -50,12 +50,12 @@ internal static class LatestResultsPanel
         return new ResultMark(root, disc, digit, period);
     }
 
-    // 0 and 5 carry violet as a ring round their other colour.
+    // Shaped as their first colour; 0 and 5 carry violet as a ring round it.
     private static void Paint(ResultMark mark, int digit, string period)
     {
-        var (first, second) = Palette.DigitColours(digit);
-        mark.Disc.color = first;
-        mark.Disc.borderColor = second ?? Color.clear;
+        var (first, second) = Palette.DigitHues(digit);
+        mark.Disc.GetComponent<HueMark>()!.Show(first);
+        mark.Disc.borderColor = second is { } violet ? Palette.Of(violet) : Color.clear;
         mark.Disc.borderWidth = second is null ? 0f : 4f;
         mark.Digit.text = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Periods are long; their last digits tell rooms apart.

@@ -7,7 +7,7 @@ public sealed class ScriptedAudio : IAudio
 
     public bool IsAvailable { get; set; } = true;
 
-    /// <summary>"play" or "stop" per call, across all sources.</summary>
+    /// <summary>"play" or "stop" per call, across all sources, and "volume N" (in percent) for each change of a volume.</summary>
     public IReadOnlyList<string> Events => _events;
 
     public IAudioSource CreateSource() => new Source(_events);
@@ -17,6 +17,16 @@ public sealed class ScriptedAudio : IAudio
         public void Play(PcmClip clip) => events.Add("play");
 
         public void Stop() => events.Add("stop");
+
+        public float volume
+        {
+            get;
+            set
+            {
+                field = value;
+                events.Add($"volume {MathF.Round(value * 100f):0}");
+            }
+        } = 1f;
 
         public void Dispose()
         {
