@@ -24,8 +24,9 @@ public static class ServerHost
     /// Configuration: appsettings.json beside the server, environment variables, command line
     /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
     /// (a socket already bound and listening) the server takes its connections instead of binding --urls.
+    /// <paramref name="services"/>, when given, runs after every area has registered its services (tests put their clock there).
     /// </summary>
-    public static WebApplication Build(string[] args, Socket? listener = null)
+    public static WebApplication Build(string[] args, Socket? listener = null, Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -47,6 +48,7 @@ public static class ServerHost
         builder.Services.AddSingleton<Database>();
         builder.Services.AddHostedService<WalCheckpointer>();
         foreach (var area in ServerAreas.All) area.AddServices(builder.Services, builder.Configuration, settings);
+        services?.Invoke(builder.Services);
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
@@ -59,12 +61,17 @@ public static class ServerHost
     }
 
     /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
-    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, ct);
+    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(Build(args), ct);
+
+    /// <summary>Builds and starts the server with <paramref name="services"/> changed after the areas registered theirs.</summary>
+    public static Task<RunningServer> StartAsync(string[] args, Action<IServiceCollection> services, CancellationToken ct = default) =>
+        StartAsync(Build(args, null, services), ct);
 
     /// <summary>Builds and starts the server on a socket the caller bound (and so knows the address of) beforehand.</summary>
-    public static async Task<RunningServer> StartAsync(string[] args, Socket? listener, CancellationToken ct = default)
+    public static Task<RunningServer> StartAsync(string[] args, Socket? listener, CancellationToken ct = default) => StartAsync(Build(args, listener), ct);
+
+    static async Task<RunningServer> StartAsync(WebApplication app, CancellationToken ct)
     {
-        var app = Build(args, listener);
         await app.StartAsync(ct);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             ?? throw new InvalidOperationException("The server reports no address.");

@@ -5,6 +5,7 @@ using Tandrel.Server.Dev;
 using Tandrel.Server.Funds;
 using Tandrel.Server.Operator;
 using Tandrel.Server.Payments;
+using Tandrel.Server.Play;
 using Tandrel.Server.Profile;
 using Tandrel.Server.Realtime;
 using Tandrel.Server.Referrals;
@@ -29,6 +30,7 @@ public static class ServerAreas
         new OperatorArea(),
         new DevArea(),
         new ColorArea(),
+        new PlayArea(),
         new RealtimeArea(),
     ];
 }
