@@ -16,6 +16,7 @@ public sealed class PlayArea : IServerArea
         services.AddSingleton<ISchemaPart, PlaySchema>();
         services.AddSingleton<PlayLimits>();
         services.AddSingleton<PlayBreaks>();
+        services.AddSingleton<PlaySession>();
         services.AddSingleton<ILoginBar>(sp => sp.GetRequiredService<PlayBreaks>());
     }
 

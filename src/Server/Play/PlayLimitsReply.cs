@@ -36,3 +36,12 @@ public sealed record PlayDayReply(
 public sealed record BreakReply(
     [property: JsonPropertyName("kind")] string Kind,
     [property: JsonPropertyName("ends_at")] string EndsAt);
+
+/// <summary>The login session: when it began, seconds since, its stakes, winnings and net result, and the reality-check interval (0: off).</summary>
+public sealed record PlaySessionReply(
+    [property: JsonPropertyName("started_at")] string StartedAt,
+    [property: JsonPropertyName("elapsed_seconds")] long ElapsedSeconds,
+    [property: JsonPropertyName("staked")] double Staked,
+    [property: JsonPropertyName("won")] double Won,
+    [property: JsonPropertyName("net")] double Net,
+    [property: JsonPropertyName("reality_check_minutes")] int RealityCheckMinutes);

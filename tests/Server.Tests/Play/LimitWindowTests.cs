@@ -39,36 +39,52 @@ public sealed class LimitWindowTests
     }
 
     [Fact]
-    public async Task Unpaid_bets_count_as_lost_and_a_paid_win_gives_its_winnings_back_to_the_loss_limit()
+    public async Task Unpaid_bets_count_as_lost_and_a_paid_win_gives_its_winnings_back_to_the_loss_limit_and_the_session()
     {
         await using var calls = await PlayCalls.StartAsync();
-        var player = await calls.PlayerAsync();
-        (await calls.SetAsync(player, ("loss_day", "50"), ("stake_week", "1000"))).EnsureStatus(200);
+        var earlier = await calls.PlayerAsync();
+        (await calls.SetAsync(earlier, ("loss_day", "50"), ("stake_week", "1000"), ("reality_check_minutes", "30"))).EnsureStatus(200);
+        (await calls.BetAsync(earlier, "1")).EnsureStatus(200);
+        calls.Clock.Advance(TimeSpan.FromMinutes(1));
+        // The session counts from its own login: the bet of the earlier session is the limits' but not the session's.
+        var player = await calls.LoginAgainAsync(earlier);
 
         // Green and Red: one of the two wins whatever the digit.
         (await calls.BetAsync(player, "15", "1")).EnsureStatus(200);
         (await calls.BetAsync(player, "15", "3")).EnsureStatus(200);
         var over = await calls.BetAsync(player, "21");
-        Assert.Equal("This bet would pass your daily loss limit of ₹50 (₹20 left).", over.Text("formErrors.amount"));
+        Assert.Equal("This bet would pass your daily loss limit of ₹50 (₹19 left).", over.Text("formErrors.amount"));
 
-        long won = 0;
+        var winnings = new List<long>();
         await WaitAsync(() =>
         {
             using var c = calls.Server.Services.GetRequiredService<Database>().Open();
             using var q = c.CreateCommand();
-            q.CommandText = $"SELECT COUNT(*), SUM(winning_paise) FROM color_bets WHERE user_id = {player.UserId} AND status <> 'pending';";
+            q.CommandText = $"SELECT winning_paise FROM color_bets WHERE user_id = {player.UserId} AND status <> 'pending' ORDER BY id;";
             using var r = q.ExecuteReader();
-            r.Read();
-            won = r.IsDBNull(1) ? 0 : r.GetInt64(1);
-            return r.GetInt64(0) == 2;
+            winnings.Clear();
+            while (r.Read())
+                winnings.Add(r.GetInt64(0));
+            return winnings.Count == 3;
         });
+        var won = winnings.Sum();
+        var wonInSession = winnings[1] + winnings[2];
         var limits = await calls.LimitsAsync(player);
-        Assert.True(won > 0);
-        Assert.Equal(Math.Max(0, 3000 - won) / 100.0, PlayCalls.Limit(limits, "loss_day").GetProperty("used").GetDouble());
-        Assert.Equal(30, PlayCalls.Limit(limits, "stake_week").GetProperty("used").GetDouble());
+        Assert.True(wonInSession > 0);
+        Assert.Equal(Math.Max(0, 3100 - won) / 100.0, PlayCalls.Limit(limits, "loss_day").GetProperty("used").GetDouble());
+        Assert.Equal(31, PlayCalls.Limit(limits, "stake_week").GetProperty("used").GetDouble());
         var today = limits.At("data.days")!.Value.EnumerateArray().Last();
-        Assert.Equal(30, today.GetProperty("staked").GetDouble());
-        Assert.Equal((won - 3000) / 100.0, today.GetProperty("net").GetDouble(), 2);
+        Assert.Equal(31, today.GetProperty("staked").GetDouble());
+        Assert.Equal((won - 3100) / 100.0, today.GetProperty("net").GetDouble(), 2);
+
+        calls.Clock.Advance(TimeSpan.FromMinutes(15));
+        var session = (await calls.Server.GetAsync("user/play-session", player)).EnsureStatus(200);
+        Assert.Equal(30, session.Number("data.staked"));
+        Assert.Equal(wonInSession / 100.0, session.Number("data.won"), 2);
+        Assert.Equal((wonInSession - 3000) / 100.0, session.Number("data.net"), 2);
+        Assert.Equal(30, session.Number("data.reality_check_minutes"));
+        Assert.InRange(session.Number("data.elapsed_seconds"), 15 * 60, 20 * 60);
+        Assert.Equal(401, (await calls.Server.GetAsync("user/play-session")).Code);
     }
 
     [Fact]
