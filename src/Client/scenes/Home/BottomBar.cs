@@ -8,14 +8,14 @@ namespace Tandrel.Scenes.Home;
 /// <summary>The band at the bottom of the home view: the ways into the wallet and profile views, the links and exit.</summary>
 internal static class BottomBar
 {
-    private const int LandscapePerLine = 9;
+    private const int LandscapePerLine = 10;
     private const int PortraitPerLine = 5;
 
     public static float Height(bool landscape) => landscape
         ? Spacing.ControlHeight + Spacing.Medium * 2
         : Spacing.ControlHeight * 2 + Spacing.Small + Spacing.Medium * 2;
 
-    public static void Build(SceneObject canvas, APIData home, bool landscape)
+    public static void Build(SceneObject canvas, APIData home, bool landscape, Action openPlayLimits)
     {
         var bar = Panels.Raised(canvas, nameof(APIData.homeScreenbottomPanel));
         bar.rect.anchorMin = new(0f, 1f);
@@ -38,6 +38,7 @@ internal static class BottomBar
             ("ProfileButton", "Profile", home.OpenProfile, () => home.profilePanel),
             ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn, () => home.referAndEarnPanel),
             ("PromotionsButton", "Promotions", home.OpenPromotions, () => home.promotionPanel),
+            ("PlayLimitsButton", "Play limits", openPlayLimits, null),
             ("SupportButton", "Support", home.OnSupportButtonClicked, null),
             ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked, null),
             ("ExitButton", "Exit", home.OpenLogOutPanel, null),
