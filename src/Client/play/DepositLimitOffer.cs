@@ -3,6 +3,7 @@ using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.Preferences;
+using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Web;
 using Tandrel.Engine.Widgets;
 using Tandrel.Rest;
@@ -18,6 +19,8 @@ public sealed class DepositLimitOffer : Behaviour
     public const string FundRequestsUrl = "user/fund-requests";
     public const string OfferedKeyPrefix = "Tandrel_depositLimitOffered_";
 
+    /// <summary>The offer's pop-up; this behaviour sits beside it on an object that stays active, so its requests run while it is hidden.</summary>
+    public SceneObject view = null!;
     public TextInput amountBox = null!;
     public Label errorText = null!;
     public Button setButton = null!;
@@ -47,7 +50,7 @@ public sealed class DepositLimitOffer : Behaviour
     void Answered()
     {
         AppPreferences.Store.SetString(OfferedKey, "1");
-        sceneObject.SetActive(false);
+        view.SetActive(false);
     }
 
     IEnumerator CheckRoutine()
@@ -63,7 +66,7 @@ public sealed class DepositLimitOffer : Behaviour
             yield break;
         amountBox.text = "";
         errorText.text = "";
-        sceneObject.SetActive(true);
+        view.SetActive(true);
     }
 
     IEnumerator SetRoutine(string amount)

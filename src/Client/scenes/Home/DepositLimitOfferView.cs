@@ -19,7 +19,8 @@ internal static class DepositLimitOfferView
         Panels.Column(card, Spacing.Small);
         Texts.Title(card, "Title", "Set a deposit limit?");
         Texts.Paragraph(card, "DepositLimitOfferText", Message, lines: 3);
-        var offer = root.AddComponent<DepositLimitOffer>();
+        var offer = new SceneObject(nameof(DepositLimitOffer) + "Requests", canvas).AddComponent<DepositLimitOffer>();
+        offer.view = root;
         var field = TextField.Create(card, "DepositLimitAmount", "Daily deposit limit (Rs.)", "e.g. 1000", ContentType.DecimalNumber);
         offer.amountBox = field.Input;
         offer.errorText = field.Error;

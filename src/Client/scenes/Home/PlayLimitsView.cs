@@ -43,17 +43,17 @@ internal static class PlayLimitsView
         Caption(card, "RealityCheckCaption", "Reality check: a reminder of your time and result while you play", x, y);
         var reality = Row(card, "RealityChecks", x, y + Spacing.Grid * 3);
         foreach (var minutes in RealityChoices)
-            panel.realityButtons[minutes] = Small(reality, "RealityCheck" + minutes, minutes == 0 ? "Off" : $"{minutes} min", () => panel.ChooseRealityCheck(minutes));
+            panel.realityButtons[minutes] = Small(reality, RealityChoices.Length, "RealityCheck" + minutes, minutes == 0 ? "Off" : $"{minutes} min", () => panel.ChooseRealityCheck(minutes));
         y += Spacing.Grid * 10;
         Caption(card, "BreakCaption", "Take a break: no play and no login until it ends", x, y);
         var breaks = Row(card, "Breaks", x, y + Spacing.Grid * 3);
         foreach (var days in BreakDays)
-            Small(breaks, "Break" + days, days == 1 ? "1 day" : $"{days} days", () => panel.AskBreak(days));
+            Small(breaks, BreakDays.Length, "Break" + days, days == 1 ? "1 day" : $"{days} days", () => panel.AskBreak(days));
         y += Spacing.Grid * 10;
         Caption(card, "ExclusionCaption", "Self-exclusion: the same, for months or years", x, y);
         var exclusions = Row(card, "Exclusions", x, y + Spacing.Grid * 3);
         foreach (var months in ExclusionMonths)
-            Small(exclusions, "Exclude" + months, months == 60 ? "5 years" : $"{months} months", () => panel.AskExclusion(months));
+            Small(exclusions, ExclusionMonths.Length, "Exclude" + months, months == 60 ? "5 years" : $"{months} months", () => panel.AskExclusion(months));
 
         var bottom = landscape ? Spacing.Grid * 50 : y + Spacing.Grid * 11;
         var status = Texts.Create(card, "PlayLimitsStatus", "", TypeSize.Small, Palette.Error, alignment: Alignment.MiddleLeft);
@@ -176,7 +176,12 @@ internal static class PlayLimitsView
         return row;
     }
 
-    private static Button Small(SceneObject row, string name, string text, Action onClick) => Buttons.Secondary(row, name, text, onClick);
+    private static Button Small(SceneObject row, int inRow, string name, string text, Action onClick)
+    {
+        var button = Buttons.Secondary(row, name, text, onClick);
+        button.rect.sizeDelta = new((Side - Spacing.Small * (inRow - 1)) / inRow, Spacing.ControlHeight);
+        return button;
+    }
 
     private static SceneObject At(SceneObject target, float x, float y, float width, float height)
     {
