@@ -29,6 +29,7 @@ static class BetRun
                 "--Server:Demo=true",
                 // Every player signs up from this one address.
                 "--Auth:OtpSendsPerClientPerHour=100000",
+                "--Connections:MaxPerAddress=100000",
                 "--Logging:LogLevel:Default=Warning",
                 "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),

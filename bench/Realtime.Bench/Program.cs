@@ -24,6 +24,7 @@ Task<ChildProcess> StartGameServer(string token)
         // Every client comes from this one address; the caps that guard against a flood would stop the benchmark.
         "--Realtime:MaxSessions=100000",
         "--Realtime:MaxSessionsPerAddress=100000",
+        "--Connections:MaxPerAddress=100000",
         "--Logging:LogLevel:Default=Warning",
     ]);
 }

@@ -38,6 +38,15 @@ internal sealed class Child : IDisposable
         return new Child(start);
     }
 
+    /// <summary>Runs an executable (a packaged game, which needs no <c>dotnet</c>) in its own folder.</summary>
+    public static Child Executable(string path, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo(path) { WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(path))! };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (key, value) in environment) start.Environment[key] = value;
+        return new Child(start);
+    }
+
     /// <summary>Time from the start of the process to the first line holding <paramref name="fragment"/>.</summary>
     public TimeSpan WaitForLine(string fragment) => WaitForLine(line => line.Contains(fragment, StringComparison.Ordinal), $"\"{fragment}\"");
 

@@ -4,7 +4,8 @@ using Tandrel.Bench.Window;
 // game screens rest, and the time from start to the first frame, on the display DISPLAY names or else on an
 // Xvfb display of its own.
 // Child modes: "bare" runs the bare window, "login" / "home" / "game" run the game on that screen.
-// "--renderer-threads N" gives the game's processes LP_NUM_THREADS=N (the bare window keeps the default).
+// "--renderer-threads N" gives the game's processes LP_NUM_THREADS=N (the bare window keeps the default);
+// "--packaged PATH" also times a packaged game's executable (build/package) from start to first frame.
 switch (args.FirstOrDefault())
 {
     case BenchProcess.BareMode:
@@ -20,5 +21,6 @@ var environment = new Dictionary<string, string>();
 if (args.FirstOrDefault() is "--renderer-threads" && args.Length > 1) environment["LP_NUM_THREADS"] = args[1];
 var only = args.Contains("--start-only") ? "start" : args.Contains("--idle-only") ? "idle" : null;
 if (only is null or "idle") IdleCpu.Measure(environment);
-if (only is null or "start") StartToFirstFrame.Measure(environment);
+var packaged = Array.IndexOf(args, "--packaged") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+if (only is null or "start") StartToFirstFrame.Measure(environment, packaged);
 return 0;

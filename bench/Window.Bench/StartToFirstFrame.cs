@@ -6,7 +6,7 @@ namespace Tandrel.Bench.Window;
 /// From the process start to the first frame on the screen: the game (its practice server started in the
 /// process, the login screen), started from its own build output, against the bare window, in turns, same
 /// launcher. The game's data folder is made by one start before the timed ones, as a player's is after the
-/// first launch.
+/// first launch. Given a packaged game's executable, that is timed in the same turns.
 /// </summary>
 internal static class StartToFirstFrame
 {
@@ -14,10 +14,11 @@ internal static class StartToFirstFrame
     private const double Goal = 1.5;
     private const string GameFirstFrameLine = "First frame drawn";
 
-    public static void Measure(IReadOnlyDictionary<string, string> environment)
+    public static void Measure(IReadOnlyDictionary<string, string> environment, string? packaged = null)
     {
         var game = new List<double>();
         var bare = new List<double>();
+        var package = new List<double>();
         var pressure = CpuPressure.Start();
         var data = Directory.CreateTempSubdirectory("window-bench-start-").FullName;
         try
@@ -25,10 +26,12 @@ internal static class StartToFirstFrame
             string[] gameArgs = ["--data-dir", data];
             Time(GameBuild.Assembly, gameArgs, GameFirstFrameLine, environment);
             Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment);
+            if (packaged is not null) TimePackaged(packaged, gameArgs, environment);
             for (var run = 0; run < Runs; run++)
             {
                 bare.Add(Time(BenchProcess.Assembly, [BenchProcess.BareMode], BareWindow.FirstFrameLine, BenchProcess.PlainEnvironment));
                 game.Add(Time(GameBuild.Assembly, gameArgs, GameFirstFrameLine, environment));
+                if (packaged is not null) package.Add(TimePackaged(packaged, gameArgs, environment));
             }
         }
         finally
@@ -40,6 +43,8 @@ internal static class StartToFirstFrame
         Console.WriteLine($"Start to first frame, median of {Runs} runs each (process start to the first frame's line)");
         Console.WriteLine($"  bare MonoGame window: {bareMedian:0} ms (runs {string.Join(", ", bare.Select(t => t.ToString("0")))})");
         Console.WriteLine($"  game, login screen:   {gameMedian:0} ms (runs {string.Join(", ", game.Select(t => t.ToString("0")))})");
+        if (packaged is not null)
+            Console.WriteLine($"  packaged game:        {Median(package):0} ms (runs {string.Join(", ", package.Select(t => t.ToString("0")))}), {Median(package) / gameMedian:0.00} of the build output's");
         var ratio = gameMedian / bareMedian;
         Console.WriteLine($"  ratio {ratio:0.00} to the bare window (goal at most {Goal:0.0}: {(ratio <= Goal ? "met" : "NOT met")})");
         Console.WriteLine($"  meanwhile the {CpuPressure.Describe(pressure)}");
@@ -49,6 +54,12 @@ internal static class StartToFirstFrame
     {
         using var child = Child.Dotnet(assembly, args, environment);
         return child.WaitForLine(line).TotalMilliseconds;
+    }
+
+    private static double TimePackaged(string executable, string[] args, IReadOnlyDictionary<string, string> environment)
+    {
+        using var child = Child.Executable(executable, args, environment);
+        return child.WaitForLine(GameFirstFrameLine).TotalMilliseconds;
     }
 
     private static double Median(List<double> values)

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Configuration;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Web;
+using Tandrel.Server.Hosting;
 using Tandrel.Server;
 
 namespace Tandrel.App;

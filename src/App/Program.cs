@@ -8,6 +8,12 @@ using Tandrel.Media;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
 
+if (AppVersion.Asked(args))
+{
+    Console.WriteLine("ColorPrediction " + AppVersion.Text);
+    return 0;
+}
+
 // The window opens on this thread while the settings, the logs, the single-instance lock, the practice server
 // and the preferences are read and started on a worker; lines logged meanwhile wait for the run's log sinks.
 var logs = new DeferredLogSink();

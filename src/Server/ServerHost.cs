@@ -4,9 +4,10 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
-using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
+using Tandrel.Server.Dev;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
 
@@ -15,7 +16,7 @@ namespace Tandrel.Server;
 /// <summary>Builds and starts the platform server; the executable, the app and the tests all start it here.</summary>
 public static class ServerHost
 {
-    public const string ApiPrefix = "/api/v1";
+    public const string ApiPrefix = ApiRoot.Prefix;
 
     /// <summary>Upper bound of any request body; the largest legitimate one is a payment screenshot.</summary>
     public const long MaxRequestBytes = 8 * 1024 * 1024;
@@ -34,9 +35,16 @@ public static class ServerHost
             ContentRootPath = AppContext.BaseDirectory,
         });
         if (listener is null && string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServerSettings.DefaultUrls);
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        var connections = ConnectionLimits.From(builder.Configuration, OpenFileLimit.Current);
+        builder.Services.AddSingleton(connections);
+        builder.Services.AddSingleton<ConnectionGate>();
+        builder.WebHost.ConfigureKestrel((context, kestrel) =>
         {
             kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(connections.IdleSeconds);
+            // The web server reads only its endpoints from "Kestrel"; its limits are bound here, over our defaults.
+            context.Configuration.GetSection("Kestrel:Limits").Bind(kestrel.Limits);
+            kestrel.ConfigureEndpointDefaults(listen => listen.UseConnectionGuard());
             if (listener is not null) kestrel.ListenHandle(ListenerCopy.Of(listener));
         });
         builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
@@ -44,6 +52,7 @@ public static class ServerHost
         var settings = ServerSettings.From(builder.Configuration);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ThrottledLog>();
         builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
         builder.Services.AddSingleton<Database>();
         builder.Services.AddHostedService<WalCheckpointer>();
@@ -53,6 +62,7 @@ public static class ServerHost
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
         app.UseNoSniff();
+        app.UseUnhandledErrors();
         app.UseMaintenanceMode(settings);
         var api = app.MapGroup(ApiPrefix);
         foreach (var area in ServerAreas.All) area.Map(app, api, settings);

@@ -6,13 +6,12 @@ using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Accounts;
 
-/// <summary>Player accounts and the demo account; the auth and profile areas serve them, so this area maps nothing.</summary>
+/// <summary>Player accounts; the auth and profile areas serve them, so this area maps nothing.</summary>
 public sealed class AccountsArea : IServerArea
 {
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
         services.AddSingleton<UserStore>();
-        services.AddSingleton<DemoAccount>();
     }
 
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)

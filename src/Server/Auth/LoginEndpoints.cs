@@ -43,7 +43,7 @@ public static class LoginEndpoints
             if (user is null) return Reply.Invalid("mobile", NotRegistered);
             if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
             var token = otps.Issue(form.Mobile, OtpPurpose.Login);
-            return Reply.Ok($"OTP sent to +91 {form.Mobile}", extra: [new("verificationToken", token)]);
+            return Reply.Json(new OtpSent($"OTP sent to +91 {form.Mobile}", token));
         }
 
         if (password.Length == 0) return Reply.Invalid("password", "Password is required.");
@@ -115,7 +115,7 @@ public static class LoginEndpoints
         {
             ResendRefusal.TooManySends => Reply.Fail(StatusCodes.Status429TooManyRequests, "Too many OTP requests, please start again later."),
             ResendRefusal.UnknownChallenge => OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge),
-            _ => Reply.Ok($"OTP resent to +91 {form.Mobile}", extra: [new("verificationToken", outcome.VerificationToken)]),
+            _ => Reply.Json(new OtpSent($"OTP resent to +91 {form.Mobile}", outcome.VerificationToken!)),
         };
     }
 

@@ -17,22 +17,8 @@ public static class LoginReply
         response.Headers.Append("Set-Cookie", Cookie("accessToken", session.AccessToken, session.AccessExpires));
         response.Headers.Append("Set-Cookie", Cookie("refreshToken", session.RefreshToken, session.RefreshExpires));
         response.Headers["Cookie"] = CookieText(session);
-        return Reply.Ok(message,
-            new Dictionary<string, object?>
-            {
-                ["user"] = new Dictionary<string, object?>
-                {
-                    ["_id"] = user.Id.ToString(CultureInfo.InvariantCulture),
-                    ["mobile"] = user.Mobile,
-                    ["name"] = user.Name,
-                    ["referral_code"] = user.ReferralCode,
-                },
-            },
-            extra:
-            [
-                new("access_token", session.AccessToken),
-                new("referesh_token", session.RefreshToken),
-            ]);
+        var data = new LoggedInData(new LoggedInUser(user.Id.ToString(CultureInfo.InvariantCulture), user.Mobile, user.Name, user.ReferralCode));
+        return Reply.Json(new LoggedIn(message, data, session.AccessToken, session.RefreshToken));
     }
 
     /// <summary>"accessToken=A; refreshToken=R", the cookie text the second lobby sends back.</summary>

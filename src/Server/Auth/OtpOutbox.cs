@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Auth;
 

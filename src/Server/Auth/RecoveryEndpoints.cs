@@ -44,7 +44,7 @@ public static class RecoveryEndpoints
 
         if (sends.Refusal(request.HttpContext, user.Mobile) is { } tooMany) return tooMany;
         var token = otps.Issue(user.Mobile, OtpPurpose.Reset);
-        return Reply.Ok($"OTP sent to +91 {user.Mobile}", extra: [new("verificationToken", token), new("mobile", user.Mobile)]);
+        return Reply.Json(new RecoveryOtpSent($"OTP sent to +91 {user.Mobile}", token, user.Mobile));
     }
 
     private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens, GuessLockout lockout)
@@ -58,7 +58,7 @@ public static class RecoveryEndpoints
         var check = otps.CheckLatest(form.Mobile, OtpPurpose.Reset, form.Otp);
         if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
         lockout.Succeeded(form.Mobile);
-        return Reply.Ok(OtpCheckMessages.For(check), extra: [new("password_token", resetTokens.Issue(user.Id))]);
+        return Reply.Json(new ResetAllowed(OtpCheckMessages.For(check), resetTokens.Issue(user.Id)));
     }
 
     private static async Task<IResult> ResetAsync(HttpRequest request, UserStore users, PasswordResetTokens resetTokens, SessionStore sessions, PasswordGate gate)

@@ -22,16 +22,8 @@ public static class BetEndpoints
             http.UserId(), form.Text("amount"), form.Text("option"), form.Text("room"), form.Text("room_type")), http.RequestAborted);
         if (bet is null)
             return Reply.Invalid(errors);
-        return Reply.Ok(BetPlacement.PlacedMessage, new
-        {
-            _id = bet.BetId.ToString(CultureInfo.InvariantCulture),
-            room_id = bet.Room.RoomId,
-            room_type = bet.Room.GameType,
-            option = bet.Option.IdText,
-            amount = Money.ToJson(bet.StakePaise),
-            bet_amount = Money.ToJson(bet.StakePaise - bet.FeePaise),
-            platform_service_amt = Money.ToJson(bet.FeePaise),
-            wallet_balance = Money.ToJson(bet.BalancePaise),
-        });
+        return Reply.Ok(BetPlacement.PlacedMessage, new PlacedBet(bet.BetId.ToString(CultureInfo.InvariantCulture), bet.Room.RoomId, bet.Room.GameType,
+            bet.Option.IdText, Money.ToJson(bet.StakePaise), Money.ToJson(bet.StakePaise - bet.FeePaise), Money.ToJson(bet.FeePaise),
+            Money.ToJson(bet.BalancePaise)));
     }
 }

@@ -1,18 +1,14 @@
 using Microsoft.Extensions.Configuration;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
-/// The color game's settings: the game types with their room lengths ("Rooms:&lt;type&gt;:Seconds"), how long
-/// before the close moment betting stops ("Rooms:BetCloseSeconds", 5 by default, less for rooms too short
-/// for that), the time zone of room periods ("Rooms:PeriodUtcOffsetMinutes", India's 330 by default)
-/// and the bet limits in rupees ("Color:MinBet" 1, "Color:MaxBet" 10000).
+/// The color game's settings as the game uses them: one schedule per game type (from the "Rooms" section) and the
+/// bet limits in paise (from the "Color" section).
 /// </summary>
 public sealed class ColorSettings
 {
-    const int DefaultBetCloseSeconds = 5;
-    static readonly (string Type, int Seconds)[] DefaultTypes = [("wingo1min", 60), ("wingo3min", 180)];
-
     public ColorSettings(IReadOnlyList<RoomSchedule> schedules, long minBetPaise, long maxBetPaise)
     {
         if (minBetPaise <= 0 || maxBetPaise < minBetPaise)
@@ -31,16 +27,10 @@ public sealed class ColorSettings
 
     public static ColorSettings From(IConfiguration configuration)
     {
-        var offset = TimeSpan.FromMinutes(configuration.GetValue("Rooms:PeriodUtcOffsetMinutes", 330));
-        var configuredBetClose = configuration.GetValue<int?>("Rooms:BetCloseSeconds");
-        var schedules = DefaultTypes.Select(t =>
-        {
-            var seconds = configuration.GetValue($"Rooms:{t.Type}:Seconds", t.Seconds);
-            var betClose = configuredBetClose ?? Math.Min(DefaultBetCloseSeconds, seconds / 3);
-            return new RoomSchedule(t.Type, seconds, betClose, offset);
-        }).ToArray();
-        return new ColorSettings(schedules,
-            configuration.GetValue("Color:MinBet", 1L) * 100,
-            configuration.GetValue("Color:MaxBet", 10_000L) * 100);
+        var rooms = SettingsSection.Read(configuration, RoomSettings.Section, section => section.Get<RoomSettings>(SettingsSection.Strict));
+        var bets = SettingsSection.Read(configuration, BetLimits.Section, section => section.Get<BetLimits>(SettingsSection.Strict));
+        var offset = TimeSpan.FromMinutes(rooms.PeriodUtcOffsetMinutes);
+        var schedules = rooms.Types.Select(t => new RoomSchedule(t.GameType, t.Seconds, rooms.BetCloseFor(t.Seconds), offset)).ToArray();
+        return new ColorSettings(schedules, bets.MinBet * 100, bets.MaxBet * 100);
     }
 }

@@ -17,12 +17,7 @@ public static class GameEndpoints
     }
 
     private static IResult Games(ColorSettings settings) =>
-        Reply.Ok("Color games", settings.Schedules.Select(s => new
-        {
-            game_type = s.GameType,
-            room_seconds = s.RoomSeconds,
-            bet_close_seconds = s.BetCloseSeconds,
-        }).ToArray());
+        Reply.Ok("Color games", settings.Schedules.Select(s => new GameTypeRow(s.GameType, s.RoomSeconds, s.BetCloseSeconds)).ToArray());
 
     private static IResult OpenRoom(HttpRequest request, ColorSettings settings, FairChains fair, TimeProvider clock)
     {
@@ -30,20 +25,10 @@ public static class GameEndpoints
         if (schedule is null)
             return Reply.NotFound(BetPlacement.UnknownGameTypeMessage);
         var room = schedule.At(clock.GetUtcNow().ToUnixTimeSeconds());
-        return Reply.Ok("Room found", new
-        {
-            room_id = room.RoomId,
-            room_period = room.Period,
-            room_start_time = WireText.UnixSeconds(room.OpenAt),
-            room_close_time = WireText.UnixSeconds(room.CloseAt),
-            room_type = room.GameType,
-            commitment = fair.Commitment(room.GameType, room.OpenAt) is { } commitment ? Convert.ToHexStringLower(commitment) : null,
-        }, extra: [new("formattedData", new
-        {
-            formatted_start_date = WireText.UnixSeconds(room.OpenAt),
-            formatted_close_date = WireText.UnixSeconds(room.CloseAt),
-            formatted_bet_close_date = WireText.UnixSeconds(room.BetCloseAt),
-        })]);
+        var open = new OpenRoom(room.RoomId, room.Period, WireText.UnixSeconds(room.OpenAt), WireText.UnixSeconds(room.CloseAt), room.GameType,
+            fair.Commitment(room.GameType, room.OpenAt) is { } commitment ? Convert.ToHexStringLower(commitment) : null);
+        var moments = new RoomMoments(WireText.UnixSeconds(room.OpenAt), WireText.UnixSeconds(room.CloseAt), WireText.UnixSeconds(room.BetCloseAt));
+        return Reply.Json(new OpenRoomReply("Room found", open, moments));
     }
 
     private static IResult Options(HttpRequest request, ColorSettings settings) =>

@@ -38,13 +38,7 @@ public static class HistoryEndpoints
             return Reply.NotFound(BetPlacement.UnknownRoomMessage);
         if (room.WinnerDigit is not { } digit)
             return Reply.Fail(StatusCodes.Status409Conflict, ResultPendingMessage);
-        return Reply.Json(new Dictionary<string, object?>
-        {
-            ["status"] = true,
-            ["success"] = true,
-            ["message"] = new[] { RoomResult(room.RoomId, digit) },
-            ["total_winning_amount"] = Money.ToJson(bets.WinningsIn(http.UserId(), schedule.GameType, roomId)),
-        });
+        return Reply.Json(new WinningDetail([Drawn(room.RoomId, digit)], Money.ToJson(bets.WinningsIn(http.UserId(), schedule.GameType, roomId))));
     }
 
     private static IResult PreviousRooms(HttpRequest request, ColorSettings settings, RoomReads rooms, TimeProvider clock)
@@ -53,17 +47,9 @@ public static class HistoryEndpoints
         if (schedule is null)
             return Reply.NotFound(BetPlacement.UnknownGameTypeMessage);
         var latest = rooms.Latest(schedule, clock.GetUtcNow().ToUnixTimeSeconds(), PreviousRoomCount);
-        return Reply.Json(new Dictionary<string, object?>
-        {
-            ["status"] = true,
-            ["message"] = latest.Select(r => r.WinnerDigit is { } d ? RoomResult(r.RoomId, d) : new
-            {
-                room_id = r.RoomId,
-                room_period = r.RoomId,
-                winner_option = WireText.WinnerOption(null),
-                optionDetails = Array.Empty<object>(),
-            }).ToArray(),
-        });
+        return Reply.Json(new PreviousRooms(latest.Select(r => r.WinnerDigit is { } d
+            ? Drawn(r.RoomId, d)
+            : new RoomResult(r.RoomId, r.RoomId, WireText.WinnerOption(null), [])).ToArray()));
     }
 
     private static async Task<IResult> RoomStakesAsync(HttpRequest request, ColorSettings settings, RoomReads rooms)
@@ -83,7 +69,7 @@ public static class HistoryEndpoints
         if (errors.Any)
             return Reply.Invalid(errors);
         var staked = rooms.Find(schedule!.GameType, roomId!)?.StakedPaise ?? 0;
-        return Reply.Ok("Room amount", new { room_id = roomId, room_type = schedule.GameType, gameAmount = WireText.Amount(staked) });
+        return Reply.Ok("Room amount", new RoomStakes(roomId!, schedule.GameType, WireText.Amount(staked)));
     }
 
     private static IResult RoomRecord(HttpRequest request, RoomReads rooms, TimeProvider clock)
@@ -93,23 +79,10 @@ public static class HistoryEndpoints
         if (!TryReadCount(request.Query["limit"], DefaultRecordLimit, MaxListLimit, out var limit))
             return Reply.Invalid("limit", $"Limit must be a whole number from 1 to {MaxListLimit}");
         var (closed, total) = rooms.ClosedPage(clock.GetUtcNow().ToUnixTimeSeconds(), page, limit);
-        return Reply.Ok("Room record", new
-        {
-            data = closed.Select(r => new
-            {
-                room_id = r.RoomId,
-                room_type = r.GameType,
-                room_period = r.RoomId,
-                price = Money.ToJson(r.StakedPaise),
-                winner_option_details = r.WinnerDigit is { } d
-                    ? new { id = ColorOptions.ForDigit(d).IdText, option_name = ColorOptions.ForDigit(d).Name }
-                    : new { id = WireText.WinnerOption(null), option_name = "" },
-            }).ToArray(),
-            nbHits = total,
-            totalPages = (int)Math.Max(1, (total + limit - 1) / limit),
-            page,
-            limit,
-        });
+        var rows = closed.Select(r => new RoomRecordRow(r.RoomId, r.GameType, r.RoomId, Money.ToJson(r.StakedPaise), r.WinnerDigit is { } d
+            ? new WinnerOptionDetails(ColorOptions.ForDigit(d).IdText, ColorOptions.ForDigit(d).Name)
+            : new WinnerOptionDetails(WireText.WinnerOption(null), ""))).ToArray();
+        return Reply.Ok("Room record", new RoomRecordPage(rows, total, (int)Math.Max(1, (total + limit - 1) / limit), page, limit));
     }
 
     private static IResult MyGames(HttpContext http, ColorSettings settings, PlayerBetReads bets)
@@ -118,59 +91,23 @@ public static class HistoryEndpoints
         if (schedule is null)
             return Reply.NotFound(BetPlacement.UnknownGameTypeMessage);
         var (orders, total) = bets.OfGameType(http.UserId(), schedule.GameType, MaxListLimit);
-        return Reply.Ok("My games", new
-        {
-            data = orders.Select(b => new
-            {
-                _id = b.Id.ToString(CultureInfo.InvariantCulture),
-                bet_amount = Money.ToJson(b.ContractPaise),
-                createdAt = WireTime.Iso(b.CreatedAtMs),
-                platform_service_amt = Money.ToJson(b.FeePaise),
-                option = new { id = b.Option.IdText, option_name = b.Option.Name, color_values = b.Option.Colors },
-                room = new
-                {
-                    room_id = b.RoomId,
-                    room_type = b.GameType,
-                    winner_option = WireText.WinnerOption(b.WinnerDigit),
-                    room_period = b.RoomId,
-                },
-                winning_amt = Money.ToJson(b.WinningPaise),
-            }).ToArray(),
-            nbHits = total,
-        });
+        var games = orders.Select(b => new MyGame(b.Id.ToString(CultureInfo.InvariantCulture), Money.ToJson(b.ContractPaise), WireTime.Iso(b.CreatedAtMs),
+            Money.ToJson(b.FeePaise), new BetOption(b.Option.IdText, b.Option.Name, b.Option.Colors),
+            new BetRoom(b.RoomId, b.GameType, WireText.WinnerOption(b.WinnerDigit), b.RoomId), Money.ToJson(b.WinningPaise))).ToArray();
+        return Reply.Ok("My games", new MyGamesPage(games, total));
     }
 
     private static IResult WinningHistory(HttpContext http, PlayerBetReads bets)
     {
         // The winnings list shows "choose_option_id" to the player as it is, and digit ids are not their
         // digits (3 has the id 7), so it carries the option's label; "option_id" carries the id.
-        var won = bets.Won(http.UserId(), MaxListLimit).Select(b => new
-        {
-            choose_option_id = b.Option.Name,
-            option_id = b.Option.IdText,
-            bet_amount = Money.ToJson(b.ContractPaise),
-            createdAt = WireTime.Iso(b.CreatedAtMs),
-            platform_service_amt = Money.ToJson(b.FeePaise),
-            winning_amt = Money.ToJson(b.WinningPaise),
-            room_id = b.RoomId,
-            room_type = b.GameType,
-        }).ToArray();
-        return Reply.Ok("Winning history", extra: [new("transaction", new
-        {
-            dragonTiger = Array.Empty<object>(),
-            andarBahar = Array.Empty<object>(),
-            colorGame = won,
-            carRoulette = Array.Empty<object>(),
-        })]);
+        var won = bets.Won(http.UserId(), MaxListLimit).Select(b => new WonBet(b.Option.Name, b.Option.IdText, Money.ToJson(b.ContractPaise),
+            WireTime.Iso(b.CreatedAtMs), Money.ToJson(b.FeePaise), Money.ToJson(b.WinningPaise), b.RoomId, b.GameType)).ToArray();
+        return Reply.Json(new WinningHistory("Winning history", new WinningsByGame([], [], won, [])));
     }
 
-    private static object RoomResult(string roomId, int digit) => new
-    {
-        room_id = roomId,
-        room_period = roomId,
-        winner_option = WireText.WinnerOption(digit),
-        optionDetails = new[] { WireText.Option(ColorOptions.ForDigit(digit)) },
-    };
+    private static RoomResult Drawn(string roomId, int digit) =>
+        new(roomId, roomId, WireText.WinnerOption(digit), [WireText.Option(ColorOptions.ForDigit(digit))]);
 
     /// <summary>An absent value gives the default; anything else must be a whole number from 1 to max.</summary>
     private static bool TryReadCount(string? text, int fallback, int max, out int value)

@@ -42,12 +42,7 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
         {
             var left = schedule.SecondsLeftAt(second);
             roomClosed |= left == 0;
-            events.Add(new RealtimeEvent(EventName(schedule.GameType), new
-            {
-                secondDetail = left,
-                betPlaceStatus = left > schedule.BetCloseSeconds,
-                roomClosed = left == 0,
-            }));
+            events.Add(new RealtimeEvent(EventName(schedule.GameType), new RoomTimer(left, left > schedule.BetCloseSeconds, left == 0)));
         }
         channel?.Emit(events);
         if (roomClosed)

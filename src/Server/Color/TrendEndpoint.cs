@@ -23,12 +23,7 @@ public static class TrendEndpoint
         if (!TryReadLimit(request.Query["limit"], out var limit))
             return Reply.Invalid("limit", LimitMessage);
         var settled = rooms.Settled(schedule.GameType, limit);
-        return Reply.Ok("Trend", settled.Select(r => new
-        {
-            room_id = r.RoomId,
-            room_period = r.RoomId,
-            digit = r.WinnerDigit!.Value,
-        }).ToArray(), nbHits: settled.Count);
+        return Reply.Ok("Trend", settled.Select(r => new TrendRow(r.RoomId, r.RoomId, r.WinnerDigit!.Value)).ToArray(), nbHits: settled.Count);
     }
 
     /// <summary>Absent gives the default; anything else must be a whole number from 1 to <see cref="MaxCount"/>.</summary>

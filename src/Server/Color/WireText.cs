@@ -16,12 +16,5 @@ public static class WireText
     /// <summary>The id of the winning option of a room, "0" while it has none.</summary>
     public static string WinnerOption(int? digit) => digit is { } d ? ColorOptions.ForDigit(d).IdText : "0";
 
-    public static object Option(ColorOption option) => new
-    {
-        id = option.IdText,
-        option_name = option.Name,
-        option_value = option.Values,
-        color_values = option.Colors,
-        option_type = option.Type,
-    };
+    public static OptionRow Option(ColorOption option) => new(option.IdText, option.Name, option.Values, option.Colors, option.Type);
 }

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Data;
 

@@ -6,12 +6,11 @@ using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Dev;
 
-/// <summary>Demo-mode helpers for tests and the app's demo hint; nothing of it exists outside demo mode.</summary>
+/// <summary>Demo-mode helpers: the demo account with its play money, and the OTP reading for tests and the app's demo hint; none of it acts outside demo mode.</summary>
 public sealed class DevArea : IServerArea
 {
-    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
-    {
-    }
+    public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings) =>
+        services.AddSingleton<DemoAccount>();
 
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
     {

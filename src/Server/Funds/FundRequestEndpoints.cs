@@ -4,8 +4,10 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using Tandrel.Server.Auth;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
 using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
@@ -25,11 +27,7 @@ public static partial class FundRequestEndpoints
         user.MapGet("fund-requests/{id:long}/image", Screenshot);
     }
 
-    private static IResult List(HttpContext http, Database database)
-    {
-        var rows = History(database, http.UserId(), http.Request);
-        return Reply.Ok("Fund requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-    }
+    private static IResult List(HttpContext http, Database database) => Reply.Rows("Fund requests", History(database, http.UserId(), http.Request));
 
     private static IResult Screenshot(long id, HttpContext http, Database database, ScreenshotStore screenshots)
     {
@@ -38,7 +36,8 @@ public static partial class FundRequestEndpoints
         return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
-    private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock)
+    private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock,
+        ThrottledLog refusals, ILogger<ScreenshotStore> logger)
     {
         var form = await FormFields.ReadAsync(http.Request);
         if (form.Problem == FormFields.TooLargeMessage) return Reply.Invalid("image", "The screenshot must be at most 5 MB.", StatusCodes.Status413PayloadTooLarge);
@@ -64,8 +63,12 @@ public static partial class FundRequestEndpoints
         }
 
         var (picture, refusal) = await screenshots.ReadAsync(form.File("image"), http.RequestAborted);
-        if (refusal == ScreenshotStore.Busy) return new RetryLater(StatusCodes.Status503ServiceUnavailable, refusal, DecodeWait);
-        if (refusal is not null) return Reply.Invalid("image", refusal);
+        if (refusal is not null)
+        {
+            // A flood of pictures costs a log line a minute per address, not one a request.
+            refusals.Write(logger, LogLevel.Warning, "screenshot refused", http.Connection.RemoteIpAddress, "Screenshot refused: " + refusal);
+            return refusal == ScreenshotStore.Busy ? new RetryLater(StatusCodes.Status503ServiceUnavailable, refusal, DecodeWait) : Reply.Invalid("image", refusal);
+        }
 
         // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
         // the picture is written only once the request is in, and the insert is undone if writing fails.
@@ -161,26 +164,19 @@ public static partial class FundRequestEndpoints
     }
 
     /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>
-    private static List<Dictionary<string, object?>> History(Database database, long userId, HttpRequest request)
+    private static List<FundRequestRow> History(Database database, long userId, HttpRequest request)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT id, amount_paise, utr_id, status, created_at FROM fund_requests WHERE user_id = $user ORDER BY id;";
         query.Parameters.AddWithValue("$user", userId);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<FundRequestRow>();
         while (reader.Read())
         {
             var id = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture);
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["_id"] = id,
-                ["amount"] = Money.ToJson(reader.GetInt64(1)),
-                ["utr_id"] = reader.IsDBNull(2) ? null : reader.GetString(2),
-                ["image"] = $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/user/fund-requests/{id}/image",
-                ["status"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-            });
+            rows.Add(new FundRequestRow(id, Money.ToJson(reader.GetInt64(1)), reader.IsDBNull(2) ? null : reader.GetString(2),
+                $"{request.Scheme}://{request.Host}{ApiRoot.Prefix}/user/fund-requests/{id}/image", reader.GetString(3), WireTime.Iso(reader.GetInt64(4))));
         }
         return rows;
     }

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Funds;
 

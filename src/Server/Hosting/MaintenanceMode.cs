@@ -14,7 +14,7 @@ public static class MaintenanceMode
         if (!settings.Maintenance) return;
         app.Use(async (context, next) =>
         {
-            if (!context.Request.Path.StartsWithSegments(ServerHost.ApiPrefix))
+            if (!context.Request.Path.StartsWithSegments(ApiRoot.Prefix))
             {
                 await next(context);
                 return;

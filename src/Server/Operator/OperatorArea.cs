@@ -11,6 +11,8 @@ public sealed class OperatorArea : IServerArea
 {
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
+        services.AddSingleton(OperatorLimits.From(configuration));
+        services.AddSingleton<OperatorKeyGuesses>();
     }
 
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Funds;
 using Tandrel.Server.Http;
@@ -30,7 +31,7 @@ public static class OperatorEndpoints
     }
 
     private static IResult FundRequests(string? status, Database database) =>
-        Reply.Ok("Fund requests", List(database, "fund_requests", status));
+        Reply.Ok("Fund requests", List(database, FundRows, status, FundRow));
 
     /// <summary>An optional form field "amount": the amount of a screenshot-only request, which its approval must carry.</summary>
     private static async Task<IResult> ApproveFund(long id, HttpContext http, FundDecisions decisions)
@@ -59,7 +60,7 @@ public static class OperatorEndpoints
     }
 
     private static IResult WithdrawRequests(string? status, Database database) =>
-        Reply.Ok("Withdraw requests", List(database, "withdraw_requests", status));
+        Reply.Ok("Withdraw requests", List(database, WithdrawRows, status, WithdrawRow));
 
     private static IResult ApproveWithdraw(long id, WithdrawDecisions decisions) => Answer(decisions.Approve(id), "Withdraw request approved.");
 
@@ -74,33 +75,30 @@ public static class OperatorEndpoints
         _ => Reply.NotFound("No such request."),
     };
 
-    /// <summary>Requests of one table, all or of one status, oldest first. <paramref name="table"/> is one of two constants.</summary>
-    private static List<Dictionary<string, object?>> List(Database database, string table, string? status)
+    private const string FundRows =
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;";
+
+    private const string WithdrawRows =
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;";
+
+    /// <summary>The requests of <paramref name="sql"/>, all or of one status, oldest first, each made into a row by <paramref name="row"/>.</summary>
+    private static List<T> List<T>(Database database, string sql, string? status, Func<SqliteDataReader, T> row)
     {
-        var sql = table switch
-        {
-            "fund_requests" => "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;",
-            "withdraw_requests" => "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;",
-            _ => throw new ArgumentOutOfRangeException(nameof(table)),
-        };
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = sql;
         query.Parameters.AddWithValue("$status", string.IsNullOrWhiteSpace(status) ? DBNull.Value : status.Trim());
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
-        while (reader.Read())
-        {
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["_id"] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture),
-                ["mobile"] = reader.GetString(1),
-                ["amount"] = Money.ToJson(reader.GetInt64(2)),
-                ["status"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-                [table == "fund_requests" ? "utr_id" : "bank_detail"] = reader.IsDBNull(5) ? null : reader.GetString(5),
-            });
-        }
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(row(reader));
         return rows;
     }
+
+    private static OperatorFundRow FundRow(SqliteDataReader r) =>
+        new(Id(r), r.GetString(1), Money.ToJson(r.GetInt64(2)), r.GetString(3), WireTime.Iso(r.GetInt64(4)), r.IsDBNull(5) ? null : r.GetString(5));
+
+    private static OperatorWithdrawRow WithdrawRow(SqliteDataReader r) =>
+        new(Id(r), r.GetString(1), Money.ToJson(r.GetInt64(2)), r.GetString(3), WireTime.Iso(r.GetInt64(4)), r.IsDBNull(5) ? null : r.GetString(5));
+
+    private static string Id(SqliteDataReader r) => r.GetInt64(0).ToString(CultureInfo.InvariantCulture);
 }

@@ -18,20 +18,9 @@ public static class SettingEndpoints
     public static void MapPublic(RouteGroupBuilder api) => api.MapGet(QrPath, QrPicture);
 
     private static IResult Receiving(HttpRequest request, PaymentSettings payments) =>
-        Reply.Ok("Payment settings", new Dictionary<string, object?>
-        {
-            ["bank_detail"] = new Dictionary<string, object?>
-            {
-                ["image_path"] = $"{request.Scheme}://{request.Host}{ServerHost.ApiPrefix}/{QrPath}",
-                ["user_id"] = "platform",
-                ["_id"] = "platform-receiving-account",
-                ["bank"] = payments.Bank,
-                ["ifsc_code"] = payments.IfscCode,
-                ["ac_no"] = payments.AccountNumber,
-                ["ac_holder_name"] = payments.AccountHolder,
-                ["upi_id"] = payments.UpiId,
-            },
-        });
+        Reply.Ok("Payment settings", new PaymentSettingsData(new ReceivingAccount(
+            $"{request.Scheme}://{request.Host}{ApiRoot.Prefix}/{QrPath}", "platform", "platform-receiving-account",
+            payments.Bank, payments.IfscCode, payments.AccountNumber, payments.AccountHolder, payments.UpiId)));
 
     private static IResult QrPicture(PaymentQr qr) => Results.File(qr.Png, "image/png");
 }

@@ -7,13 +7,6 @@ public sealed record BankDetail(string? Bank, string? AcHolderName, string? AcNo
 
     public bool HasUpi => !string.IsNullOrEmpty(UpiId);
 
-    /// <summary>The keys the client reads under "bankDetail".</summary>
-    public Dictionary<string, object?> ToJson() => new()
-    {
-        ["bank"] = Bank ?? "",
-        ["ac_holder_name"] = AcHolderName ?? "",
-        ["ac_no"] = AcNo ?? "",
-        ["ifsc_code"] = IfscCode ?? "",
-        ["upi_id"] = UpiId ?? "",
-    };
+    /// <summary>What the client reads under "bankDetail".</summary>
+    public PayoutDetails ToJson() => new(Bank ?? "", AcHolderName ?? "", AcNo ?? "", IfscCode ?? "", UpiId ?? "");
 }

@@ -23,24 +23,10 @@ public static class ProfileEndpoints
     {
         var account = users.ById(http.UserId());
         if (account is null) return Reply.Unauthorized();
-        var data = new Dictionary<string, object?>
-        {
-            ["user"] = new Dictionary<string, object?>
-            {
-                ["_id"] = account.Id.ToString(CultureInfo.InvariantCulture),
-                ["name"] = account.Name,
-                ["mobile"] = account.Mobile,
-                ["email"] = account.Email ?? "",
-                ["aadhar_no"] = account.AadharNo ?? "",
-                ["wallet_balance"] = Money.ToJson(account.BalancePaise),
-                ["game_wallet"] = Money.ToJson(account.BalancePaise),
-                ["referral_code"] = account.ReferralCode,
-                ["createdAt"] = WireTime.Iso(account.CreatedAt),
-            },
-            ["lockBalance"] = Money.ToJson(account.LockedPaise),
-        };
-        if (banks.For(account.Id) is { } bank) data["bankDetail"] = bank.ToJson();
-        return Reply.Ok("Profile", data);
+        var user = new ProfileUser(account.Id.ToString(CultureInfo.InvariantCulture), account.Name, account.Mobile, account.Email ?? "",
+            account.AadharNo ?? "", Money.ToJson(account.BalancePaise), Money.ToJson(account.BalancePaise), account.ReferralCode,
+            WireTime.Iso(account.CreatedAt));
+        return Reply.Ok("Profile", new ProfileData(user, Money.ToJson(account.LockedPaise), banks.For(account.Id)?.ToJson()));
     }
 
     private static async Task<IResult> UpdateAsync(HttpContext http, Database database, UserStore users, BankDetailsStore banks)

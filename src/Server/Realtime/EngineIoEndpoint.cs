@@ -11,7 +11,12 @@ static class EngineIoEndpoint
 {
     public const string Path = "/socket.io/";
 
-    public static async Task HandleAsync(HttpContext context)
+    public static Task HandleAsync(HttpContext context) => HandleAsync(context, echo: false);
+
+    /// <summary>The same for <see cref="EngineIoEcho"/> sessions, which carry no Socket.IO.</summary>
+    public static Task HandleEchoAsync(HttpContext context) => HandleAsync(context, echo: true);
+
+    static async Task HandleAsync(HttpContext context, bool echo)
     {
         var registry = context.RequestServices.GetRequiredService<SessionRegistry>();
         var query = context.Request.Query;
@@ -60,7 +65,7 @@ static class EngineIoEndpoint
             await EngineIoError.UnsupportedProtocolVersion.WriteAsync(context.Response);
             return;
         }
-        var session = registry.TryCreate(isWebSocket ? EngineTransport.WebSocket : EngineTransport.Polling, context.Connection.RemoteIpAddress);
+        var session = registry.TryCreate(isWebSocket ? EngineTransport.WebSocket : EngineTransport.Polling, context.Connection.RemoteIpAddress, echo);
         if (session is null)
             await EngineIoError.WriteFullAsync(context.Response);
         else if (isWebSocket)

@@ -2,7 +2,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Tandrel.Server.Realtime;
 
-/// <summary>The Engine.IO request errors: HTTP 400 with a JSON body of code and message.</summary>
+/// <summary>The Engine.IO request errors: HTTP 400 with a JSON body of code and message (the record itself, in camel case).</summary>
 sealed record EngineIoError(int Code, string Message)
 {
     public static readonly EngineIoError TransportUnknown = new(0, "Transport unknown");
@@ -17,13 +17,13 @@ sealed record EngineIoError(int Code, string Message)
         response.StatusCode = StatusCodes.Status503ServiceUnavailable;
         response.Headers.RetryAfter = "5";
         response.ContentType = "application/json";
-        return response.WriteAsJsonAsync(new { message = "Too many realtime connections, please try again later" });
+        return response.WriteAsJsonAsync(new SessionsFull("Too many realtime connections, please try again later"));
     }
 
     public Task WriteAsync(HttpResponse response)
     {
         response.StatusCode = StatusCodes.Status400BadRequest;
         response.ContentType = "application/json";
-        return response.WriteAsJsonAsync(new { code = Code, message = Message });
+        return response.WriteAsJsonAsync(this);
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers.Text;
+using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
@@ -56,8 +58,11 @@ sealed class EngineSession
     /// <summary>The client address the session counts against.</summary>
     public string Address { get; }
 
-    /// <summary>The Socket.IO layer riding on this session; set once, right after construction.</summary>
-    public SocketIoConnection Sockets { get; set; } = null!;
+    /// <summary>The layer riding on this session (Socket.IO, or the bare echo); set once, right after construction.</summary>
+    public ISessionLayer Layer { get; set; } = null!;
+
+    /// <summary>The status of the close frame that ends a WebSocket the server closes.</summary>
+    public WebSocketCloseStatus CloseStatus { get; private set; } = WebSocketCloseStatus.NormalClosure;
 
     public RealtimeSettings Settings => _settings;
 
@@ -72,14 +77,8 @@ sealed class EngineSession
     public bool WasAborted => Volatile.Read(ref _aborted) != 0;
 
     /// <summary>The open packet; a WebSocket session offers no upgrades.</summary>
-    public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(new
-    {
-        sid = Id,
-        upgrades = offerUpgrade ? new[] { "websocket" } : [],
-        pingInterval = _settings.PingIntervalMs,
-        pingTimeout = _settings.PingTimeoutMs,
-        maxPayload = _settings.MaxPayloadBytes,
-    }));
+    public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(
+        new OpenHandshake(Id, offerUpgrade ? ["websocket"] : [], _settings.PingIntervalMs, _settings.PingTimeoutMs, _settings.MaxPayloadBytes)));
 
     public void Start()
     {
@@ -127,11 +126,12 @@ sealed class EngineSession
                 Volatile.Read(ref _pongWaiter)?.TrySetResult();
                 break;
             case '4':
-                Sockets.OnMessage(packet[1..]);
+                Layer.OnMessage(packet[1..]);
+                break;
+            case 'b' when Base64.IsValid(packet.AsSpan(1)):
+                Layer.OnBinary(packet);
                 break;
             case '6':
-            case 'b':
-                // Noops, and binary attachments, which nothing on this channel reads.
                 break;
             default:
                 // A client ping ("invalid heartbeat direction" in v4), a stray upgrade or garbage.
@@ -163,6 +163,13 @@ sealed class EngineSession
         lock (_gate) _pollRelease?.Cancel();
         // A client that never comes back for the rest is dropped.
         _ = AbortLaterAsync("closed by server", TimeSpan.FromMilliseconds(_settings.PingTimeoutMs));
+    }
+
+    /// <summary>Ends the session; a WebSocket sends what is queued, then a close frame with <paramref name="status"/>.</summary>
+    public void Close(WebSocketCloseStatus status, string reason)
+    {
+        CloseStatus = status;
+        Finish(reason);
     }
 
     /// <summary>Marks the session over; the first call wins and reports the reason.</summary>
@@ -285,7 +292,7 @@ sealed class EngineSession
         try
         {
             await Task.Delay(_settings.ConnectTimeoutMs, _lifetime.Token);
-            if (!Sockets.HasJoined) Abort("no namespace joined in time");
+            if (!Layer.HasJoined) Abort("no namespace joined in time");
         }
         catch (OperationCanceledException)
         {

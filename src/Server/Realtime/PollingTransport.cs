@@ -24,7 +24,8 @@ static class PollingTransport
         }
         if (!session.TryBeginPoll(context, out var release))
         {
-            session.Abort("overlapping long-poll");
+            // The held poll gets the close packet; the session ends once it has.
+            session.EndAfterQueued();
             await EngineIoError.BadRequest.WriteAsync(context.Response);
             return;
         }
@@ -41,8 +42,9 @@ static class PollingTransport
         }
         var batch = session.EndPoll(context);
         if (context.RequestAborted.IsCancellationRequested) return;
-        await WritePacketsAsync(context, batch.Count == 0 ? [EngineSession.NoopPacket] : batch);
+        // Over before the last packets go, so that a poll sent once they have arrived finds no session.
         if (session.Outgoing.Completion.IsCompleted) session.Finish("closed by server");
+        await WritePacketsAsync(context, batch.Count == 0 ? [EngineSession.NoopPacket] : batch);
     }
 
     public static async Task PostAsync(HttpContext context, EngineSession session)

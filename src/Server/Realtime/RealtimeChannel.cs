@@ -61,12 +61,13 @@ public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
     public void DisconnectAll()
     {
         foreach (var partition in _partitions)
-            foreach (var socket in partition.Sockets) socket.Session.Sockets.DisconnectAll();
+            foreach (var socket in partition.Sockets) socket.Connection.DisconnectAll();
     }
 
     public void Dispose() => _workers.Dispose();
 
-    internal void Add(NamespaceSocket socket) => PartitionOf(socket).Add(socket);
+    /// <summary>Sends the socket's CONNECT reply and makes it one of the game's sockets, as one step no emit comes between.</summary>
+    internal bool Join(NamespaceSocket socket, byte[] connectReply) => PartitionOf(socket).Join(socket, connectReply);
 
     internal void Remove(NamespaceSocket socket) => PartitionOf(socket).Remove(socket);
 

@@ -4,7 +4,9 @@ using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Realtime;
 
@@ -26,6 +28,9 @@ public static class RealtimeRegistration
         services.AddSingleton<RealtimeChannel>();
         services.AddSingleton<IRealtimeChannel>(provider => provider.GetRequiredService<RealtimeChannel>());
         services.AddSingleton<SessionRegistry>();
+        // The platform registers these already; a host that serves only the realtime channel gets its own.
+        services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton<ThrottledLog>();
         return services;
     }
 
@@ -33,17 +38,24 @@ public static class RealtimeRegistration
     public static WebApplication MapRealtime(this WebApplication app)
     {
         // Before the WebSocket middleware, which takes the upgrade it finds on the request.
+        var registry = app.Services.GetRequiredService<SessionRegistry>();
+        var echo = registry.Settings.ProtocolTestServer;
         app.Use((context, next) =>
         {
-            if (context.Request.Path.StartsWithSegments(EngineIoEndpoint.Path.TrimEnd('/'))
+            var path = context.Request.Path;
+            if ((path.StartsWithSegments(EngineIoEndpoint.Path.TrimEnd('/')) || (echo && path.StartsWithSegments(EngineIoEcho.Path.TrimEnd('/'))))
                 && context.Features.Get<IHttpUpgradeFeature>() is { IsUpgradableRequest: true } upgrade)
                 context.Features.Set<IHttpUpgradeFeature>(new SerialUpgradeFeature(upgrade));
             return next(context);
         });
         app.UseWebSockets();
-        var registry = app.Services.GetRequiredService<SessionRegistry>();
         app.Lifetime.ApplicationStopping.Register(registry.AbortAll);
         app.Map(EngineIoEndpoint.Path, EngineIoEndpoint.HandleAsync);
+        if (echo)
+        {
+            app.Map(EngineIoEcho.Path, EngineIoEndpoint.HandleEchoAsync);
+            app.Logger.LogWarning("Realtime:ProtocolTestServer is on: {Echo} echoes Engine.IO and /socket.io/ answers the protocol suite's events.", EngineIoEcho.Path);
+        }
         if (registry.Settings.Token.Length == 0)
             app.Logger.LogWarning("Realtime:Token is not set: every connection to namespace {Namespace} will be refused.", registry.Settings.NamespacePath);
         return app;

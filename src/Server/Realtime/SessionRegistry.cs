@@ -1,20 +1,20 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Realtime;
 
 /// <summary>
-/// The live Engine.IO sessions by sid. A new session is admitted only while the server holds fewer than
-/// <see cref="RealtimeSettings.MaxSessions"/> in all and its client address fewer than
-/// <see cref="RealtimeSettings.MaxSessionsPerAddress"/>, so a flood is refused before it exhausts the server.
+/// The live Engine.IO sessions by sid. A new session gets a place only while its client address holds fewer than
+/// <see cref="RealtimeSettings.MaxSessionsPerAddress"/> and the server fewer than <see cref="RealtimeSettings.MaxSessions"/>,
+/// or one that has not shown the game's token makes way for it (<see cref="SessionPlaces"/>), so a flood is refused
+/// before it exhausts the server and cannot keep players out.
 /// </summary>
-sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ILogger<SessionRegistry> logger)
+sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ThrottledLog refusals, ILogger<SessionRegistry> logger)
 {
     readonly ConcurrentDictionary<string, EngineSession> _sessions = new(StringComparer.Ordinal);
-    readonly Dictionary<string, int> _perAddress = new(StringComparer.Ordinal);
-    readonly Lock _admission = new();
-    int _admitted;
+    readonly SessionPlaces _places = new(settings.MaxSessions, settings.MaxSessionsPerAddress);
     volatile bool _stopping;
 
     public RealtimeSettings Settings => settings;
@@ -23,28 +23,26 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     public bool Stopping => _stopping;
 
     /// <summary>Sessions holding a place under the caps; a finished one gives its place back last.</summary>
-    public int Count
-    {
-        get
-        {
-            lock (_admission) return _admitted;
-        }
-    }
+    public int Count => _places.Count;
 
-    /// <summary>A new session for a client at <paramref name="address"/>, or null when a cap is reached.</summary>
-    public EngineSession? TryCreate(EngineTransport transport, IPAddress? address)
+    /// <summary>
+    /// A new session for a client at <paramref name="address"/>, carrying Socket.IO or, with <paramref name="echo"/>,
+    /// the bare Engine.IO echo; null when a cap is reached.
+    /// </summary>
+    public EngineSession? TryCreate(EngineTransport transport, IPAddress? address, bool echo = false)
     {
-        var key = AddressKey(address);
-        lock (_admission)
-        {
-            var fromAddress = _perAddress.GetValueOrDefault(key);
-            if (_admitted >= settings.MaxSessions || fromAddress >= settings.MaxSessionsPerAddress) return null;
-            _perAddress[key] = fromAddress + 1;
-            _admitted++;
-        }
-        var session = new EngineSession(RandomIds.Next(), transport, key, settings, logger, OnFinished);
-        session.Sockets = new SocketIoConnection(session, channel, logger);
+        var session = new EngineSession(RandomIds.Next(), transport, AddressKey(address), settings, logger, OnFinished);
+        session.Layer = echo ? new EngineIoEcho(session) : new SocketIoConnection(session, channel, () => _places.Authenticated(session), logger);
+        // Listed before it takes a place, so that another handshake may displace it as soon as it holds one.
         _sessions[session.Id] = session;
+        var admission = _places.TryTake(session, out var displaced);
+        if (admission != Admission.Admitted)
+        {
+            _sessions.TryRemove(session.Id, out _);
+            refusals.Write(logger, LogLevel.Warning, "realtime handshake refused", address, $"Realtime handshake refused: {admission}");
+            return null;
+        }
+        displaced?.Abort("made way for a new handshake");
         logger.LogDebug("Realtime session {Sid} opened over {Transport}", session.Id, transport);
         return session;
     }
@@ -64,14 +62,8 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     void OnFinished(EngineSession session, string reason)
     {
         _sessions.TryRemove(session.Id, out _);
-        session.Sockets.LeaveAll(reason);
-        lock (_admission)
-        {
-            _admitted--;
-            var left = _perAddress[session.Address] - 1;
-            if (left == 0) _perAddress.Remove(session.Address);
-            else _perAddress[session.Address] = left;
-        }
+        session.Layer.LeaveAll(reason);
+        _places.Release(session);
         logger.LogDebug("Realtime session {Sid} closed: {Reason}", session.Id, reason);
     }
 }

@@ -5,14 +5,20 @@ namespace Tandrel.Server.Realtime;
 
 /// <summary>
 /// The Socket.IO layer of one Engine.IO session: routes packets by namespace prefix, admits "/" and the game
-/// namespace (the latter only with the right handshake token) and refuses every other namespace.
+/// namespace (the latter only with the right handshake token) and refuses every other namespace. A packet that breaks
+/// the protocol (a payload of the wrong shape, a packet to a namespace not joined, an attachment nothing announced)
+/// ends the session, so a client out of step with the server reconnects instead of going on unheard.
 /// </summary>
-sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, ILogger logger)
+sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, Action onAuthenticated, ILogger logger) : ISessionLayer
 {
     static readonly byte[] InvalidNamespace = """{"message":"Invalid namespace"}"""u8.ToArray();
 
     readonly Dictionary<string, NamespaceSocket> _joined = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
+    readonly Lock _assembly = new();
+    readonly List<string> _attachments = [];
+    SocketIoPacket? _awaitingAttachments;
+    int _attachmentBytes;
     bool _everJoined;
 
     public bool HasJoined
@@ -30,21 +36,48 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             session.Abort("parse error");
             return;
         }
-        switch (packet.Type)
+        lock (_assembly)
         {
-            case SocketIoPacketType.Connect:
-                OnConnect(packet);
-                break;
-            case SocketIoPacketType.Disconnect:
-                Leave(packet.Namespace, "client namespace disconnect");
-                break;
-            case SocketIoPacketType.ConnectError:
-                session.Abort("parse error");
-                break;
-            default:
-                // Events and acks from clients: nothing on this channel reads them.
-                break;
+            if (_awaitingAttachments is not null)
+            {
+                session.Abort("text packet while attachments were awaited");
+                return;
+            }
+            if (packet.Attachments > 0)
+            {
+                _awaitingAttachments = packet;
+                return;
+            }
         }
+        OnPacket(packet, []);
+    }
+
+    public void OnBinary(string packet)
+    {
+        SocketIoPacket whole;
+        string[] attachments;
+        lock (_assembly)
+        {
+            if (_awaitingAttachments is not { } awaited)
+            {
+                session.Abort("attachment without a binary packet");
+                return;
+            }
+            _attachmentBytes += packet.Length;
+            if (_attachmentBytes > session.Settings.MaxPayloadBytes)
+            {
+                session.Abort("attachments too large");
+                return;
+            }
+            _attachments.Add(packet);
+            if (_attachments.Count < awaited.Attachments) return;
+            whole = awaited;
+            attachments = [.. _attachments];
+            _attachments.Clear();
+            _attachmentBytes = 0;
+            _awaitingAttachments = null;
+        }
+        OnPacket(whole, attachments);
     }
 
     /// <summary>Sends a DISCONNECT for every joined namespace, then ends the session once they are out.</summary>
@@ -62,6 +95,76 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
     public void LeaveAll(string reason)
     {
         foreach (var socket in Snapshot()) Leave(socket.Namespace, reason);
+    }
+
+    void OnPacket(SocketIoPacket packet, string[] attachments)
+    {
+        switch (packet.Type)
+        {
+            case SocketIoPacketType.Connect:
+                OnConnect(packet);
+                break;
+            case SocketIoPacketType.Disconnect:
+                // A namespace already left is let be: the server may have ended it while the client was leaving.
+                Leave(packet.Namespace, "client namespace disconnect");
+                break;
+            case SocketIoPacketType.Event or SocketIoPacketType.BinaryEvent:
+                OnEvent(packet, attachments);
+                break;
+            case SocketIoPacketType.Ack or SocketIoPacketType.BinaryAck:
+                OnAck(packet);
+                break;
+            default:
+                session.Abort("parse error");
+                break;
+        }
+    }
+
+    /// <summary>Events from clients: nothing on the game's channel reads them, the protocol suite's server answers some.</summary>
+    void OnEvent(SocketIoPacket packet, string[] attachments)
+    {
+        if (!IsJoined(packet.Namespace) || ParseData(packet) is not { } data) return;
+        using (data)
+        {
+            var arguments = data.RootElement;
+            if (arguments.ValueKind != JsonValueKind.Array || arguments.GetArrayLength() == 0 || arguments[0].ValueKind != JsonValueKind.String)
+            {
+                session.Abort("invalid payload");
+                return;
+            }
+            if (session.Settings.ProtocolTestServer) TestServerReplies.OnEvent(session, packet, arguments, attachments);
+        }
+    }
+
+    /// <summary>Nothing on this channel asks for acknowledgements; one that is well formed is let be.</summary>
+    void OnAck(SocketIoPacket packet)
+    {
+        if (!IsJoined(packet.Namespace) || ParseData(packet) is not { } data) return;
+        using (data)
+            if (data.RootElement.ValueKind != JsonValueKind.Array) session.Abort("invalid payload");
+    }
+
+    /// <summary>False, and the session ended, when the client has not joined <paramref name="nsp"/>.</summary>
+    bool IsJoined(string nsp)
+    {
+        lock (_gate)
+            if (_joined.ContainsKey(nsp)) return true;
+        session.Abort("packet to a namespace not joined");
+        return false;
+    }
+
+    /// <summary>The packet's JSON; null, and the session ended, when it is missing or not JSON.</summary>
+    JsonDocument? ParseData(SocketIoPacket packet)
+    {
+        try
+        {
+            return JsonDocument.Parse(packet.Data);
+        }
+        catch (JsonException)
+        {
+            session.Abort("invalid payload");
+            return null;
+        }
     }
 
     void OnConnect(SocketIoPacket packet)
@@ -88,15 +191,17 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
             session.Abort("parse error");
             return;
         }
-        if (nsp != SocketIoPacket.RootNamespace && nsp != channel.Namespace)
+        var isGame = nsp == channel.Namespace;
+        var isSuiteNamespace = !isGame && session.Settings.ProtocolTestServer && nsp is SocketIoPacket.RootNamespace or TestServerReplies.CustomNamespace;
+        if (nsp != SocketIoPacket.RootNamespace && !isGame && !isSuiteNamespace)
         {
             session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.ConnectError, nsp, InvalidNamespace));
             return;
         }
-        if (nsp == channel.Namespace && HandshakeAuth.Refusal(auth, channel.Token) is { } refusal)
+        if (isGame && HandshakeAuth.Refusal(auth, channel.Token) is { } refusal)
         {
             logger.LogDebug("Realtime session {Sid} refused on {Namespace}: {Refusal}", session.Id, nsp, refusal);
-            var error = JsonSerializer.SerializeToUtf8Bytes(new { message = "not authorized", data = new { code = 401, content = refusal } });
+            var error = JsonSerializer.SerializeToUtf8Bytes(new NamespaceRefused("not authorized", new NamespaceRefusal(401, refusal)));
             session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.ConnectError, nsp, error));
             return;
         }
@@ -105,19 +210,25 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
         {
             if (!_joined.TryGetValue(nsp, out socket!))
             {
-                socket = new NamespaceSocket(RandomIds.Next(), nsp, session, channel.NextPartition());
+                socket = new NamespaceSocket(RandomIds.Next(), nsp, session, this, channel.NextPartition());
                 _joined[nsp] = socket;
                 _everJoined = true;
             }
         }
-        // The CONNECT reply goes out before the socket can receive any event.
-        if (!session.TrySend(SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new { sid = socket.Id }))))
-            return;
-        if (nsp == channel.Namespace)
+        var reply = SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new NamespaceJoined(socket.Id)));
+        if (isGame)
         {
-            channel.Add(socket);
+            // The CONNECT reply goes out before the socket's first event, and every emit made once the client holds
+            // the reply reaches it.
+            if (!channel.Join(socket, reply)) return;
+            onAuthenticated();
             // The session may have ended meanwhile, after its sockets were cleared.
             if (session.IsFinished) channel.Remove(socket);
+        }
+        else
+        {
+            if (!session.TrySend(reply)) return;
+            if (isSuiteNamespace) TestServerReplies.OnConnected(session, nsp, auth);
         }
         logger.LogDebug("Realtime socket {Socket} connected to {Namespace} on session {Sid}", socket.Id, nsp, session.Id);
     }

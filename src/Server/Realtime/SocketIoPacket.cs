@@ -15,9 +15,9 @@ enum SocketIoPacketType
 
 /// <summary>
 /// A Socket.IO v5 packet as text: type digit, for binary types "&lt;attachments&gt;-", the namespace and a comma
-/// unless it is "/", an optional ack id, then the JSON data.
+/// unless it is "/", an optional ack id, then the JSON data. A binary type's attachments follow as binary packets.
 /// </summary>
-readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace, long? AckId, string Data)
+readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace, long? AckId, string Data, int Attachments = 0)
 {
     public const string RootNamespace = "/";
 
@@ -27,10 +27,11 @@ readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace,
         if (text.Length == 0 || text[0] < '0' || text[0] > '6') return false;
         var type = (SocketIoPacketType)(text[0] - '0');
         var i = 1;
+        var attachments = 0;
         if (type is SocketIoPacketType.BinaryEvent or SocketIoPacketType.BinaryAck)
         {
             var dash = text.IndexOf('-', i);
-            if (dash <= i || !IsDigits(text.AsSpan(i, dash - i))) return false;
+            if (dash <= i || !IsDigits(text.AsSpan(i, dash - i)) || !int.TryParse(text.AsSpan(i, dash - i), out attachments)) return false;
             i = dash + 1;
         }
         var nsp = RootNamespace;
@@ -43,7 +44,7 @@ readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace,
         var ackStart = i;
         while (i < text.Length && char.IsAsciiDigit(text[i]) && i - ackStart < 18) i++;
         long? ack = i > ackStart ? long.Parse(text.AsSpan(ackStart, i - ackStart)) : null;
-        packet = new SocketIoPacket(type, nsp, ack, text[i..]);
+        packet = new SocketIoPacket(type, nsp, ack, text[i..], attachments);
         return true;
     }
 
@@ -59,6 +60,14 @@ readonly record struct SocketIoPacket(SocketIoPacketType Type, string Namespace,
 
     public static byte[] Encode(SocketIoPacketType type, string nsp, string jsonData = "") =>
         Encode(type, nsp, Encoding.UTF8.GetBytes(jsonData));
+
+    /// <summary>Any packet, with the count of the attachments that are to follow it and its ack id.</summary>
+    public static byte[] Encode(SocketIoPacketType type, string nsp, int attachments, long? ackId, string jsonData)
+    {
+        var binary = type is SocketIoPacketType.BinaryEvent or SocketIoPacketType.BinaryAck;
+        return Encoding.UTF8.GetBytes("4" + (char)('0' + (int)type) + (binary ? attachments + "-" : "")
+            + (nsp == RootNamespace ? "" : nsp + ",") + ackId + jsonData);
+    }
 
     static bool IsDigits(ReadOnlySpan<char> span)
     {

@@ -11,6 +11,8 @@ sealed class SocketPartition(FanOutWorkers workers)
 {
     readonly ConcurrentDictionary<NamespaceSocket, byte> _sockets = new();
     readonly ConcurrentQueue<byte[][]> _emits = new();
+    // Held while an emit is handed to the share's sockets and while a socket joins; only a join ever waits on it.
+    readonly Lock _handing = new();
     int _count;
     int _draining;
 
@@ -18,9 +20,19 @@ sealed class SocketPartition(FanOutWorkers workers)
 
     public IEnumerable<NamespaceSocket> Sockets => _sockets.Keys;
 
-    public void Add(NamespaceSocket socket)
+    /// <summary>
+    /// Queues the socket's CONNECT reply and adds the socket while no emit is being handed out here, so its first event
+    /// follows the reply; it counts before the reply leaves, so an emit made by whoever has read the reply includes it.
+    /// </summary>
+    public bool Join(NamespaceSocket socket, byte[] connectReply)
     {
-        if (_sockets.TryAdd(socket, 0)) Interlocked.Increment(ref _count);
+        lock (_handing)
+        {
+            if (_sockets.TryAdd(socket, 0)) Interlocked.Increment(ref _count);
+            if (socket.Session.TrySend(connectReply)) return true;
+            Remove(socket);
+            return false;
+        }
     }
 
     public void Remove(NamespaceSocket socket)
@@ -41,7 +53,8 @@ sealed class SocketPartition(FanOutWorkers workers)
         while (true)
         {
             while (_emits.TryDequeue(out var packets))
-                foreach (var (socket, _) in _sockets) socket.Session.TrySend(packets);
+                lock (_handing)
+                    foreach (var (socket, _) in _sockets) socket.Session.TrySend(packets);
             Volatile.Write(ref _draining, 0);
             // An emit queued after the last look but before the flag dropped would otherwise wait for the next one.
             if (_emits.IsEmpty || Interlocked.Exchange(ref _draining, 1) != 0) return;

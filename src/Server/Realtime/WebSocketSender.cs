@@ -73,7 +73,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
         while ((_carried ?? (queue.TryRead(out var next) ? next : null)) is { } packet)
         {
             _carried = null;
-            var frame = WebSocketFrames.SizeOf(packet.Length);
+            var frame = WebSocketFrames.SizeOf(packet);
             if (_gathered.Count > 0 && size + frame > WriteBudget)
             {
                 _carried = packet;

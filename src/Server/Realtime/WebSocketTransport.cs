@@ -47,7 +47,7 @@ static class WebSocketTransport
     {
         if (!session.TryBeginUpgrade())
         {
-            await EngineIoError.BadRequest.WriteAsync(context.Response);
+            await RefuseAsync(context);
             return;
         }
         WebSocket socket;
@@ -73,6 +73,23 @@ static class WebSocketTransport
         }
     }
 
+    /// <summary>
+    /// A second WebSocket for a session already upgraded (or upgrading) is accepted and closed at once, as Engine.IO
+    /// servers do, so that the client sees a close rather than a failed handshake; the session goes on unharmed.
+    /// </summary>
+    static async Task RefuseAsync(HttpContext context)
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        using var wait = new CancellationTokenSource(CloseHandshakeWait);
+        try
+        {
+            await socket.CloseAsync(WebSocketCloseStatus.PolicyViolation, "session already upgraded", wait.Token);
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+        }
+    }
+
     static async Task<bool> AwaitUpgradeAsync(EngineSession session, WebSocket socket)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(session.Lifetime);
@@ -82,7 +99,7 @@ static class WebSocketTransport
         {
             while (true)
             {
-                switch (await frames.ReadTextAsync(timeout.Token))
+                switch (await frames.ReadPacketAsync(timeout.Token))
                 {
                     case "2probe":
                         await socket.SendAsync(ProbeReply, WebSocketMessageType.Text, true, timeout.Token);
@@ -126,7 +143,7 @@ static class WebSocketTransport
         {
             while (true)
             {
-                var text = await frames.ReadTextAsync(CancellationToken.None);
+                var text = await frames.ReadPacketAsync(CancellationToken.None);
                 if (text is null)
                 {
                     session.Finish("transport close");
@@ -137,7 +154,10 @@ static class WebSocketTransport
         }
         catch (PayloadTooLargeException)
         {
-            session.Abort("payload too large");
+            session.Close(WebSocketCloseStatus.MessageTooBig, "payload too large");
+            // Read on while the close frame goes out: closing a connection with bytes unread resets it, and the
+            // client could lose the frame.
+            await frames.DiscardUntilCloseAsync(CloseHandshakeWait);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
         {
@@ -160,7 +180,7 @@ static class WebSocketTransport
         try
         {
             if (!session.WasAborted && socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+                await socket.CloseOutputAsync(session.CloseStatus, "", CancellationToken.None);
             session.Finish("closed by server");
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
@@ -169,27 +189,42 @@ static class WebSocketTransport
         }
     }
 
-    /// <summary>Reads whole text messages, skipping binary ones; null once the client has closed.</summary>
+    /// <summary>
+    /// Reads whole messages: a text one as its packet, a binary one in the long-polling form "b" + base64; null once
+    /// the client has closed.
+    /// </summary>
     sealed class FrameReader(WebSocket socket, int limit)
     {
         readonly byte[] _chunk = new byte[4096];
         readonly MemoryStream _message = new();
 
-        public async Task<string?> ReadTextAsync(CancellationToken ct)
+        public async Task<string?> ReadPacketAsync(CancellationToken ct)
         {
-            while (true)
+            _message.SetLength(0);
+            ValueWebSocketReceiveResult result;
+            do
             {
-                _message.SetLength(0);
-                ValueWebSocketReceiveResult result;
-                do
+                result = await socket.ReceiveAsync(_chunk.AsMemory(), ct);
+                if (result.MessageType == WebSocketMessageType.Close) return null;
+                if (_message.Length + result.Count > limit) throw new PayloadTooLargeException();
+                _message.Write(_chunk, 0, result.Count);
+            } while (!result.EndOfMessage);
+            var bytes = _message.GetBuffer().AsSpan(0, (int)_message.Length);
+            return result.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(bytes) : "b" + Convert.ToBase64String(bytes);
+        }
+
+        /// <summary>Reads and drops what the client still sends until its close frame, an error or <paramref name="wait"/>.</summary>
+        public async Task DiscardUntilCloseAsync(TimeSpan wait)
+        {
+            using var limit = new CancellationTokenSource(wait);
+            try
+            {
+                while ((await socket.ReceiveAsync(_chunk.AsMemory(), limit.Token)).MessageType != WebSocketMessageType.Close)
                 {
-                    result = await socket.ReceiveAsync(_chunk.AsMemory(), ct);
-                    if (result.MessageType == WebSocketMessageType.Close) return null;
-                    if (_message.Length + result.Count > limit) throw new PayloadTooLargeException();
-                    _message.Write(_chunk, 0, result.Count);
-                } while (!result.EndOfMessage);
-                if (result.MessageType == WebSocketMessageType.Text)
-                    return Encoding.UTF8.GetString(_message.GetBuffer(), 0, (int)_message.Length);
+                }
+            }
+            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+            {
             }
         }
     }

@@ -21,16 +21,10 @@ public static class PromotionEndpoint
     {
         var userId = http.UserId();
         using var connection = database.Open();
-        return Reply.Json(new Dictionary<string, object?>
-        {
-            ["status"] = true,
-            ["message"] = "Promotion data",
-            ["fetchPromotionData"] = Commissions(connection, userId),
-            ["fetchTotalNumberOfCount"] = new[] { Totals(connection, userId) },
-        });
+        return Reply.Json(new PromotionReply("Promotion data", Commissions(connection, userId), [Totals(connection, userId)]));
     }
 
-    private static List<Dictionary<string, object?>> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    private static List<PromotionCommission> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
     {
         using var query = connection.PlayerQuery("""
             SELECT rc.amount_paise, rc.created_at, u.id, u.name, u.mobile, rc.recharge_paise
@@ -38,23 +32,17 @@ public static class PromotionEndpoint
             WHERE rc.earner_id = $user ORDER BY rc.id;
             """, userId);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<PromotionCommission>();
         while (reader.Read())
         {
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["comission"] = Money.ToJson(reader.GetInt64(0)),
-                ["comission_date"] = WireTime.Iso(reader.GetInt64(1)),
-                ["referUser"] = reader.GetInt64(2).ToString(CultureInfo.InvariantCulture),
-                ["name"] = reader.IsDBNull(3) ? "" : reader.GetString(3),
-                ["mobile"] = reader.GetString(4),
-                ["firstRecharge"] = Money.ToJson(reader.GetInt64(5)),
-            });
+            rows.Add(new PromotionCommission(Money.ToJson(reader.GetInt64(0)), WireTime.Iso(reader.GetInt64(1)),
+                reader.GetInt64(2).ToString(CultureInfo.InvariantCulture), reader.IsDBNull(3) ? "" : reader.GetString(3), reader.GetString(4),
+                Money.ToJson(reader.GetInt64(5))));
         }
         return rows;
     }
 
-    private static Dictionary<string, object?> Totals(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    private static PromotionTotals Totals(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
     {
         using var query = connection.PlayerQuery("""
             SELECT (SELECT COUNT(*) FROM users WHERE referred_by = $user AND verified = 1),
@@ -64,11 +52,6 @@ public static class PromotionEndpoint
             """, userId);
         using var reader = query.ExecuteReader();
         reader.Read();
-        return new Dictionary<string, object?>
-        {
-            ["totalReferrals"] = reader.GetInt64(0),
-            ["totalReferralFundRequests"] = reader.GetInt64(1),
-            ["totalFundRequestAmount"] = Money.ToJson(reader.GetInt64(2)),
-        };
+        return new PromotionTotals(reader.GetInt64(0), reader.GetInt64(1), Money.ToJson(reader.GetInt64(2)));
     }
 }

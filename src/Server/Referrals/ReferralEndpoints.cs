@@ -33,30 +33,14 @@ public static class ReferralEndpoints
 
         var members = downline.AtLevel(me.Id, level);
         if (members.Count == 0) return Reply.Json(Body("false", $"No players at downline level {level} yet.", me, []));
-        var referrals = members.Select(m => new Dictionary<string, object?>
-        {
-            ["name"] = m.Name ?? "",
-            ["user_id"] = m.Id.ToString(CultureInfo.InvariantCulture),
-            ["mobileNumber"] = m.Mobile,
-            ["earnings"] = Money.ToJson(m.EarningsPaise),
-        }).ToList();
-        var candidate = new Dictionary<string, object?>
-        {
-            ["_id"] = me.Id.ToString(CultureInfo.InvariantCulture),
-            ["mobile"] = me.Mobile,
-            ["name"] = me.Name ?? "",
-            ["referrals"] = referrals,
-        };
+        var referrals = members.Select(m =>
+            new DownlineMember(m.Name ?? "", m.Id.ToString(CultureInfo.InvariantCulture), m.Mobile, Money.ToJson(m.EarningsPaise))).ToList();
+        var candidate = new DownlineCandidate(me.Id.ToString(CultureInfo.InvariantCulture), me.Mobile, me.Name ?? "", referrals);
         return Reply.Json(Body("true", $"Downline level {level}", me, [candidate]));
     }
 
-    private static Dictionary<string, object?> Body(string status, string message, UserRecord me, List<Dictionary<string, object?>> data) => new()
-    {
-        ["status"] = status,
-        ["message"] = message,
-        ["referral_code"] = me.ReferralCode,
-        ["Data"] = data,
-    };
+    private static DownlineReply Body(string status, string message, UserRecord me, IReadOnlyList<DownlineCandidate> data) =>
+        new(status, message, me.ReferralCode, data);
 
     private static async Task<IResult> TransactionDetailAsync(HttpContext http, Downline downline)
     {
@@ -68,14 +52,8 @@ public static class ReferralEndpoints
         if (!long.TryParse(form.Trimmed("downlineId"), NumberStyles.None, CultureInfo.InvariantCulture, out var member) || !downline.Contains(userId, member))
             return Reply.NotFound("No such player in your downline.");
 
-        var rows = downline.CommissionsFrom(userId, member).Select(c => new Dictionary<string, object?>
-        {
-            ["_id"] = c.Id.ToString(CultureInfo.InvariantCulture),
-            ["amount"] = Money.ToJson(c.AmountPaise),
-            ["balance_before"] = Money.ToJson(c.BalanceAfterPaise - c.AmountPaise),
-            ["balance_after"] = Money.ToJson(c.BalanceAfterPaise),
-            ["createdAt"] = WireTime.Iso(c.CreatedAt),
-        }).ToList();
+        var rows = downline.CommissionsFrom(userId, member).Select(c => new CommissionRow(c.Id.ToString(CultureInfo.InvariantCulture),
+            Money.ToJson(c.AmountPaise), Money.ToJson(c.BalanceAfterPaise - c.AmountPaise), Money.ToJson(c.BalanceAfterPaise), WireTime.Iso(c.CreatedAt))).ToList();
         return Reply.Ok("Referral earnings", rows);
     }
 
@@ -94,23 +72,13 @@ public static class ReferralEndpoints
         query.Parameters.AddWithValue("$size", HistoryPageSize);
         query.Parameters.AddWithValue("$offset", (long)(pageNumber - 1) * HistoryPageSize);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<ReferredPlayer>();
         while (reader.Read())
         {
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["mobile"] = reader.GetString(0),
-                ["email"] = reader.IsDBNull(1) ? "" : reader.GetString(1),
-                ["name"] = reader.IsDBNull(2) ? null : reader.GetString(2),
-                ["referral_code"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-            });
+            rows.Add(new ReferredPlayer(reader.GetString(0), reader.IsDBNull(1) ? "" : reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+                reader.GetString(3), WireTime.Iso(reader.GetInt64(4))));
         }
-        return Reply.Ok("Referral history", rows, extra:
-        [
-            new("totalDocuments", total),
-            new("currentPage", pageNumber),
-            new("totalPages", (int)Math.Max(1, (total + HistoryPageSize - 1) / HistoryPageSize)),
-        ]);
+        var pages = (int)Math.Max(1, (total + HistoryPageSize - 1) / HistoryPageSize);
+        return Reply.Json(new ReferralHistory("Referral history", rows, total, pageNumber, pages));
     }
 }

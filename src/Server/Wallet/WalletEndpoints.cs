@@ -24,19 +24,11 @@ public static class WalletEndpoints
     {
         using var connection = database.Open();
         var (balance, locked) = Balances(connection, http.UserId());
-        return Reply.Ok("Wallet balance", new Dictionary<string, object?>
-        {
-            ["balance"] = Money.ToJson(balance),
-            ["lockBalance"] = Money.ToJson(locked),
-        });
+        return Reply.Ok("Wallet balance", new WalletBalance(Money.ToJson(balance), Money.ToJson(locked)));
     }
 
-    private static IResult TransactionList(HttpContext http, string? limit, Database database)
-    {
-        var rows = Transactions(database, http.UserId(), ReadLimit(limit));
-        return Reply.Ok("Wallet transactions",
-            new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-    }
+    private static IResult TransactionList(HttpContext http, string? limit, Database database) =>
+        Reply.Rows("Wallet transactions", Transactions(database, http.UserId(), ReadLimit(limit)));
 
     /// <summary>Playable and locked balance in paise.</summary>
     public static (long Balance, long Locked) Balances(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
@@ -52,7 +44,7 @@ public static class WalletEndpoints
         int.TryParse(limit, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? Math.Min(n, MaxTransactions) : MaxTransactions;
 
     /// <summary>The newest <paramref name="limit"/> rows, oldest first: the client lists the array from its end, so the newest shows on top.</summary>
-    private static List<Dictionary<string, object?>> Transactions(Database database, long userId, int limit)
+    private static List<LedgerRow> Transactions(Database database, long userId, int limit)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
@@ -64,21 +56,13 @@ public static class WalletEndpoints
         query.Parameters.AddWithValue("$user", userId);
         query.Parameters.AddWithValue("$limit", limit);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<LedgerRow>();
         while (reader.Read())
         {
             var amount = reader.GetInt64(1);
             var type = amount >= 0 ? "cr" : "dr";
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["_id"] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture),
-                ["amount"] = Money.ToJson(Math.Abs(amount)),
-                ["amountType"] = type,
-                ["amount_type"] = type,
-                ["balance_after"] = Money.ToJson(reader.GetInt64(2)),
-                ["type"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-            });
+            rows.Add(new LedgerRow(reader.GetInt64(0).ToString(CultureInfo.InvariantCulture), Money.ToJson(Math.Abs(amount)), type, type,
+                Money.ToJson(reader.GetInt64(2)), reader.GetString(3), WireTime.Iso(reader.GetInt64(4))));
         }
         return rows;
     }

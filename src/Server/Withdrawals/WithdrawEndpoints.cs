@@ -27,11 +27,7 @@ public static class WithdrawEndpoints
         user.MapGet("withdraw-requests", List);
     }
 
-    private static IResult List(HttpContext http, Database database)
-    {
-        var rows = History(database, http.UserId());
-        return Reply.Ok("Withdraw requests", new Dictionary<string, object?> { ["nbHits"] = rows.Count, ["data"] = rows }, nbHits: rows.Count);
-    }
+    private static IResult List(HttpContext http, Database database) => Reply.Rows("Withdraw requests", History(database, http.UserId()));
 
     private static async Task<IResult> AddAsync(HttpContext http, Database database, TimeProvider clock)
     {
@@ -84,24 +80,18 @@ public static class WithdrawEndpoints
     }
 
     /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>
-    private static List<Dictionary<string, object?>> History(Database database, long userId)
+    private static List<WithdrawRow> History(Database database, long userId)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT id, amount_paise, bank_detail, status, created_at FROM withdraw_requests WHERE user_id = $user ORDER BY id;";
         query.Parameters.AddWithValue("$user", userId);
         using var reader = query.ExecuteReader();
-        var rows = new List<Dictionary<string, object?>>();
+        var rows = new List<WithdrawRow>();
         while (reader.Read())
         {
-            rows.Add(new Dictionary<string, object?>
-            {
-                ["_id"] = reader.GetInt64(0).ToString(CultureInfo.InvariantCulture),
-                ["amount"] = Money.ToJson(reader.GetInt64(1)),
-                ["bank_detail"] = JsonSerializer.Deserialize<Dictionary<string, string>>(reader.GetString(2)),
-                ["status"] = reader.GetString(3),
-                ["createdAt"] = WireTime.Iso(reader.GetInt64(4)),
-            });
+            rows.Add(new WithdrawRow(reader.GetInt64(0).ToString(CultureInfo.InvariantCulture), Money.ToJson(reader.GetInt64(1)),
+                JsonSerializer.Deserialize<Dictionary<string, string>>(reader.GetString(2)), reader.GetString(3), WireTime.Iso(reader.GetInt64(4))));
         }
         return rows;
     }

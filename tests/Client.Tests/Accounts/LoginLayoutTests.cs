@@ -24,7 +24,9 @@ public class LoginLayoutTests
             c.Demo.Enabled = true;
             c.Demo.Mobile = "9999999999";
             c.Demo.Password = "demo1234";
+            c.Version = "10.20.300";
         }, width: width, height: height);
+        Assert.Equal("Version 10.20.300", screen.Client.Ui.TextOf("Version"));
         var login = screen.Manager;
         foreach (var label in login.demoHints!.otpTexts) label.text = "Practice OTP: 123456";
         foreach (var status in new[] { login.displayLogInErrorStatus, login.optErrorText, login.displayErrorStatus, login.registerStatusText, login.forgotPasswordErrorStatus })

@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tandrel.Server.Color;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Realtime;
 
 namespace Tandrel.Server.Tests.Color;

@@ -33,19 +33,15 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         });
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
         Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
-        var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement;
-        Assert.Equal(code, body.GetProperty("code").GetInt32());
-        Assert.Equal(message, body.GetProperty("message").GetString());
+        Assert.Equal($"{{\"code\":{code},\"message\":\"{message}\"}}", await reply.Content.ReadAsStringAsync());
     }
 
     [Fact]
     public async Task Polling_session_connects_and_gets_packets_queued_between_polls_in_one_reply()
     {
         using var client = await RawPollingClient.HandshakeAsync(host.BaseAddress);
-        Assert.Equal(["websocket"], client.Open.GetProperty("upgrades").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(25000, client.Open.GetProperty("pingInterval").GetInt32());
-        Assert.Equal(20000, client.Open.GetProperty("pingTimeout").GetInt32());
-        Assert.Equal(1_000_000, client.Open.GetProperty("maxPayload").GetInt32());
+        Assert.Equal($"{{\"sid\":\"{client.Sid}\",\"upgrades\":[\"websocket\"],\"pingInterval\":25000,\"pingTimeout\":20000,\"maxPayload\":1000000}}",
+            client.Open.GetRawText());
 
         await client.PostAsync(GameConnect, "40");
         await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 1, "the game socket to join");
@@ -58,7 +54,7 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         var packets = await client.PollAsync();
         Assert.Equal(4, packets.Length);
         var gameSid = JsonDocument.Parse(packets[0][(packets[0].IndexOf(',') + 1)..]).RootElement.GetProperty("sid").GetString();
-        Assert.StartsWith("40/game,{\"sid\":", packets[0]);
+        Assert.Equal($"40/game,{{\"sid\":\"{gameSid}\"}}", packets[0]);
         Assert.NotEqual(client.Sid, gameSid);
         Assert.StartsWith("40{\"sid\":", packets[1]);
         Assert.Equal("""42/game,["first",{"secondDetail":1}]""", packets[2]);
@@ -76,8 +72,9 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
         await Eventually.TrueAsync(() => host.Requests.Count(r => r == "GET polling+sid") == 2, "the second poll to be held");
         var overlapping = await client.RawPollAsync();
         Assert.Equal(HttpStatusCode.BadRequest, overlapping.StatusCode);
-        // The overlap broke the protocol, so the session is gone and the held poll ends.
-        await Eventually.Within(held.ContinueWith(_ => true), "the held poll to end");
+        // The overlap broke the protocol: the held poll is answered with the close packet, then the session is gone.
+        Assert.Equal(["1"], await held);
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.RawPollAsync()).StatusCode);
         Assert.Null(host.Sessions.Find(client.Sid));
     }
 
@@ -221,11 +218,63 @@ public sealed class EngineIoProtocolTests : IAsyncLifetime
     [InlineData("40/game,[1]")]
     [InlineData("44/game,{}")]
     [InlineData("x")]
-    public async Task A_protocol_violation_drops_the_connection(string packet)
+    [InlineData("42/game,{}")]
+    [InlineData("42/game,")]
+    [InlineData("42/game,[]")]
+    [InlineData("42/game,[1]")]
+    [InlineData("42/game,abc[\"message\",1]")]
+    [InlineData("43/game,1{}")]
+    [InlineData("42[\"message\"]")]
+    [InlineData("bAQIDBA==")]
+    [InlineData("b!!!")]
+    [InlineData("45-/game,[\"x\"]")]
+    [InlineData("451-/game,[\"x\",{\"_placeholder\":true,\"num\":0}]", "42/game,[\"x\"]")]
+    public async Task A_protocol_violation_drops_the_connection(params string[] packets)
     {
         await using var client = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
-        await client.SendAsync(packet);
-        await Assert.ThrowsAnyAsync<WebSocketException>(client.ReceiveAsync);
+        foreach (var packet in packets) await client.SendAsync(packet);
+        await Assert.ThrowsAnyAsync<WebSocketException>(client.ReceiveSkippingPingsAsync);
         await Eventually.TrueAsync(() => host.Channel.ConnectedCount == 0, "the socket to be dropped");
+    }
+
+    [Fact]
+    public async Task Well_formed_events_and_acks_to_a_joined_namespace_are_let_be()
+    {
+        await using var client = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
+        await client.SendAsync("""42/game,["hello",1,{"a":[true]}]""");
+        await client.SendAsync("""42/game,7["hello"]""");
+        await client.SendAsync("43/game,7[]");
+        await client.SendAsync("""451-/game,["hello",{"_placeholder":true,"num":0}]""");
+        await client.SendBinaryAsync([1, 2, 3]);
+        await client.SendAsync("41/never,");
+        host.Channel.Emit("tick", 1);
+        Assert.Equal("""42/game,["tick",1]""", await client.ReceiveSkippingPingsAsync());
+    }
+
+    [Fact]
+    public async Task A_WebSocket_message_over_the_payload_limit_gets_the_message_too_big_close_frame()
+    {
+        await using var small = await RealtimeHost.StartAsync(("MaxPayloadBytes", "1000"));
+        await using var client = await RawWebSocketClient.JoinGameAsync(small.BaseAddress);
+        await client.SendAsync("42/game,[\"big\",\"" + new string('x', 200_000) + "\"]");
+        Assert.Null(await client.ReceiveSkippingPingsAsync());
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, client.Socket.CloseStatus);
+        await Eventually.TrueAsync(() => small.Sessions.Count == 0, "the session to end");
+    }
+
+    [Fact]
+    public async Task A_second_WebSocket_for_an_upgraded_session_is_closed_and_the_first_goes_on()
+    {
+        using var polling = await RawPollingClient.HandshakeAsync(host.BaseAddress);
+        await polling.PostAsync(GameConnect);
+        await using var ws = await RawWebSocketClient.ConnectAsync(host.BaseAddress, polling.Sid);
+        await ws.SendAsync("5");
+        Assert.StartsWith("40/game,{\"sid\":", await ws.ReceiveAsync());
+
+        await using var second = await RawWebSocketClient.ConnectAsync(host.BaseAddress, polling.Sid);
+        Assert.Null(await second.ReceiveAsync());
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, second.Socket.CloseStatus);
+        host.Channel.Emit("tick", 1);
+        Assert.Equal("""42/game,["tick",1]""", await ws.ReceiveSkippingPingsAsync());
     }
 }

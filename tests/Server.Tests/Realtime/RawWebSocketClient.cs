@@ -12,11 +12,11 @@ sealed class RawWebSocketClient : IAsyncDisposable
     public WebSocket Socket => socket;
 
     /// <summary>Opens a WebSocket; with <paramref name="sid"/>, as the upgrade of that polling session.</summary>
-    public static async Task<RawWebSocketClient> ConnectAsync(Uri baseAddress, string? sid = null, Action<ClientWebSocketOptions>? options = null)
+    public static async Task<RawWebSocketClient> ConnectAsync(Uri baseAddress, string? sid = null, Action<ClientWebSocketOptions>? options = null, string path = "/socket.io/")
     {
         var client = new RawWebSocketClient();
         options?.Invoke(client.socket.Options);
-        var uri = new UriBuilder(baseAddress) { Scheme = "ws", Path = "/socket.io/", Query = "EIO=4&transport=websocket" + (sid is null ? "" : "&sid=" + sid) };
+        var uri = new UriBuilder(baseAddress) { Scheme = "ws", Path = path, Query = "EIO=4&transport=websocket" + (sid is null ? "" : "&sid=" + sid) };
         await client.socket.ConnectAsync(uri.Uri, CancellationToken.None);
         return client;
     }
@@ -24,8 +24,26 @@ sealed class RawWebSocketClient : IAsyncDisposable
     public Task SendAsync(string packet) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(packet), WebSocketMessageType.Text, true, CancellationToken.None);
 
+    public Task SendBinaryAsync(byte[] bytes) => socket.SendAsync(bytes, WebSocketMessageType.Binary, true, CancellationToken.None);
+
     /// <summary>The next text frame; null when the server sent a close frame.</summary>
     public async Task<string?> ReceiveAsync()
+    {
+        var (type, bytes) = await ReceiveFrameAsync();
+        if (type == WebSocketMessageType.Close) return null;
+        Assert.Equal(WebSocketMessageType.Text, type);
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>The next frame, which must be binary.</summary>
+    public async Task<byte[]> ReceiveBinaryAsync()
+    {
+        var (type, bytes) = await ReceiveFrameAsync();
+        Assert.Equal(WebSocketMessageType.Binary, type);
+        return bytes;
+    }
+
+    async Task<(WebSocketMessageType Type, byte[] Bytes)> ReceiveFrameAsync()
     {
         using var limit = new CancellationTokenSource(Eventually.Limit);
         var message = new MemoryStream();
@@ -33,10 +51,10 @@ sealed class RawWebSocketClient : IAsyncDisposable
         do
         {
             result = await socket.ReceiveAsync(buffer, limit.Token);
-            if (result.MessageType == WebSocketMessageType.Close) return null;
+            if (result.MessageType == WebSocketMessageType.Close) return (result.MessageType, []);
             message.Write(buffer, 0, result.Count);
         } while (!result.EndOfMessage);
-        return Encoding.UTF8.GetString(message.ToArray());
+        return (result.MessageType, message.ToArray());
     }
 
     /// <summary>The next frame that is not a ping, answering pings on the way.</summary>

@@ -1,5 +1,7 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Net.WebSockets;
+using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Realtime;
 using Tandrel.Server.Tests.Support;
@@ -54,22 +56,73 @@ public sealed class SessionCapTests
         Assert.Equal(HttpStatusCode.OK, first.StatusCode);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, second.StatusCode);
         Assert.True(second.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Equal("""{"message":"Too many realtime connections, please try again later"}""", await second.Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.ServiceUnavailable, webSocket);
         Assert.Equal(HttpStatusCode.OK, third.StatusCode);
     }
 
     [Fact]
-    public async Task The_total_cap_refuses_new_sessions_once_the_server_holds_its_sessions()
+    public async Task The_total_cap_refuses_new_sessions_once_players_hold_every_place()
     {
         await using var host = await RealtimeHost.StartAsync(("MaxSessions", "3"), ("MaxSessionsPerAddress", "100"));
+        var players = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => RawWebSocketClient.JoinGameAsync(host.BaseAddress)));
         using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = Eventually.Limit };
 
-        var replies = new List<HttpStatusCode>();
-        for (var i = 0; i < 5; i++) replies.Add((await http.GetAsync(PollingHandshake)).StatusCode);
-
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.ServiceUnavailable, HttpStatusCode.ServiceUnavailable], replies);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await http.GetAsync(PollingHandshake)).StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await WebSocketHandshakeAsync(host.BaseAddress));
         Assert.Equal(3, host.Sessions.Count);
+        await players[0].DisposeAsync();
+        await Eventually.TrueAsync(() => host.Sessions.Count == 2, "the player who left to give back its place");
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(PollingHandshake)).StatusCode);
+        foreach (var player in players[1..]) await player.DisposeAsync();
     }
+
+    [Fact]
+    public async Task Handshakes_without_a_token_from_many_addresses_make_way_for_each_other_and_never_for_a_player()
+    {
+        await using var host = await RealtimeHost.StartAsync(("MaxSessions", "12"), ("MaxSessionsPerAddress", "8"), ("ConnectTimeoutMs", "600000"));
+        var attackers = Enumerable.Range(2, 6).Select(a => ClientFrom(host.BaseAddress, IPAddress.Parse($"127.0.0.{a}"))).ToArray();
+        async Task<List<string>> FloodAsync() =>
+            [.. await Task.WhenAll(attackers.SelectMany(c => Enumerable.Repeat(c, 4)).Select(async http =>
+            {
+                using var reply = await http.GetAsync(PollingHandshake);
+                Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+                return JsonDocument.Parse((await reply.Content.ReadAsStringAsync())[1..]).RootElement.GetProperty("sid").GetString()!;
+            }))];
+        try
+        {
+            // 24 handshakes for 12 places: each past the twelfth takes the place of the oldest.
+            var firstRound = await FloodAsync();
+            await using var player = await RawWebSocketClient.JoinGameAsync(host.BaseAddress);
+            var secondRound = await FloodAsync();
+
+            Assert.Equal(12, host.Sessions.Count);
+            Assert.Equal(11, secondRound.Count(sid => host.Sessions.Find(sid) is not null));
+            Assert.All(firstRound, sid => Assert.Null(host.Sessions.Find(sid)));
+            host.Channel.Emit("tick", 1);
+            Assert.Equal("""42/game,["tick",1]""", await player.ReceiveSkippingPingsAsync());
+        }
+        finally
+        {
+            foreach (var client in attackers) client.Dispose();
+        }
+    }
+
+    /// <summary>A client whose connections come from <paramref name="source"/>, one of the loopback addresses.</summary>
+    private static HttpClient ClientFrom(Uri baseAddress, IPAddress source) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, ct) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(source, 0));
+            await socket.ConnectAsync(context.DnsEndPoint, ct);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    })
+    {
+        BaseAddress = baseAddress,
+        Timeout = Eventually.Limit,
+    };
 
     /// <summary>The HTTP status of a WebSocket handshake; 101 when it was accepted (the socket is then closed).</summary>
     private static async Task<HttpStatusCode> WebSocketHandshakeAsync(Uri baseAddress)

@@ -158,10 +158,11 @@ public sealed class TestServer : IAsyncDisposable
         "--Server:Demo=true",
         "--Server:DemoApproveSeconds=100000",
         "--Logging:LogLevel:Default=Warning",
-        // Every player of a test server registers from loopback; the limit tests set their own.
+        // Every player of a test server registers and connects from loopback; the limit tests set their own.
         "--Auth:OtpSendsPerClientPerHour=100000",
         // A day of rooms per chain: a year's chain of the short rooms takes seconds to walk at each start.
         "--Fair:ChainDays=1",
+        "--Connections:MaxPerAddress=100000",
         .. extra,
     ];
 }

@@ -11,4 +11,7 @@ public sealed class ClientConfiguration
     public Settings Settings { get; } = new();
     public RealtimeSettings Realtime { get; } = new();
     public DemoAccount Demo { get; } = new();
+
+    /// <summary>The game's release version, shown on the login screen; empty where no build stamped one.</summary>
+    public string Version { get; set; } = "";
 }

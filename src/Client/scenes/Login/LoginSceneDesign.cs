@@ -30,7 +30,7 @@ public static class LoginSceneDesign
 
         var canvas = Panels.Screen("Canvas");
         var (brand, forms) = SplitScreen(Panels.Group(canvas, "Screen"), landscape);
-        Brand(brand);
+        Brand(brand, configuration.Version);
         LoginForm.Build(forms, login);
         RegistrationForm.Build(forms, login, paired: landscape);
         LaterPanels.Build(forms, login);
@@ -78,14 +78,17 @@ public static class LoginSceneDesign
         return (brand, forms);
     }
 
-    private static void Brand(SceneObject brand)
+    private static void Brand(SceneObject brand, string version)
     {
         var column = Fit.Stack(brand, "Column");
         column.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth, 0f));
         Logo(column);
         Texts.Header(column, "Title", Title);
         Texts.Paragraph(column, "Tagline", Tagline, lines: 2);
+        if (version.Length > 0) Texts.Create(column, "Version", VersionText(version), TypeSize.Small, Palette.MutedText);
     }
+
+    public static string VersionText(string version) => "Version " + version;
 
     /// <summary>The mark of the game: the three game colours side by side.</summary>
     private static void Logo(SceneObject parent)

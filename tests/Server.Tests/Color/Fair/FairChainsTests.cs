@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using Tandrel.Server.Color;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Tests.Color.Fair;
 

@@ -1,8 +1,10 @@
 using Microsoft.Extensions.Logging;
+using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Wallet;
 
-namespace Tandrel.Server.Accounts;
+namespace Tandrel.Server.Dev;
 
 /// <summary>Demo mode: a verified account with play money, created once at the first start.</summary>
 public sealed class DemoAccount(ServerSettings settings, UserStore users, Database database, ILogger<DemoAccount> log)

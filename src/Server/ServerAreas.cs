@@ -3,6 +3,7 @@ using Tandrel.Server.Auth;
 using Tandrel.Server.Color;
 using Tandrel.Server.Dev;
 using Tandrel.Server.Funds;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Operator;
 using Tandrel.Server.Payments;
 using Tandrel.Server.Play;
@@ -12,7 +13,7 @@ using Tandrel.Server.Referrals;
 using Tandrel.Server.Wallet;
 using Tandrel.Server.Withdrawals;
 
-namespace Tandrel.Server.Hosting;
+namespace Tandrel.Server;
 
 /// <summary>Every area the platform server runs, in the order they are registered and mapped.</summary>
 public static class ServerAreas

@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Tandrel.Server.Hosting;
+
+/// <summary>The "Server" section of the configuration, read once at start.</summary>
+public sealed class ServerSettings : ISettings
+{
+    public const string Section = "Server";
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+
+    /// <summary>The data folder, a full path; blank in the configuration: the user's application-data folder + "ColorPredictionServer".</summary>
+    public string DataDir { get; set; } = "";
+    public bool Demo { get; set; }
+    public string DemoMobile { get; set; } = "9999999999";
+    public string DemoPassword { get; set; } = "demo1234";
+    public decimal DemoBalance { get; set; } = 1000m;
+    public int DemoApproveSeconds { get; set; } = 10;
+
+    /// <summary>Key for the operator API ("X-Operator-Key" header); without one (or a blank one) the operator API is off.</summary>
+    public string? OperatorKey { get; set; }
+
+    /// <summary>When on, every API request answers 503, as a platform under maintenance does.</summary>
+    public bool Maintenance { get; set; }
+
+    public string UploadsDir => Path.Combine(DataDir, "uploads");
+
+    public static ServerSettings From(IConfiguration configuration)
+    {
+        var settings = SettingsSection.Read(configuration, Section, section => section.Get<ServerSettings>(SettingsSection.Strict));
+        settings.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(settings.DataDir) ? DefaultDataDir() : settings.DataDir);
+        if (string.IsNullOrWhiteSpace(settings.OperatorKey)) settings.OperatorKey = null;
+        return settings;
+    }
+
+    /// <summary>Any value of these is usable as it is; the demo account's number is checked where the account is made.</summary>
+    public IEnumerable<string> Problems() => [];
+
+    private static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "ColorPredictionServer");
+}
