@@ -56,12 +56,8 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
     {
         if (Active(userId) is not { } active)
             return null;
-        return Reply.Json(new Dictionary<string, object?>
-        {
-            ["status"] = false,
-            ["message"] = RefusalMessage(active.Kind, active.EndsAt),
-            ["ends_at"] = WireTime.Iso(active.EndsAt.ToUnixTimeMilliseconds()),
-        }, StatusCodes.Status403Forbidden);
+        return Reply.Json(new OnBreakRefused(RefusalMessage(active.Kind, active.EndsAt), WireTime.Iso(active.EndsAt.ToUnixTimeMilliseconds())),
+            StatusCodes.Status403Forbidden);
     }
 
     /// <summary>"You are taking a break from play until 11 Jan 2027, 6:30 PM IST."</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tandrel.Server.Http;
 
 namespace Tandrel.Server.Play;
 
@@ -45,3 +46,6 @@ public sealed record PlaySessionReply(
     [property: JsonPropertyName("won")] double Won,
     [property: JsonPropertyName("net")] double Net,
     [property: JsonPropertyName("reality_check_minutes")] int RealityCheckMinutes);
+
+/// <summary>A login refused during a break or self-exclusion: the message and when it ends.</summary>
+public sealed record OnBreakRefused(string message, string ends_at) : RefusalReply;
