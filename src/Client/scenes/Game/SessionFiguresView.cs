@@ -22,7 +22,7 @@ internal static class SessionFiguresView
         figures.elapsedText = Figure(bar, "SessionElapsed", "Session", Spacing.Grid * 61, Spacing.Grid * 10);
         figures.netText = Figure(bar, "SessionNet", "Net result", Spacing.Grid * 72, Spacing.Grid * 15);
 
-        var (root, card) = GameLook.Dialog(canvas, "RealityCheckPopup", Spacing.FieldWidth + Spacing.PanelPadding * 2, Spacing.Grid * 27);
+        var (root, card) = GameLook.Dialog(canvas, "RealityCheckPopup", Spacing.FieldWidth + Spacing.PanelPadding * 2, Spacing.Grid * 35);
         Texts.Title(card, "Title", "Reality check");
         figures.realityText = Texts.Paragraph(card, "RealityCheckText", "", lines: 3, Palette.Text);
         var keep = Buttons.Primary(card, "KeepPlayingButton", "Keep playing", figures.KeepPlaying);
