@@ -29,7 +29,10 @@ internal static class ScreenRun
     public static async Task<int> RunAsync(string screen)
     {
         var data = Directory.CreateTempSubdirectory("window-bench-").FullName;
-        Log.AddSink(new ConsoleLogSink());
+        // Logged as the game logs: from a queue, by a thread of its own.
+        using var logs = new QueuedLogSink();
+        Log.AddSink(logs);
+        logs.Open(new ConsoleLogSink());
         var client = new ClientConfiguration();
         await using var server = EmbeddedServer.Start(client, data, new ConfigurationBuilder().Build());
         var store = new MemoryPreferenceStore();

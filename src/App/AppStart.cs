@@ -11,7 +11,7 @@ namespace Tandrel.App;
 
 /// <summary>
 /// What the game reads and starts before its window shows, on a worker while the window opens: the settings,
-/// the data folder, the run's logs (opened on a worker of their own), the shutdown signals, the data folder's single-instance lock (a later
+/// the data folder, the run's logs (opened on a worker of their own, written from a queue by a thread of their own), the shutdown signals, the data folder's single-instance lock (a later
 /// launch hands its link over there and goes no further), the client's settings and their check; then the
 /// practice server and the preferences start on workers of their own, for the first scene to wait on.
 /// Disposing it flushes the preferences, stops the server and lets the lock go.
@@ -19,21 +19,24 @@ namespace Tandrel.App;
 internal sealed class AppStart : IDisposable
 {
     private readonly ShutdownSignals _signals;
+    private readonly QueuedLogSink _logs;
     private readonly Task _logsOpen;
     private readonly Task<FilePreferenceStore>? _preferences;
 
-    private AppStart(int exitCode, ShutdownSignals signals, Task logsOpen)
+    private AppStart(int exitCode, ShutdownSignals signals, QueuedLogSink logs, Task logsOpen)
     {
         ExitCode = exitCode;
         _signals = signals;
+        _logs = logs;
         _logsOpen = logsOpen;
     }
 
-    private AppStart(IConfigurationRoot config, ShutdownSignals signals, Task logsOpen, SingleInstance instance, ClientConfiguration client,
-        EmbeddedServer? server, Task<FilePreferenceStore> preferences)
+    private AppStart(IConfigurationRoot config, ShutdownSignals signals, QueuedLogSink logs, Task logsOpen, SingleInstance instance,
+        ClientConfiguration client, EmbeddedServer? server, Task<FilePreferenceStore> preferences)
     {
         Config = config;
         _signals = signals;
+        _logs = logs;
         _logsOpen = logsOpen;
         Instance = instance;
         Client = client;
@@ -54,7 +57,7 @@ internal sealed class AppStart : IDisposable
     public EmbeddedServer? Server { get; }
 
     /// <param name="logs">Receives the run's console and log file once the data folder is known.</param>
-    public static AppStart Read(string[] args, DeferredLogSink logs)
+    public static AppStart Read(string[] args, QueuedLogSink logs)
     {
         var config = AppConfiguration.Build(args);
         var dataFolder = DataFolder.Resolve(config["DataDir"]);
@@ -65,7 +68,7 @@ internal sealed class AppStart : IDisposable
 
         // One game per data folder: a second launch only hands its link over, before it starts anything.
         var instance = SingleInstance.TryBecomePrimary(dataFolder);
-        if (instance is null) return new AppStart(DesktopHost.HandOver(dataFolder, config["Link"]), signals, logsOpen);
+        if (instance is null) return new AppStart(DesktopHost.HandOver(dataFolder, config["Link"]), signals, logs, logsOpen);
 
         var client = ClientSettingsReader.Read(config);
         var playsPractice = string.IsNullOrWhiteSpace(client.APIs.BASE_URL);
@@ -75,13 +78,13 @@ internal sealed class AppStart : IDisposable
             Log.Error(rootError);
             Console.Error.WriteLine(rootError);
             instance.Dispose();
-            return new AppStart(2, signals, logsOpen);
+            return new AppStart(2, signals, logs, logsOpen);
         }
 
         // The practice server starts beside the window; the first scene waits for its address, the game's requests for its answer.
         var server = playsPractice ? EmbeddedServer.Start(client, dataFolder, config) : null;
         var preferences = Task.Run(() => FilePreferenceStore.Open(dataFolder));
-        return new AppStart(config, signals, logsOpen, instance, client, server, preferences);
+        return new AppStart(config, signals, logs, logsOpen, instance, client, server, preferences);
     }
 
     /// <summary>Waits for what the first scene reads, the preferences and the practice server's address, and for the run's logs.</summary>
@@ -107,5 +110,6 @@ internal sealed class AppStart : IDisposable
         // The held lines reach the console and the log file before the process ends, however the run ended.
         try { _logsOpen.Wait(); }
         catch (AggregateException e) { Console.Error.WriteLine($"The run's log could not be opened: {e.InnerException?.Message}"); }
+        _logs.Dispose();
     }
 }

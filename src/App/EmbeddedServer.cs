@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Tandrel.Data;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Web;
@@ -42,7 +43,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
         var starting = Task.Run(async () =>
         {
             var (listener, args) = await listening;
-            return await ServerHost.StartAsync(args, listener);
+            // Its lines go to the game's log, not to a console logger of its own.
+            return await ServerHost.StartAsync(args, listener, logging => logging.AddProvider(new GameLogProvider()));
         });
         var server = new EmbeddedServer(listening, starting);
         RequestGate.HoldUntil(server.Answers);
@@ -94,6 +96,8 @@ public sealed class EmbeddedServer : IAsyncDisposable
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             // Each drawn room is a line in the server's own log; in the game's console it is noise.
             "--Logging:LogLevel:Tandrel.Server.Color=Warning",
+            // The game's log holds no OTP; in demo mode the screen shows the one the server sent.
+            "--Logging:LogLevel:Tandrel.Server.Auth.OtpOutbox=Warning",
             // Its settings are these arguments: no watching of settings files for changes.
             "--hostBuilder:reloadConfigOnChange=false",
         ];

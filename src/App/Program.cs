@@ -15,8 +15,8 @@ if (AppVersion.Asked(args))
 }
 
 // The window opens on this thread while the settings, the logs, the single-instance lock, the practice server
-// and the preferences are read and started on a worker; lines logged meanwhile wait for the run's log sinks.
-var logs = new DeferredLogSink();
+// and the preferences are read and started on a worker; lines logged meanwhile wait in the log's queue for its sinks.
+var logs = new QueuedLogSink();
 Log.AddSink(logs);
 var reading = Task.Run(() => AppStart.Read(args, logs));
 // The player first: the window opens at the orientation of its screen.

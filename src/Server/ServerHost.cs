@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
 using Tandrel.Server.Dev;
 using Tandrel.Server.Hosting;
@@ -24,10 +25,12 @@ public static class ServerHost
     /// <summary>
     /// Configuration: appsettings.json beside the server, environment variables, command line
     /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
-    /// (a socket already bound and listening) the server takes its connections instead of binding --urls.
+    /// (a socket already bound and listening) the server takes its connections instead of binding --urls;
+    /// <paramref name="logging"/> replaces where its log lines go (a host that keeps a log of its own);
     /// <paramref name="services"/>, when given, runs after every area has registered its services (tests put their clock there).
     /// </summary>
-    public static WebApplication Build(string[] args, Socket? listener = null, Action<IServiceCollection>? services = null)
+    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null,
+        Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -48,6 +51,11 @@ public static class ServerHost
             if (listener is not null) kestrel.ListenHandle(ListenerCopy.Of(listener));
         });
         builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
+        if (logging is not null)
+        {
+            builder.Logging.ClearProviders();
+            logging(builder.Logging);
+        }
 
         var settings = ServerSettings.From(builder.Configuration);
         builder.Services.AddSingleton(settings);
@@ -75,10 +83,11 @@ public static class ServerHost
 
     /// <summary>Builds and starts the server with <paramref name="services"/> changed after the areas registered theirs.</summary>
     public static Task<RunningServer> StartAsync(string[] args, Action<IServiceCollection> services, CancellationToken ct = default) =>
-        StartAsync(Build(args, null, services), ct);
+        StartAsync(Build(args, null, null, services), ct);
 
     /// <summary>Builds and starts the server on a socket the caller bound (and so knows the address of) beforehand.</summary>
-    public static Task<RunningServer> StartAsync(string[] args, Socket? listener, CancellationToken ct = default) => StartAsync(Build(args, listener), ct);
+    public static Task<RunningServer> StartAsync(string[] args, Socket? listener, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default) =>
+        StartAsync(Build(args, listener, logging), ct);
 
     static async Task<RunningServer> StartAsync(WebApplication app, CancellationToken ct)
     {

@@ -1,3 +1,4 @@
+using MyGame;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Graphics;
@@ -7,12 +8,12 @@ using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
-using Tandrel.Media;
 
 /// <summary>
 /// The home screen's controller: the header, the six wallet labels, the sub-views of wallet and profile
-/// that open over the home view, the on-screen back button, the exit dialog and the links. The requests
-/// live in the other parts of this class, one feature per file.
+/// that open over the home view, the on-screen back button, the exit dialog and the links. The design fills
+/// its fields; the views, the profile, add money, withdrawals, the histories and the referrals are flows of
+/// their own (<see cref="HomeViews"/>, <see cref="ProfileFlow"/>, ...), which this class creates and hands the presses to.
 /// </summary>
 public sealed partial class APIData : Behaviour
 {
@@ -90,6 +91,9 @@ public sealed partial class APIData : Behaviour
     public SceneObject HeadingAmountText = null!;
     public Label HeadingDetailDateText = null!;
 
+    /// <summary>Says on the refer-and-earn view when the history could not be loaded; empty otherwise.</summary>
+    public Label referStatusText = null!;
+
     // The six wallet labels, kept in step by AsignWallet.
     public Label walletBalance = null!;
     public Label walletBalanceFirst = null!;
@@ -140,6 +144,9 @@ public sealed partial class APIData : Behaviour
     public TextInput playerUPIUpdated = null!;
     public Label profileStatusText = null!;
 
+    /// <summary>The edit form's save button; it rests while an update is on its way, so one press sends one update.</summary>
+    public Button saveProfileButton = null!;
+
     // Add money.
     public TextInput fundAmount = null!;
     public TextInput utrNumber = null!;
@@ -156,26 +163,46 @@ public sealed partial class APIData : Behaviour
     public RawImage qrImage_2 = null!;
     public Label qrImage_Info_Txt = null!;
 
+    public PopupManager popupManager = null!;
+
+    /// <summary>The UTR box and its label; shown only where the platform asks for a UTR.</summary>
+    public SceneObject? utrNumberRow;
+
+    /// <summary>The line in the fund-request history's view that says why it is empty or what went wrong.</summary>
+    public Label fundRequestHistoryStatusText = null!;
+
+    /// <summary>Shows while a fund request waits for its reply; may be absent.</summary>
+    public SceneObject? fundRequestBusy;
+
     // Withdrawal.
     public TextInput withdrawAmount = null!;
     public Label fundWithdrawStatusText = null!;
     public Label withdrawTextStatus = null!;
 
-    /// <summary>The view the next press of the on-screen back button leaves; 0 until a sub-view opens.</summary>
-    public int backButtonStatus;
+    /// <summary>The form's submit button; it rests while a request is on its way, so one press sends one request.</summary>
+    public Button withdrawSubmitButton = null!;
 
-    /// <summary>Rows of the one history list on screen; absent while none is built.</summary>
-    public List<SceneObject>? tempPay;
+    /// <summary>Keeps the few row objects of the withdrawal history bound to the requests in view.</summary>
+    public RecyclingList withdrawHistoryList = null!;
 
-    public List<SceneObject>? temp_winningResponse;
+    /// <summary>Under the history: why it is empty, or what went wrong.</summary>
+    public Label withdrawHistoryStatusText = null!;
 
-    public List<SceneObject> tempDownline = [];
+    // Transactions and winnings.
+    /// <summary>Keeps the few row objects of the transactions list bound to the entries in view.</summary>
+    public RecyclingList allTransactionsList = null!;
+
+    /// <summary>Under the transactions: why the list is empty, or what went wrong.</summary>
+    public Label allTransactionStatusText = null!;
+
+    /// <summary>Under the winnings: why the list is empty, or what went wrong.</summary>
+    public Label userWinningStatusText = null!;
+
+    // Promotions.
+    public SceneObject promotionPanel = null!;
+    public SceneObject bonusPanel = null!;
 
     public MainMenu mainMenu = null!;
-
-    public string usernameMobile = "";
-    public string usernameEmail = "";
-    public string usernameAaddharNumber = "";
 
     private static IPreferenceStore store => AppPreferences.Store;
 
@@ -187,6 +214,7 @@ public sealed partial class APIData : Behaviour
         // Found at creation rather than at first run, so logout works from the first frame the screen shows.
         mainMenu = FindObjectOfType<MainMenu>()
             ?? throw new InvalidOperationException("The home scene has no MainMenu; the scene design must place one.");
+        CreateFlows();
         CheckLocation();
     }
 
@@ -205,8 +233,8 @@ public sealed partial class APIData : Behaviour
         howToPlaySection?.SetActive(gamesData.apis.HOW_TO_PLAY_URL.Trim().Length > 0);
         store.DeleteKey(PreferenceKeys.Path);
         Profile();
-        ShowHomeView();
-        ConnectFundRequestButton();
+        _views.ShowHome();
+        _addMoney.ConnectFundRequestButton(() => FundRequestImageUpload(rawImage, fundAmount));
         GetColorGames();
     }
 
@@ -215,17 +243,6 @@ public sealed partial class APIData : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape) && Application.isFocused) OpenLogOutPanel();
-    }
-
-    private void ShowHomeView()
-    {
-        homeScreenTopPanel.SetActive(true);
-        homeScreenMidPanel.SetActive(true);
-        homeScreenbottomPanel.SetActive(true);
-        fundPanel.SetActive(false);
-        emptyElement.SetActive(true);
-        backbuttonShow.SetActive(false);
-        loadingPanel.SetActive(false);
     }
 
     /// <summary>All six wallet labels show the value exactly as the server sent it.</summary>

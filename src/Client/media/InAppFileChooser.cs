@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tandrel.Engine;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Graphics;
 using Tandrel.Engine.Input;
@@ -20,8 +19,6 @@ namespace Tandrel.Media;
 public sealed class InAppFileChooser : Behaviour
 {
     public const string ObjectName = nameof(InAppFileChooser);
-    private const float PreviewSize = Spacing.Grid * 30;
-    private const float Margin = Spacing.Grid * 4;
     private const int PageRows = 8;
 
     private static string? _lastFolder;
@@ -30,14 +27,7 @@ public sealed class InAppFileChooser : Behaviour
     private Action<string?> _onChosen = _ => { };
     private IReadOnlyList<FolderEntry> _entries = [];
     private readonly List<Image> _rowImages = [];
-    private ScrollView _list = null!;
-    private SceneObject _rows = null!;
-    private Label _folderLabel = null!;
-    private Label _emptyLabel = null!;
-    private RawImage _preview = null!;
-    private Label _previewName = null!;
-    private Vector2 _previewArea;
-    private Button _open = null!;
+    private FileChooserView _view = null!;
     private bool _done;
     private bool _scrollPending;
 
@@ -57,11 +47,11 @@ public sealed class InAppFileChooser : Behaviour
         var chooser = root.AddComponent<InAppFileChooser>();
         chooser._patterns = patterns;
         chooser._onChosen = onChosen;
-        chooser.Build(root, title, landscape);
+        chooser._view = FileChooserView.Build(root, title, landscape, chooser.GoUp, chooser.Cancel, chooser.OpenSelected);
         chooser.ShowFolder(_lastFolder is not null && Directory.Exists(_lastFolder) ? _lastFolder : FolderListing.StartFolder());
         Log.Info("File chooser opened in the window: " + chooser.folder);
         // The focus moves into the chooser, so Enter presses its Open button and nothing under it.
-        chooser._open.Select();
+        chooser._view.Open.Select();
         return chooser;
     }
 
@@ -69,12 +59,12 @@ public sealed class InAppFileChooser : Behaviour
     {
         folder = Path.GetFullPath(path);
         _entries = FolderListing.Read(folder, _patterns);
-        foreach (var row in _rows.children.ToList()) row.Destroy();
+        foreach (var row in _view.Rows.children.ToList()) row.Destroy();
         _rowImages.Clear();
         for (var i = 0; i < _entries.Count; i++) _rowImages.Add(Row(i, _entries[i]));
-        _folderLabel.text = folder;
-        _emptyLabel.sceneObject.SetActive(_entries.Count == 0);
-        _list.scrollOffset = Vector2.Zero;
+        _view.Folder.text = folder;
+        _view.Empty.sceneObject.SetActive(_entries.Count == 0);
+        _view.List.scrollOffset = Vector2.Zero;
         Select(_entries.Count > 0 ? 0 : -1);
     }
 
@@ -82,14 +72,14 @@ public sealed class InAppFileChooser : Behaviour
     {
         if (_entries.Count == 0) index = -1;
         else index = Math.Clamp(index, 0, _entries.Count - 1);
-        if (selectedIndex >= 0 && selectedIndex < _rowImages.Count) _rowImages[selectedIndex].color = Palette.Panel;
+        if (selectedIndex >= 0 && selectedIndex < _rowImages.Count) _rowImages[selectedIndex].color = FileChooserView.RowColor;
         selectedIndex = index;
         if (index < 0)
         {
             ShowPreview(null);
             return;
         }
-        _rowImages[index].color = Palette.Border;
+        _rowImages[index].color = FileChooserView.SelectedRowColor;
         KeepInView(index);
         // Rows made this frame have no height in the list's scroll range until the next layout.
         _scrollPending = true;
@@ -147,108 +137,47 @@ public sealed class InAppFileChooser : Behaviour
 
     private void ShowPreview(FolderEntry? entry)
     {
-        _preview.texture = null;
-        _previewName.text = entry?.Name ?? "";
+        var preview = _view.Preview;
+        var previewName = _view.PreviewName;
+        preview.texture = null;
+        previewName.text = entry?.Name ?? "";
         if (entry is null || entry.IsFolder) return;
         var bytes = PictureFile.Read(entry.FullPath, out _);
         if (bytes is null)
         {
-            _previewName.text = entry.Name + " (not a picture that can be sent)";
+            previewName.text = entry.Name + " (not a picture that can be sent)";
             return;
         }
         try
         {
-            var picture = Texture.Decode(bytes).ScaledToFit((int)PreviewSize);
-            _preview.texture = picture;
+            var picture = Texture.Decode(bytes).ScaledToFit((int)FileChooserView.PreviewSize);
+            preview.texture = picture;
             // Shown whole at its own proportions inside the preview frame.
-            var scale = Math.Min(_previewArea.X / picture.Width, _previewArea.Y / picture.Height);
-            _preview.sceneObject.rect.sizeDelta = new(picture.Width * scale, picture.Height * scale);
+            var area = _view.PreviewArea;
+            var scale = Math.Min(area.X / picture.Width, area.Y / picture.Height);
+            preview.sceneObject.rect.sizeDelta = new(picture.Width * scale, picture.Height * scale);
         }
         catch (InvalidDataException)
         {
-            _previewName.text = entry.Name + " (cannot be read)";
+            previewName.text = entry.Name + " (cannot be read)";
         }
     }
 
     private void KeepInView(int index)
     {
-        var viewport = _list.sceneObject.rect.worldRect.height;
+        var list = _view.List;
+        var viewport = list.sceneObject.rect.worldRect.height;
         if (viewport <= 0f) return;
-        var top = index * Spacing.RowHeight;
-        var offset = _list.scrollOffset.Y;
+        var top = index * FileChooserView.RowHeight;
+        var offset = list.scrollOffset.Y;
         if (top < offset) offset = top;
-        else if (top + Spacing.RowHeight > offset + viewport) offset = top + Spacing.RowHeight - viewport;
-        _list.scrollOffset = new Vector2(0f, offset);
+        else if (top + FileChooserView.RowHeight > offset + viewport) offset = top + FileChooserView.RowHeight - viewport;
+        list.scrollOffset = new Vector2(0f, offset);
     }
 
-    private Image Row(int index, FolderEntry entry)
+    private Image Row(int index, FolderEntry entry) => _view.Row(index, entry.Name, entry.IsFolder, () =>
     {
-        var row = new SceneObject("Entry" + index, _rows);
-        var image = row.AddComponent<Image>();
-        image.color = Palette.Panel;
-        var button = row.AddComponent<Button>();
-        button.navigable = false;
-        button.onClick.AddListener(() =>
-        {
-            if (selectedIndex == index) OpenSelected();
-            else Select(index);
-        });
-        var label = Texts.Create(row, "Text", entry.IsFolder ? entry.Name + "/" : entry.Name, TypeSize.Body,
-            entry.IsFolder ? Palette.Accent : Palette.Text, alignment: Alignment.MiddleLeft);
-        label.rect.Stretch(Spacing.Medium, 0f, Spacing.Medium, 0f);
-        return image;
-    }
-
-    private void Build(SceneObject root, string title, bool landscape)
-    {
-        var card = Panels.Raised(root, "Card");
-        card.rect.Stretch(Margin, Margin, Margin, Margin);
-        var heading = Texts.Title(card, "Title", title);
-        heading.rect.Place(new(0f, 0f), new(Spacing.FieldWidth * 2, Texts.LineHeight(TypeSize.Title)), new(Spacing.Medium, Spacing.Medium), pivot: Vector2.Zero);
-        heading.alignment = Alignment.MiddleLeft;
-        _folderLabel = Texts.Create(card, "Folder", "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
-        _folderLabel.rect.anchorMin = Vector2.Zero;
-        _folderLabel.rect.anchorMax = new(1f, 0f);
-        _folderLabel.rect.pivot = Vector2.Zero;
-        _folderLabel.rect.sizeDelta = new(-Spacing.Medium * 2, Texts.LineHeight(TypeSize.Small));
-        _folderLabel.rect.anchoredPosition = new(Spacing.Medium, Spacing.Medium + Texts.LineHeight(TypeSize.Title));
-
-        var top = Spacing.Medium * 2 + Texts.LineHeight(TypeSize.Title) + Texts.LineHeight(TypeSize.Small);
-        var bottom = Spacing.Medium * 2 + Spacing.ControlHeight;
-        var side = PreviewSize + Spacing.Medium * 2;
-        var viewport = new SceneObject("List", card);
-        viewport.rect.Stretch(Spacing.Medium, top, landscape ? side + Spacing.Medium : Spacing.Medium, landscape ? bottom : bottom + side);
-        viewport.AddComponent<Image>().color = Palette.Background;
-        _rows = ScrollList.Create(viewport, "Entries");
-        _list = viewport.GetComponent<ScrollView>()!;
-        _emptyLabel = Texts.Create(viewport, "Empty", "No folders or PNG / JPEG pictures here.", TypeSize.Body, Palette.MutedText);
-        _emptyLabel.rect.Stretch();
-
-        var preview = new SceneObject("Preview", card);
-        if (landscape) preview.rect.Place(new(1f, 0f), new(PreviewSize, PreviewSize + Texts.LineHeight(TypeSize.Small) * 2), new(-Spacing.Medium, top), pivot: new(1f, 0f));
-        else preview.rect.Place(new(0.5f, 1f), new(PreviewSize, side - Spacing.Medium), new(0f, -bottom), pivot: new(0.5f, 1f));
-        var frame = new SceneObject("Frame", preview);
-        _previewArea = new(PreviewSize, PreviewSize - (landscape ? 0f : Texts.LineHeight(TypeSize.Small) * 2));
-        frame.rect.Place(new(0.5f, 0f), _previewArea, pivot: new(0.5f, 0f));
-        frame.AddComponent<Image>().color = Palette.Background;
-        _preview = new SceneObject("Picture", frame).AddComponent<RawImage>();
-        _preview.sceneObject.rect.Place(new(0.5f, 0.5f), new(PreviewSize, PreviewSize));
-        _preview.raycastTarget = false;
-        _previewName = Texts.Create(preview, "Name", "", TypeSize.Small, Palette.MutedText);
-        _previewName.wrap = true;
-        _previewName.rect.Place(new(0.5f, 1f), new(PreviewSize, Texts.LineHeight(TypeSize.Small) * 2), pivot: new(0.5f, 1f));
-
-        var actions = new SceneObject("Actions", card);
-        actions.rect.Place(new(1f, 1f), new(Spacing.Grid * 16 * 3 + Spacing.Small * 2, Spacing.ControlHeight), new(-Spacing.Medium, -Spacing.Medium), pivot: new(1f, 1f));
-        var row = Panels.Row(actions, Spacing.Small);
-        row.stretchChildren = true;
-        Buttons.Secondary(actions, "UpButton", "Up", GoUp).rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
-        var cancel = Buttons.Secondary(actions, "CancelButton", "Cancel", Cancel);
-        cancel.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
-        _open = Buttons.Primary(actions, "OpenButton", "Open", OpenSelected);
-        _open.rect.sizeDelta = new(Spacing.Grid * 16, Spacing.ControlHeight);
-        _open.isDefault = true;
-        // Escape cancels and reaches nothing under the chooser; the focus stays on Open.
-        ModalLayer.Attach(root, cancel, focus: _open);
-    }
+        if (selectedIndex == index) OpenSelected();
+        else Select(index);
+    });
 }

@@ -1,5 +1,5 @@
 using Tandrel.Engine.Platform;
-using Tandrel.Engine.SceneGraph;
+using Tandrel.Scenes.Look;
 
 namespace Tandrel.Media;
 
@@ -17,7 +17,9 @@ public sealed class ShareDialog(IClipboard clipboard, Action<bool> focusChanged)
     public void ShareText(string subject, string text, string chooserTitle)
     {
         if (_open is { isActiveAndEnabled: true }) return;
-        var view = ShareDialogView.Build(RootName, chooserTitle, text, ShareLink.Find(text));
+        var link = ShareLink.Find(text);
+        // Without a link there is nothing to scan, so no code is drawn.
+        var view = ShareDialogView.Build(RootName, chooserTitle, text, link, link is null ? null : QrCodeTexture.Of(link));
         _open = view.Root.AddComponent<ShareDialogWindow>();
         _open.Open(view, clipboard, focusChanged);
     }

@@ -24,6 +24,9 @@ public sealed class UploadingImage : Behaviour
     /// <summary>Where the area tells the player why a dropped file was not taken; may be absent.</summary>
     public Label? refusalText;
 
+    /// <summary>Told once a screenshot was saved; the second lobby's design offers the saved picture for upload with it.</summary>
+    public Action? screenshotSaved;
+
     private static IPreferenceStore store => AppPreferences.Store;
 
     private static PlatformServices platform => PlatformServices.Current;
@@ -125,8 +128,7 @@ public sealed class UploadingImage : Behaviour
         var screen = platform.ScreenCapture.Capture();
         var permission = platform.GallerySaver.SaveImage(screen, ScreenshotAlbum, ScreenshotFile,
             (success, path) => Log.Info("Media save result: " + (success ? "True" : "False") + " " + path));
-        // The second lobby, when it is the scene, now offers the saved picture for upload.
-        LogInMenu.instance?.ShowSavedScreenshot();
+        screenshotSaved?.Invoke();
         Log.Info("Permission result: " + permission);
     }
 }

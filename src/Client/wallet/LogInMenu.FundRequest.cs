@@ -24,11 +24,11 @@ public sealed partial class LogInMenu
             yield break;
         }
         var form = new MultipartForm().AddFile(bytes, "image", UploadFileName, "image/png");
-        using var request = LobbyPost(addFundRequest, form);
+        using var request = _exchange.Post(addFundRequest, form);
         if (request is null) yield break;
         fundRequestButton.interactable = false;
         fundText.text = LogInMenuMessages.Sending;
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             fundRequestButton.interactable = true;
             fundText.text = ReplyBody.TryRead(r, LogPrefix, out var reply)

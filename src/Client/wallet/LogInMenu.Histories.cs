@@ -19,11 +19,11 @@ public sealed partial class LogInMenu
 
     private IEnumerator HistoryRoutine(string path, SceneObject container, Action<SceneObject, JsonNode> fill)
     {
-        using var request = LobbyGet(path);
+        using var request = _exchange.Get(path);
         if (request is null) yield break;
         var status = HistoryStatus(container);
         status.text = "";
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             // A list left blank after a failure would read as "nothing yet": its line says what happened instead.
             if (!ReplyOutcome.IsSuccess(r))

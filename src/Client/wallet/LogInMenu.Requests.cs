@@ -6,52 +6,22 @@ using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
 /// <summary>
-/// The second lobby's requests. Each carries exactly two headers: "Authorization" with the stored verification
-/// token as it is (no scheme word) and a request header named "Set-Cookie" with the stored cookie text.
+/// The second lobby's requests, each sent through its <see cref="LobbyExchange"/> with the lobby's own two headers.
 /// </summary>
 public sealed partial class LogInMenu
 {
-    public const string AuthorizationHeader = "Authorization";
-    public const string CookieTextHeader = "Set-Cookie";
+    public const string AuthorizationHeader = LobbyExchange.AuthorizationHeader;
+    public const string CookieTextHeader = LobbyExchange.CookieTextHeader;
 
-    private const string LogPrefix = "second lobby api: ";
+    private const string LogPrefix = LobbyExchange.LogPrefix;
 
-    /// <summary>A GET with the two headers, or null when a stored value cannot travel as a header.</summary>
-    private HttpExchange? LobbyGet(string path) => WithLobbyHeaders(HttpExchange.Get(RequestUrl.Build(ApiURL, path)));
-
-    private HttpExchange? LobbyPost(string path, MultipartForm form) => WithLobbyHeaders(HttpExchange.PostForm(RequestUrl.Build(ApiURL, path), form));
-
-    private HttpExchange? WithLobbyHeaders(HttpExchange request)
-    {
-        try
-        {
-            request.SetRequestHeader(AuthorizationHeader, token);
-            request.SetRequestHeader(CookieTextHeader, cookies);
-            return request;
-        }
-        catch (ArgumentException)
-        {
-            // A stored value with a line break is no session the server could read.
-            request.Dispose();
-            ShowSessionEnded();
-            return null;
-        }
-    }
-
-    /// <summary>Sends the request; afterwards the reply, unless there is none to read or the session was refused.</summary>
-    private IEnumerator Exchange(HttpExchange request, Action<HttpExchange> completed)
-    {
-        Log.Info(LogPrefix + request.Url);
-        yield return request.Send();
-        if (ReplyOutcome.IsUnauthorized(request)) ShowSessionEnded();
-        completed(request);
-    }
+    private LobbyExchange _exchange = null!;
 
     private IEnumerator WalletBalanceRoutine()
     {
-        using var request = LobbyGet(walletBalance);
+        using var request = _exchange.Get(walletBalance);
         if (request is null) yield break;
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
             WalletBalanceCheck(reply["data"]["balance"].OptionalText ?? "");
@@ -92,9 +62,9 @@ public sealed partial class LogInMenu
     {
         if (withdrawRequestInputField.text.Length == 0) withdrawRequestInputField.text = "0";
         var form = Requests.Form(("amount", withdrawRequestInputField.text))!;
-        using var request = LobbyPost(withdrawRequestURL, form);
+        using var request = _exchange.Post(withdrawRequestURL, form);
         if (request is null) yield break;
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             withdrawRequestPanel.SetActive(false);
             withdrawStatusPanel.SetActive(true);
@@ -113,9 +83,9 @@ public sealed partial class LogInMenu
 
     private IEnumerator ProfileRoutine()
     {
-        using var request = LobbyGet(profileURL);
+        using var request = _exchange.Get(profileURL);
         if (request is null) yield break;
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             if (!ReplyOutcome.IsSuccess(r) || !ReplyBody.TryRead(r, LogPrefix, out var reply)) return;
             ShowProfile(reply["data"]);
@@ -159,9 +129,9 @@ public sealed partial class LogInMenu
             yield break;
         }
         updatedProfileFormText.text = "";
-        using var request = LobbyPost(profileUdatedURL, form);
+        using var request = _exchange.Post(profileUdatedURL, form);
         if (request is null) yield break;
-        yield return Exchange(request, r =>
+        yield return _exchange.Send(request, r =>
         {
             updatedProfileStatusPanel.SetActive(true);
             updatedProfileStatusText.text = ReplyBody.TryRead(r, LogPrefix, out var reply)

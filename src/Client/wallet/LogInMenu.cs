@@ -7,12 +7,12 @@ using Tandrel.Engine.Widgets;
 
 /// <summary>
 /// The second lobby: a simpler wallet with its own screens for the balance, the three histories, a withdrawal,
-/// a fund request by screenshot and the profile. Its requests carry its own two headers (see LogInMenu.Requests).
+/// a fund request by screenshot and the profile. Its requests carry its own two headers (see <see cref="LobbyExchange"/>).
 /// This part holds the fields, the life cycle and every panel switch.
 /// </summary>
 public sealed partial class LogInMenu : Behaviour
 {
-    /// <summary>The second lobby most recently created; the screenshot saver reaches its upload panel through it.</summary>
+    /// <summary>The second lobby most recently created, while it lives.</summary>
     public static LogInMenu? instance;
 
     // Panels.
@@ -109,6 +109,7 @@ public sealed partial class LogInMenu : Behaviour
     protected override void Awake()
     {
         instance = this;
+        _exchange = new LobbyExchange(() => ApiURL, () => token, () => cookies, ShowSessionEnded);
         Screen.orientation = ScreenOrientation.Portrait;
     }
 

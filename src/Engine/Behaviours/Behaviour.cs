@@ -36,6 +36,7 @@ public abstract class Behaviour : Component
         set
         {
             if (_enabled == value) return;
+            if (sceneObject is not null) sceneObject.world.RequireUiThread(sceneObject, "had a behaviour switched on or off");
             _enabled = value;
             if (sceneObject is null || destroyed) return;
             if (value) sceneObject.world.Activate(this);
@@ -71,7 +72,11 @@ public abstract class Behaviour : Component
     /// from the frame loop. It stops when this object is deactivated or destroyed (not when the behaviour is
     /// merely disabled). The object must be active.
     /// </summary>
-    public Routine StartRoutine(IEnumerator routine) => sceneObject.world.routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        sceneObject.world.RequireUiThread(sceneObject, "started a routine");
+        return sceneObject.world.routines.Start(this, routine);
+    }
 
     public void StopRoutine(Routine? routine)
     {

@@ -178,6 +178,7 @@ public class Player : IDisposable
     private void MakeCurrent()
     {
         World.MakeCurrent(world);
+        world.ClaimUiThread();
         KeyboardState.MakeCurrent(_keyboard);
         FocusTracker.MakeCurrent(focus);
         SceneLoader.MakeCurrent(_scenes);
@@ -185,6 +186,9 @@ public class Player : IDisposable
 
     public virtual void Dispose()
     {
+        // Ending the player is a call on its UI thread like a frame; a newer player stays the current one.
+        world.ClaimUiThread();
+        world.TearDown();
         if (SceneLoader.IsCurrent(_scenes))
         {
             World.MakeCurrent(null);

@@ -14,6 +14,7 @@ public sealed class SceneObject
     {
         this.name = name;
         world = World.Current;
+        world.RequireUiThread(this, "was created");
         if (parent is null)
         {
             scene = world.SceneForNewRoots;
@@ -98,6 +99,7 @@ public sealed class SceneObject
 
     public void SetSiblingIndex(int index)
     {
+        world.RequireUiThread(this, "was moved among its siblings");
         if (parent is null)
         {
             scene.MoveRoot(this, index);
@@ -115,6 +117,7 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
+        world.RequireUiThread(this, "was switched on or off");
         if (_activeSelf == value || destroyed) return;
         _activeSelf = value;
         if (parent is not null) parent.hierarchyVersion++;
@@ -125,6 +128,7 @@ public sealed class SceneObject
     /// <summary>Move under <paramref name="newParent"/> (null: become a root of its scene), as its last child.</summary>
     public void SetParent(SceneObject? newParent)
     {
+        world.RequireUiThread(this, "was moved to another parent");
         if (newParent == parent || destroyed) return;
         for (var p = newParent; p is not null; p = p.parent)
         {
@@ -278,6 +282,7 @@ public sealed class SceneObject
 
     internal Component AttachComponent(Component component)
     {
+        world.RequireUiThread(this, "got a component");
         if (destroyed) throw new InvalidOperationException($"'{name}' was destroyed; no component can be added to it.");
         component.sceneObject = this;
         _components.Add(component);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Routines;
@@ -38,6 +39,35 @@ internal sealed class World
 
     public static void MakeCurrent(World? world) => _current = world;
 
+#if DEBUG
+    private int _uiThread = Environment.CurrentManagedThreadId;
+#endif
+
+    /// <summary>In debug builds, the thread that runs this world's player (its frames, its first scene) takes it as the UI thread.</summary>
+    [Conditional("DEBUG")]
+    public void ClaimUiThread()
+    {
+#if DEBUG
+        _uiThread = Environment.CurrentManagedThreadId;
+#endif
+    }
+
+    /// <summary>
+    /// In debug builds, stops a change to the scene graph made on any thread but the UI thread: the frame passes walk
+    /// these lists without locks, so such a change is a race. Work done elsewhere posts its change to <see cref="Threading.MainThread"/>.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void RequireUiThread(SceneObject target, string change)
+    {
+#if DEBUG
+        var thread = Environment.CurrentManagedThreadId;
+        if (thread == _uiThread) return;
+        var message = $"'{target.path}' {change} off the UI thread (on thread {thread}, the UI thread is {_uiThread}): scene objects are changed on the UI thread only.";
+        Log.Error(message);
+        throw new InvalidOperationException(message);
+#endif
+    }
+
     public readonly FrameClock clock = new();
     public readonly ScreenState screen = new();
     public readonly ApplicationState application = new();
@@ -77,6 +107,7 @@ internal sealed class World
 
     public void Activate(Component component)
     {
+        RequireUiThread(component.sceneObject, "was activated");
         if (component.destroyed || !component.sceneObject.activeInHierarchy) return;
         if (_constructionDepth > 0)
         {
@@ -111,6 +142,7 @@ internal sealed class World
     /// </summary>
     public void Deactivate(Component component, bool stopRoutines = true)
     {
+        RequireUiThread(component.sceneObject, "was deactivated");
         if (component is not Behaviour behaviour) return;
         if (stopRoutines) routines.StopAllOf(behaviour);
         if (!behaviour.live) return;
@@ -190,6 +222,7 @@ internal sealed class World
 
     public void DestroyLater(SceneObject target)
     {
+        RequireUiThread(target, "was destroyed");
         if (target.destroyed || target.destroyRequested) return;
         target.destroyRequested = true;
         _toDestroy.Add(target);
@@ -197,6 +230,7 @@ internal sealed class World
 
     public void DestroyComponentLater(Component component)
     {
+        RequireUiThread(component.sceneObject, "lost a component");
         if (!component.destroyed) _componentsToDestroy.Add(component);
     }
 
@@ -283,8 +317,21 @@ internal sealed class World
         }
     }
 
+    /// <summary>
+    /// Takes every object down as a scene load does (OnDisable, then OnDestroy), survivors included: a player that
+    /// ends leaves no behaviour listening to a static event or holding a socket.
+    /// </summary>
+    public void TearDown()
+    {
+        foreach (var root in AllRoots().ToArray()) DestroyNow(root);
+        ProcessDestroys();
+        activeScene.RemoveDestroyedRoots();
+        survivors.RemoveDestroyedRoots();
+    }
+
     public void KeepAcrossLoads(SceneObject target)
     {
+        RequireUiThread(target, "was kept across loads");
         var root = target;
         while (root.parent is not null) root = root.parent;
         if (root != target) Log.Warning($"Only a root object can survive scene loads; keeping '{root.name}', the root of '{target.path}'.");

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 
@@ -10,7 +11,7 @@ public class LoginLinkTests
     [Fact]
     public void An_invitation_handed_over_while_the_login_form_shows_opens_registration_with_its_code()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = new LoginScreen(server.Root);
         var first = screen.Manager;
 
@@ -26,7 +27,7 @@ public class LoginLinkTests
     [Fact]
     public void An_invitation_reaching_a_logged_in_player_returns_to_the_home_scene()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = new LoginScreen(server.Root);
         screen.Client.StoreSession();
         screen.Client.Platform.DeepLinks.Raise(Invitation);

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 using Tandrel.Engine.Input;
@@ -14,7 +15,7 @@ public class LoginTests
     [Fact]
     public void A_password_login_typed_with_Tab_and_Enter_stores_the_session_and_goes_home()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-mobile", 200, LoginReply, SetCookieA, SetCookieR);
         using var screen = new LoginScreen(server.Root);
 
@@ -27,7 +28,7 @@ public class LoginTests
         screen.UntilScene(nameof(GameSceneNames.HomePage_Landscape));
 
         var sent = server.Last("auth/login-mobile");
-        Assert.Equal(["mobile", "password"], sent.FieldNames);
+        Assert.Equal(["mobile", "password"], sent.PartNames);
         Assert.Equal(" pass word ", sent.Field("password"));
         Assert.Equal("A1", screen.Stored(PreferenceKeys.AccessToken));
         Assert.Equal("R1", screen.Stored(PreferenceKeys.RefereshToken));
@@ -45,7 +46,7 @@ public class LoginTests
     [InlineData(Mobile, "   ", "Please Enter password")]
     public void A_short_number_or_a_blank_password_is_refused_on_the_form_and_typing_goes_on(string mobile, string password, string shown)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = new LoginScreen(server.Root);
         screen.Type(screen.Manager.mobileLogInInputField, mobile);
         screen.Type(screen.Manager.passwordLogInInputField, password);
@@ -56,7 +57,7 @@ public class LoginTests
         Assert.True(screen.Manager.passwordLogInInputField.isFocused, "After a refused Enter the box keeps the keyboard.");
         Assert.True(screen.Visible(nameof(LoginManager.emptyLogInText)));
         Assert.True(screen.Visible(nameof(LoginManager.logInPanel)));
-        Assert.Empty(server.Seen);
+        Assert.Empty(server.Requests);
     }
 
     [Theory]
@@ -68,7 +69,7 @@ public class LoginTests
     [InlineData(502, "<html><body>Bad gateway</body></html>", AccountMessages.UnreadableReply)]
     public void A_refused_login_shows_its_text_stores_nothing_and_goes_back_to_the_form(int status, string body, string shown)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-mobile", status, body);
         using var screen = new LoginScreen(server.Root);
         screen.Type(screen.Manager.mobileLogInInputField, Mobile);
@@ -88,7 +89,7 @@ public class LoginTests
     [Fact]
     public void Without_a_server_the_login_says_so()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         var root = server.Root;
         server.Dispose();
         using var screen = new LoginScreen(root);
@@ -103,7 +104,7 @@ public class LoginTests
     [Fact]
     public void An_OTP_login_sends_the_number_only_and_verifies_with_the_token_of_the_latest_resend()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-mobile", 200, "{\"status\":true,\"verificationToken\":\"V1\"}");
         server.Answer("auth/resend-otp", 200, "{\"status\":true,\"verificationToken\":\"V2\"}");
         // Four pieces: the capture rule leaves the reply's own "Cookie" header standing.
@@ -114,7 +115,7 @@ public class LoginTests
 
         screen.Press(Key.Enter);
         screen.Until(() => screen.Visible(nameof(LoginManager.otpPanel)), "the OTP panel");
-        Assert.Equal(["mobile"], server.Last("auth/login-mobile").FieldNames);
+        Assert.Equal(["mobile"], server.Last("auth/login-mobile").PartNames);
         Assert.Equal("+91 " + Mobile, screen.Manager.loginMobileNumber.text);
         Assert.Equal("V1", screen.Stored(PreferenceKeys.VToken));
         screen.Client.Player.Step(2);
@@ -130,7 +131,7 @@ public class LoginTests
         screen.UntilScene(nameof(GameSceneNames.HomePage_Landscape));
 
         var verify = server.Last("auth/verify-otp");
-        Assert.Equal(["mobile", "verificationToken", "otp"], verify.FieldNames);
+        Assert.Equal(["mobile", "verificationToken", "otp"], verify.PartNames);
         Assert.Equal("V2", verify.Field("verificationToken"));
         Assert.Equal("from-header", screen.Stored(PreferenceKeys.Cookie));
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.Cookies));
@@ -140,7 +141,7 @@ public class LoginTests
     [Fact]
     public void An_empty_OTP_is_not_sent_and_says_what_is_missing_and_a_wrong_one_shows_the_server_text()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-mobile", 200, "{\"status\":true,\"verificationToken\":\"V1\"}");
         server.Answer("auth/verify-otp", 400, "{\"status\":false,\"message\":\"Invalid OTP.\"}");
         using var screen = new LoginScreen(server.Root, c => c.Settings.OTP_LOGIN = true);
@@ -164,7 +165,7 @@ public class LoginTests
     [Fact]
     public void An_e_mail_login_ends_like_every_login_and_its_refusals_show_text()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-email", 400, "{\"status\":false,\"message\":\"Invalid email or password.\"}");
         using var screen = new LoginScreen(server.Root);
         screen.Click("EmailTab");
@@ -186,7 +187,7 @@ public class LoginTests
         screen.Click("LoginButton");
         screen.UntilScene(nameof(GameSceneNames.HomePage_Landscape));
 
-        Assert.Equal(["email", "password"], server.Last("auth/login-email").FieldNames);
+        Assert.Equal(["email", "password"], server.Last("auth/login-email").PartNames);
         Assert.Equal("A1", screen.Stored(PreferenceKeys.AccessToken));
         Assert.Equal("accessToken=A1; refreshToken=R1", screen.Stored(PreferenceKeys.Cookie));
     }
@@ -194,7 +195,7 @@ public class LoginTests
     [Fact]
     public void The_show_switch_unmasks_the_password_with_its_other_picture_and_an_emptied_box_masks_again()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = new LoginScreen(server.Root);
         var box = screen.Manager.passwordLogInInputField;
         screen.Type(box, "abc");

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 
@@ -9,7 +10,7 @@ public class RecoveryTests
     private const string Asked = "{\"status\":true,\"message\":\"OTP sent\",\"verificationToken\":\"FV1\",\"mobile\":\"9000000001\"}";
     private const string Verified = "{\"status\":true,\"message\":\"OTP verified.\",\"password_token\":\"PT1\"}";
 
-    private static LoginScreen OpenForm(ScriptedAuthServer server)
+    private static LoginScreen OpenForm(ScriptedApi server)
     {
         var screen = new LoginScreen(server.Root);
         screen.Click(nameof(LoginManager.forgotPasswordText));
@@ -29,7 +30,7 @@ public class RecoveryTests
     [Fact]
     public void The_three_steps_use_the_number_the_server_returned_and_end_on_the_result_panel()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 200, Asked);
         server.Answer("auth/forget-password-otp-verify", 200, Verified);
         server.Answer("auth/reset-password", 200, "{\"status\":true,\"message\":\"Password reset successfully.\"}");
@@ -38,7 +39,7 @@ public class RecoveryTests
         Assert.True(screen.Manager.forgotMobileInputField.isFocused);
 
         ReachNewPassword(screen);
-        Assert.Equal(["mobile"], server.Last("auth/forgot-password").FieldNames);
+        Assert.Equal(["mobile"], server.Last("auth/forgot-password").PartNames);
         Assert.Equal(" 9876543210 ", server.Last("auth/forgot-password").Field("mobile"));
         Assert.Equal("+91 " + Returned, screen.Manager.forgotMobileNumber.text);
         Assert.Equal("+91 " + Returned, screen.Manager.forgotMobileNumberSecond.text);
@@ -60,7 +61,7 @@ public class RecoveryTests
     [Fact]
     public void Resend_on_the_recovery_step_sends_the_returned_number_without_its_prefix()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 200, Asked);
         server.Answer("auth/resend-otp", 200, "{\"status\":true,\"verificationToken\":\"FV2\"}");
         using var screen = OpenForm(server);
@@ -79,7 +80,7 @@ public class RecoveryTests
     [InlineData("98765432101")]
     public void A_number_that_is_not_ten_long_is_refused_on_the_form(string mobile)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = OpenForm(server);
         screen.Manager.forgotMobileInputField.text = mobile;
 
@@ -87,13 +88,13 @@ public class RecoveryTests
 
         Assert.Equal("Please enter Valid mobile number", screen.Manager.forgotErrorText.text);
         Assert.True(screen.Visible(nameof(LoginManager.forgotPasswordPanel)));
-        Assert.Empty(server.Seen);
+        Assert.Empty(server.Requests);
     }
 
     [Fact]
     public void Refusals_at_each_step_show_their_text_and_the_steps_stay_usable()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 404, "{\"status\":false,\"message\":\"No account found with these details.\"}");
         using var screen = OpenForm(server);
         screen.Manager.forgotMobileInputField.text = "9876543210";
@@ -122,7 +123,7 @@ public class RecoveryTests
     [Fact]
     public void The_new_password_step_refuses_a_mismatch_and_an_empty_box_and_its_result_goes_back_with_the_boxes_kept()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 200, Asked);
         server.Answer("auth/forget-password-otp-verify", 200, Verified);
         server.Answer("auth/reset-password", 400, "{\"status\":false,\"message\":\"Invalid or expired password reset token.\"}");
@@ -150,7 +151,7 @@ public class RecoveryTests
     [Fact]
     public void With_e_mail_accounts_the_form_asks_for_the_address_and_goes_on_with_the_account_number()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/forgot-password", 200, Asked);
         server.Answer("auth/forget-password-otp-verify", 200, Verified);
         using var screen = new LoginScreen(server.Root, c => c.Settings.HAS_EMAIL = true);
@@ -161,7 +162,7 @@ public class RecoveryTests
         screen.Manager.forgotEmailAddress.text = "player@example";
         screen.Click("ForgotSendButton");
         Assert.Equal("Please enter Valid Email", screen.Manager.forgotErrorText.text);
-        Assert.Empty(server.Seen);
+        Assert.Empty(server.Requests);
 
         screen.Manager.forgotEmailAddress.text = "player@example.in";
         screen.Click("ForgotSendButton");

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 
@@ -18,7 +19,7 @@ public class RegistrationTests
         m.referralCodeInputField.text = code;
     }
 
-    private static LoginScreen OpenForm(ScriptedAuthServer server, bool hasEmail = false)
+    private static LoginScreen OpenForm(ScriptedApi server, bool hasEmail = false)
     {
         var screen = new LoginScreen(server.Root, c => c.Settings.HAS_EMAIL = hasEmail);
         screen.Click("CreateAccountButton");
@@ -30,7 +31,7 @@ public class RegistrationTests
     [InlineData("ABC12", new[] { "mobile", "password", "confirm_password", "referral_code", "tandc" })]
     public void A_JSON_true_status_moves_to_the_OTP_panel_after_a_second_and_a_code_is_sent_only_when_typed(string code, string[] fields)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/register", 200, Registered);
         using var screen = OpenForm(server);
         screen.Client.Player.Step(2);
@@ -42,7 +43,7 @@ public class RegistrationTests
         screen.Until(() => screen.Visible(nameof(LoginManager.registerOptPanel)), "the registration OTP panel");
 
         var sent = server.Last("auth/register");
-        Assert.Equal(fields, sent.FieldNames);
+        Assert.Equal(fields, sent.PartNames);
         Assert.Equal("1", sent.Field("tandc"));
         Assert.Equal("RV1", screen.Stored(PreferenceKeys.VToken));
         Assert.Equal(code.Length > 0, screen.Client.LogLines.Contains("referralCodeValue: ABC12"));
@@ -51,7 +52,7 @@ public class RegistrationTests
     [Fact]
     public void A_string_true_status_does_not_open_the_OTP_panel_and_leaves_no_endless_loading()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/register", 200, "{\"status\":\"true\",\"message\":\"Try later\",\"verificationToken\":\"RV1\"}");
         using var screen = OpenForm(server);
         Fill(screen);
@@ -72,7 +73,7 @@ public class RegistrationTests
     [InlineData(false, Mobile, "", "secret1", "Secret1", "Password not match")]
     public void The_form_is_checked_in_order_and_nothing_is_sent_on_a_refusal(bool hasEmail, string mobile, string email, string password, string confirm, string shown)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         using var screen = OpenForm(server, hasEmail);
         Fill(screen, mobile, password, confirm, email);
 
@@ -80,7 +81,7 @@ public class RegistrationTests
 
         Assert.Equal(shown, screen.Manager.registerError.text);
         Assert.True(screen.Visible(nameof(LoginManager.registerPanel)));
-        Assert.Empty(server.Seen);
+        Assert.Empty(server.Requests);
     }
 
     [Theory]
@@ -88,7 +89,7 @@ public class RegistrationTests
     [InlineData(true, "player@example.in", new[] { "mobile", "email", "password", "confirm_password", "tandc" })]
     public void The_e_mail_is_checked_and_sent_only_when_e_mail_is_offered(bool hasEmail, string email, string[] fields)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/register", 200, Registered);
         using var screen = OpenForm(server, hasEmail);
         Fill(screen, email: email);
@@ -96,7 +97,7 @@ public class RegistrationTests
         screen.Click("RegisterButton");
         screen.Until(() => server.Count("auth/register") == 1, "the registration request");
 
-        Assert.Equal(fields, server.Last("auth/register").FieldNames);
+        Assert.Equal(fields, server.Last("auth/register").PartNames);
     }
 
     [Theory]
@@ -111,7 +112,7 @@ public class RegistrationTests
     [InlineData(500, "Internal error", AccountMessages.UnreadableReply)]
     public void A_refused_registration_shows_the_first_present_reason(int status, string body, string shown)
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/register", status, body);
         using var screen = OpenForm(server);
         Fill(screen);
@@ -129,7 +130,7 @@ public class RegistrationTests
     [Fact]
     public void Resend_after_a_login_attempt_sends_the_registration_number()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/login-mobile", 400, "{\"formErrors\":{\"mobile\":\"Mobile number is not registered.\"}}");
         server.Answer("auth/register", 200, Registered);
         server.Answer("auth/resend-otp", 200, "{\"status\":true,\"verificationToken\":\"RV2\"}");
@@ -154,7 +155,7 @@ public class RegistrationTests
     [Fact]
     public void The_registration_OTP_empty_wrong_then_right_ends_on_a_cleared_login_scene()
     {
-        using var server = new ScriptedAuthServer();
+        using var server = new ScriptedApi();
         server.Answer("auth/register", 200, Registered);
         server.Answer("auth/verify-otp", 400, "{\"status\":false,\"message\":\"Invalid OTP.\"}");
         using var screen = OpenForm(server);
@@ -178,7 +179,7 @@ public class RegistrationTests
         screen.Click("RegisterVerifyButton");
         screen.UntilText(screen.Manager.registerStatusText, "Mobile number verified successfully");
         Assert.Equal("A9", screen.Stored(PreferenceKeys.Auth));
-        Assert.Equal(["mobile", "verificationToken", "otp"], server.Last("auth/verify-otp").FieldNames);
+        Assert.Equal(["mobile", "verificationToken", "otp"], server.Last("auth/verify-otp").PartNames);
         Assert.Equal("RV1", server.Last("auth/verify-otp").Field("verificationToken"));
 
         screen.Until(() => firstLogin.destroyed, "the login scene loading again");

@@ -49,19 +49,19 @@ public sealed class BettingTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/betting", "{\"status\":true,\"message\":\"Bet placed successfully\",\"data\":{\"_id\":\"9\"}}");
+        screen.Server.Answer("color/betting", 200, "{\"status\":true,\"message\":\"Bet placed successfully\",\"data\":{\"_id\":\"9\"}}");
         var ui = screen.Client.Ui;
         ui.Click("OptionRed");
         ui.Type("BetAmount", "30");
         ui.Click("PlaceBet");
         screen.Client.Player.RunUntil(() => ui.TextOf("StatusText") == "Bet placed successfully", 10, "the bet's message");
-        Assert.Contains("POST /api/v1/color/betting amount=30&option=3&room=202612230001&room_type=wingo1min", screen.Server.Requests);
+        Assert.Contains("POST /api/v1/color/betting amount=30&option=3&room=202612230001&room_type=wingo1min", screen.RequestLines);
         Assert.Equal("970", ui.TextOf("WalletBalance"));
         Assert.Equal("30", ui.TextOf("DisplayBetAmount"));
         Assert.Equal("", ui.TextOf("BetAmount"));
         Assert.True(ui.IsVisible("BettingAmountPanel"));
         Assert.Equal(2, screen.Game.backStatus);
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/my-games") >= 2, 10, "the orders asked for again");
+        screen.Client.Player.RunUntil(() => screen.Server.Count("color/my-games") >= 2, 10, "the orders asked for again");
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public sealed class BettingTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/betting", reply, status: 400);
+        screen.Server.Answer("color/betting", 400, reply);
         var ui = screen.Client.Ui;
         screen.Ui.statusText.text = "before";
         ui.Click("OptionGreen");
@@ -100,7 +100,7 @@ public sealed class BettingTests
         Assert.Equal(UIManager.BettingTimeOver, ui.TextOf("StatusText"));
         Assert.True(ui.IsVisible("StatusPanel"));
         screen.Client.Player.RunFor(0.5);
-        Assert.Equal(0, screen.Server.CountOf("color/betting"));
+        Assert.Equal(0, screen.Server.Count("color/betting"));
         screen.Client.Player.RunFor(3);
         Assert.False(ui.IsVisible("StatusPanel"));
     }
@@ -115,7 +115,7 @@ public sealed class BettingTests
         ui.Click("PlaceBet");
         screen.Client.Player.RunFor(0.5);
         Assert.True(screen.Client.LogLines.Contains("Bet coru started"));
-        Assert.Equal(0, screen.Server.CountOf("color/betting"));
+        Assert.Equal(0, screen.Server.Count("color/betting"));
         Assert.True(ui.IsVisible("StatusPanel"));
         Assert.Equal(UIManager.EnterAmount, screen.Ui.statusText.text);
         Assert.Equal(2, screen.Game.backStatus);
@@ -125,7 +125,7 @@ public sealed class BettingTests
     public async Task Options_fewer_than_buttons_bind_only_the_first_buttons()
     {
         await using var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("color/options", "{\"data\":[{\"id\":\"1\",\"option_name\":\"Green\"},{\"id\":\"2\",\"option_name\":\"Voilet\"}]}");
+        screen.Server.Answer("color/options", 200, "{\"data\":[{\"id\":\"1\",\"option_name\":\"Green\"},{\"id\":\"2\",\"option_name\":\"Voilet\"}]}");
         screen.WaitForRoom();
         screen.Client.Player.RunUntil(() => screen.Game.optionsAPIResponse!.data.Count == 2, 10, "the short options reply");
         var ui = screen.Client.Ui;

@@ -34,7 +34,7 @@ public sealed class ChannelStateTests : IAsyncLifetime
         Assert.False(screen.Client.IsActive("LoadingPanel"));
         await _socket.PushAsync("{\"secondDetail\":42}");
         Run(screen, () => ui.TextOf("TimeDisplay") == "00:42", "the timer on the clock");
-        var roomsBefore = screen.Server.CountOf("color/room");
+        var roomsBefore = screen.Server.Count("color/room");
 
         _socket.DropAll();
 
@@ -50,7 +50,7 @@ public sealed class ChannelStateTests : IAsyncLifetime
         RunFor(screen, 2.5);
         Assert.Equal(2, _socket.ConnectRequests);
         Assert.Equal(1, _socket.LiveCount);
-        Assert.Equal(roomsBefore + 1, screen.Server.CountOf("color/room"));
+        Assert.Equal(roomsBefore + 1, screen.Server.Count("color/room"));
         Assert.False(screen.Game.roomLoading);
     }
 
@@ -69,7 +69,7 @@ public sealed class ChannelStateTests : IAsyncLifetime
         // Refused again and again: the state holds, the room is not asked for again, nothing piles up.
         Run(screen, () => _socket.ConnectRequests >= 3, "the attempts going on", seconds: 20);
         Assert.Equal(ChannelState.Refused, BaseSocket.instance!.state);
-        Assert.Equal(1, screen.Server.CountOf("color/room"));
+        Assert.Equal(1, screen.Server.Count("color/room"));
 
         _socket.Refuse = false;
         Run(screen, () => BaseSocket.instance!.state == ChannelState.Live, "a later attempt taken", seconds: 20);
@@ -93,7 +93,7 @@ public sealed class ChannelStateTests : IAsyncLifetime
         }
         RunFor(screen, 1.5);
         Assert.Equal(1, _socket.LiveCount);
-        Assert.Equal(1 + 2, screen.Server.CountOf("color/room"));
+        Assert.Equal(1 + 2, screen.Server.Count("color/room"));
         Assert.Null(Record.Exception(() => screen.Client.Player.Step()));
     }
 

@@ -34,7 +34,7 @@ public sealed class ClosedBoardTests
         // Enter finds no Place bet to press either.
         screen.Client.Ui.PressKey(Tandrel.Engine.Input.Key.Enter);
         screen.Client.Player.RunFor(0.5);
-        Assert.Equal(0, screen.Server.CountOf("color/betting"));
+        Assert.Equal(0, screen.Server.Count("color/betting"));
         Assert.False(ui.IsVisible("StatusPanel"));
     }
 

@@ -68,7 +68,7 @@ public sealed class GameLayoutTests
         recharge.Close();
         screen.Client.Player.Step();
 
-        screen.Server.Reply("color/trend", "{\"status\":true,\"data\":[" + string.Join(",", Enumerable.Range(0, 100).Select(i => "{\"digit\":" + i % 10 + "}")) + "]}");
+        screen.Server.Answer("color/trend", 200, "{\"status\":true,\"data\":[" + string.Join(",", Enumerable.Range(0, 100).Select(i => "{\"digit\":" + i % 10 + "}")) + "]}");
         screen.Client.Ui.Click("TrendTab");
         screen.Client.Player.RunUntil(() => screen.Client.Ui.Find("TrendCell99").activeSelf, 10, "the full trend");
         AssertFits(screen, "the trend tab");

@@ -9,15 +9,18 @@ namespace Tandrel.Client.Tests.ColorPrediction;
 /// <summary>The real game scene against a scripted server, without a realtime channel, on the virtual clock.</summary>
 internal sealed class GameScreen : IAsyncDisposable
 {
-    private GameScreen(ScriptedGameServer server, ClientHarness client)
+    private GameScreen(ScriptedApi server, ClientHarness client)
     {
         Server = server;
         Client = client;
     }
 
-    public ScriptedGameServer Server { get; }
+    public ScriptedApi Server { get; }
 
     public ClientHarness Client { get; }
+
+    /// <summary>Every request so far as "METHOD /api/v1/path?query" and its form fields (see <see cref="ScriptedRequest.ToString"/>).</summary>
+    public string[] RequestLines => Server.Requests.Select(r => r.ToString()).ToArray();
 
     public ColorPredictionManager Game => ColorPredictionManager.instance!;
 
@@ -51,12 +54,12 @@ internal sealed class GameScreen : IAsyncDisposable
     /// The scene opened on "wingo1min" with the room, options and wallet replies scripted; with
     /// <paramref name="realtimeUrl"/> its channel connects there (namespace <paramref name="socketName"/>), else it has none.
     /// </summary>
-    public static async Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null, string socketName = "game")
+    public static Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null, string socketName = "game")
     {
-        var server = await ScriptedGameServer.StartAsync();
-        server.Reply("color/room", roomReply ?? RoomReply(closeIn: 60, betCloseIn: 50));
-        server.Reply("color/options", OptionsReply);
-        server.Reply("user/profile", WalletReply);
+        var server = new ScriptedApi();
+        server.Answer("color/room", 200, roomReply ?? RoomReply(closeIn: 60, betCloseIn: 50));
+        server.Answer("color/options", 200, OptionsReply);
+        server.Answer("user/profile", 200, WalletReply);
         var client = new ClientHarness(c =>
         {
             c.APIs.BASE_URL = server.Root;
@@ -72,7 +75,7 @@ internal sealed class GameScreen : IAsyncDisposable
         SceneManager.LoadScene(nameof(GameSceneNames.ColorPrediction));
         var screen = new GameScreen(server, client);
         client.Player.RunUntil(() => client.ActiveScene == nameof(GameSceneNames.ColorPrediction) && ColorPredictionManager.instance is not null, 10, "the game scene");
-        return screen;
+        return Task.FromResult(screen);
     }
 
     /// <summary>Waits for the room to be found and the options and wallet to be shown, then lifts the loading panel as a connecting channel would.</summary>
@@ -85,10 +88,11 @@ internal sealed class GameScreen : IAsyncDisposable
         Client.Player.Step();
     }
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync()
     {
         Client.Dispose();
-        await Server.DisposeAsync();
+        Server.Dispose();
+        return ValueTask.CompletedTask;
     }
 
     private static string Utc(double secondsFromNow) =>

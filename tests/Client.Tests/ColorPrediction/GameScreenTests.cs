@@ -22,12 +22,12 @@ public sealed class GameScreenTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        var asked = screen.Server.CountOf("color/room");
+        var asked = screen.Server.Count("color/room");
         screen.Client.Player.NotifyPause(true);
         screen.Client.Player.RunFor(0.5);
-        Assert.Equal(asked, screen.Server.CountOf("color/room"));
+        Assert.Equal(asked, screen.Server.Count("color/room"));
         screen.Client.Player.NotifyPause(false);
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/room") == asked + 1, 10, "the room asked for again");
+        screen.Client.Player.RunUntil(() => screen.Server.Count("color/room") == asked + 1, 10, "the room asked for again");
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class GameScreenTests
     public async Task A_refused_session_on_the_room_request_returns_to_login_after_a_second()
     {
         await using var screen = await GameScreen.OpenAsync("{\"message\":\"Session expired\"}");
-        screen.Server.Reply("color/room", "{\"message\":\"Session expired\"}", status: 401);
+        screen.Server.Answer("color/room", 401, "{\"message\":\"Session expired\"}");
         screen.Game.Rooms();
         screen.Client.RunUntilScene(nameof(GameSceneNames.MainLogIn_Landscape));
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.AccessToken));

@@ -26,7 +26,7 @@ public sealed class LastResultsAndTrendTests
         var ui = screen.Client.Ui;
         Assert.True(ui.IsVisible("LastResultsEmpty"));
         ui.Click("PreviousTab");
-        screen.Server.Reply("color/winning-detail", SevenResult);
+        screen.Server.Answer("color/winning-detail", 200, SevenResult);
         var first = screen.Game;
 
         screen.Game.UpdateRoomTime(0);
@@ -48,7 +48,7 @@ public sealed class LastResultsAndTrendTests
     public async Task The_trend_tab_draws_the_digits_newest_first_with_how_often_and_how_long_ago_each_came()
     {
         await using var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("color/trend", Trend(7, 3, 7, 0, 5));
+        screen.Server.Answer("color/trend", 200, Trend(7, 3, 7, 0, 5));
         screen.WaitForRoom();
         var ui = screen.Client.Ui;
         ui.Click("TrendTab");
@@ -75,7 +75,7 @@ public sealed class LastResultsAndTrendTests
         // The server's newest results feed the strip by the period as well.
         Assert.Equal("7", DigitOf(ui.Find("LastResult0")));
         Assert.Equal("5", DigitOf(ui.Find("LastResult4")));
-        Assert.Contains("GET /api/v1/color/trend?type=wingo1min&limit=100", screen.Server.Requests);
+        Assert.Contains("GET /api/v1/color/trend?type=wingo1min&limit=100", screen.RequestLines);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class LastResultsAndTrendTests
     public async Task A_trend_reply_empty_short_damaged_or_not_json_gives_a_clear_line_and_what_it_could_read(string reply, string status, int cells)
     {
         await using var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("color/trend", reply);
+        screen.Server.Answer("color/trend", 200, reply);
         screen.WaitForRoom();
         var ui = screen.Client.Ui;
         ui.Click("TrendTab");
@@ -105,14 +105,14 @@ public sealed class LastResultsAndTrendTests
         // An hour-long room: on the fast virtual clock a short one ends and reloads the scene, and a reload
         // inside the second the return to login waits would start the game over instead.
         await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn: 3600, betCloseIn: 3590));
-        screen.Server.Reply("color/trend", "{\"status\":false}", status: 500);
+        screen.Server.Answer("color/trend", 500, "{\"status\":false}");
         screen.WaitForRoom();
         screen.Client.Ui.Click("TrendTab");
         screen.Client.Player.RunUntil(() => screen.Client.Ui.TextOf("TrendStatus") == TrendChart.FailedText, 10, "the failure shown");
         // The room found and the tab each ask; the tab's request may still be on its way to the 500.
         screen.Client.Player.RunUntil(() => !screen.Game.GetComponent<TrendChart>()!.loading, 10, "no trend request in flight");
 
-        screen.Server.Reply("color/trend", "{\"message\":\"Session expired\"}", status: 401);
+        screen.Server.Answer("color/trend", 401, "{\"message\":\"Session expired\"}");
         screen.Client.Ui.Click("RecordTab");
         screen.Client.Ui.Click("TrendTab");
         screen.Client.RunUntilScene(nameof(GameSceneNames.MainLogIn_Landscape));

@@ -16,7 +16,7 @@ public sealed class OrderHistoryTests
     private static async Task<GameScreen> WithOrders(params string[] orders)
     {
         var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("color/my-games", "{\"data\":{\"data\":[" + string.Join(",", orders) + "]}}");
+        screen.Server.Answer("color/my-games", 200, "{\"data\":{\"data\":[" + string.Join(",", orders) + "]}}");
         screen.WaitForRoom();
         screen.Client.Player.RunUntil(() => screen.Game.historyDataController.historyData?.data.data.Count == orders.Length, 10, "the orders");
         return screen;

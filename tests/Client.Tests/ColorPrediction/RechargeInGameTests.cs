@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Brisko.ColorPrediction;
 using Tandrel.ColorPrediction;
 using Tandrel.Data;
@@ -12,10 +13,10 @@ public class RechargeInGameTests
     private const string Setting = """{"status":true,"data":{"bank_detail":{"image_path":"","bank":"Practice Bank","ifsc_code":"PRAC0000001","ac_no":"1234567890","ac_holder_name":"Tandrel Practice","upi_id":""}}}""";
     private static readonly byte[] Png = Texture.Solid(3, 2, Engine.Color.white).EncodePng();
 
-    private static async Task<(GameScreen Screen, RechargeInGame Recharge)> OpenAsync(Action<ScriptedGameServer>? script = null)
+    private static async Task<(GameScreen Screen, RechargeInGame Recharge)> OpenAsync(Action<ScriptedApi>? script = null)
     {
         var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("user/setting", Setting);
+        screen.Server.Answer("user/setting", 200, Setting);
         script?.Invoke(screen.Server);
         screen.WaitForRoom();
         screen.Client.Ui.Click("RechargeButton");
@@ -36,13 +37,13 @@ public class RechargeInGameTests
         Assert.False(recharge.sceneObject.activeSelf);
         screen.Client.Store.SetString(PreferenceKeys.Path, Convert.ToBase64String(Png));
         screen.Client.Ui.Click("RechargeButton");
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("user/setting") == 2, 10, "a second details request");
+        screen.Client.Player.RunUntil(() => screen.Server.Count("user/setting") == 2, 10, "a second details request");
         recharge.fundAmount.text = "500";
         screen.Client.Ui.Click("RechargeSendButton");
 
         Assert.Equal(AddMoneyMessages.UploadImage, recharge.fundRequestStatusText.text);
         Assert.True(recharge.fundRequestButton.interactable);
-        Assert.Equal(0, screen.Server.CountOf("user/add-fund-request"));
+        Assert.Equal(0, screen.Server.Count("user/add-fund-request"));
     }
 
     public static TheoryData<string, string?, string> Refusals => new()
@@ -70,7 +71,7 @@ public class RechargeInGameTests
         Assert.Equal(shown, recharge.fundRequestStatusText.text);
         Assert.Equal(Palette.Error, recharge.fundRequestStatusText.color);
         Assert.True(recharge.fundRequestButton.interactable);
-        Assert.Equal(0, screen.Server.CountOf("user/add-fund-request"));
+        Assert.Equal(0, screen.Server.Count("user/add-fund-request"));
     }
 
     [Theory]
@@ -79,7 +80,7 @@ public class RechargeInGameTests
     [InlineData(502, "<html>Bad gateway</html>", Auth.AccountMessages.UnreadableReply, false)]
     public async Task A_picked_screenshot_is_sent_and_the_answer_shows_in_the_panel_not_a_pop_up(int status, string reply, string shown, bool taken)
     {
-        var (screen, recharge) = await OpenAsync(s => s.Reply("user/add-fund-request", reply, status));
+        var (screen, recharge) = await OpenAsync(s => s.Answer("user/add-fund-request", status, reply));
         await using var _ = screen;
 
         screen.Client.Ui.Click("RechargeChooseButton");
@@ -90,7 +91,7 @@ public class RechargeInGameTests
         screen.Client.Ui.Click("RechargeSendButton");
         screen.Client.Player.RunUntil(() => recharge.fundRequestStatusText.text == shown, 10, "the answer in the panel");
 
-        var sent = screen.Server.Requests.Single(r => r.Contains("user/add-fund-request", StringComparison.Ordinal));
+        var sent = screen.RequestLines.Single(r => r.Contains("user/add-fund-request", StringComparison.Ordinal));
         Assert.EndsWith($" amount=500&image=<image.png,image/png,{Png.Length}>", sent);
         Assert.False(screen.Client.Store.HasKey(PreferenceKeys.Path));
         Assert.Same(recharge.uploadIcon_Texture, recharge.uploadIcon_RawImg.texture);
@@ -110,20 +111,20 @@ public class RechargeInGameTests
     {
         var (screen, recharge) = await OpenAsync();
         await using var _ = screen;
-        await using var other = await ScriptedGameServer.StartAsync();
-        other.Reply("user/add-fund-request", """{"status":true,"message":"Sent to the new root"}""");
+        using var other = new ScriptedApi();
+        other.Answer("user/add-fund-request", 200, """{"status":true,"message":"Sent to the new root"}""");
         GamesData.instance.apis.BASE_URL = other.Root;
         recharge.fundAmount.text = "700";
         screen.Client.Store.SetString(PreferenceKeys.Path, Convert.ToBase64String(Png));
-        var wallets = screen.Server.CountOf("user/profile");
+        var wallets = screen.Server.Count("user/profile");
 
         screen.Client.Ui.Click("RechargeSendButton");
         screen.Client.Player.RunUntil(() => recharge.fundRequestStatusText.text == "Sent to the new root", 10, "the answer from the new root");
         GamesData.instance.apis.BASE_URL = screen.Server.Root;
         screen.Client.Ui.Click("RechargeCloseButton");
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("user/profile") > wallets, 10, "the wallet asked for again");
+        screen.Client.Player.RunUntil(() => screen.Server.Count("user/profile") > wallets, 10, "the wallet asked for again");
 
-        Assert.Equal(0, screen.Server.CountOf("user/add-fund-request"));
+        Assert.Equal(0, screen.Server.Count("user/add-fund-request"));
         Assert.False(recharge.sceneObject.activeSelf);
     }
 

@@ -20,7 +20,7 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/winning-detail", Result(id, number, colours));
+        screen.Server.Answer("color/winning-detail", 200, Result(id, number, colours));
         screen.Game.BettingResult();
         screen.Client.Player.RunUntil(() => screen.Game.isResultDeclared, 10, "the result");
         var ui = screen.Client.Ui;
@@ -34,7 +34,7 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/winning-detail", Result("1", "1", "\"Green\""));
+        screen.Server.Answer("color/winning-detail", 200, Result("1", "1", "\"Green\""));
         screen.Game.BettingResult();
         screen.Client.Player.RunUntil(() => screen.Game.isResultDeclared, 10, "the result");
         Assert.Equal("?", screen.Client.Ui.TextOf("BettingResultText"));
@@ -46,10 +46,10 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/winning-detail", "{\"message\":\"Result not declared yet\"}", status: 409);
+        screen.Server.Answer("color/winning-detail", 409, "{\"message\":\"Result not declared yet\"}");
         screen.Game.BettingResult();
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/winning-detail") >= 2, 10, "two failed answers");
-        screen.Server.Reply("color/winning-detail", Result("11", "7", "\"Green\""));
+        screen.Client.Player.RunUntil(() => screen.Server.Count("color/winning-detail") >= 2, 10, "two failed answers");
+        screen.Server.Answer("color/winning-detail", 200, Result("11", "7", "\"Green\""));
         var first = screen.Game;
         screen.Client.Player.RunUntil(() => first.isResultDeclared, 10, "the result");
         var declaredAt = screen.Client.Player.frameCount;
@@ -67,8 +67,8 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/batting-history", PreviousRooms(10));
-        screen.Server.Reply("color/bet-amount", "{\"status\":true,\"data\":{\"gameAmount\":\"150.5\"}}");
+        screen.Server.Answer("color/batting-history", 200, PreviousRooms(10));
+        screen.Server.Answer("color/bet-amount", 200, "{\"status\":true,\"data\":{\"gameAmount\":\"150.5\"}}");
         screen.Client.Ui.Click("PreviousTab");
         var rows = screen.Client.Ui.Find("PreviousRows");
         screen.Client.Player.RunUntil(() => rows.childCount == 10, 10, "ten rows");
@@ -80,7 +80,7 @@ public sealed class ResultAndListTests
         Assert.Equal(("150.5", "5", Marks.Green | Marks.Violet), (Cell(byRoom["R5"], 1), Cell(byRoom["R5"], 2), MarksOf(byRoom["R5"])));
         Assert.Equal(Marks.Red, MarksOf(byRoom["R4"]));
         Assert.Equal(Marks.Green, MarksOf(byRoom["R9"]));
-        Assert.Contains("POST /api/v1/color/bet-amount gameName=colorprediction&roomId=R3&room_type=wingo1min", screen.Server.Requests);
+        Assert.Contains("POST /api/v1/color/bet-amount gameName=colorprediction&roomId=R3&room_type=wingo1min", screen.RequestLines);
     }
 
     [Fact]
@@ -88,12 +88,12 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/batting-history", PreviousRooms(3));
-        screen.Server.Reply("color/bet-amount", "{\"data\":{\"gameAmount\":\"0\"}}");
+        screen.Server.Answer("color/batting-history", 200, PreviousRooms(3));
+        screen.Server.Answer("color/bet-amount", 200, "{\"data\":{\"gameAmount\":\"0\"}}");
         screen.Game.BettingHistory();
         screen.Client.Player.RunUntil(() => screen.Client.Ui.Find("PreviousRows").childCount == 3, 10, "three rows");
         screen.Client.Player.RunFor(0.5);
-        Assert.Equal(3, screen.Server.CountOf("color/bet-amount"));
+        Assert.Equal(3, screen.Server.Count("color/bet-amount"));
     }
 
     private static string RecordRoom(string id, string type, string? period, double price, string winner) =>
@@ -108,7 +108,7 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/fetch-all-room-bet", Record(2,
+        screen.Server.Answer("color/fetch-all-room-bet", 200, Record(2,
             RecordRoom("A", "wingo1min", "P-A", 45.27, "5"),
             RecordRoom("B", "wingo3min", "P-B", 1, "1"),
             RecordRoom("202612230001", "wingo1min", "open", 1, ""),
@@ -123,7 +123,7 @@ public sealed class ResultAndListTests
         Assert.Equal(("n/a", "0.0", "Wait", Marks.Waiting), (Cell(shown[1], 0), Cell(shown[1], 1), Cell(shown[1], 2), MarksOf(shown[1])));
         Assert.Equal(Marks.Violet, MarksOf(shown[2]));
         Assert.Equal(2, screen.Game.totalHistoryPageList);
-        Assert.Contains(screen.Server.Requests, r => r.EndsWith("/color/fetch-all-room-bet?page=1&limit=30", StringComparison.Ordinal));
+        Assert.Contains(screen.RequestLines, r => r.EndsWith("/color/fetch-all-room-bet?page=1&limit=30", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/fetch-all-room-bet", Record(1, Enumerable.Range(0, 150).Select(i => RecordRoom("X" + i, "wingo1min", "P" + i, i, "3")).ToArray()));
+        screen.Server.Answer("color/fetch-all-room-bet", 200, Record(1, Enumerable.Range(0, 150).Select(i => RecordRoom("X" + i, "wingo1min", "P" + i, i, "3")).ToArray()));
         screen.Game.MyBets();
         var rows = screen.Client.Ui.Find("RecordRows");
         screen.Client.Player.RunUntil(() => rows.children.Count(r => r.activeSelf) == 100, 10, "a hundred rows");
@@ -145,7 +145,7 @@ public sealed class ResultAndListTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/fetch-all-room-bet", Record(2, RecordRoom("A", "wingo1min", "P-A", 1, "1")));
+        screen.Server.Answer("color/fetch-all-room-bet", 200, Record(2, RecordRoom("A", "wingo1min", "P-A", 1, "1")));
         var game = screen.Game;
         game.page = 2;
         game.DecreasePage();
@@ -156,13 +156,13 @@ public sealed class ResultAndListTests
         game.MyBets();
         screen.Client.Player.RunUntil(() => game.totalHistoryPageList == 2, 10, "the number of pages");
         screen.Client.Ui.Click("NextPage");
-        screen.Client.Player.RunUntil(() => screen.Server.Requests.Any(r => r.EndsWith("page=2&limit=30", StringComparison.Ordinal)), 10, "page 2");
+        screen.Client.Player.RunUntil(() => screen.RequestLines.Any(r => r.EndsWith("page=2&limit=30", StringComparison.Ordinal)), 10, "page 2");
         screen.Client.Player.RunUntil(() => screen.Client.Ui.Find("RecordRows").children.Count(r => r.activeSelf) == 1, 10, "the page's row");
-        var asked = screen.Server.CountOf("color/fetch-all-room-bet");
+        var asked = screen.Server.Count("color/fetch-all-room-bet");
         screen.Client.Ui.Click("NextPage");
         screen.Client.Player.RunFor(0.5);
         Assert.Equal(3, game.page);
-        Assert.Equal(asked, screen.Server.CountOf("color/fetch-all-room-bet"));
+        Assert.Equal(asked, screen.Server.Count("color/fetch-all-room-bet"));
         Assert.Equal(1, screen.Client.Ui.Find("RecordRows").children.Count(r => r.activeSelf));
         Assert.EndsWith("color/fetch-all-room-bet?page=3&limit=30", ColorPredictionManager.RecordUrl("root/", game.fetchAllRoomBetUrl, 3));
     }

@@ -48,7 +48,7 @@ public sealed class RoomClockTests
         try
         {
             await using var screen = await GameScreen.OpenAsync(GameScreen.RoomReply(closeIn, closeIn - 1));
-            screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/room") >= 3 || found > 0, 10, "the room requests");
+            screen.Client.Player.RunUntil(() => screen.Server.Count("color/room") >= 3 || found > 0, 10, "the room requests");
             Assert.Equal(clockStarts, found > 0);
             Assert.Equal(clockStarts, screen.Game.canBet);
             if (!clockStarts) Assert.Equal(Tandrel.Scenes.Game.ChannelStatusView.WaitingText, screen.Client.Ui.TextOf("ChannelState"));
@@ -91,7 +91,7 @@ public sealed class RoomClockTests
         screen.WaitForRoom();
         screen.Client.Player.RunFor(1.05);
         Assert.False(screen.Game.canBet);
-        screen.Server.Reply("color/room", GameScreen.RoomReply(closeIn: 40, betCloseIn: 30, roomId: "202612230002"));
+        screen.Server.Answer("color/room", 200, GameScreen.RoomReply(closeIn: 40, betCloseIn: 30, roomId: "202612230002"));
         screen.Game.Rooms();
         screen.Client.Player.RunUntil(() => screen.Game.canBet, 10, "betting opened again");
         // The earlier clock, whose window had closed, would close it again at its next step.
@@ -118,12 +118,12 @@ public sealed class RoomClockTests
     {
         await using var screen = await GameScreen.OpenAsync();
         screen.WaitForRoom();
-        screen.Server.Reply("color/winning-detail", "{\"message\":\"Result not declared yet\"}", status: 409);
+        screen.Server.Answer("color/winning-detail", 409, "{\"message\":\"Result not declared yet\"}");
         screen.Game.UpdateRoomTime(0);
-        screen.Client.Player.RunUntil(() => screen.Server.CountOf("color/winning-detail") >= 2, 10, "two result requests");
+        screen.Client.Player.RunUntil(() => screen.Server.Count("color/winning-detail") >= 2, 10, "two result requests");
         Assert.True(screen.Client.IsActive("BettingResultPanel"));
         Assert.Equal(3, screen.Game.backStatus);
-        Assert.Contains("GET /api/v1/color/winning-detail?room=202612230001&room_type=wingo1min", screen.Server.Requests);
+        Assert.Contains("GET /api/v1/color/winning-detail?room=202612230001&room_type=wingo1min", screen.RequestLines);
         Assert.False(screen.Game.isResultDeclared);
     }
 

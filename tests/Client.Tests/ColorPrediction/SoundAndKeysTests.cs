@@ -63,7 +63,7 @@ public sealed class SoundAndKeysTests
     public async Task Keys_open_the_panel_for_their_option_change_the_multiplier_place_the_bet_and_close_the_panel()
     {
         await using var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("color/betting", "{\"status\":true,\"message\":\"Bet placed successfully\"}");
+        screen.Server.Answer("color/betting", 200, "{\"status\":true,\"message\":\"Bet placed successfully\"}");
         screen.WaitForRoom();
         var ui = screen.Client.Ui;
 
@@ -88,7 +88,7 @@ public sealed class SoundAndKeysTests
 
         ui.PressKey(Key.Enter);
         screen.Client.Player.RunUntil(() => ui.TextOf("StatusText") == "Bet placed successfully", 10, "the bet placed by Enter");
-        Assert.Contains(screen.Server.Requests, r => r.StartsWith("POST /api/v1/color/betting", StringComparison.Ordinal) && r.Contains("amount=20") && r.Contains("option=11"));
+        Assert.Contains(screen.RequestLines, r => r.StartsWith("POST /api/v1/color/betting", StringComparison.Ordinal) && r.Contains("amount=20") && r.Contains("option=11"));
 
         ui.PressKey(Key.Escape);
         screen.Client.Player.Step();

@@ -29,7 +29,7 @@ public sealed class StatusToneTests
         await using var screen = await GameScreen.OpenAsync(c.WindowOpen ? null : GameScreen.RoomReply(closeIn: 40, betCloseIn: -5));
         screen.WaitForRoom();
         screen.Client.Player.RunFor(1.05);
-        if (c.WindowOpen) screen.Server.Reply("color/betting", c.Reply, status: c.Status);
+        if (c.WindowOpen) screen.Server.Answer("color/betting", c.Status, c.Reply);
         var ui = screen.Client.Ui;
         // Shown before in the other tone, so a colour left over from the last showing would be caught.
         screen.Ui.ShowStatus("before", !c.Success);

@@ -29,15 +29,16 @@ public class RequestTests
     [InlineData(true, "access-1", "refresh-1")]
     public void Authenticated_requests_carry_both_session_headers_read_when_built(bool loggedIn, string access, string refresh)
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new ScriptedApi();
         using var client = new ClientHarness();
         if (loggedIn) client.StoreSession();
 
         Exchange(client, Requests.Get(RequestUrl.Build(server.Root, "user/profile")));
 
-        Assert.Equal([access], server.HeaderValues(SessionHeaders.AccessToken));
-        Assert.Equal([refresh], server.HeaderValues(SessionHeaders.RefereshToken));
-        Assert.Empty(server.HeaderValues("Cookie"));
+        var sent = server.Last("user/profile");
+        Assert.Equal([access], sent.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Equal([refresh], sent.HeaderValues(SessionHeaders.RefereshToken));
+        Assert.Empty(sent.HeaderValues("Cookie"));
     }
 
     [Theory]
@@ -55,16 +56,18 @@ public class RequestTests
     [Fact]
     public void An_image_elsewhere_gets_no_session_headers()
     {
-        using var api = new LoopbackHttpServer();
-        using var elsewhere = new LoopbackHttpServer { Body = "not a picture" };
+        using var api = new ScriptedApi();
+        using var elsewhere = new ScriptedApi();
+        api.Answer("user/qr.png", 200, "not a picture");
+        elsewhere.Answer("qr.png", 200, "not a picture");
         using var client = new ClientHarness();
         client.StoreSession();
 
         var own = Exchange(client, Requests.GetImage(api.Root + "user/qr.png", api.Root));
         var other = Exchange(client, Requests.GetImage(elsewhere.Root + "qr.png", api.Root));
 
-        Assert.Equal(["access-1"], api.HeaderValues(SessionHeaders.AccessToken));
-        Assert.Empty(elsewhere.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Equal(["access-1"], api.Last("user/qr.png").HeaderValues(SessionHeaders.AccessToken));
+        Assert.Empty(elsewhere.Last("qr.png").HeaderValues(SessionHeaders.AccessToken));
         Assert.Null(own.Texture);
         Assert.Null(other.Texture);
     }
@@ -72,17 +75,19 @@ public class RequestTests
     [Fact]
     public void Auth_requests_carry_no_session_header_and_send_their_fields_in_order()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new ScriptedApi();
         using var client = new ClientHarness();
         client.StoreSession();
         var form = Requests.Form(("mobile", "9876543210"), ("password", "secret"));
 
         Exchange(client, Requests.PostForm(RequestUrl.Build(server.Root, "auth/login-mobile"), form!, authenticated: false));
 
-        Assert.Empty(server.HeaderValues(SessionHeaders.AccessToken));
-        Assert.Empty(server.HeaderValues(SessionHeaders.RefereshToken));
-        Assert.StartsWith("POST /api/v1/auth/login-mobile ", server.RequestHeads[^1]);
-        Assert.StartsWith("multipart/form-data", Assert.Single(server.HeaderValues("Content-Type")));
+        var sent = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "auth/login-mobile"), (sent.Method, sent.Path));
+        Assert.Empty(sent.HeaderValues(SessionHeaders.AccessToken));
+        Assert.Empty(sent.HeaderValues(SessionHeaders.RefereshToken));
+        Assert.StartsWith("multipart/form-data", Assert.Single(sent.HeaderValues("Content-Type")));
+        Assert.Equal([("mobile", "9876543210"), ("password", "secret")], sent.Fields);
     }
 
     [Fact]
@@ -102,7 +107,8 @@ public class RequestTests
     [InlineData(503, false, false, true)]
     public void Outcomes_are_classified_by_status(int status, bool success, bool unauthorized, bool unavailable)
     {
-        using var server = new LoopbackHttpServer { Status = status };
+        using var server = new ScriptedApi();
+        server.Answer("user/wallet-balance", status, "{\"status\":true}");
         using var client = new ClientHarness();
 
         var reply = Exchange(client, Requests.Get(server.Root + "user/wallet-balance"));
@@ -117,7 +123,7 @@ public class RequestTests
     {
         using var client = new ClientHarness();
         string root;
-        using (var closed = new LoopbackHttpServer()) root = closed.Root;
+        using (var closed = new ScriptedApi()) root = closed.Root;
 
         var reply = Exchange(client, Requests.Get(root + "user/profile"));
 
@@ -129,7 +135,8 @@ public class RequestTests
     [Fact]
     public void An_html_error_page_is_logged_and_gives_nothing_to_show()
     {
-        using var server = new LoopbackHttpServer { Status = 502, Body = "<html>Bad gateway</html>" };
+        using var server = new ScriptedApi();
+        server.Answer("user/profile", 502, "<html>Bad gateway</html>");
         using var client = new ClientHarness();
 
         var reply = Exchange(client, Requests.Get(server.Root + "user/profile"));
@@ -156,9 +163,9 @@ public class RequestTests
     [Fact]
     public void The_login_cookie_is_captured_from_a_real_reply_header()
     {
-        using var server = new LoopbackHttpServer();
-        server.ReplyHeaders.Add("Set-Cookie: accessToken=A; Max-Age=900; Path=/; HttpOnly");
-        server.ReplyHeaders.Add("Set-Cookie: refreshToken=R; Max-Age=86400; Path=/; HttpOnly");
+        using var server = new ScriptedApi();
+        server.Answer("auth/verify-otp", 200, "{\"status\":true}",
+            "Set-Cookie: accessToken=A; Max-Age=900; Path=/; HttpOnly", "Set-Cookie: refreshToken=R; Max-Age=86400; Path=/; HttpOnly");
         using var client = new ClientHarness();
 
         var reply = Exchange(client, Requests.PostForm(server.Root + "auth/verify-otp", Requests.Form(("otp", "1234"))!, authenticated: false));

@@ -98,7 +98,7 @@ public class BackButtonTests
     // A balance request sent now marks the point by which every profile request sent before has arrived.
     private static void Settle(HomeFixture fixture)
     {
-        var marks = fixture.Api.CountOf(BalancePath);
+        var marks = fixture.Api.Count(BalancePath);
         fixture.Home.walletRefreshButton.onClick.Invoke();
         fixture.WaitForRequests(BalancePath, marks + 1);
     }

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Tandrel.Data;
 using Tandrel.Engine.Input;
 using Tandrel.Engine.Runtime;
@@ -38,8 +39,8 @@ public class HomeControllerTests
         Assert.All([home.fundPanel, home.backbuttonShow, home.loadingPanel, home.logoutPanel], p => Assert.False(p.activeSelf, p.name));
         Assert.All(fixture.Api.Requests, r =>
         {
-            Assert.Equal("access-1", r.Headers["accessToken"]);
-            Assert.Equal("refresh-1", r.Headers["refereshToken"]);
+            Assert.Equal("access-1", r.Header("accessToken"));
+            Assert.Equal("refresh-1", r.Header("refereshToken"));
         });
 
         fixture.Api.Release();
@@ -156,11 +157,11 @@ public class HomeControllerTests
         fixture.Client.Ui.Click(nameof(APIData.walletRefreshButton));
         fixture.RunUntil(() => home.walletBalance.text == "987.25", "the refreshed balance");
         // A later request marks the point by which a doubled press would have arrived too.
-        var profiles = fixture.Api.CountOf(ProfilePath);
+        var profiles = fixture.Api.Count(ProfilePath);
         home.Profile();
         fixture.WaitForRequests(ProfilePath, profiles + 1);
 
-        Assert.Equal(1, fixture.Api.CountOf(BalancePath));
+        Assert.Equal(1, fixture.Api.Count(BalancePath));
         Assert.All(WalletLabels(home), l => Assert.Equal("987.25", l.text));
     }
 

@@ -39,7 +39,7 @@ internal sealed class HomeFixture : IDisposable
 
     /// <summary>Runs frames until the API has received <paramref name="count"/> requests for the path.</summary>
     public void WaitForRequests(string path, int count = 1) =>
-        Client.Player.RunUntil(() => Api.CountOf(path) >= count, timeoutSeconds: 10, what: $"{count} request(s) for {path} (saw {Api.CountOf(path)})");
+        Client.Player.RunUntil(() => Api.Count(path) >= count, timeoutSeconds: 10, what: $"{count} request(s) for {path} (saw {Api.Count(path)})");
 
     public void RunUntil(Func<bool> condition, string what) => Client.Player.RunUntil(condition, timeoutSeconds: 10, what: what);
 

@@ -25,7 +25,7 @@ public class HomeUnreachableTests
         Assert.Equal("refresh-1", fixture.Client.Store.GetString(PreferenceKeys.RefereshToken));
 
         // The client's HTTP stack may itself repeat a GET whose connection closed unanswered.
-        var asked = fixture.Api.CountOf(ProfilePath);
+        var asked = fixture.Api.Count(ProfilePath);
         fixture.Api.Answer(ProfilePath, 200, HomeFixture.Profile());
         fixture.Api.Answer(GamesPath, 200, HomeFixture.Games);
         ui.Click("RetryButton");
@@ -33,6 +33,6 @@ public class HomeUnreachableTests
 
         Assert.False(ui.IsVisible(nameof(APIData.serverUnreachablePanel)));
         Assert.Equal("Asha", fixture.Home.playerUsername.text);
-        Assert.True(fixture.Api.CountOf(ProfilePath) > asked, "the retry asked for the profile again");
+        Assert.True(fixture.Api.Count(ProfilePath) > asked, "the retry asked for the profile again");
     }
 }

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 using Tandrel.Engine.SceneGraph;
@@ -136,7 +137,7 @@ public class ReferralTests
         fixture.Client.Player.RunFor(0.5);
         Assert.Equal("Downline 1", home.downlineHeadingText.text);
         Assert.Equal(2, VisibleRows(home).Length);
-        Assert.Equal(1, fixture.Api.CountOf(Level(1)));
+        Assert.Equal(1, fixture.Api.Count(Level(1)));
     }
 
     private const string ThreeTransactions = """
@@ -181,7 +182,7 @@ public class ReferralTests
         fixture.Client.Ui.Click(nameof(APIData.backDownlineButton));
         Assert.True(home.referAndEarnPanel.activeSelf);
         Assert.False(home.downlinePanel.activeSelf);
-        Assert.Equal(APIData.ReferAndEarnState, home.backButtonStatus);
+        Assert.Equal(HomeBackState.ReferAndEarn, home.backButtonStatus);
         // Rows are only hidden: they stay for the life of the screen.
         Assert.Equal(7, home.tempDownline.Count);
     }
@@ -193,7 +194,7 @@ public class ReferralTests
         var home = fixture.Home;
         home.OpenReferAndEarn();
         home.OpenDownline();
-        Assert.Equal(APIData.DownlineState, home.backButtonStatus);
+        Assert.Equal(HomeBackState.Downline, home.backButtonStatus);
 
         home.BackButton();
         Assert.True(home.referAndEarnPanel.activeSelf);
@@ -220,7 +221,7 @@ public class ReferralTests
         Assert.True(ui.IsVisible(nameof(APIData.referAndEarnPanel)));
         Assert.False(home.promotionPanel.activeSelf);
         Assert.True(ui.IsVisible(nameof(APIData.backbuttonShow)));
-        Assert.Equal(APIData.ReferAndEarnState, home.backButtonStatus);
+        Assert.Equal(HomeBackState.ReferAndEarn, home.backButtonStatus);
 
         ui.Click(nameof(APIData.backbuttonShow));
         Assert.False(home.referAndEarnPanel.activeSelf);

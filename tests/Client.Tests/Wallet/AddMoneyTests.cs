@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using System.Text;
 using System.Text.RegularExpressions;
 using Auth;
@@ -130,7 +131,7 @@ public sealed partial class AddMoneyTests
 
         Assert.Equal(message, fixture.Home.fundRequestStatusText.text);
         Assert.True(fixture.Home.fundRequestButton.interactable);
-        Assert.Equal(0, fixture.Api.CountOf(FundPath));
+        Assert.Equal(0, fixture.Api.Count(FundPath));
         Assert.False(fixture.Home.popupManager.sceneObject.activeSelf);
     }
 
@@ -164,7 +165,7 @@ public sealed partial class AddMoneyTests
         Assert.False(fixture.Client.Store.HasKey(PreferenceKeys.Path));
         Assert.Same(fixture.Home.rawImage_Texture, fixture.Home.rawImage.texture);
         Assert.Equal(("500", "UTR123456"), (fixture.Home.fundAmount.text, fixture.Home.utrNumber.text));
-        Assert.Equal(body is null ? 0 : 1, fixture.Api.CountOf(FundPath));
+        Assert.Equal(body is null ? 0 : 1, fixture.Api.Count(FundPath));
 
         // OK closes the pop-up and empties it; shown again it still has one listener on OK.
         fixture.Client.Ui.Click("Canvas/popupManager/responsePopup/okButton");
@@ -193,7 +194,7 @@ public sealed partial class AddMoneyTests
         fixture.RunUntil(() => fixture.Home.popupManager.sceneObject.activeSelf, "the pop-up");
         fixture.Client.Player.Step(30);
 
-        Assert.Equal(1, fixture.Api.CountOf(FundPath));
+        Assert.Equal(1, fixture.Api.Count(FundPath));
         Assert.True(fixture.Home.fundRequestButton.interactable);
         Assert.False(fixture.Home.fundRequestBusy.activeSelf);
     }

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Client.Tests.Lobby;
 using Tandrel.Engine.SceneGraph;
@@ -68,7 +69,7 @@ public sealed class ProfileTests
         Assert.Equal("XXXXXXX1234", home.playerIFSCCode.text);
         Assert.Equal("asha@upi", home.upi_Id_Text.text);
 
-        var profiles = fixture.Api.CountOf(ProfilePath);
+        var profiles = fixture.Api.Count(ProfilePath);
         fixture.Client.Ui.Click(nameof(APIData.toggleBankInfo));
         fixture.WaitForRequests(ProfilePath, profiles + 1);
         fixture.RunUntil(() => home.playerBank.text == "State Bank", "the bank details in full");
@@ -103,7 +104,7 @@ public sealed class ProfileTests
         Assert.Equal("123", home.playerAccountNumberUpdated.text);
 
         home.playerIFSCCodeUpdated.text = "HDFC0000001";
-        var profiles = fixture.Api.CountOf(ProfilePath);
+        var profiles = fixture.Api.Count(ProfilePath);
         home.Profile();
         fixture.WaitForRequests(ProfilePath, profiles + 1);
         fixture.Client.Player.Step(10);
@@ -174,7 +175,7 @@ public sealed class ProfileTests
         Assert.Equal(shown, home.profileStatusText.text);
         Assert.False(home.editProfilePanel.activeSelf);
         Assert.Equal(9, home.backButtonStatus);
-        Assert.Equal(1, fixture.Api.CountOf(UpdatePath));
+        Assert.Equal(1, fixture.Api.Count(UpdatePath));
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.editProfilePanel)));
         Assert.Equal("SBIN0001234", home.playerIFSCCodeUpdated.text);
@@ -197,6 +198,6 @@ public sealed class ProfileTests
         Assert.Equal(ProfileForm.NameMissing, home.profileStatusText.text);
         Assert.True(home.profileStatusPanel.activeSelf);
         fixture.Client.Player.Step(30);
-        Assert.Equal(0, fixture.Api.CountOf(UpdatePath));
+        Assert.Equal(0, fixture.Api.Count(UpdatePath));
     }
 }

@@ -13,7 +13,7 @@ internal sealed class SecondLobbyFixture : IDisposable
     public const string TransactionsPath = "user/wallet-transactions?limit=";
     public const string FundRequestsPath = "user/fund-requests?fields=amount,image,status,createdAt";
 
-    public SecondLobbyFixture(string token = Token, string cookie = Cookie, Action<ScriptedLobbyServer>? script = null)
+    public SecondLobbyFixture(string token = Token, string cookie = Cookie, Action<ScriptedApi>? script = null)
     {
         Server.Answer(BalancePath, 200, """{"status":true,"data":{"balance":150.5}}""");
         Server.Answer(WithdrawalsPath, 200, """{"status":true,"data":{"nbHits":0,"data":[]}}""");
@@ -24,7 +24,7 @@ internal sealed class SecondLobbyFixture : IDisposable
         Client.Store.SetString(PreferenceKeys.Cookie, cookie);
     }
 
-    public ScriptedLobbyServer Server { get; } = new();
+    public ScriptedApi Server { get; } = new();
 
     public ClientHarness Client { get; }
 

@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Data;
 

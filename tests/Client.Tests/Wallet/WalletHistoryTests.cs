@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using System.Text;
 using Auth;
 using Tandrel.Client.Tests.Lobby;
@@ -124,7 +125,7 @@ public sealed class WalletHistoryTests
         Assert.Equal(message, home.allTransactionStatusText.text);
         Assert.Empty(home.tempPay ?? []);
         Assert.False(home.loadingPanel.activeSelf);
-        var sent = fixture.Api.CountOf(TransactionsPath);
+        var sent = fixture.Api.Count(TransactionsPath);
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         fixture.Client.Ui.Click("TransactionsButton");
         fixture.WaitForRequests(TransactionsPath, sent + 1);

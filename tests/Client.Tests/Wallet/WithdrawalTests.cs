@@ -1,3 +1,4 @@
+using Tandrel.Client.Tests.Support;
 using Auth;
 using Tandrel.Client.Tests.Lobby;
 using Tandrel.Engine.Widgets;
@@ -35,7 +36,7 @@ public sealed class WithdrawalTests
 
         Assert.Equal(APIData.EnterAmountText, fixture.Home.fundWithdrawStatusText.text);
         Assert.False(fixture.Home.withdrawStatus.activeSelf);
-        Assert.Equal(0, fixture.Api.CountOf(WithdrawPath));
+        Assert.Equal(0, fixture.Api.Count(WithdrawPath));
     }
 
     // A status of 0 stands for a server that closes the connection without a reply.
@@ -72,7 +73,7 @@ public sealed class WithdrawalTests
         Assert.Equal("250", home.withdrawAmount.text);
         Assert.Equal(5, home.backButtonStatus);
         Assert.False(home.loadingPanel.activeSelf);
-        Assert.Equal(1, fixture.Api.CountOf(WithdrawPath));
+        Assert.Equal(1, fixture.Api.Count(WithdrawPath));
 
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdraw)));
@@ -100,7 +101,7 @@ public sealed class WithdrawalTests
         fixture.RunUntil(() => home.withdrawStatus.activeSelf, "the withdrawal result");
         fixture.Client.Player.Step(30);
 
-        Assert.Equal(1, fixture.Api.CountOf(WithdrawPath));
+        Assert.Equal(1, fixture.Api.Count(WithdrawPath));
         Assert.True(home.withdrawSubmitButton.interactable);
     }
 

@@ -73,6 +73,28 @@ public class HeadlessPlayerTests
     }
 
     [Fact]
+    public void Disposing_a_player_takes_its_scene_and_its_survivors_down_and_leaves_a_newer_player_current()
+    {
+        var older = new HeadlessPlayer();
+        var journal = new List<string>();
+        var inScene = new SceneObject("Panel").AddComponent<CallRecorder>();
+        var survivor = new SceneObject("Socket").AddComponent<CallRecorder>();
+        inScene.journal = survivor.journal = journal;
+        inScene.tag = "panel";
+        survivor.tag = "socket";
+        Component.DontDestroyOnLoad(survivor.sceneObject);
+        older.Step();
+        journal.Clear();
+        using var newer = new HeadlessPlayer();
+
+        older.Dispose();
+
+        Assert.Equal(["panel.OnDisable", "panel.OnDestroy", "socket.OnDisable", "socket.OnDestroy"], journal);
+        Assert.True(inScene.destroyed && survivor.destroyed);
+        Assert.NotNull(new SceneObject("In the newer player's scene").scene);
+    }
+
+    [Fact]
     public void Using_the_scene_without_a_player_says_so()
     {
         new HeadlessPlayer().Dispose();

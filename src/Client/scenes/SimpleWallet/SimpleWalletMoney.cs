@@ -52,6 +52,7 @@ internal static class SimpleWalletMoney
         var upload = preview.AddComponent<UploadingImage>();
         upload.sprite = Texture.Solid(1, 1, Palette.Background);
         upload.rawImage = shown;
+        upload.screenshotSaved = lobby.ShowSavedScreenshot;
         // The gallery route: "Path" keeps the chosen file's path for the request.
         void Pick() => upload.PickImage(MaxPictureSide, shown);
 

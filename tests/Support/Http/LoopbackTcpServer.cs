@@ -5,7 +5,7 @@ namespace Tandrel.Client.Tests.Support;
 
 /// <summary>
 /// Accepts connections on a free loopback port and hands each one's stream to a handler on its own task,
-/// closing the connection when the handler ends; the scripted HTTP servers build on it.
+/// closing the connection when the handler ends; the scripted API builds on it.
 /// </summary>
 internal sealed class LoopbackTcpServer : IDisposable
 {

@@ -4,33 +4,31 @@ using Auth;
 using Tandrel.Data;
 using Tandrel.Engine.Json;
 using Tandrel.Engine.Logging;
+using Tandrel.Engine.Preferences;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Web;
 using Tandrel.Engine.Widgets;
 using Tandrel.Rest;
 
 /// <summary>
-/// The player's referral code and the downline: the members of a chosen level with what each earned the
-/// player, and the earning transactions of one member. The downline view's own back button has two
-/// meanings: from the level list it leaves the view, from a member's details it reloads the level list.
+/// The player's referral code; the downline: the members of a chosen level with what each earned the player,
+/// and the earning transactions of one member; and the referral history, one row per player who joined with the
+/// player's code. The downline view's own back button has two meanings: from the level list it leaves the view,
+/// from a member's details it reloads the level list.
 /// </summary>
-public sealed partial class APIData
+public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views)
 {
-    public const string ReferralCodePrefix = "Referral Code: ";
-    public const string DownlineHeadingPrefix = "Downline ";
-    public const string DownlineNotAvailable = "Downline {0} not available!";
-    public const string MoreInfoText = "More Info";
-    public const string DetailsHeading = "Details";
-    public const string DateHeading = "Date";
-    public const string NoName = "N/A";
     private const int DateLength = 10;
 
-    public void GetReferralCode() => StartRoutine(ReferralCodeRoutine());
+    /// <summary>Rows of the downline views; they are hidden, not removed, for the life of the screen.</summary>
+    public readonly List<SceneObject> tempDownline = [];
+
+    private static IPreferenceStore store => AppPreferences.Store;
 
     // The outcome is not classified: a failed request stores and shows the empty code.
-    private IEnumerator ReferralCodeRoutine()
+    public IEnumerator ReferralCode()
     {
-        var url = RequestUrl.Build(ApiURL, profileURL);
+        var url = RequestUrl.Build(home.ApiURL, home.profileURL);
         Log.Info("refer code api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
@@ -39,49 +37,42 @@ public sealed partial class APIData
         // A JSON null is no code: the invitation must not carry the word "null".
         var code = reply["data"]["user"]["referral_code"].OptionalText ?? "";
         store.SetString(PreferenceKeys.ReferCode, code);
-        referCodeText.text = ReferralCodePrefix + code;
-        shareReferCodeButton.interactable = true;
+        home.referCodeText.text = APIData.ReferralCodePrefix + code;
+        home.shareReferCodeButton.interactable = true;
     }
 
-    /// <summary>Lists the members of the level typed in <see cref="downlineInput"/>; a text that is no whole number changes nothing.</summary>
-    public void GetDownlineInfo()
+    /// <summary>Lists the members of the level typed in the level box; a text that is no whole number changes nothing.</summary>
+    public void ListLevel()
     {
-        var typed = downlineInput.text.Trim();
+        var typed = home.downlineInput.text.Trim();
         var level = 0;
         if (typed.Length > 0 && !int.TryParse(typed, NumberStyles.Integer, CultureInfo.InvariantCulture, out level)) return;
-        downlineHeadingText.text = DownlineHeadingPrefix + level.ToString(CultureInfo.InvariantCulture);
+        home.downlineHeadingText.text = APIData.DownlineHeadingPrefix + level.ToString(CultureInfo.InvariantCulture);
         ClearDownlineList();
-        backDownlineButton.onClick.RemoveAllListeners();
-        backDownlineButton.onClick.AddListener(() => OnDownlineBackButtonClicked(true));
-        HeadingNameText.SetActive(false);
-        HeadingMobileText.SetActive(false);
-        HeadingAmountText.SetActive(false);
-        HeadingDetailDateText.text = DetailsHeading;
-        StartRoutine(DownlineLevelRoutine(level));
+        home.backDownlineButton.onClick.RemoveAllListeners();
+        home.backDownlineButton.onClick.AddListener(() => home.OnDownlineBackButtonClicked(true));
+        home.HeadingNameText.SetActive(false);
+        home.HeadingMobileText.SetActive(false);
+        home.HeadingAmountText.SetActive(false);
+        home.HeadingDetailDateText.text = APIData.DetailsHeading;
+        home.StartRoutine(LevelRoutine(level));
     }
 
     /// <summary>True leaves the downline view for refer and earn; false reloads the level list.</summary>
-    public void OnDownlineBackButtonClicked(bool _flag)
+    public void DownlineBack(bool leave)
     {
-        if (!_flag)
-        {
-            GetDownlineInfo();
-            return;
-        }
-        referAndEarnPanel.SetActive(true);
-        downlinePanel.SetActive(false);
-        backButtonStatus = ReferAndEarnState;
+        if (leave) views.LeaveDownline();
+        else ListLevel();
     }
 
-    /// <summary>Hides every downline and detail row; they stay in <see cref="tempDownline"/> for the life of the screen.</summary>
     public void ClearDownlineList()
     {
         foreach (var row in tempDownline) row.SetActive(false);
     }
 
-    private IEnumerator DownlineLevelRoutine(int level)
+    private IEnumerator LevelRoutine(int level)
     {
-        var url = RequestUrl.Build(ApiURL, downlineInfoURL, level.ToString(CultureInfo.InvariantCulture));
+        var url = RequestUrl.Build(home.ApiURL, home.downlineInfoURL, level.ToString(CultureInfo.InvariantCulture));
         Log.Info("downline api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
@@ -94,7 +85,7 @@ public sealed partial class APIData
         var r = JsonRecordMapper.Map<DownlineResponse>(reply);
         if (r.status == "false")
         {
-            ShowDownlineStatus(string.Format(CultureInfo.InvariantCulture, DownlineNotAvailable, level));
+            ShowDownlineStatus(string.Format(CultureInfo.InvariantCulture, APIData.DownlineNotAvailable, level));
             yield break;
         }
         if (level < 1) yield break;
@@ -103,7 +94,7 @@ public sealed partial class APIData
             ShowDownlineStatus(r.message);
             yield break;
         }
-        downlineStatusText.sceneObject.SetActive(false);
+        home.downlineStatusText.sceneObject.SetActive(false);
         // Only the first element of "Data" is listed.
         var candidate = r.Data[0];
         foreach (var member in candidate.referrals) AddMemberRow(candidate._id, member);
@@ -111,12 +102,12 @@ public sealed partial class APIData
 
     private void AddMemberRow(string candidateId, DownlineReferral member)
     {
-        var row = NewDownlineRow(member.name.Length == 0 ? NoName : member.name, member.mobileNumber, member.earnings);
+        var row = NewDownlineRow(member.name.Length == 0 ? APIData.NoName : member.name, member.mobileNumber, member.earnings);
         if (RowButton(row) is { } button)
         {
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(() => MoreInfo(candidateId, member));
-            ButtonLabel(button).text = MoreInfoText;
+            ButtonLabel(button).text = APIData.MoreInfoText;
             button.interactable = true;
         }
         tempDownline.Add(row);
@@ -124,21 +115,21 @@ public sealed partial class APIData
 
     private void MoreInfo(string candidateId, DownlineReferral member)
     {
-        StartRoutine(MemberDetailsRoutine(candidateId, member));
-        backDownlineButton.onClick.RemoveAllListeners();
-        backDownlineButton.onClick.AddListener(GetDownlineInfo);
+        home.StartRoutine(MemberDetailsRoutine(candidateId, member));
+        home.backDownlineButton.onClick.RemoveAllListeners();
+        home.backDownlineButton.onClick.AddListener(home.GetDownlineInfo);
     }
 
     private IEnumerator MemberDetailsRoutine(string candidateId, DownlineReferral member)
     {
         ClearDownlineList();
-        HeadingLabel(HeadingNameText).text = "Name: " + member.name;
-        HeadingLabel(HeadingMobileText).text = "Mobile: " + member.mobileNumber;
-        HeadingLabel(HeadingAmountText).text = "Amount: " + member.earnings;
-        HeadingDetailDateText.text = DateHeading;
-        foreach (var heading in new[] { HeadingNameText, HeadingMobileText, HeadingAmountText }) heading.SetActive(!heading.activeSelf);
+        HeadingLabel(home.HeadingNameText).text = "Name: " + member.name;
+        HeadingLabel(home.HeadingMobileText).text = "Mobile: " + member.mobileNumber;
+        HeadingLabel(home.HeadingAmountText).text = "Amount: " + member.earnings;
+        home.HeadingDetailDateText.text = APIData.DateHeading;
+        foreach (var heading in new[] { home.HeadingNameText, home.HeadingMobileText, home.HeadingAmountText }) heading.SetActive(!heading.activeSelf);
 
-        var url = RequestUrl.Build(ApiURL, referTransactionDetailURL);
+        var url = RequestUrl.Build(home.ApiURL, home.referTransactionDetailURL);
         Log.Info("refer transaction detail api: " + url);
         var form = Requests.Form(("candidateId", candidateId), ("downlineId", member.user_id));
         if (form is null)
@@ -175,7 +166,7 @@ public sealed partial class APIData
 
     private SceneObject NewDownlineRow(string first, string second, string third)
     {
-        var row = Instantiate(downlineItem, downlineContainer);
+        var row = Component.Instantiate(home.downlineItem, home.downlineContainer);
         row.SetActive(true);
         CellLabel(row, 0).text = first;
         CellLabel(row, 1).text = second;
@@ -193,10 +184,52 @@ public sealed partial class APIData
 
     private void ShowDownlineStatus(string text)
     {
-        downlineStatusText.text = text;
-        downlineStatusText.sceneObject.SetActive(true);
+        home.downlineStatusText.text = text;
+        home.downlineStatusText.sceneObject.SetActive(true);
     }
 
     private static string UnreadableText(HttpExchange request) =>
         request.IsNetworkError ? AccountMessages.NoConnection : AccountMessages.UnreadableReply;
+
+    public void History()
+    {
+        rows.Clear();
+        home.loadingPanel.SetActive(true);
+        home.referStatusText.text = "";
+        home.StartRoutine(HistoryRoutine());
+    }
+
+    private IEnumerator HistoryRoutine()
+    {
+        var url = RequestUrl.Build(home.ApiURL, home.referalHistoryURL);
+        Log.Info("referal history api: " + url);
+        using var request = Requests.Get(url);
+        yield return request.Send();
+        if (!ReplyOutcome.IsSuccess(request) || !JsonNode.TryParseObject(request.Text, out var reply))
+        {
+            Log.Error(">>>> Referal History Error Response: " + request.Text);
+            home.loadingPanel.SetActive(false);
+            // The player stays on refer and earn, told why nothing opened.
+            home.referStatusText.text = APIData.ReferalHistoryFailedText;
+            yield break;
+        }
+        rows.Clear();
+        home.loadingPanel.SetActive(false);
+        home.referAndEarnPanel.SetActive(false);
+        home.referalHistoryPanel.SetActive(true);
+        var shown = rows.tempPay = [];
+        Log.Info(">>>> Referal History Success Response" + request.Text);
+        foreach (var entry in JsonRecordMapper.Map<ReferalResponse>(reply).data)
+        {
+            var row = rows.NewRow(home.parentReferalHistoryObj);
+            var cells = row.GetChild(0);
+            cells.GetChild(3).SetActive(true);
+            HistoryRows.Cell(cells, 2).text = entry.email;
+            HistoryRows.Cell(cells, 1).text = entry.mobile;
+            var name = entry.name.TextValue;
+            HistoryRows.Cell(cells, 0).text = name == "null" ? APIData.NoHistoryName : name;
+            HistoryRows.Cell(cells, 3).text = entry.referral_code;
+            shown.Add(row);
+        }
+    }
 }

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Tandrel.Client.Tests.Support;
 
-/// <summary>The HTTP/1.1 wire work the scripted servers share: reading a request and writing a scripted reply.</summary>
+/// <summary>The HTTP/1.1 wire work of the scripted API: reading a request and writing a scripted reply.</summary>
 internal static class LoopbackHttp
 {
     public const string ApiPrefix = "/api/v1/";

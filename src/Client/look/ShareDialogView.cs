@@ -1,23 +1,23 @@
 using Tandrel.Engine;
+using Tandrel.Engine.Graphics;
 using Tandrel.Engine.Layout;
 using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
-using Tandrel.Scenes.Look;
 
-namespace Tandrel.Media;
+namespace Tandrel.Scenes.Look;
 
 /// <summary>
 /// The share dialog's look: a card over a dimmed backdrop with the title, the invitation, the link, the
-/// QR code of the link, the copy and close buttons and a status line. In landscape the code stands
-/// beside the text, in portrait above it.
+/// QR code of the link (drawn by the caller; none without a link), the copy and close buttons and a status
+/// line. In landscape the code stands beside the text, in portrait above it.
 /// </summary>
 internal sealed record ShareDialogView(SceneObject Root, string Text, Label Status, Button Copy, Button Close)
 {
     public const float QrSize = Spacing.Grid * 30;
     private const float ButtonWidth = (Spacing.FieldWidth - Spacing.Small) / 2f;
 
-    public static ShareDialogView Build(string name, string title, string text, string? link)
+    public static ShareDialogView Build(string name, string title, string text, string? link, Texture? qrCode)
     {
         // A root of the current scene, built last, so it is drawn over everything and its backdrop catches every press.
         var root = new SceneObject(name);
@@ -34,7 +34,7 @@ internal sealed record ShareDialogView(SceneObject Root, string Text, Label Stat
         Texts.Title(card, "Title", title).rect.sizeDelta = new(cardWidth - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
 
         var body = landscape ? Columns(card) : (Qr: card, Text: card);
-        Qr(body.Qr, link);
+        Qr(body.Qr, qrCode);
         // The link cannot break inside a line, so it stands on its own line under the sentence that leads to it.
         var sentence = link is null ? text : text[..text.LastIndexOf(link, StringComparison.Ordinal)].TrimEnd();
         Texts.Paragraph(body.Text, "Invitation", sentence, lines: 3, Palette.Text);
@@ -72,13 +72,12 @@ internal sealed record ShareDialogView(SceneObject Root, string Text, Label Stat
         return (qr, text);
     }
 
-    // Without a link there is nothing to scan, so no code is drawn.
-    private static void Qr(SceneObject parent, string? link)
+    private static void Qr(SceneObject parent, Texture? code)
     {
         var holder = new SceneObject("QrCode", parent);
         holder.rect.sizeDelta = new(QrSize, QrSize);
         var image = holder.AddComponent<RawImage>();
-        if (link is null) holder.SetActive(false);
-        else image.texture = QrCodeTexture.Of(link);
+        if (code is null) holder.SetActive(false);
+        else image.texture = code;
     }
 }

@@ -17,6 +17,4 @@ public sealed partial class APIData
         Profile();
         GetColorGames();
     }
-
-    private void ShowServerUnreachable(bool unreachable) => serverUnreachablePanel.SetActive(unreachable);
 }
