@@ -21,7 +21,7 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
     public async Task The_reality_check_comes_at_each_interval_keep_playing_and_escape_close_it_and_stop_leads_home()
     {
         using var client = await _server.LoggedInClientAsync();
-        await SetAsync(client, ("reality_check_minutes", "15"));
+        Set(client, ("reality_check_minutes", "15"));
         GameServer.EnterGame(client);
         var ui = client.Ui;
         Run(client, () => ui.TextOf("SessionElapsed") != "--", 15, "the session's figures");
@@ -52,7 +52,7 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
     public async Task A_bet_past_a_limit_shows_the_servers_reason_keeps_the_amount_and_the_net_result_follows_the_stakes()
     {
         using var client = await _server.LoggedInClientAsync();
-        await SetAsync(client, ("stake_day", "15"));
+        Set(client, ("stake_day", "15"));
         GameServer.EnterGame(client);
         var ui = client.Ui;
         Run(client, () => ColorPredictionManager.instance is { canBet: true, currentTime: >= 6 } && !client.IsActive("LoadingPanel"), 30, "a room open for bets");
@@ -74,7 +74,8 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
     private static void Run(ClientHarness client, Func<bool> condition, double seconds, string what) =>
         GameServer.RunRealTime(client.Player, condition, seconds, what);
 
-    private async Task SetAsync(ClientHarness client, params (string Name, string Value)[] fields)
+    /// <summary>On the test's own thread, the one that runs the game's frames and changes its scenes.</summary>
+    private void Set(ClientHarness client, params (string Name, string Value)[] fields)
     {
         using var http = new HttpClient { BaseAddress = _server.Server.ApiRoot };
         using var form = new MultipartFormDataContent();
@@ -82,7 +83,7 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
         using var request = new HttpRequestMessage(HttpMethod.Post, "user/play-limits") { Content = form };
         request.Headers.TryAddWithoutValidation("accessToken", client.Store.GetString(PreferenceKeys.AccessToken));
         request.Headers.TryAddWithoutValidation("refereshToken", client.Store.GetString(PreferenceKeys.RefereshToken));
-        using var reply = await http.SendAsync(request);
+        using var reply = http.SendAsync(request).GetAwaiter().GetResult();
         reply.EnsureSuccessStatusCode();
     }
 }

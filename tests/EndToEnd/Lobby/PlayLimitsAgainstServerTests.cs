@@ -29,9 +29,9 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task The_view_sets_a_limit_shows_a_raise_waiting_and_closes_by_back_and_by_escape()
+    public void The_view_sets_a_limit_shows_a_raise_waiting_and_closes_by_back_and_by_escape()
     {
-        using var client = await HomeAsync();
+        using var client = Home();
         var ui = client.Ui;
 
         ui.Click("PlayLimitsButton");
@@ -45,7 +45,7 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         ui.Click("SavePlayLimitsButton");
         client.Player.RunUntil(() => ui.TextOf("PlayLimitsStatus") == PlayTexts.Saved, 15, "the limits saved");
         Assert.Equal("Used Rs. 0 of Rs. 500", ui.TextOf("stake_dayUsage"));
-        var saved = await LimitsAsync(client);
+        var saved = Limits(client);
         Assert.Equal(500, Limit(saved, "stake_day").GetProperty("limit").GetDouble());
         Assert.Equal(30, saved.GetProperty("reality_check_minutes").GetInt32());
 
@@ -76,9 +76,9 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_break_is_asked_once_more_escape_cancels_it_and_once_taken_the_game_returns_to_login_and_login_is_refused()
+    public void A_break_is_asked_once_more_escape_cancels_it_and_once_taken_the_game_returns_to_login_and_login_is_refused()
     {
-        using var client = await HomeAsync();
+        using var client = Home();
         var ui = client.Ui;
         ui.Click("PlayLimitsButton");
         client.Player.RunUntil(() => ui.TextOf("stake_dayUsage").Length > 0, 15, "the limits loaded");
@@ -95,22 +95,22 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         client.Player.Step();
         ui.Click("PlayBreakCancelButton");
         Assert.False(client.IsActive("PlayBreakConfirm"));
-        using (var still = await GetAsync(client, "user/play-limits"))
+        using (var still = Get(client, "user/play-limits"))
             Assert.Equal(200, (int)still.StatusCode);
 
         ui.Click("Break7");
         client.Player.Step();
         ui.Click("PlayBreakConfirmButton");
         client.RunUntilScene(MainMenu.LoginSceneName(client.Configuration.Settings));
-        using var login = await PostAsync("auth/login-mobile", ("mobile", DemoMobile), ("password", DemoPassword));
+        using var login = Post("auth/login-mobile", ("mobile", DemoMobile), ("password", DemoPassword));
         Assert.Equal(403, (int)login.StatusCode);
-        Assert.StartsWith("You are taking a break from play until ", await MessageAsync(login));
+        Assert.StartsWith("You are taking a break from play until ", Message(login));
     }
 
     [Fact]
-    public async Task The_first_add_money_offers_a_deposit_limit_once_with_not_now_and_escape()
+    public void The_first_add_money_offers_a_deposit_limit_once_with_not_now_and_escape()
     {
-        using var client = await HomeAsync();
+        using var client = Home();
         var ui = client.Ui;
 
         ui.Click("AddMoneyButton");
@@ -135,7 +135,7 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         ui.TypeText("300");
         ui.Click("SetDepositLimitButton");
         client.Player.RunUntil(() => !client.IsActive("DepositLimitOffer"), 15, "the limit set");
-        Assert.Equal(300, Limit(await LimitsAsync(client), "deposit_day").GetProperty("limit").GetDouble());
+        Assert.Equal(300, Limit(Limits(client), "deposit_day").GetProperty("limit").GetDouble());
         Assert.True(client.IsActive(nameof(APIData.fundRequest)));
     }
 
@@ -156,10 +156,11 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         if (text.Length > 0) ui.TypeText(text);
     }
 
-    private async Task<ClientHarness> HomeAsync()
+    // Every request of these tests waits on the test's own thread, the one that runs the game's frames and changes its scenes.
+    private ClientHarness Home()
     {
-        using var login = await PostAsync("auth/login-mobile", ("mobile", DemoMobile), ("password", DemoPassword));
-        using var body = JsonDocument.Parse(await login.Content.ReadAsStringAsync());
+        using var login = Post("auth/login-mobile", ("mobile", DemoMobile), ("password", DemoPassword));
+        using var body = JsonDocument.Parse(login.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         var client = new ClientHarness(c => c.APIs.BASE_URL = _server.ApiRoot.ToString());
         client.Store.SetString(PreferenceKeys.AccessToken, body.RootElement.GetProperty("access_token").GetString()!);
         client.Store.SetString(PreferenceKeys.RefereshToken, body.RootElement.GetProperty("referesh_token").GetString()!);
@@ -169,36 +170,36 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         return client;
     }
 
-    private async Task<JsonElement> LimitsAsync(ClientHarness client)
+    private JsonElement Limits(ClientHarness client)
     {
-        using var reply = await GetAsync(client, "user/play-limits");
-        using var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        using var reply = Get(client, "user/play-limits");
+        using var body = JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         return body.RootElement.GetProperty("data").Clone();
     }
 
     private static JsonElement Limit(JsonElement data, string name) =>
         data.GetProperty("limits").EnumerateArray().Single(l => l.GetProperty("name").GetString() == name);
 
-    private async Task<HttpResponseMessage> GetAsync(ClientHarness client, string path)
+    private HttpResponseMessage Get(ClientHarness client, string path)
     {
         using var http = new HttpClient { BaseAddress = _server.ApiRoot };
         using var request = new HttpRequestMessage(HttpMethod.Get, path);
         request.Headers.TryAddWithoutValidation("accessToken", client.Store.GetString(PreferenceKeys.AccessToken));
         request.Headers.TryAddWithoutValidation("refereshToken", client.Store.GetString(PreferenceKeys.RefereshToken));
-        return await http.SendAsync(request);
+        return http.SendAsync(request).GetAwaiter().GetResult();
     }
 
-    private async Task<HttpResponseMessage> PostAsync(string path, params (string Name, string Value)[] fields)
+    private HttpResponseMessage Post(string path, params (string Name, string Value)[] fields)
     {
         using var http = new HttpClient { BaseAddress = _server.ApiRoot };
         var form = new MultipartFormDataContent();
         foreach (var (name, value) in fields) form.Add(new StringContent(value), name);
-        return await http.PostAsync(path, form);
+        return http.PostAsync(path, form).GetAwaiter().GetResult();
     }
 
-    private static async Task<string> MessageAsync(HttpResponseMessage reply)
+    private static string Message(HttpResponseMessage reply)
     {
-        using var body = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        using var body = JsonDocument.Parse(reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         return body.RootElement.GetProperty("message").GetString()!;
     }
 }

@@ -24,7 +24,7 @@ public static class HomeSceneDesign
 
         HomeHeader.Build(canvas, home, landscape);
         var mid = Panels.Group(canvas, nameof(APIData.homeScreenMidPanel));
-        mid.rect.Stretch(0f, HomeHeader.Height, 0f, BottomBar.Height(landscape));
+        mid.rect.Stretch(0f, HomeHeader.Height, 0f, BottomBar.Height);
         home.homeScreenMidPanel = mid;
         // Opaque, so the add-money cards beneath it stay out of sight on the home view.
         mid.AddComponent<Image>().color = Palette.Background;
