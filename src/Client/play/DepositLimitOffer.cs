@@ -2,6 +2,7 @@ using System.Collections;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Json;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Web;
@@ -18,6 +19,8 @@ public sealed class DepositLimitOffer : Behaviour
 {
     public const string FundRequestsUrl = "user/fund-requests";
     public const string OfferedKeyPrefix = "Tandrel_depositLimitOffered_";
+    public const string OfferedLine = "Deposit limit offered before the first deposit";
+    public const string NotNowLine = "Deposit limit offer answered: not now";
 
     /// <summary>The offer's pop-up; this behaviour sits beside it on an object that stays active, so its requests run while it is hidden.</summary>
     public SceneObject view = null!;
@@ -32,7 +35,11 @@ public sealed class DepositLimitOffer : Behaviour
         StartRoutine(CheckRoutine());
     }
 
-    public void NotNow() => Answered();
+    public void NotNow()
+    {
+        Answered();
+        Log.Info(NotNowLine);
+    }
 
     public void SetLimit()
     {
@@ -67,6 +74,7 @@ public sealed class DepositLimitOffer : Behaviour
         amountBox.text = "";
         errorText.text = "";
         view.SetActive(true);
+        Log.Info(OfferedLine);
     }
 
     IEnumerator SetRoutine(string amount)
