@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
 using Tandrel.Server.Dev;
@@ -26,10 +27,11 @@ public static class ServerHost
     /// Configuration: appsettings.json beside the server, environment variables, command line
     /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
     /// (a socket already bound and listening) the server takes its connections instead of binding --urls;
-    /// <paramref name="logging"/> replaces where its log lines go (a host that keeps a log of its own);
+    /// <paramref name="logging"/> replaces where its log lines go (a host that keeps a log of its own); inside
+    /// another program (<paramref name="ownsProcess"/> false) the process's signals are left to that program;
     /// <paramref name="services"/>, when given, runs after every area has registered its services (tests put their clock there).
     /// </summary>
-    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null,
+    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null, bool ownsProcess = true,
         Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -51,6 +53,7 @@ public static class ServerHost
             if (listener is not null) kestrel.ListenHandle(ListenerCopy.Of(listener));
         });
         builder.Services.Configure<FormOptions>(form => form.MultipartBodyLengthLimit = MaxRequestBytes);
+        if (!ownsProcess) builder.Services.AddSingleton<IHostLifetime, CallerOwnedLifetime>();
         if (logging is not null)
         {
             builder.Logging.ClearProviders();
@@ -79,15 +82,15 @@ public static class ServerHost
     }
 
     /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
-    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(Build(args), ct);
+    public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, null, ct);
 
-    /// <summary>Builds and starts the server with <paramref name="services"/> changed after the areas registered theirs.</summary>
+    /// <summary>As <see cref="StartAsync(string[], CancellationToken)"/>, with <paramref name="services"/> changed after the areas registered theirs.</summary>
     public static Task<RunningServer> StartAsync(string[] args, Action<IServiceCollection> services, CancellationToken ct = default) =>
-        StartAsync(Build(args, null, null, services), ct);
+        StartAsync(Build(args, null, null, ownsProcess: false, services), ct);
 
-    /// <summary>Builds and starts the server on a socket the caller bound (and so knows the address of) beforehand.</summary>
+    /// <summary>Builds and starts the server inside the calling program (which keeps the process's signals), on a socket it bound (and so knows the address of) beforehand.</summary>
     public static Task<RunningServer> StartAsync(string[] args, Socket? listener, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default) =>
-        StartAsync(Build(args, listener, logging), ct);
+        StartAsync(Build(args, listener, logging, ownsProcess: false), ct);
 
     static async Task<RunningServer> StartAsync(WebApplication app, CancellationToken ct)
     {
