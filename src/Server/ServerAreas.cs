@@ -6,6 +6,7 @@ using Tandrel.Server.Funds;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Operator;
 using Tandrel.Server.Payments;
+using Tandrel.Server.Play;
 using Tandrel.Server.Profile;
 using Tandrel.Server.Realtime;
 using Tandrel.Server.Referrals;
@@ -30,6 +31,7 @@ public static class ServerAreas
         new OperatorArea(),
         new DevArea(),
         new ColorArea(),
+        new PlayArea(),
         new RealtimeArea(),
     ];
 }

@@ -28,9 +28,11 @@ public static class ServerHost
     /// (--urls, --Server:DataDir, --Server:Demo, --Realtime:..., --Rooms:...). With <paramref name="listener"/>
     /// (a socket already bound and listening) the server takes its connections instead of binding --urls;
     /// <paramref name="logging"/> replaces where its log lines go (a host that keeps a log of its own); inside
-    /// another program (<paramref name="ownsProcess"/> false) the process's signals are left to that program.
+    /// another program (<paramref name="ownsProcess"/> false) the process's signals are left to that program;
+    /// <paramref name="services"/>, when given, runs after every area has registered its services (tests put their clock there).
     /// </summary>
-    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null, bool ownsProcess = true)
+    public static WebApplication Build(string[] args, Socket? listener = null, Action<ILoggingBuilder>? logging = null, bool ownsProcess = true,
+        Action<IServiceCollection>? services = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -66,6 +68,7 @@ public static class ServerHost
         builder.Services.AddSingleton<Database>();
         builder.Services.AddHostedService<WalCheckpointer>();
         foreach (var area in ServerAreas.All) area.AddServices(builder.Services, builder.Configuration, settings);
+        services?.Invoke(builder.Services);
 
         var app = builder.Build();
         app.Services.GetRequiredService<Database>().EnsureSchema();
@@ -81,10 +84,16 @@ public static class ServerHost
     /// <summary>Builds and starts the server; with --urls=http://127.0.0.1:0 the chosen port is in <see cref="RunningServer.BaseAddress"/>.</summary>
     public static Task<RunningServer> StartAsync(string[] args, CancellationToken ct = default) => StartAsync(args, null, null, ct);
 
+    /// <summary>As <see cref="StartAsync(string[], CancellationToken)"/>, with <paramref name="services"/> changed after the areas registered theirs.</summary>
+    public static Task<RunningServer> StartAsync(string[] args, Action<IServiceCollection> services, CancellationToken ct = default) =>
+        StartAsync(Build(args, null, null, ownsProcess: false, services), ct);
+
     /// <summary>Builds and starts the server inside the calling program (which keeps the process's signals), on a socket it bound (and so knows the address of) beforehand.</summary>
-    public static async Task<RunningServer> StartAsync(string[] args, Socket? listener, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+    public static Task<RunningServer> StartAsync(string[] args, Socket? listener, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default) =>
+        StartAsync(Build(args, listener, logging, ownsProcess: false), ct);
+
+    static async Task<RunningServer> StartAsync(WebApplication app, CancellationToken ct)
     {
-        var app = Build(args, listener, logging, ownsProcess: false);
         await app.StartAsync(ct);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses
             ?? throw new InvalidOperationException("The server reports no address.");

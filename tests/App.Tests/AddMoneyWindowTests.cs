@@ -11,7 +11,7 @@ public sealed class AddMoneyWindowTests
 {
     // Places in a 1280x720 window with the UTR box shown: the bottom bar's Add money button, the form's
     // screenshot button, amount and UTR boxes and Submit.
-    private const int AddMoneyX = 407, AddMoneyY = 680;
+    private const int AddMoneyX = 513, AddMoneyY = 624;
     private const int ChooseX = 1016, ChooseY = 460;
     private const int AmountX = 952, AmountY = 224;
     private const int UtrX = 952, UtrY = 376;
@@ -39,6 +39,10 @@ public sealed class AddMoneyWindowTests
         app.WaitForLine("color games api: {");
         app.Click(AddMoneyX, AddMoneyY);
         app.WaitForLine("bank info api: {");
+        // The practice account has never added money: the deposit-limit offer comes first, and Escape is its "Not now".
+        app.WaitForLine(Tandrel.Play.DepositLimitOffer.OfferedLine);
+        app.Key("Escape");
+        app.WaitForLine(Tandrel.Play.DepositLimitOffer.NotNowLine);
         app.Click(ChooseX, ChooseY);
         app.WaitForLine("File chooser opened in the window");
         // The chooser opens in the pictures folder: "Older/" first, then the picture.

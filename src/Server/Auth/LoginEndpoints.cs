@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Routing;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Http;
@@ -29,7 +30,7 @@ public static class LoginEndpoints
     }
 
     private static async Task<IResult> LoginMobileAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions,
-        OtpSendLimits sends, GuessLockout lockout, PasswordGate gate)
+        OtpSendLimits sends, GuessLockout lockout, PasswordGate gate, [FromServices] IEnumerable<ILoginBar> bars)
     {
         var form = await MobileForm.ReadAsync(request);
         if (form.Refusal is { } refusal) return refusal;
@@ -54,10 +55,12 @@ public static class LoginEndpoints
         if (!ran) return Busy();
         if (!right) return Reply.Invalid("password", WrongMobileOrPassword);
         lockout.Succeeded(form.Mobile);
-        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account!.Id), account, "Login successful");
+        if (Barred(bars, account!.Id) is { } barred) return barred;
+        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account.Id), account, "Login successful");
     }
 
-    private static async Task<IResult> LoginEmailAsync(HttpRequest request, UserStore users, SessionStore sessions, GuessLockout lockout, PasswordGate gate)
+    private static async Task<IResult> LoginEmailAsync(HttpRequest request, UserStore users, SessionStore sessions, GuessLockout lockout, PasswordGate gate,
+        [FromServices] IEnumerable<ILoginBar> bars)
     {
         var form = await FormFields.ReadAsync(request);
         if (form.Problem is not null) return Reply.Fail(StatusCodes.Status400BadRequest, form.Problem);
@@ -78,10 +81,12 @@ public static class LoginEndpoints
         if (!ran) return Busy();
         if (!right) return Reply.Fail(StatusCodes.Status400BadRequest, WrongEmailOrPassword);
         lockout.Succeeded(key);
-        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account!.Id), account, "Login successful");
+        if (Barred(bars, account!.Id) is { } barred) return barred;
+        return LoginReply.Write(request.HttpContext.Response, sessions.Create(account.Id), account, "Login successful");
     }
 
-    private static async Task<IResult> VerifyOtpAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions, GuessLockout lockout)
+    private static async Task<IResult> VerifyOtpAsync(HttpRequest request, UserStore users, OtpChallenges otps, SessionStore sessions, GuessLockout lockout,
+        [FromServices] IEnumerable<ILoginBar> bars)
     {
         var form = await MobileForm.ReadAsync(request, withToken: true, withOtp: true);
         if (form.Refusal is { } refusal) return refusal;
@@ -93,6 +98,7 @@ public static class LoginEndpoints
         if (check != OtpCheck.Accepted) return OtpCheckMessages.Refusal(check);
 
         lockout.Succeeded(form.Mobile);
+        if (Barred(bars, user.Id) is { } barred) return barred;
         if (!user.Verified) users.MarkVerified(user.Id);
         var message = purpose == OtpPurpose.Register ? "Mobile number verified successfully" : "Login successful";
         return LoginReply.Write(request.HttpContext.Response, sessions.Create(user.Id), user, message);
@@ -112,6 +118,12 @@ public static class LoginEndpoints
             _ => Reply.Json(new OtpSent($"OTP resent to +91 {form.Mobile}", outcome.VerificationToken!)),
         };
     }
+
+    /// <summary>
+    /// The refusal of a player whose password or OTP was right but who may not log in now. Asked only after the proof, so
+    /// nobody learns another account's break from its number alone; an OTP login still sends its OTP.
+    /// </summary>
+    private static IResult? Barred(IEnumerable<ILoginBar> bars, long userId) => bars.Select(b => b.Refusal(userId)).FirstOrDefault(r => r is not null);
 
     /// <summary>The 503 of a password check that found the queue full.</summary>
     internal static IResult Busy() => new RetryLater(StatusCodes.Status503ServiceUnavailable, PasswordGate.BusyMessage, TimeSpan.FromSeconds(1));

@@ -1,18 +1,20 @@
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
+using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
 /// The statements of bet writing, prepared once on the bet writer's own connection: the room's row, the bet
-/// row, its stake through the ledger, and the savepoint that makes each bet of a group commit all-or-nothing.
+/// row, its stake through the ledger and into the player's hour of play, and the savepoint that makes each bet of a group commit all-or-nothing.
 /// </summary>
 sealed class BetStatements : IDisposable
 {
     readonly SqliteCommand _ensureRoom;
     readonly SqliteCommand _roomStatus;
     readonly SqliteCommand _insertBet;
+    readonly SqliteCommand _addStake;
     readonly SqliteCommand _savepoint;
     readonly SqliteCommand _rollbackToSavepoint;
     readonly SqliteCommand _releaseSavepoint;
@@ -29,6 +31,7 @@ sealed class BetStatements : IDisposable
             VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now);
             """, ("$user", SqliteType.Integer), ("$type", SqliteType.Text), ("$room", SqliteType.Text), ("$option", SqliteType.Integer),
             ("$stake", SqliteType.Integer), ("$fee", SqliteType.Integer), ("$contract", SqliteType.Integer), ("$now", SqliteType.Integer));
+        _addStake = PreparedCommand.Of(connection, PlayHours.AddStakeSql, ("$user", SqliteType.Integer), ("$hour", SqliteType.Integer), ("$stake", SqliteType.Integer));
         _savepoint = PreparedCommand.Of(connection, "SAVEPOINT bet;");
         _rollbackToSavepoint = PreparedCommand.Of(connection, "ROLLBACK TO bet;");
         _releaseSavepoint = PreparedCommand.Of(connection, "RELEASE bet;");
@@ -69,6 +72,11 @@ sealed class BetStatements : IDisposable
         // The id without a RETURNING clause, which costs the writer more than the row itself.
         var betId = SQLitePCL.raw.sqlite3_last_insert_rowid(_insertBet.Connection!.Handle);
         var balance = _ledger.Post(tx, bet.UserId, -bet.StakePaise, Ledger.Kinds.Bet, BetReference.Of(betId));
+        _addStake.Transaction = tx;
+        _addStake.Parameters["$user"].Value = bet.UserId;
+        _addStake.Parameters["$hour"].Value = PlayHours.Of(nowMs);
+        _addStake.Parameters["$stake"].Value = bet.StakePaise;
+        _addStake.ExecuteNonQuery();
         return (betId, balance);
     }
 
@@ -86,7 +94,7 @@ sealed class BetStatements : IDisposable
 
     public void Dispose()
     {
-        foreach (var command in new[] { _ensureRoom, _roomStatus, _insertBet, _savepoint, _rollbackToSavepoint, _releaseSavepoint })
+        foreach (var command in new[] { _ensureRoom, _roomStatus, _insertBet, _addStake, _savepoint, _rollbackToSavepoint, _releaseSavepoint })
             command.Dispose();
         _ledger.Dispose();
     }

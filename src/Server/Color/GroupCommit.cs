@@ -1,12 +1,13 @@
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
+using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
 /// Writes a batch of bets in one transaction on a connection of its own. Each bet is checked on its own (the
-/// betting window, the room, the balance) and written inside its own savepoint, so a bet that is refused or
+/// betting window, the room, the player's stake and loss limits, the balance) and written inside its own savepoint, so a bet that is refused or
 /// fails is rolled back alone and its neighbours are still written; the batch's outcomes hold only once
 /// <see cref="Write"/> has returned, that is once the transaction has committed.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class GroupCommit : IDisposable
     readonly SqliteConnection _connection;
     readonly BetStatements _statements;
     readonly RoomPayouts _payouts;
+    readonly BetLimitCheck _limits;
     readonly TimeProvider _clock;
     readonly ColorWriteGate _gate;
 
@@ -25,6 +27,7 @@ public sealed class GroupCommit : IDisposable
         _connection = database.Open();
         _statements = new BetStatements(_connection);
         _payouts = new RoomPayouts(_connection);
+        _limits = new BetLimitCheck(_connection);
         _clock = clock;
         _gate = gate;
     }
@@ -111,6 +114,9 @@ public sealed class GroupCommit : IDisposable
             rooms[slot] = open = _statements.RoomIsOpen(tx, slot);
         if (!open)
             return BetOutcome.Refused("room", BetPlacement.RoomClosedMessage);
+        // After the bets before it in this transaction, whose stakes are in the player's hours already.
+        if (_limits.Refusal(tx, bet.UserId, bet.StakePaise, now.ToUnixTimeMilliseconds()) is { } passesLimit)
+            return BetOutcome.Refused("amount", passesLimit);
 
         _statements.Savepoint(tx);
         try
@@ -144,6 +150,7 @@ public sealed class GroupCommit : IDisposable
     {
         _statements.Dispose();
         _payouts.Dispose();
+        _limits.Dispose();
         _connection.Dispose();
     }
 }

@@ -1,13 +1,14 @@
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
+using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
 /// Pays the next pending bets of a settled room, in bet order, with statements prepared once on a writer's connection:
-/// the chunk's last bet id, its winning bets, each winner's credit through the ledger, and one update that records every
-/// outcome of the chunk. Every statement reads the same bets, those still pending between the caller's cursor and that id,
+/// the chunk's last bet id, its winning bets, each winner's credit through the ledger, the winnings added to the hours of
+/// play the bets were placed in, and one update that records every outcome of the chunk. Every statement reads the same bets, those still pending between the caller's cursor and that id,
 /// so no bet is paid twice; the cursor only saves reading bets known paid, since no bet lands in a room once it is drawn.
 /// The payout table is bound per room as the tenths each option pays on the drawn digit; a bet naming an unknown option
 /// gets no amount, which its row refuses, so the chunk fails.
@@ -22,6 +23,7 @@ sealed class PayoutChunk : IDisposable
 
     readonly SqliteCommand _last;
     readonly SqliteCommand _winners;
+    readonly SqliteCommand _wonHours;
     readonly SqliteCommand _outcomes;
     readonly PreparedLedger _ledger;
     readonly List<(long BetId, long UserId, long Winnings)> _won = [];
@@ -34,6 +36,11 @@ sealed class PayoutChunk : IDisposable
                 ORDER BY id LIMIT $limit);
             """, ("$type", SqliteType.Text), ("$room", SqliteType.Text), ("$after", SqliteType.Integer), ("$limit", SqliteType.Integer));
         _winners = Prepare(connection, $"SELECT b.id, b.user_id, {Winnings} FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 ORDER BY b.id;");
+        _wonHours = Prepare(connection, $"""
+            INSERT INTO play_hours (user_id, hour, won_paise)
+            SELECT b.user_id, b.created_at / {PlayHours.HourMs}, SUM({Winnings}) FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 GROUP BY 1, 2
+            ON CONFLICT (user_id, hour) DO UPDATE SET won_paise = won_paise + excluded.won_paise;
+            """);
         _outcomes = Prepare(connection, $"""
             UPDATE color_bets AS b SET winning_paise = {Winnings}, status = IIF({Winnings} > 0, 'won', 'lost'), settled_at = $now
             WHERE {Chunk};
@@ -54,7 +61,7 @@ sealed class PayoutChunk : IDisposable
         _last.Parameters["$limit"].Value = limit;
         if (_last.ExecuteScalar() is not long last)
             return (0, after);
-        foreach (var command in new[] { _winners, _outcomes })
+        foreach (var command in new[] { _winners, _wonHours, _outcomes })
         {
             command.Transaction = tx;
             command.Parameters["$type"].Value = gameType;
@@ -72,6 +79,8 @@ sealed class PayoutChunk : IDisposable
                 _won.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
         foreach (var (betId, userId, winnings) in _won)
             _ledger.Post(tx, userId, winnings, Ledger.Kinds.Winning, BetReference.Of(betId));
+        if (_won.Count > 0)
+            _wonHours.ExecuteNonQuery();
         return (_outcomes.ExecuteNonQuery(), last);
     }
 
@@ -85,6 +94,7 @@ sealed class PayoutChunk : IDisposable
     {
         _last.Dispose();
         _winners.Dispose();
+        _wonHours.Dispose();
         _outcomes.Dispose();
         _ledger.Dispose();
     }

@@ -9,6 +9,7 @@ using Tandrel.Server.Auth;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
+using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Funds;
@@ -52,12 +53,13 @@ public static partial class FundRequestEndpoints
         if (form.File("image") is null) errors.Add("image", "Please upload the payment screenshot.");
         if (errors.Any) return Reply.Invalid(errors);
 
-        // The cap and the UTR are looked at before the picture is decoded, so a refused request costs no decode;
-        // the transaction that inserts checks them again.
+        // The cap, the UTR and the deposit limits are looked at before the picture is decoded, so a refused request
+        // costs no decode; the transaction that inserts checks them again.
         var userId = http.UserId();
         using (var early = database.Open())
         {
             if (CapOrUtrRefusal(early, null, userId, utr) is { } refused) return refused;
+            if (DepositLimitRefusal(early, null, userId, amount, clock) is { } overLimit) return overLimit;
         }
 
         var (picture, refusal) = await screenshots.ReadAsync(form.File("image"), http.RequestAborted);
@@ -73,6 +75,7 @@ public static partial class FundRequestEndpoints
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
         if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
+        if (DepositLimitRefusal(connection, tx, userId, amount, clock) is { } overLimitMeanwhile) return overLimitMeanwhile;
 
         string fileName;
         try
@@ -110,6 +113,9 @@ public static partial class FundRequestEndpoints
             return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
         return utr is not null && UtrUsed(connection, tx, utr) ? UtrTaken() : null;
     }
+
+    private static IResult? DepositLimitRefusal(SqliteConnection connection, SqliteTransaction? tx, long userId, long amount, TimeProvider clock) =>
+        DepositLimitCheck.Refusal(connection, tx, userId, amount, clock.GetUtcNow().ToUnixTimeMilliseconds()) is { } text ? Reply.Invalid("amount", text) : null;
 
     private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
 

@@ -14,7 +14,7 @@ public static partial class ClientFloors
         ["core"],
         ["widgets"],
         ["look"],
-        ["media"],
+        ["media", "play"],
         ["accounts"],
         ["wallet"],
         ["lobby"],

@@ -27,7 +27,10 @@ internal sealed class GameServer : IAsyncDisposable
 
     public RunningServer Server { get; }
 
-    public static async Task<GameServer> StartAsync(params string[] extra)
+    public static Task<GameServer> StartAsync(params string[] extra) => StartAsync(null, extra);
+
+    /// <summary>As <see cref="StartAsync(string[])"/>, with the server's services changed by <paramref name="services"/> (a clock of the test's).</summary>
+    public static async Task<GameServer> StartAsync(Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services, params string[] extra)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -40,7 +43,7 @@ internal sealed class GameServer : IAsyncDisposable
             "--Fair:ChainDays=1",
             .. extra,
         ];
-        return new GameServer(await ServerHost.StartAsync(args), dataDir);
+        return new GameServer(await (services is null ? ServerHost.StartAsync(args) : ServerHost.StartAsync(args, services)), dataDir);
     }
 
     /// <summary>A client configured for this server, with the practice account's session stored and the login scene running.</summary>

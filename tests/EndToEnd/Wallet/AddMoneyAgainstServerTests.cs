@@ -110,6 +110,8 @@ public sealed class AddMoneyAgainstServerTests : IAsyncLifetime
         });
         client.Store.SetString(PreferenceKeys.AccessToken, access);
         client.Store.SetString(PreferenceKeys.RefereshToken, refresh);
+        // The player answered the one-time deposit-limit offer on this device before, so the form opens alone.
+        client.Store.SetString(Tandrel.Play.DepositLimitOffer.OfferedKeyPrefix + "9999999999", "1");
         client.Start();
         client.RunUntilScene(nameof(GameSceneNames.HomePage_Landscape));
         client.Player.RunUntil(() => APIData.instance.walletBalance.text.Length > 0 && client.Ui.IsVisible("ColorPredictionTile"), timeoutSeconds: 15, what: "the home screen");

@@ -16,7 +16,7 @@ public static partial class ServerFloors
         ["Data"],
         ["Accounts", "Realtime"],
         ["Auth"],
-        ["Wallet", "Payments"],
+        ["Wallet", "Payments", "Play"],
         ["Profile", "Referrals", "Color"],
         ["Funds"],
         ["Withdrawals"],

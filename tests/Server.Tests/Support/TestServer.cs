@@ -17,12 +17,14 @@ public sealed class TestServer : IAsyncDisposable
     public const string DefaultPassword = "secret123";
 
     private readonly string[] _settings;
+    private readonly Action<IServiceCollection>? _services;
     private int _nextMobile;
 
-    private TestServer(string dataDir, string[] settings, RunningServer running)
+    private TestServer(string dataDir, string[] settings, Action<IServiceCollection>? services, RunningServer running)
     {
         DataDir = dataDir;
         _settings = settings;
+        _services = services;
         Running = running;
         Http = NewClient();
     }
@@ -37,13 +39,18 @@ public sealed class TestServer : IAsyncDisposable
     public IServiceProvider Services => Running.Services;
 
     /// <summary>Starts a server; <paramref name="settings"/> are extra command-line settings that override the defaults ("--Rooms:BetCloseSeconds=2").</summary>
-    public static async Task<TestServer> StartAsync(params string[] settings)
+    public static Task<TestServer> StartAsync(params string[] settings) => StartAsync(null, settings);
+
+    /// <summary>Starts a server whose services <paramref name="services"/> changes (a clock of the test's), here and at each restart.</summary>
+    public static async Task<TestServer> StartAsync(Action<IServiceCollection>? services, params string[] settings)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var running = await ServerHost.StartAsync(Arguments(dataDir, settings));
-        return new TestServer(dataDir, settings, running);
+        return new TestServer(dataDir, settings, services, await StartRunningAsync(dataDir, settings, services));
     }
+
+    private static Task<RunningServer> StartRunningAsync(string dataDir, string[] settings, Action<IServiceCollection>? services) =>
+        services is null ? ServerHost.StartAsync(Arguments(dataDir, settings)) : ServerHost.StartAsync(Arguments(dataDir, settings), services);
 
     /// <summary>Stops the server and starts a new one on the same data folder (the port may change), after <paramref name="downtime"/>.</summary>
     public async Task RestartAsync(TimeSpan downtime = default)
@@ -51,7 +58,7 @@ public sealed class TestServer : IAsyncDisposable
         Http.Dispose();
         await Running.DisposeAsync();
         await Task.Delay(downtime);
-        Running = await ServerHost.StartAsync(Arguments(DataDir, _settings));
+        Running = await StartRunningAsync(DataDir, _settings, _services);
         Http = NewClient();
     }
 

@@ -60,7 +60,8 @@ public static class ColorPredictionSceneDesign
         drafts.ui = ui;
         drafts.recharge = rechargeInGame;
         drafts.rechargeLayer = rechargeLayer;
-        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge];
+        var realityCheck = SessionFiguresView.Build(canvas, controllers, menu);
+        keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge, realityCheck];
         FadeOverlay.Create(canvas);
         GameLook.KeepPrintReadable(canvas);
     }

@@ -26,11 +26,15 @@ internal static class AddMoneyViews
     private const string EnlargeQrButton = "EnlargeQrButton";
 
     /// <summary>What the bottom bar's Add money button does.</summary>
+    /// <summary>The one-time deposit-limit offer over the form; built with the home screen.</summary>
+    public static Tandrel.Play.DepositLimitOffer? DepositLimitOffer { get; set; }
+
     public static void Open(APIData home)
     {
         home.ActivatePanels(home.homeScreenTopPanel);
         home.BankingInfo();
         home.FundRequest();
+        DepositLimitOffer?.OfferIfFirst();
     }
 
     public static void Build(SceneObject views, APIData home, bool landscape)

@@ -8,25 +8,23 @@ namespace Tandrel.Scenes.Home;
 /// <summary>The band at the bottom of the home view: the ways into the wallet and profile views, the links and exit.</summary>
 internal static class BottomBar
 {
-    private const int LandscapePerLine = 9;
-    private const int PortraitPerLine = 5;
+    // Ten ways in, on two lines in either orientation: one line of ten leaves "How to play" no room for its name.
+    private const int PerLine = 5;
 
-    public static float Height(bool landscape) => landscape
-        ? Spacing.ControlHeight + Spacing.Medium * 2
-        : Spacing.ControlHeight * 2 + Spacing.Small + Spacing.Medium * 2;
+    public static float Height => Spacing.ControlHeight * 2 + Spacing.Small + Spacing.Medium * 2;
 
-    public static void Build(SceneObject canvas, APIData home, bool landscape)
+    public static void Build(SceneObject canvas, APIData home, bool landscape, Action openPlayLimits)
     {
         var bar = Panels.Raised(canvas, nameof(APIData.homeScreenbottomPanel));
         bar.rect.anchorMin = new(0f, 1f);
         bar.rect.anchorMax = new(1f, 1f);
         bar.rect.pivot = new(0.5f, 1f);
-        bar.rect.sizeDelta = new(0f, Height(landscape));
+        bar.rect.sizeDelta = new(0f, Height);
         bar.rect.anchoredPosition = default;
         home.homeScreenbottomPanel = bar;
         Panels.Column(bar, Spacing.Small, Spacing.Medium);
 
-        var perLine = landscape ? LandscapePerLine : PortraitPerLine;
+        var perLine = PerLine;
         // The canvas is never narrower than the reference width of its orientation.
         var width = ((landscape ? 1280f : 720f) - Spacing.Medium * 2 - Spacing.Small * (perLine - 1)) / perLine;
         // Each way into a view names the view, so its button looks selected while that view shows.
@@ -38,6 +36,7 @@ internal static class BottomBar
             ("ProfileButton", "Profile", home.OpenProfile, () => home.profilePanel),
             ("ReferAndEarnButton", "Refer & Earn", home.OpenReferAndEarn, () => home.referAndEarnPanel),
             ("PromotionsButton", "Promotions", home.OpenPromotions, () => home.promotionPanel),
+            ("PlayLimitsButton", "Play limits", openPlayLimits, null),
             ("SupportButton", "Support", home.OnSupportButtonClicked, null),
             ("HowToPlayButton", "How to play", home.OnHowToPlayButtonClicked, null),
             ("ExitButton", "Exit", home.OpenLogOutPanel, null),

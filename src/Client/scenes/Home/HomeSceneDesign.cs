@@ -24,19 +24,22 @@ public static class HomeSceneDesign
 
         HomeHeader.Build(canvas, home, landscape);
         var mid = Panels.Group(canvas, nameof(APIData.homeScreenMidPanel));
-        mid.rect.Stretch(0f, HomeHeader.Height, 0f, BottomBar.Height(landscape));
+        mid.rect.Stretch(0f, HomeHeader.Height, 0f, BottomBar.Height);
         home.homeScreenMidPanel = mid;
         // Opaque, so the add-money cards beneath it stay out of sight on the home view.
         mid.AddComponent<Image>().color = Palette.Background;
         GameTiles.Build(mid, home, menu, tiles, landscape);
-        BottomBar.Build(canvas, home, landscape);
+        // Built last, over everything; the menu and the profile open it.
+        Tandrel.Play.PlayLimitsPanel? playLimits = null;
+        void OpenPlayLimits() => playLimits?.sceneObject.SetActive(true);
+        BottomBar.Build(canvas, home, landscape, OpenPlayLimits);
         HomeHeader.Unreachable(canvas, home);
 
         var views = Panels.Group(canvas, "Views");
         views.rect.Stretch(Spacing.Medium, HomeHeader.Height + Spacing.Medium, Spacing.Medium, Spacing.Medium);
         WalletViews.Build(views, home, landscape);
         HistoryViews.Build(views, home, landscape);
-        ProfileViews.Build(views, home, landscape);
+        ProfileViews.Build(views, home, landscape, OpenPlayLimits);
         ReferViews.Build(views, home, landscape);
         PromotionViews.Build(views, home, landscape);
         HistoryViews.Templates(canvas, home);
@@ -48,6 +51,8 @@ public static class HomeSceneDesign
         var comingSoon = Modal.Create(canvas, "ComingSoonPopUp", "Coming soon", "This game is not offered yet. Please pick another one.", "OK");
         menu.comingSoonPopUp = comingSoon.Root;
         home.loadingPanel = BusyOverlay.Create(canvas, nameof(APIData.loadingPanel));
+        AddMoneyViews.DepositLimitOffer = DepositLimitOfferView.Build(canvas);
+        playLimits = PlayLimitsView.Build(canvas, menu, landscape);
     }
 
     // The settings sit at the header's lower right corner, clear of the name and the balance.

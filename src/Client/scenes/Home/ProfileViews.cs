@@ -10,15 +10,15 @@ internal static class ProfileViews
 {
     private const float PairedWidth = FormGrid.PairedFieldWidth;
 
-    public static void Build(SceneObject views, APIData home, bool landscape)
+    public static void Build(SceneObject views, APIData home, bool landscape, Action openPlayLimits)
     {
-        Details(views, home, landscape);
+        Details(views, home, landscape, openPlayLimits);
         EditForm(views, home, landscape);
         var result = home.profileStatusPanel = SubView.Create(views, nameof(APIData.profileStatusPanel), "Profile");
         home.profileStatusText = StatusLine.Create(result, nameof(APIData.profileStatusText), successTexts: Wallet.ProfileForm.Updated).label;
     }
 
-    private static void Details(SceneObject views, APIData home, bool landscape)
+    private static void Details(SceneObject views, APIData home, bool landscape, Action openPlayLimits)
     {
         var card = home.profilePanel = SubView.Create(views, nameof(APIData.profilePanel), "Profile");
         home.playerName = Texts.Create(card, nameof(APIData.playerName), "", TypeSize.Title, Palette.Text, bold: true);
@@ -40,6 +40,7 @@ internal static class ProfileViews
         home.upi_Id_Text.text = APIData.NotAvailable;
         home.toggleBankInfo = BankToggle(bank, home);
         Buttons.Primary(card, "EditProfileButton", "Edit profile", home.OpenEditProfile);
+        Buttons.Secondary(card, "ProfilePlayLimitsButton", "Play limits", openPlayLimits);
     }
 
     private static void EditForm(SceneObject views, APIData home, bool landscape)

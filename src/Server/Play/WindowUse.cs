@@ -1,0 +1,74 @@
+using Microsoft.Data.Sqlite;
+using Tandrel.Server.Data;
+
+namespace Tandrel.Server.Play;
+
+/// <summary>
+/// What a player has used of each window, read with statements prepared on one connection: stakes and winnings from
+/// the player's hours, deposits from the fund requests under process or approved in the window (to the millisecond).
+/// </summary>
+public sealed class WindowUse : IDisposable
+{
+    public const string LimitsSql = "SELECT name, value_paise, pending_paise, pending_at FROM play_limits WHERE user_id = $user;";
+
+    static readonly string[] Windows = ["day", "week", "month"];
+
+    readonly SqliteCommand _hours;
+    readonly SqliteCommand _deposits;
+
+    public WindowUse(SqliteConnection connection)
+    {
+        _hours = PreparedCommand.Of(connection, $"""
+            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(IIF(hour >= ${w}, staked_paise, 0)), 0), COALESCE(SUM(IIF(hour >= ${w}, won_paise, 0)), 0)"))}
+            FROM play_hours WHERE user_id = $user AND hour >= $month;
+            """, ("$user", SqliteType.Integer), ("$day", SqliteType.Integer), ("$week", SqliteType.Integer), ("$month", SqliteType.Integer));
+        _deposits = PreparedCommand.Of(connection, $"""
+            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(IIF(created_at >= ${w}, amount_paise, 0)), 0)"))}
+            FROM fund_requests WHERE user_id = $user AND status IN ('under_process', 'approved') AND created_at >= $month;
+            """, ("$user", SqliteType.Integer), ("$day", SqliteType.Integer), ("$week", SqliteType.Integer), ("$month", SqliteType.Integer));
+    }
+
+    /// <summary>Used paise per limit: stakes, net loss (never below zero) and deposits in each window at <paramref name="nowMs"/>.</summary>
+    public Dictionary<LimitName, long> Read(SqliteTransaction? tx, long userId, long nowMs, bool deposits = true)
+    {
+        var used = new Dictionary<LimitName, long>();
+        Bind(_hours, tx, userId, name => PlayHours.WindowStart(nowMs, name.Hours));
+        using (var reader = _hours.ExecuteReader())
+        {
+            reader.Read();
+            for (var w = 0; w < Windows.Length; w++)
+            {
+                var staked = reader.GetInt64(2 * w);
+                var won = reader.GetInt64(2 * w + 1);
+                used[Name(LimitKind.Stake, w)] = staked;
+                used[Name(LimitKind.Loss, w)] = Math.Max(0, staked - won);
+            }
+        }
+        if (!deposits)
+            return used;
+        Bind(_deposits, tx, userId, name => nowMs - name.Hours * PlayHours.HourMs);
+        using (var reader = _deposits.ExecuteReader())
+        {
+            reader.Read();
+            for (var w = 0; w < Windows.Length; w++)
+                used[Name(LimitKind.Deposit, w)] = reader.GetInt64(w);
+        }
+        return used;
+    }
+
+    static LimitName Name(LimitKind kind, int window) => LimitName.All.First(n => n.Kind == kind && n.Window == Windows[window]);
+
+    static void Bind(SqliteCommand command, SqliteTransaction? tx, long userId, Func<LimitName, long> start)
+    {
+        command.Transaction = tx;
+        command.Parameters["$user"].Value = userId;
+        for (var w = 0; w < Windows.Length; w++)
+            command.Parameters["$" + Windows[w]].Value = start(Name(LimitKind.Stake, w));
+    }
+
+    public void Dispose()
+    {
+        _hours.Dispose();
+        _deposits.Dispose();
+    }
+}
