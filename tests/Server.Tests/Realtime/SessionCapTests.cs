@@ -44,7 +44,8 @@ public sealed class SessionCapTests
     [Fact]
     public async Task A_session_that_misses_the_handshake_deadline_frees_its_place()
     {
-        await using var host = await RealtimeHost.StartAsync(("MaxSessionsPerAddress", "1"), ("ConnectTimeoutMs", "300"));
+        // Long enough that the refusals below come before the first session's deadline on a busy machine.
+        await using var host = await RealtimeHost.StartAsync(("MaxSessionsPerAddress", "1"), ("ConnectTimeoutMs", "2500"));
         using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = Eventually.Limit };
 
         var first = await http.GetAsync(PollingHandshake);

@@ -27,8 +27,15 @@ public class FairEndpointTests
         Assert.Equal(JsonValueKind.Null, chain.At("data.next")!.Value.ValueKind);
         Assert.Equal(0, chain.At("data.earlier")!.Value.GetArrayLength());
 
-        var rooms = (await server.GetAsync("fair/wingo1min/rooms?limit=100")).EnsureStatus(200);
-        var room = (await server.GetAsync("color/room?type=wingo1min", player)).EnsureStatus(200);
+        // Rooms follow the clock: both are read again (a few times at most) when a room ended between the two reads.
+        ApiReply rooms, room;
+        var tries = 0;
+        do
+        {
+            rooms = (await server.GetAsync("fair/wingo1min/rooms?limit=100")).EnsureStatus(200);
+            room = (await server.GetAsync("color/room?type=wingo1min", player)).EnsureStatus(200);
+        }
+        while (++tries < 3 && room.Text("data.room_period") != rooms.At("data.0")!.Value.GetProperty("period").GetString());
         var open = rooms.At("data.0")!.Value;
         Assert.Equal(room.Text("data.room_period"), open.GetProperty("period").GetString());
         Assert.Equal(room.Text("data.commitment"), open.GetProperty("commitment").GetString());
