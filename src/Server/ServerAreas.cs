@@ -5,6 +5,7 @@ using Tandrel.Server.Dev;
 using Tandrel.Server.Funds;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Operator;
+using Tandrel.Server.OperatorConsole;
 using Tandrel.Server.Payments;
 using Tandrel.Server.Profile;
 using Tandrel.Server.Realtime;
@@ -28,6 +29,7 @@ public static class ServerAreas
         new WithdrawalsArea(),
         new ReferralsArea(),
         new OperatorArea(),
+        new ConsoleArea(),
         new DevArea(),
         new ColorArea(),
         new RealtimeArea(),
