@@ -55,17 +55,18 @@ public static class RoomPages
         var left = slot.CloseAt - now;
         var betting = now < slot.BetCloseAt ? "betting open" : "betting closed";
         var stakes = Stakes(database, slot);
-        var rows = Html.Join(ColorOptions.All.Select(o => stakes.TryGetValue(o.Id, out var s)
-            ? Html.Of($"<tr><td>{o.Name}</td><td>{s.Bets}</td><td>{Money.Format(s.Paise)}</td></tr>")
-            : Html.Of($"<tr class=\"none\"><td>{o.Name}</td><td>0</td><td>{Money.Format(0)}</td></tr>")));
+        var cells = Html.Join(ColorOptions.All.Select(o =>
+        {
+            var (bets, paise) = stakes.GetValueOrDefault(o.Id);
+            var idle = bets == 0 ? Html.Of($" class=\"none\"") : Html.Empty;
+            return Html.Of($"<li{idle}><strong>{o.Name}</strong> <span>{bets} bets</span> <span>{Money.Format(paise)}</span></li>");
+        }));
+        var total = stakes.Values.Sum(s => s.Paise);
         return Html.Of($"""
             <section class="room">
             <h2>{schedule.GameType}</h2>
-            <p>Period <span class="code">{slot.Period}</span>: <span class="countdown" data-seconds="{left}">{left} s</span> left, {betting}</p>
-            <div class="table"><table class="stakes">
-            <thead><tr><th>Option</th><th>Bets</th><th>Staked</th></tr></thead>
-            <tbody>{rows}</tbody>
-            </table></div>
+            <p>Period <span class="code">{slot.Period}</span>: <span class="countdown" data-seconds="{left}">{left} s</span> left, {betting}; {Money.Format(total)} staked</p>
+            <ul class="stakes" aria-label="Stakes per option">{cells}</ul>
             </section>
             """);
     }

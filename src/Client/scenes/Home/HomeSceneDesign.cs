@@ -1,3 +1,4 @@
+using Tandrel.Data;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -11,7 +12,7 @@ namespace Tandrel.Scenes.Home;
 /// </summary>
 public static class HomeSceneDesign
 {
-    public static void Build(bool landscape)
+    public static void Build(bool landscape, DemoAccount demo)
     {
         var menu = CoreObjects.AddMainMenu();
         var tiles = new SceneObject(nameof(HomePageUI)).AddComponent<HomePageUI>();
@@ -30,6 +31,7 @@ public static class HomeSceneDesign
         mid.AddComponent<Image>().color = Palette.Background;
         GameTiles.Build(mid, home, menu, tiles, landscape);
         BottomBar.Build(canvas, home, landscape);
+        PracticeOperatorEntry.Build(canvas, demo, landscape);
         HomeHeader.Unreachable(canvas, home);
 
         var views = Panels.Group(canvas, "Views");

@@ -3,15 +3,17 @@
 
 // The game opens the console with its one-time key in the address's fragment, which no request carries to a server.
 // The key is taken out of the address at once, so it stays in neither the history nor the address bar, and the
-// sign-in form is posted with it.
-(function signInFromFragment() {
+// sign-in form is posted with it. A console already open in the tab gets the key as a change of fragment.
+function signInFromFragment() {
   var match = /(?:^#|&)key=([^&]+)/.exec(window.location.hash);
   if (window.location.hash) history.replaceState(null, "", window.location.pathname + window.location.search);
   var form = document.getElementById("sign-in");
   if (!match || !form) return;
   form.elements.key.value = decodeURIComponent(match[1]);
   form.submit();
-})();
+}
+signInFromFragment();
+window.addEventListener("hashchange", signInFromFragment);
 
 // Open rooms count down each second; when one closes the page is read again for the result and the next room.
 (function countdowns() {
