@@ -60,8 +60,8 @@ public static class FundRequestPages
             <td>{r.Id}</td>
             <td><a href="{ConsoleCookies.Path}players/{r.UserId}">{MaskedMobile.Of(r.Mobile)}</a></td>
             <td>{amount}</td>
-            <td class="utr">{r.Utr ?? "—"}</td>
-            <td>{ConsoleTime.OfMilliseconds(r.CreatedAtMs)}</td>
+            <td class="ident">{r.Utr ?? "—"}</td>
+            <td class="time">{ConsoleTime.OfMilliseconds(r.CreatedAtMs)}</td>
             <td>{StatusFilter.Title(r.Status)}</td>
             <td><a href="{screenshot}" target="_blank" rel="noopener"><img class="screenshot" src="{screenshot}" alt="Payment screenshot of request {r.Id}"></a></td>
             <td>{(r.Status == RequestStatus.UnderProcess ? Decisions(r, session) : Html.Empty)}</td>

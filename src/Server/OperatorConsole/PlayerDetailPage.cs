@@ -58,7 +58,7 @@ public static class PlayerDetailPage
         var amount = r.GetInt64(2);
         var signed = amount < 0 ? "−" + Money.Format(-amount) : "+" + Money.Format(amount);
         return Html.Of($"""
-            <tr><td>{ConsoleTime.OfMilliseconds(r.GetInt64(0))}</td><td>{r.GetString(1)}</td><td class="{(amount < 0 ? "debit" : "credit")}">{signed}</td>
+            <tr><td class="time">{ConsoleTime.OfMilliseconds(r.GetInt64(0))}</td><td>{r.GetString(1)}</td><td class="{(amount < 0 ? "debit" : "credit")}">{signed}</td>
             <td>{Money.Format(r.GetInt64(3))}</td><td class="code">{r.GetString(4)}</td></tr>
             """);
     }
@@ -68,7 +68,7 @@ public static class PlayerDetailPage
         var option = ColorOptions.Find(r.GetInt32(3))?.Name ?? "?";
         var digit = r.IsDBNull(8) ? "—" : r.GetInt32(8).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Html.Of($"""
-            <tr><td>{ConsoleTime.OfMilliseconds(r.GetInt64(0))}</td><td>{r.GetString(1)}</td><td class="code">{r.GetString(2)}</td><td>{option}</td>
+            <tr><td class="time">{ConsoleTime.OfMilliseconds(r.GetInt64(0))}</td><td>{r.GetString(1)}</td><td class="code">{r.GetString(2)}</td><td>{option}</td>
             <td>{Money.Format(r.GetInt64(4))}</td><td>{Money.Format(r.GetInt64(5))}</td><td>{digit}</td><td>{r.GetString(6)}</td><td>{Money.Format(r.GetInt64(7))}</td></tr>
             """);
     }

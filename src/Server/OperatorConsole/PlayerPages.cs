@@ -56,7 +56,7 @@ public static class PlayerPages
             <td>{(r.IsDBNull(2) ? "" : r.GetString(2))}</td>
             <td>{Money.Format(r.GetInt64(3))}</td>
             <td>{Money.Format(r.GetInt64(4))}</td>
-            <td>{ConsoleTime.OfMilliseconds(r.GetInt64(5))}</td>
+            <td class="time">{ConsoleTime.OfMilliseconds(r.GetInt64(5))}</td>
             </tr>
             """);
     }

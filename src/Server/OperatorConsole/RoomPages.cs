@@ -96,7 +96,7 @@ public static class RoomPages
             null => Html.Of($"<span class=\"empty\">no fair chain</span>"),
         };
         return Html.Of($"""
-            <tr><td class="code">{r.Period}</td><td>{r.Digit}</td><td>{r.Colors}</td><td>{Money.Format(r.StakedPaise)}</td>
+            <tr><td class="ident">{r.Period}</td><td>{r.Digit}</td><td>{r.Colors}</td><td>{Money.Format(r.StakedPaise)}</td>
             <td class="hash">{Hex(r.Commitment)}</td><td class="hash">{Hex(r.Seed)}</td><td>{check}</td></tr>
             """);
     }

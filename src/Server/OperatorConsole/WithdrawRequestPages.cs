@@ -61,7 +61,7 @@ public static class WithdrawRequestPages
             <td><a href="{ConsoleCookies.Path}players/{r.UserId}">{MaskedMobile.Of(r.Mobile)}</a></td>
             <td>{Money.Format(r.AmountPaise)}</td>
             <td>{Payout(r)}</td>
-            <td>{ConsoleTime.OfMilliseconds(r.CreatedAtMs)}</td>
+            <td class="time">{ConsoleTime.OfMilliseconds(r.CreatedAtMs)}</td>
             <td>{StatusFilter.Title(r.Status)}</td>
             <td>{decisions}</td>
             </tr>
