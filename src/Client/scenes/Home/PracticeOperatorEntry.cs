@@ -21,6 +21,6 @@ internal static class PracticeOperatorEntry
         var link = demo.OperatorConsoleLink;
         var button = Buttons.Secondary(canvas, "PracticeOperatorButton", Title, () => PlatformServices.Current.Browser.OpenUrl(link));
         // Just above the bottom bar, at the right edge, clear of the game tiles.
-        button.rect.Place(new(1f, 1f), new(Width, Spacing.ControlHeight), new(-Spacing.Medium, -(BottomBar.Height(landscape) + Spacing.Medium)), pivot: new(1f, 1f));
+        button.rect.Place(new(1f, 1f), new(Width, Spacing.ControlHeight), new(-Spacing.Medium, -(BottomBar.Height(landscape) + Spacing.Small)), pivot: new(1f, 1f));
     }
 }
