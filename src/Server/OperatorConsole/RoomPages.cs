@@ -1,7 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Color;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
