@@ -82,6 +82,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
         client.Demo.Enabled = true;
         client.Demo.Mobile = practice.DemoMobile;
         client.Demo.Password = practice.DemoPassword;
+        // A fresh operator key each run, known only to this process; the console's page takes it out of its address.
+        var operatorKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+        client.Demo.OperatorConsoleLink = new Uri(address, "operator/").AbsoluteUri + "#key=" + operatorKey;
 
         string[] args =
         [
@@ -92,6 +95,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
             $"--Server:DemoPassword={practice.DemoPassword}",
             $"--Realtime:Namespace={client.Realtime.SocketName}",
             $"--Realtime:Token={client.Realtime.Token}",
+            $"--Server:OperatorKey={operatorKey}",
             // The host's start and stop banners ("Press Ctrl+C", the content root) mean nothing to a player.
             "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
             // Each drawn room is a line in the server's own log; in the game's console it is noise.

@@ -5,6 +5,7 @@ using Tandrel.Server.Dev;
 using Tandrel.Server.Funds;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Operator;
+using Tandrel.Server.OperatorConsole;
 using Tandrel.Server.Payments;
 using Tandrel.Server.Play;
 using Tandrel.Server.Profile;
@@ -29,6 +30,7 @@ public static class ServerAreas
         new WithdrawalsArea(),
         new ReferralsArea(),
         new OperatorArea(),
+        new ConsoleArea(),
         new DevArea(),
         new ColorArea(),
         new PlayArea(),

@@ -13,11 +13,12 @@ public sealed class OperatorArea : IServerArea
     {
         services.AddSingleton(OperatorLimits.From(configuration));
         services.AddSingleton<OperatorKeyGuesses>();
+        services.AddSingleton<OperatorKeyCheck>();
     }
 
     public void Map(WebApplication app, RouteGroupBuilder api, ServerSettings settings)
     {
         if (settings.OperatorKey is null) return;
-        OperatorEndpoints.Map(api.MapGroup("operator").RequireOperatorKey(settings.OperatorKey));
+        OperatorEndpoints.Map(api.MapGroup("operator").RequireOperatorKey());
     }
 }

@@ -21,6 +21,7 @@ public static partial class ServerFloors
         ["Funds"],
         ["Withdrawals"],
         ["Operator", "Dev"],
+        ["OperatorConsole"],
     ];
 
     private static readonly Dictionary<string, int> FloorOf = Order

@@ -27,6 +27,9 @@ public sealed class SettingsTests
         { "--Realtime:Namespace=/game/room", ["Realtime:Namespace \"game/room\" may contain neither"] },
         { "--Realtime:MaxSessions=0", ["Realtime:MaxSessions must be positive"] },
         { "--Realtime:BaseUrl=http://127.0.0.1:1", ["\"Realtime\"", "'BaseUrl'"] },
+        { "--Console:PageSize=0", ["Console:PageSize must be positive"] },
+        { "--Console:PageSize=501", ["Console:PageSize must be at most 500"] },
+        { "--Console:IdleMinute=5", ["\"Console\"", "'IdleMinute'"] },
     };
 
     [Theory]

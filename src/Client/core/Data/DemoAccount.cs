@@ -9,4 +9,7 @@ public sealed class DemoAccount
     public bool Enabled { get; set; }
     public string Mobile { get; set; } = "";
     public string Password { get; set; } = "";
+
+    /// <summary>The practice server's operator console, its one-time key in the fragment; empty when there is none.</summary>
+    public string OperatorConsoleLink { get; set; } = "";
 }

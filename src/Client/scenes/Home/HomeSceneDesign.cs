@@ -1,3 +1,4 @@
+using Tandrel.Data;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -11,7 +12,7 @@ namespace Tandrel.Scenes.Home;
 /// </summary>
 public static class HomeSceneDesign
 {
-    public static void Build(bool landscape)
+    public static void Build(bool landscape, DemoAccount demo)
     {
         var menu = CoreObjects.AddMainMenu();
         var tiles = new SceneObject(nameof(HomePageUI)).AddComponent<HomePageUI>();
@@ -33,6 +34,7 @@ public static class HomeSceneDesign
         Tandrel.Play.PlayLimitsPanel? playLimits = null;
         void OpenPlayLimits() => playLimits?.sceneObject.SetActive(true);
         BottomBar.Build(canvas, home, landscape, OpenPlayLimits);
+        PracticeOperatorEntry.Build(canvas, demo);
         HomeHeader.Unreachable(canvas, home);
 
         var views = Panels.Group(canvas, "Views");

@@ -1,0 +1,51 @@
+using OpenQA.Selenium;
+using OpenQA.Selenium.Chrome;
+using OpenQA.Selenium.Support.UI;
+
+namespace Tandrel.Server.Tests.Support;
+
+/// <summary>
+/// The system's headless Chromium driven through its ChromeDriver, both from the distribution's packages
+/// (chromium, chromium-driver); nothing is downloaded.
+/// </summary>
+public sealed class ConsoleBrowser : IDisposable
+{
+    private const string Chromium = "/usr/bin/chromium";
+    private const string DriverFolder = "/usr/bin";
+
+    public ConsoleBrowser(int width = 1366, int height = 768)
+    {
+        var service = ChromeDriverService.CreateDefaultService(DriverFolder, "chromedriver");
+        service.SuppressInitialDiagnosticInformation = true;
+        service.HideCommandPromptWindow = true;
+        var options = new ChromeOptions { BinaryLocation = Chromium };
+        options.AddArguments("--headless=new", "--no-sandbox", "--disable-gpu", "--disable-dev-shm-usage", $"--window-size={width},{height}");
+        Driver = new ChromeDriver(service, options, TimeSpan.FromSeconds(120));
+    }
+
+    public ChromeDriver Driver { get; }
+
+    public void Open(Uri address) => Driver.Navigate().GoToUrl(address);
+
+    public IWebElement Find(string css) => Driver.FindElement(By.CssSelector(css));
+
+    /// <summary>Waits until the page's text contains <paramref name="text"/>; the page's text when it does.</summary>
+    public string WaitForText(string text)
+    {
+        var wait = new WebDriverWait(Driver, TimeSpan.FromSeconds(60));
+        wait.IgnoreExceptionTypes(typeof(StaleElementReferenceException), typeof(NoSuchElementException));
+        return wait.Until(d => d.FindElement(By.TagName("body")).Text is var body && body.Contains(text, StringComparison.Ordinal) ? body : null)!;
+    }
+
+    /// <summary>Types the key into the sign-in form and sends it.</summary>
+    public void SignIn(Uri server, string key)
+    {
+        Open(new Uri(server, "operator/"));
+        var field = Find("#key");
+        field.Clear();
+        field.SendKeys(key);
+        Find("#sign-in button").Click();
+    }
+
+    public void Dispose() => Driver.Quit();
+}
