@@ -12,7 +12,9 @@ public class MoneyInvariantTests
         var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => server.RegisterAndLoginAsync()));
         foreach (var p in players)
         {
-            server.Credit(p, 300_00);
+            // Enough that the first round's bets and withdrawal usually fit and later ones often do not, so both a
+            // paid withdrawal and refusals for balance come whichever of them the server takes first.
+            server.Credit(p, 500_00);
             (await server.PostFormAsync("user/update-profile",
                 [("name", "Player"), ("aadhar_no", "123412341234"), ("upi_id", "player@upi")], p)).EnsureStatus(200);
         }
