@@ -33,7 +33,9 @@ public sealed class ConsoleBrowser : IDisposable
     public string WaitForText(string text)
     {
         var wait = new WebDriverWait(Driver, TimeSpan.FromSeconds(60));
-        wait.IgnoreExceptionTypes(typeof(StaleElementReferenceException), typeof(NoSuchElementException));
+        // A page that is replaced while its text is read answers with a stale node, which the browser sometimes
+        // reports as an unknown error ("Node with given id does not belong to the document"): the wait reads again.
+        wait.IgnoreExceptionTypes(typeof(StaleElementReferenceException), typeof(NoSuchElementException), typeof(UnknownErrorException));
         return wait.Until(d => d.FindElement(By.TagName("body")).Text is var body && body.Contains(text, StringComparison.Ordinal) ? body : null)!;
     }
 
