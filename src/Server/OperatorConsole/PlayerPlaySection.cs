@@ -45,21 +45,21 @@ public static class PlayerPlaySection
     }
 
     private static Html LimitRow(LimitStanding limit) => Html.Of($"""
-        <tr><td>{Kind(limit.Name.Kind)}</td><td>{Window(limit.Name)}</td><td>{Amount(limit.LimitPaise, "not set")}</td>
+        <tr><td class="limit">{Kind(limit.Name.Kind)}</td><td class="limit">{Window(limit.Name)}</td><td>{Amount(limit.LimitPaise, "not set")}</td>
         <td>{Money.Format(limit.UsedPaise)}</td><td>{Amount(limit.LeftPaise, "—")}</td>
         <td>{(limit.Pending is { } p ? Amount(p.LimitPaise, "removal") : "—")}</td>
         <td class="time">{(limit.Pending is { } w ? ConsoleTime.OfMilliseconds(w.EffectiveAtMs) : "—")}</td></tr>
         """);
 
     private static Html BreakRow(BreakTaken taken) => Html.Of($"""
-        <tr><td>{(taken.Kind == PlayBreaks.Exclusion ? "Self-exclusion" : "Break")}</td>
+        <tr><td class="limit">{(taken.Kind == PlayBreaks.Exclusion ? "Self-exclusion" : "Break")}</td>
         <td class="time">{ConsoleTime.OfMilliseconds(taken.StartedAtMs)}</td><td class="time">{ConsoleTime.OfMilliseconds(taken.EndsAtMs)}</td>
-        <td>{(taken.InForce ? Html.Of($"<strong class=\"in-force\">In force</strong>") : Html.Of($"Ended"))}</td></tr>
+        <td class="limit">{(taken.InForce ? Html.Of($"<strong class=\"in-force\">In force</strong>") : Html.Of($"Ended"))}</td></tr>
         """);
 
     private static Html ChangeRow(LimitChange change) => Html.Of($"""
         <tr><td class="time">{ConsoleTime.OfMilliseconds(change.AskedAtMs)}</td>
-        <td>{(change.Name is { } name ? Kind(name.Kind) : change.Wire)}</td><td>{(change.Name is { } n ? Window(n) : "")}</td>
+        <td class="limit">{(change.Name is { } name ? Kind(name.Kind) : change.Wire)}</td><td class="limit">{(change.Name is { } n ? Window(n) : "")}</td>
         <td>{Amount(change.ValuePaise, "removal")}</td><td class="time">{ConsoleTime.OfMilliseconds(change.EffectiveAtMs)}</td>
         <td class="time">{(change.CancelledAtMs is { } at ? ConsoleTime.OfMilliseconds(at) : "—")}</td></tr>
         """);
