@@ -2,11 +2,15 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Color;
 using Tandrel.Server.Data;
+using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.OperatorConsole;
 
-/// <summary>One player: the number, name, balance and held balance, then the ledger and the bets, each paged on its own.</summary>
+/// <summary>
+/// One player: the number, name, balance and held balance, the play limits and breaks, then the ledger, the bets and the limit
+/// changes, each list paged on its own.
+/// </summary>
 public static class PlayerDetailPage
 {
     private const string LedgerFrom = "FROM ledger l WHERE l.user_id = $user";
@@ -16,22 +20,21 @@ public static class PlayerDetailPage
         WHERE b.user_id = $user
         """;
 
-    public static IResult Show(long id, HttpContext http, string? ledger, string? bets, Database database, ConsoleSettings settings)
+    public static IResult Show(long id, HttpContext http, string? ledger, string? bets, string? breaks, string? changes,
+        Database database, ConsoleSettings settings, PlayLimits limits, PlayBreaks playBreaks)
     {
         var session = ConsoleSessionFilter.SessionOf(http);
         var player = Find(database, id);
         if (player is null) return new ConsolePage("No such player", ConsolePage.Problem("No such player."), session, StatusCodes.Status404NotFound);
 
-        var ledgerPage = Paging.Requested(ledger);
-        var betsPage = Paging.Requested(bets);
+        var pages = PlayerPageNumbers.Requested(ledger, bets, breaks, changes);
         Action<SqliteCommand> bind = query => query.Parameters.AddWithValue("$user", id);
         var (entries, ledgerPaging) = PagedQuery.Read(database, LedgerFrom,
-            "l.created_at, l.kind, l.amount_paise, l.balance_after_paise, l.reference", "l.id DESC", bind, ledgerPage, settings.PageSize, LedgerRow);
+            "l.created_at, l.kind, l.amount_paise, l.balance_after_paise, l.reference", "l.id DESC", bind, pages.Ledger, settings.PageSize, LedgerRow);
         var (placed, betsPaging) = PagedQuery.Read(database, BetsFrom,
             $"b.created_at, b.room_type, b.room_id, b.option_id, b.stake_paise, b.fee_paise, b.status, b.winning_paise, {RoomReads.ShownDigit}",
-            "b.id DESC", bind, betsPage, settings.PageSize, BetRow);
+            "b.id DESC", bind, pages.Bets, settings.PageSize, BetRow);
 
-        var self = $"{ConsoleCookies.Path}players/{id}";
         return new ConsolePage($"Player {id}", Html.Of($"""
             <dl class="facts">
             <dt>Number</dt><dd>{player.Mobile}</dd>
@@ -40,18 +43,17 @@ public static class PlayerDetailPage
             <dt>Locked balance</dt><dd>{Money.Format(player.LockedPaise)}</dd>
             <dt>Joined</dt><dd>{ConsoleTime.OfMilliseconds(player.CreatedAtMs)}</dd>
             </dl>
+            {PlayerPlaySection.Limits(limits.Standing(id))}
+            {PlayerPlaySection.Breaks(id, playBreaks, pages, settings.PageSize)}
             <h2 id="ledger">Ledger</h2>
-            {Table(entries, Html.Of($"<th>Time</th><th>Kind</th><th>Amount</th><th>Balance after</th><th>Reference</th>"), "No ledger rows.")}
-            {ledgerPaging.Pager(p => $"{self}?ledger={p}&bets={betsPage}#ledger")}
+            {PlayerTable.Of(entries, Html.Of($"<th>Time</th><th>Kind</th><th>Amount</th><th>Balance after</th><th>Reference</th>"), "No ledger rows.")}
+            {ledgerPaging.Pager(p => (pages with { Ledger = p }).Link(id, "ledger"))}
             <h2 id="bets">Bets</h2>
-            {Table(placed, Html.Of($"<th>Time</th><th>Room</th><th>Period</th><th>Option</th><th>Stake</th><th>Fee</th><th>Result</th><th>Status</th><th>Winnings</th>"), "No bets.")}
-            {betsPaging.Pager(p => $"{self}?ledger={ledgerPage}&bets={p}#bets")}
+            {PlayerTable.Of(placed, Html.Of($"<th>Time</th><th>Room</th><th>Period</th><th>Option</th><th>Stake</th><th>Fee</th><th>Result</th><th>Status</th><th>Winnings</th>"), "No bets.")}
+            {betsPaging.Pager(p => (pages with { Bets = p }).Link(id, "bets"))}
+            {PlayerPlaySection.Changes(id, limits, pages, settings.PageSize)}
             """), session);
     }
-
-    private static Html Table(IReadOnlyList<Html> rows, Html headings, string empty) => rows.Count == 0
-        ? Html.Of($"<p class=\"empty\">{empty}</p>")
-        : Html.Of($"<div class=\"table\"><table><thead><tr>{headings}</tr></thead><tbody>{Html.Join(rows)}</tbody></table></div>");
 
     private static Html LedgerRow(SqliteDataReader r)
     {

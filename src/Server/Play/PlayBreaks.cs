@@ -52,6 +52,31 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
         return reader.Read() ? (reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))) : null;
     }
 
+    /// <summary>The account's breaks and self-exclusions, the latest first: how many in all, and <paramref name="count"/> of them from <paramref name="offset"/>.</summary>
+    public (long Total, IReadOnlyList<BreakTaken> Rows) History(long userId, long offset, int count)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        using var connection = database.Open();
+        using var total = connection.CreateCommand();
+        total.CommandText = "SELECT COUNT(*) FROM play_breaks WHERE user_id = $user;";
+        total.Parameters.AddWithValue("$user", userId);
+        var all = (long)total.ExecuteScalar()!;
+
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT kind, started_at, ends_at FROM play_breaks WHERE user_id = $user ORDER BY id DESC LIMIT $count OFFSET $offset;";
+        query.Parameters.AddWithValue("$user", userId);
+        query.Parameters.AddWithValue("$count", count);
+        query.Parameters.AddWithValue("$offset", offset);
+        using var reader = query.ExecuteReader();
+        var rows = new List<BreakTaken>();
+        while (reader.Read())
+        {
+            var (started, ends) = (reader.GetInt64(1), reader.GetInt64(2));
+            rows.Add(new BreakTaken(reader.GetString(0), started, ends, started <= now && now < ends));
+        }
+        return (all, rows);
+    }
+
     public IResult? Refusal(long userId)
     {
         if (Active(userId) is not { } active)

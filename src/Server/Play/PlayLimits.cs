@@ -63,6 +63,41 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         return Read(connection, null, userId, clock.GetUtcNow().ToUnixTimeMilliseconds());
     }
 
+    /// <summary>The limits and the reality check as they stand now, for those who read them on a player's behalf.</summary>
+    public PlayStanding Standing(long userId)
+    {
+        using var connection = database.Open();
+        return Standing(connection, null, userId, clock.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>The limit changes the player asked for, the latest first: how many in all, and <paramref name="count"/> of them from <paramref name="offset"/>.</summary>
+    public (long Total, IReadOnlyList<LimitChange> Rows) Changes(long userId, long offset, int count)
+    {
+        using var connection = database.Open();
+        using var total = connection.CreateCommand();
+        total.CommandText = "SELECT COUNT(*) FROM play_limit_changes WHERE user_id = $user;";
+        total.Parameters.AddWithValue("$user", userId);
+        var all = (long)total.ExecuteScalar()!;
+
+        using var query = connection.CreateCommand();
+        query.CommandText = """
+            SELECT name, value_paise, asked_at, effective_at, cancelled_at FROM play_limit_changes
+            WHERE user_id = $user ORDER BY id DESC LIMIT $count OFFSET $offset;
+            """;
+        query.Parameters.AddWithValue("$user", userId);
+        query.Parameters.AddWithValue("$count", count);
+        query.Parameters.AddWithValue("$offset", offset);
+        using var reader = query.ExecuteReader();
+        var rows = new List<LimitChange>();
+        while (reader.Read())
+        {
+            var wire = reader.GetString(0);
+            rows.Add(new LimitChange(wire, LimitName.Find(wire), reader.IsDBNull(1) ? null : reader.GetInt64(1),
+                reader.GetInt64(2), reader.GetInt64(3), reader.IsDBNull(4) ? null : reader.GetInt64(4)));
+        }
+        return (all, rows);
+    }
+
     /// <summary>Applies the changes in one transaction and replies with the limits as they stand after it.</summary>
     public PlayLimitsReply Apply(long userId, IReadOnlyList<Change> changes, int? realityCheck)
     {
@@ -124,6 +159,15 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
 
     static PlayLimitsReply Read(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)
     {
+        var standing = Standing(connection, tx, userId, now);
+        var limits = standing.Limits.Select(l => new LimitReply(l.Name.Wire, l.Name.KindWord, l.Name.Window, Rupees(l.LimitPaise),
+            Money.ToJson(l.UsedPaise), Rupees(l.LeftPaise),
+            l.Pending is { } pending ? new PendingLimitReply(Rupees(pending.LimitPaise), WireTime.Iso(pending.EffectiveAtMs)) : null)).ToList();
+        return new PlayLimitsReply(limits, standing.RealityCheckMinutes, Days(connection, tx, userId, now));
+    }
+
+    static PlayStanding Standing(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)
+    {
         var rows = Rows(connection, tx, userId);
         Dictionary<LimitName, long> used;
         using (var use = new WindowUse(connection))
@@ -131,12 +175,10 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         var limits = LimitName.All.Select(name =>
         {
             var row = rows.GetValueOrDefault(name) ?? LimitRow.Unset(name);
-            var limit = row.InForce(now);
-            return new LimitReply(name.Wire, name.KindWord, name.Window, Rupees(limit), Money.ToJson(used[name]),
-                limit is { } l ? Money.ToJson(Math.Max(0, l - used[name])) : null,
-                row.HasPending(now) ? new PendingLimitReply(Rupees(row.PendingPaise), WireTime.Iso(row.PendingAt!.Value)) : null);
+            var pending = row.HasPending(now) ? new PendingLimit(row.PendingPaise, row.PendingAt!.Value) : null;
+            return new LimitStanding(name, row.InForce(now), used[name], pending);
         }).ToList();
-        return new PlayLimitsReply(limits, RealityCheckMinutes(connection, tx, userId), Days(connection, tx, userId, now));
+        return new PlayStanding(limits, RealityCheckMinutes(connection, tx, userId));
     }
 
     static List<PlayDayReply> Days(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)

@@ -17,11 +17,12 @@ sealed class PlayCalls : IAsyncDisposable
 
     public ShiftedClock Clock { get; }
 
-    public static async Task<PlayCalls> StartAsync()
+    /// <param name="settings">Settings added to the short rooms this server plays in.</param>
+    public static async Task<PlayCalls> StartAsync(params string[] settings)
     {
         var clock = new ShiftedClock();
         return new PlayCalls(await TestServer.StartAsync(services => services.AddSingleton<TimeProvider>(clock),
-            "--Rooms:wingo1min:Seconds=10", "--Rooms:BetCloseSeconds=2"), clock);
+            ["--Rooms:wingo1min:Seconds=10", "--Rooms:BetCloseSeconds=2", .. settings]), clock);
     }
 
     /// <summary>A new player with ₹10,000 of play money.</summary>
