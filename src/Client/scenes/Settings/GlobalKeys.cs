@@ -2,6 +2,7 @@ using System.Text;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Input;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -67,10 +68,12 @@ public sealed class GlobalKeys : Behaviour, IKeyBindings
             foreach (var binding in binder.keyBindings)
                 if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
         }
-        foreach (var binding in keyBindings) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
+        foreach (var binding in keyBindings)
+            if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
         keyListText.text = text.ToString().TrimEnd();
         settings.SetActive(false);
         keyList.SetActive(true);
+        Log.Info($"Key list opened ({seen.Count} keys)");
     }
 
     private void Follow(PlayerSettings s)

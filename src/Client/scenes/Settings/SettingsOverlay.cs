@@ -1,5 +1,6 @@
 using Tandrel.Data;
 using Tandrel.Engine;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -82,7 +83,11 @@ public static class SettingsOverlay
 
     private static void Close(SceneObject root, SceneObject card, string name)
     {
-        var close = Buttons.Primary(card, name, "Close", () => root.SetActive(false));
+        var close = Buttons.Primary(card, name, "Close", () =>
+        {
+            root.SetActive(false);
+            Log.Info($"{root.name} closed");
+        });
         close.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Spacing.ControlHeight);
         ModalLayer.Attach(root, close);
     }
