@@ -82,9 +82,9 @@ internal static class HomeHeader
         var brand = new SceneObject("Brand", header);
         brand.rect.sizeDelta = new(landscape ? Spacing.Grid * 36 : Spacing.Grid * 10, Spacing.Grid * 6);
         Panels.Row(brand, Spacing.Small).stretchChildren = false;
-        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet })
+        foreach (var hue in new[] { GameHue.Green, GameHue.Red, GameHue.Voilet })
         {
-            ListRow.Dot(brand, "Dot", color);
+            ListRow.Decor(brand, "Dot", hue);
         }
         if (landscape)
         {

@@ -38,8 +38,10 @@ public sealed class GlobalKeys : Behaviour, IKeyBindings
 
     protected override void Awake()
     {
-        _painted = PlayerSettings.Load().ColourVision;
+        // The first screen is built before the stored settings are read: its marks are repainted if they differ.
+        _painted = PlayerSettings.Applied.ColourVision;
         PlayerSettings.Changed += Follow;
+        PlayerSettings.Load();
     }
 
     protected override void OnDestroy() => PlayerSettings.Changed -= Follow;
