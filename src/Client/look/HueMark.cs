@@ -17,6 +17,8 @@ public sealed class HueMark : Component
     public bool shaped = true;
     /// <summary>The mark's side, for its corners.</summary>
     public float size;
+    /// <summary>A second colour drawn as the image's border (0 and 5 carry violet so), or none.</summary>
+    public GameHue? ring;
 
     // A diamond is a square turned a quarter of a right angle, shrunk to keep within the square's place.
     private const float DiamondScale = 0.72f;
@@ -33,10 +35,11 @@ public sealed class HueMark : Component
         return mark;
     }
 
-    /// <summary>Shows another colour.</summary>
-    public void Show(GameHue value)
+    /// <summary>Shows another colour, and another ring round it or none.</summary>
+    public void Show(GameHue value, GameHue? ringHue = null)
     {
         hue = value;
+        ring = ringHue;
         Paint();
     }
 
@@ -45,6 +48,7 @@ public sealed class HueMark : Component
         var image = GetComponent<Image>();
         if (image is null) return;
         if (tinted) image.color = Palette.Of(hue).WithAlpha(image.color.a);
+        if (ring is { } second) image.borderColor = Palette.Of(second);
         if (!shaped) return;
         image.cornerRadius = hue switch
         {

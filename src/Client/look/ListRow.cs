@@ -28,13 +28,20 @@ public static class ListRow
         return labels;
     }
 
-    /// <summary>A round mark of one of the game's colours.</summary>
     /// <summary>A dot in a game colour and that colour's shape.</summary>
     public static Image Mark(SceneObject parent, string name, GameHue hue, float size = Spacing.Medium)
     {
         var image = Dot(parent, name, Palette.Of(hue));
         image.rect.sizeDelta = new(size, size);
         HueMark.Add(image, hue, size);
+        return image;
+    }
+
+    /// <summary>A round dot in a game colour for decoration (a brand mark): it follows the palette and stays round.</summary>
+    public static Image Decor(SceneObject parent, string name, GameHue hue)
+    {
+        var image = Dot(parent, name, Palette.Of(hue));
+        HueMark.Add(image, hue, 0f, shaped: false);
         return image;
     }
 

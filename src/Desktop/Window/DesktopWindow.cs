@@ -145,7 +145,14 @@ public sealed class DesktopWindow : Game
         }
         else
         {
-            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            var display = DisplayBounds();
+            if (!_graphics.IsFullScreen)
+            {
+                // The full screen request goes to the window manager; with none (a bare X server) it is never
+                // answered, so the window first covers the display itself.
+                Window.Position = display.Location;
+                Sdl.SDL_SetWindowSize(Window.Handle, display.Width, display.Height);
+            }
             _graphics.HardwareModeSwitch = mode == Tandrel.Engine.Runtime.FullScreenMode.ExclusiveFullScreen;
             _graphics.PreferredBackBufferWidth = display.Width;
             _graphics.PreferredBackBufferHeight = display.Height;
@@ -343,6 +350,16 @@ public sealed class DesktopWindow : Game
         var display = Window.Handle == IntPtr.Zero ? 0 : Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
         if (Sdl.SDL_GetDisplayUsableBounds(display, out var usable) != 0 || usable.W <= 0 || usable.H <= 0) return size;
         return (Math.Min(size.Width, usable.W), Math.Min(size.Height, usable.H));
+    }
+
+    // The whole display the window is on (its usable area leaves out panels a full screen covers).
+    private Rectangle DisplayBounds()
+    {
+        var index = Math.Max(0, Sdl.SDL_GetWindowDisplayIndex(Window.Handle));
+        if (Sdl.SDL_GetDisplayBounds(index, out var bounds) == 0 && bounds.W > 0 && bounds.H > 0)
+            return new Rectangle(bounds.X, bounds.Y, bounds.W, bounds.H);
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return new Rectangle(0, 0, mode.Width, mode.Height);
     }
 
     private (int Width, int Height) SizeFor(WindowOrientation orientation)

@@ -55,6 +55,9 @@ internal static unsafe class Sdl
     public static extern IntPtr SDL_GetCurrentVideoDriver();
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_GetDisplayBounds(int displayIndex, out Rect rect);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     public static extern int SDL_GetDisplayUsableBounds(int displayIndex, out Rect rect);
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]

@@ -95,13 +95,23 @@ internal sealed class RunningApp : IDisposable
     /// <summary>The window's size in pixels as the X server has it.</summary>
     public (int Width, int Height) WindowSize()
     {
+        var (_, _, width, height) = WindowBounds();
+        return (width, height);
+    }
+
+    /// <summary>The window's place on the display and its size, in pixels, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) WindowBounds()
+    {
         var shell = XDoTool("getwindowgeometry", "--shell", Window());
         int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..]);
-        return (Read("WIDTH"), Read("HEIGHT"));
+        return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
 
     /// <summary>Asks the X server for a new window size, as a player dragging its edge would.</summary>
     public void Resize(int width, int height) => XDoTool("windowsize", Window(), width.ToString(), height.ToString());
+
+    /// <summary>Asks the X server to put the window's corner at a point of the display, as a player dragging it would.</summary>
+    public void Move(int x, int y) => XDoTool("windowmove", Window(), x.ToString(), y.ToString());
 
     /// <summary>The X window id of the app's window, found by its process id.</summary>
     public string Window()

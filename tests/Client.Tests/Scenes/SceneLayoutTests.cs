@@ -135,6 +135,25 @@ public class SceneLayoutTests
         AssertFits(client, client.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_view_and_the_key_list_fit(bool landscape)
+    {
+        using var client = Smallest(landscape, c => c.Settings.LOGIN_LANDSCAPE = landscape);
+        client.Start();
+        client.Player.Step(2);
+        foreach (var (key, panel) in new[] { (Engine.Input.Key.F2, "SettingsPanel"), (Engine.Input.Key.F1, "KeyListPanel") })
+        {
+            client.Ui.PressKey(key);
+            client.Player.Step(2);
+            Assert.True(client.Ui.IsVisible(panel), panel);
+            var problems = new List<string>();
+            Check(SceneObject.FindInScene("SettingsLayer")!, client.Player.canvas.rect, problems);
+            Assert.True(problems.Count == 0, $"{panel}:\n" + string.Join("\n", problems));
+        }
+    }
+
     private static ClientHarness Smallest(bool landscape, Action<ClientConfiguration>? configure = null) =>
         landscape ? new ClientHarness(configure, windowWidth: 960, windowHeight: 540) : new ClientHarness(configure, windowWidth: 540, windowHeight: 960);
 

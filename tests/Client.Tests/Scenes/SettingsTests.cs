@@ -44,9 +44,13 @@ public sealed class SettingsTests
         }
 
         using var next = new ClientHarness();
+        // As at a real start: the defaults are in force until the stored settings are read, after the first screen is built.
+        PlayerSettings.Change(new PlayerSettings());
         new PlayerSettings(false, 90, 120, FullScreenMode.FullScreenWindow, true, ColourVision.RedGreenSafe).Write(next.Store);
         next.Start();
         Assert.Equal(ColourVision.RedGreenSafe, PlayerSettings.Applied.ColourVision);
+        var logoDot = next.Ui.Find("Canvas/Screen/Brand/Column/Logo/Dot").GetComponent<Image>()!;
+        Assert.True(SameColour(Palette.Of(GameHue.Green, ColourVision.RedGreenSafe), logoDot.color), "the first screen in the stored palette");
         Assert.Equal(1.2f, Screen.uiScale, 3);
         Assert.Equal(FullScreenMode.FullScreenWindow, Screen.fullScreenMode);
         // Logging out clears the session, not the player's settings.
@@ -89,6 +93,53 @@ public sealed class SettingsTests
         client.Ui.PressKey(Key.Escape);
         client.Player.Step(2);
         Assert.False(client.Ui.IsVisible("SettingsPanel"));
+    }
+
+    private const string History = """
+        {"status":true,"message":[
+          {"room_id":"202612241289","room_period":"202612241289","winner_option":"15","optionDetails":[{"id":"15","option_name":"5","option_value":["5"]}]},
+          {"room_id":"202612241288","room_period":"202612241288","winner_option":"12","optionDetails":[{"id":"12","option_name":"2","option_value":["2"]}]}
+        ]}
+        """;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_palette_chosen_over_the_login_and_home_screens_leaves_nothing_in_the_old_one(bool landscape)
+    {
+        using (var login = new ClientHarness(c => c.Settings.LOGIN_LANDSCAPE = landscape, windowWidth: landscape ? 1280 : 720, windowHeight: landscape ? 720 : 1280))
+        {
+            login.Start();
+            login.Player.Step(2);
+            AssertRepaintedOnSwitch(login, "login");
+        }
+
+        using var home = new Lobby.HomeFixture(landscape: landscape, script: api =>
+        {
+            api.Answer("admin/fetch-games", 200, Lobby.HomeFixture.Games);
+            api.Answer("color/batting-history?type=wingo1min", 200, History);
+        }).Start();
+        home.RunUntil(() => home.Client.Ui.IsVisible("Mark1"), "the latest results, a 5 among them");
+        AssertRepaintedOnSwitch(home.Client, "home");
+        var five = home.Client.Ui.Find("Canvas/homeScreenMidPanel/LatestResults/Marks/Mark0/Disc").GetComponent<Image>()!;
+        Assert.True(SameColour(Palette.Of(GameHue.Voilet, ColourVision.RedGreenSafe), five.borderColor), "the 5's violet ring");
+    }
+
+    // Switched in the settings view while the screen is open, no image, border or mark keeps a standard game colour.
+    private static void AssertRepaintedOnSwitch(ClientHarness client, string screen)
+    {
+        var standard = Enum.GetValues<GameHue>().Select(h => Palette.Of(h, ColourVision.Standard)).ToArray();
+        bool Standard(Color c) => c.a > 0f && standard.Any(s => SameColour(s, c));
+        var images = Component.FindObjectsOfType<Image>(includeInactive: true);
+        Assert.Contains(images, i => Standard(i.color));
+        OpenSettings(client);
+        client.Ui.Click("ColoursValue");
+        client.Player.Step();
+        foreach (var image in images)
+        {
+            Assert.False(Standard(image.color), $"{screen}: {Path(image.sceneObject)} kept its colour");
+            Assert.False(image.borderWidth > 0f && Standard(image.borderColor), $"{screen}: {Path(image.sceneObject)} kept its border's colour");
+        }
     }
 
     [Fact]

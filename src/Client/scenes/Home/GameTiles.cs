@@ -123,10 +123,10 @@ internal static class GameTiles
         const float disc = Spacing.Grid * 4;
         const float step = Spacing.Grid * 3;
         emblem.rect.Place(new(0.5f, 0f), new(disc + step * 2, disc), new(0f, Spacing.Medium), pivot: new(0.5f, 0f));
-        var colors = new[] { Palette.Green, Palette.Voilet, Palette.Red };
-        for (var i = 0; i < colors.Length; i++)
+        var hues = new[] { GameHue.Green, GameHue.Voilet, GameHue.Red };
+        for (var i = 0; i < hues.Length; i++)
         {
-            var dot = ListRow.Dot(emblem, "Disc" + i, colors[i]);
+            var dot = ListRow.Decor(emblem, "Disc" + i, hues[i]);
             dot.rect.Place(new(0f, 0.5f), new(disc, disc), new(step * i, 0f), pivot: new(0f, 0.5f));
             dot.cornerRadius = disc / 2f;
             dot.borderColor = Palette.Accent;

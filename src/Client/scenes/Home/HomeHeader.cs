@@ -50,7 +50,18 @@ internal static class HomeHeader
         home.walletRefreshButton.interactable = true;
         home.walletRefreshButton.rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
         BusyButton.Add(home.walletRefreshButton, RefreshingText, () => home.walletRefreshing);
-        Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        AccountButtons(right, home);
+    }
+
+    // Logout and the settings share the last place, one above the other: the header has no room for a fourth button.
+    private static void AccountButtons(SceneObject right, APIData home)
+    {
+        var account = new SceneObject("Account", right);
+        account.rect.sizeDelta = new(SmallButtonWidth, Height - Spacing.Small * 2);
+        Panels.Column(account, Spacing.Small, padding: 0f);
+        var buttonHeight = (account.rect.sizeDelta.Y - Spacing.Small) / 2f;
+        Buttons.Secondary(account, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, buttonHeight);
+        Settings.SettingsOverlay.Entry(account).rect.sizeDelta = new(SmallButtonWidth, buttonHeight);
     }
 
     /// <summary>The notice of a missing server, a band just below the header, hidden until the profile request finds no server.</summary>
@@ -82,9 +93,9 @@ internal static class HomeHeader
         var brand = new SceneObject("Brand", header);
         brand.rect.sizeDelta = new(landscape ? Spacing.Grid * 36 : Spacing.Grid * 10, Spacing.Grid * 6);
         Panels.Row(brand, Spacing.Small).stretchChildren = false;
-        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet })
+        foreach (var hue in new[] { GameHue.Green, GameHue.Red, GameHue.Voilet })
         {
-            ListRow.Dot(brand, "Dot", color);
+            ListRow.Decor(brand, "Dot", hue);
         }
         if (landscape)
         {

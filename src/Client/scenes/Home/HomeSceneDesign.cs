@@ -46,7 +46,6 @@ public static class HomeSceneDesign
         PromotionViews.Build(views, home, landscape);
         HistoryViews.Templates(canvas, home);
         HomeHeader.BackButton(canvas, home);
-        SettingsEntry(canvas);
 
         AddMoneyViews.Popups(canvas, home);
         home.logoutPanel = ExitDialog.Build(canvas, nameof(APIData.logoutPanel), home.CloseApp, home.ClosedLogOutPanel, home.LogOut);
@@ -56,12 +55,4 @@ public static class HomeSceneDesign
         AddMoneyViews.DepositLimitOffer = DepositLimitOfferView.Build(canvas);
         playLimits = PlayLimitsView.Build(canvas, menu, landscape);
     }
-
-    // The settings sit at the header's lower right corner, clear of the name and the balance.
-    private static void SettingsEntry(SceneObject canvas)
-    {
-        var button = Settings.SettingsOverlay.Entry(canvas);
-        button.rect.Place(new(1f, 0f), new(Spacing.Grid * 12, Spacing.Grid * 4), new(-Spacing.Medium, HomeHeader.Height - Spacing.Small), pivot: new(1f, 1f));
-    }
-
 }

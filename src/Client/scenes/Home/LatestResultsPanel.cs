@@ -54,9 +54,8 @@ internal static class LatestResultsPanel
     private static void Paint(ResultMark mark, int digit, string period)
     {
         var (first, second) = Palette.DigitHues(digit);
-        mark.Disc.GetComponent<HueMark>()!.Show(first);
-        mark.Disc.borderColor = second is { } violet ? Palette.Of(violet) : Color.clear;
         mark.Disc.borderWidth = second is null ? 0f : 4f;
+        mark.Disc.GetComponent<HueMark>()!.Show(first, second);
         mark.Digit.text = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Periods are long; their last digits tell rooms apart.
         mark.Period.text = period.Length > 4 ? "…" + period[^4..] : period;

@@ -99,9 +99,9 @@ public static class LoginSceneDesign
         var row = Panels.Row(logo, Spacing.Small);
         row.childAlignment = Alignment.MiddleCenter;
         row.stretchChildren = false;
-        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet })
+        foreach (var hue in new[] { GameHue.Green, GameHue.Red, GameHue.Voilet })
         {
-            var dot = ListRow.Dot(logo, "Dot", color);
+            var dot = ListRow.Decor(logo, "Dot", hue);
             dot.rect.sizeDelta = new(Spacing.Grid * 5, Spacing.Grid * 5);
             dot.cornerRadius = Spacing.Grid * 2.5f;
         }

@@ -2,6 +2,7 @@ using System.Text;
 using Tandrel.Data;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Input;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -37,8 +38,10 @@ public sealed class GlobalKeys : Behaviour, IKeyBindings
 
     protected override void Awake()
     {
-        _painted = PlayerSettings.Load().ColourVision;
+        // The first screen is built before the stored settings are read: its marks are repainted if they differ.
+        _painted = PlayerSettings.Applied.ColourVision;
         PlayerSettings.Changed += Follow;
+        PlayerSettings.Load();
     }
 
     protected override void OnDestroy() => PlayerSettings.Changed -= Follow;
@@ -67,10 +70,12 @@ public sealed class GlobalKeys : Behaviour, IKeyBindings
             foreach (var binding in binder.keyBindings)
                 if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
         }
-        foreach (var binding in keyBindings) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
+        foreach (var binding in keyBindings)
+            if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
         keyListText.text = text.ToString().TrimEnd();
         settings.SetActive(false);
         keyList.SetActive(true);
+        Log.Info($"Key list opened ({seen.Count} keys)");
     }
 
     private void Follow(PlayerSettings s)

@@ -1,5 +1,6 @@
 using Tandrel.Data;
 using Tandrel.Engine;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Scenes.Look;
@@ -16,8 +17,11 @@ public static class SettingsOverlay
     public const string KeyListTitle = "Keys";
     private const float CardWidth = Spacing.Grid * 62;
     private const float LabelWidth = Spacing.Grid * 22;
-    private const float ValueWidth = Spacing.Grid * 28;
     private const float StepWidth = Spacing.Grid * 5;
+    private const float RowWidth = CardWidth - Spacing.PanelPadding * 2;
+    // What a row holds right of its caption: one value button, or a stepper's two buttons and the value between.
+    private const float ValueBlock = RowWidth - LabelWidth - Spacing.Small;
+    private const float ValueWidth = ValueBlock - StepWidth * 2 - Spacing.Small * 2;
 
     /// <summary>The one layer; a later login scene finds it already there.</summary>
     public static GlobalKeys Ensure()
@@ -52,7 +56,7 @@ public static class SettingsOverlay
             ColourVision = s().ColourVision == ColourVision.Standard ? ColourVision.RedGreenSafe : ColourVision.Standard,
         }));
         Close(root, card, "CloseSettings");
-        Fit(card, 8);
+        Fit(card, 7);
         return root;
     }
 
@@ -61,7 +65,7 @@ public static class SettingsOverlay
         var (root, card) = Card(layer, "KeyListPanel", KeyListTitle);
         var text = Texts.Create(card, "KeyListText", "", TypeSize.Body, Palette.Text, alignment: Alignment.UpperLeft);
         text.wrap = true;
-        text.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Body) * 14);
+        text.rect.sizeDelta = new(RowWidth, Texts.LineHeight(TypeSize.Body) * 14);
         Close(root, card, "CloseKeyList");
         card.rect.sizeDelta = new(CardWidth, Texts.LineHeight(TypeSize.Title) + text.rect.sizeDelta.Y + Spacing.ControlHeight + Spacing.Medium * 2 + Spacing.PanelPadding * 2);
         return (root, text);
@@ -75,15 +79,19 @@ public static class SettingsOverlay
         var card = Panels.Raised(root, "Card");
         card.rect.Place(new(0.5f, 0.5f), new(CardWidth, 0f));
         Panels.Column(card, Spacing.Small);
-        Texts.Title(card, "Title", title).rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
+        Texts.Title(card, "Title", title).rect.sizeDelta = new(RowWidth, Texts.LineHeight(TypeSize.Title));
         root.SetActive(false);
         return (root, card);
     }
 
     private static void Close(SceneObject root, SceneObject card, string name)
     {
-        var close = Buttons.Primary(card, name, "Close", () => root.SetActive(false));
-        close.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Spacing.ControlHeight);
+        var close = Buttons.Primary(card, name, "Close", () =>
+        {
+            root.SetActive(false);
+            Log.Info($"{root.name} closed");
+        });
+        close.rect.sizeDelta = new(RowWidth, Spacing.ControlHeight);
         ModalLayer.Attach(root, close);
     }
 
@@ -95,7 +103,7 @@ public static class SettingsOverlay
     {
         var line = Line(card, name, caption);
         var button = Buttons.Secondary(line, name + "Value", "", press);
-        button.rect.sizeDelta = new(ValueWidth + StepWidth * 2 + Spacing.Small * 2, Spacing.ControlHeight);
+        button.rect.sizeDelta = new(ValueBlock, Spacing.ControlHeight);
         return button.sceneObject.FindChild("Text")!.GetComponent<Label>()!;
     }
 
@@ -103,7 +111,7 @@ public static class SettingsOverlay
     private static Label Stepper(SceneObject card, string name, string caption, Action<int> step)
     {
         var line = Line(card, name, caption);
-        Buttons.Secondary(line, name + "Down", "−", () => step(-1)).rect.sizeDelta = new(StepWidth, Spacing.ControlHeight);
+        Buttons.Secondary(line, name + "Down", "-", () => step(-1)).rect.sizeDelta = new(StepWidth, Spacing.ControlHeight);
         var value = Texts.Create(line, name + "Value", "", TypeSize.Body, Palette.Text, bold: true);
         value.rect.sizeDelta = new(ValueWidth, Spacing.ControlHeight);
         Buttons.Secondary(line, name + "Up", "+", () => step(1)).rect.sizeDelta = new(StepWidth, Spacing.ControlHeight);
@@ -113,7 +121,7 @@ public static class SettingsOverlay
     private static SceneObject Line(SceneObject card, string name, string caption)
     {
         var line = new SceneObject(name + "Row", card);
-        line.rect.sizeDelta = new(CardWidth - Spacing.PanelPadding * 2, Spacing.ControlHeight);
+        line.rect.sizeDelta = new(RowWidth, Spacing.ControlHeight);
         var row = Panels.Row(line, Spacing.Small);
         row.stretchChildren = false;
         row.childAlignment = Alignment.MiddleLeft;
