@@ -1,6 +1,7 @@
 using Brisko.ColorPrediction;
 using Tandrel.ColorPrediction;
 using Tandrel.Data;
+using Tandrel.Engine.Runtime;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Widgets;
 using Tandrel.Games.ColorPrediction;
@@ -10,8 +11,8 @@ using Tandrel.Scenes.Look;
 namespace Tandrel.Scenes.Game;
 
 /// <summary>
-/// The color prediction screen (landscape): the bar with the way home, the period, the game types and the
-/// wallet; the countdown and the option buttons; the lists beside them; and the pop-ups over them.
+/// The color prediction screen: the bar with the way home, the period, the game types and the wallet; the countdown
+/// and the option buttons; the lists beside them (under them in a tall window); and the pop-ups over them.
 /// </summary>
 public static class ColorPredictionSceneDesign
 {
@@ -19,6 +20,9 @@ public static class ColorPredictionSceneDesign
 
     public static void Build(ClientConfiguration configuration)
     {
+        // A tall window would fit the wide screen into a band a third of its height: the screen turns to the window.
+        var at = GameArrangement.For(Screen.width, Screen.height);
+        Screen.orientation = at.Orientation;
         var menu = CoreObjects.AddMainMenu();
         var canvas = Panels.Screen("Canvas");
         var templates = new SceneObject("Templates", canvas);
@@ -42,10 +46,10 @@ public static class ColorPredictionSceneDesign
 
         // The recharge panel is built last so it covers the rest; the bar's control opens it.
         SceneObject? recharge = null;
-        TopBar.Build(canvas, game, ui, types, toggle, menu, () => recharge?.SetActive(true));
-        var (board, channel) = OptionBoard.Build(canvas, game, ui, socket, keys);
-        FairCommitmentView.Build(canvas.FindChild("CountdownPanel")!);
-        game.historyDataController = ListsPanel.Build(canvas, templates, game, ui, types, trend);
+        TopBar.Build(canvas, at, game, ui, types, toggle, menu, () => recharge?.SetActive(true));
+        var (board, channel) = OptionBoard.Build(canvas, at, game, ui, socket, keys);
+        FairCommitmentView.Build(canvas.FindChild("CountdownPanel")!, at.Commitment);
+        game.historyDataController = ListsPanel.Build(canvas, at.Lists, templates, game, ui, types, trend);
 
         AmountPanel.Build(canvas, ui, board);
         StatusToast(canvas, ui);
@@ -54,13 +58,13 @@ public static class ColorPredictionSceneDesign
         Loading(canvas, ui, channel);
         var fairCheck = FairCheckPanel.Build(canvas);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
-        var (rechargeRoot, rechargeInGame, rechargeLayer) = RechargePanel.Build(canvas, game, configuration.Settings.isUtrNumber);
+        var (rechargeRoot, rechargeInGame, rechargeLayer) = RechargePanel.Build(canvas, at.StackRecharge, game, configuration.Settings.isUtrNumber);
         recharge = rechargeRoot;
         var drafts = controllers.AddComponent<PanelDrafts>();
         drafts.ui = ui;
         drafts.recharge = rechargeInGame;
         drafts.rechargeLayer = rechargeLayer;
-        var realityCheck = SessionFiguresView.Build(canvas, controllers, menu);
+        var realityCheck = SessionFiguresView.Build(canvas, at, controllers, menu);
         keys.blockers = [ui.loadingPanel, ui.bettingResultPanel, game.historyDataController.historyLevel_2_Panel, fairCheck.root, recharge, realityCheck];
         FadeOverlay.Create(canvas);
         GameLook.KeepPrintReadable(canvas);
