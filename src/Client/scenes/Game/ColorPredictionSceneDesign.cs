@@ -55,7 +55,7 @@ public static class ColorPredictionSceneDesign
         StatusToast(canvas, ui);
         ResultPanel.Build(canvas, ui);
         OrderDetailPanel.Build(canvas, game.historyDataController);
-        Loading(canvas, ui, channel);
+        Loading(canvas, at.CanvasWidth, ui, channel);
         var fairCheck = FairCheckPanel.Build(canvas);
         new SceneObject(nameof(GetMediaFromAndroid), canvas).AddComponent<GetMediaFromAndroid>();
         var (rechargeRoot, rechargeInGame, rechargeLayer) = RechargePanel.Build(canvas, at.StackRecharge, game, configuration.Settings.isUtrNumber);
@@ -80,12 +80,13 @@ public static class ColorPredictionSceneDesign
         toast.Text.sceneObject.name = "StatusText";
     }
 
-    private static void Loading(SceneObject canvas, UIManager ui, ChannelStatusView channel)
+    private static void Loading(SceneObject canvas, float canvasWidth, UIManager ui, ChannelStatusView channel)
     {
         var loading = BusyOverlay.Create(canvas, "LoadingPanel");
         // On a card of its own, so the line reads over the busy board behind the overlay.
         var card = Panels.Raised(loading, "LoadingCard");
-        card.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth * 2 + Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title) + Spacing.Medium), new(0f, Spacing.Grid * 9));
+        var width = MathF.Min(Spacing.FieldWidth * 2 + Spacing.PanelPadding * 2, canvasWidth - Spacing.Medium * 2);
+        card.rect.Place(new(0.5f, 0.5f), new(width, Texts.LineHeight(TypeSize.Title) + Spacing.Medium), new(0f, Spacing.Grid * 9));
         var text = Texts.Create(card, "LoadingText", LoadingText, TypeSize.Title, Palette.Text, bold: true);
         text.sceneObject.rect.Stretch(Spacing.PanelPadding, 0f, Spacing.PanelPadding, 0f);
         loading.SetActive(true);

@@ -68,10 +68,10 @@ internal sealed record GameArrangement
         Sound = new(1280f - Spacing.Medium * 2 - Spacing.Grid * 36, Spacing.Grid * 2.5f, Spacing.Grid * 16, ButtonHeight),
         Recharge = new(1280f - Spacing.Medium - Spacing.Grid * 18, Spacing.Grid * 2.5f, Spacing.Grid * 18, ButtonHeight),
         BoardWidth = 760f,
-        CountdownHeight = Spacing.Grid * 20,
-        Period = new(Spacing.Grid * 34, Spacing.Medium, Spacing.Grid * 38, FigureHeight),
+        CountdownHeight = Spacing.Grid * 21,
+        Period = new(Spacing.Grid * 34, Spacing.Medium, Spacing.Grid * 19, FigureHeight),
         Staked = new(Spacing.Grid * 76, Spacing.Medium, Spacing.Grid * 16, FigureHeight),
-        LastResults = new(Spacing.Grid * 34, Spacing.Grid * 11, 0f, 0f),
+        LastResults = new(Spacing.Grid * 34, Spacing.Grid * 13, 0f, 0f),
         Commitment = new(Spacing.Grid * 53, Spacing.Medium, Spacing.Grid * 22, Spacing.Grid * 10.5f),
         OptionHeight = Spacing.Grid * 12,
         LegendLines = 1,
@@ -89,7 +89,7 @@ internal sealed record GameArrangement
         + (PortraitOption + Spacing.Medium) * 3 + HintStep + LegendLine * PortraitLegendLines + Spacing.Medium;
 
     /// <summary>From the hint line to the legend under it, and one line of the legend.</summary>
-    public const float HintStep = Spacing.Grid * 3;
+    public const float HintStep = Spacing.Grid * 4;
     public const float LegendLine = Spacing.Grid * 3;
 
     public static readonly GameArrangement Portrait = new()
