@@ -20,8 +20,8 @@ public static class ColorPredictionSceneDesign
 
     public static void Build(ClientConfiguration configuration)
     {
-        // A tall window would fit the wide screen into a band a third of its height: the screen turns to the window.
-        var at = GameArrangement.For(Screen.width, Screen.height);
+        // The game menu has turned the screen to the window already; a scene loaded by another way turns here.
+        var at = GameArrangement.ForWindow();
         Screen.orientation = at.Orientation;
         var menu = CoreObjects.AddMainMenu();
         var canvas = Panels.Screen("Canvas");

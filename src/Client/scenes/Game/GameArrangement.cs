@@ -47,8 +47,8 @@ internal sealed record GameArrangement
 
     public bool IsPortrait => Orientation == ScreenOrientation.Portrait;
 
-    /// <summary>The arrangement for a window: a taller than wide one stacks.</summary>
-    public static GameArrangement For(int windowWidth, int windowHeight) => windowHeight > windowWidth ? Portrait : Landscape;
+    /// <summary>The arrangement for the window's shape: a taller than wide one stacks.</summary>
+    public static GameArrangement ForWindow() => WindowShape.Current == ScreenOrientation.Portrait ? Portrait : Landscape;
 
     private const float ButtonHeight = Spacing.Grid * 5;
     private const float FigureHeight = Spacing.Grid * 8;
