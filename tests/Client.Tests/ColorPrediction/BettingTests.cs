@@ -44,10 +44,13 @@ public sealed class BettingTests
         Assert.Equal("7", screen.Ui.value);
     }
 
-    [Fact]
-    public async Task An_accepted_bet_sends_the_four_fields_and_lowers_the_wallet_by_the_stake()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public async Task An_accepted_bet_sends_the_four_fields_and_lowers_the_wallet_by_the_stake(int width, int height)
     {
-        await using var screen = await GameScreen.OpenAsync();
+        // A tall window gets the stacked screen, played by the same clicks.
+        await using var screen = await GameScreen.OpenAsync(windowWidth: width, windowHeight: height);
         screen.WaitForRoom();
         screen.Server.Answer("color/betting", 200, "{\"status\":true,\"message\":\"Bet placed successfully\",\"data\":{\"_id\":\"9\"}}");
         var ui = screen.Client.Ui;

@@ -6,24 +6,36 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Client.Tests.ColorPrediction;
 
-/// <summary>The game screen and each of its pop-ups fit the smallest landscape window, texts included.</summary>
+/// <summary>
+/// The game screen and each of its pop-ups fit the smallest window of either orientation, texts included, with no
+/// print under 11 px and none of the screen's pieces over another.
+/// </summary>
 public sealed class GameLayoutTests
 {
+    private const float SmallestPrint = 11f;
     private static readonly ITextMeasurer Measure = new ApproximateTextMeasurer();
 
-    [Fact]
-    public async Task The_screen_and_every_pop_up_fit_with_their_longest_texts()
+    // The pieces that stand side by side (the option buttons among them), and the parents whose children do.
+    private static readonly string[] Pieces = ["TopBar", "CountdownPanel", "BetHint", "KeyLegend", "ListsPanel"];
+    private static readonly string[] Rows = ["TopBar", "CountdownPanel", "LastResults"];
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(540, 960)]
+    public async Task The_screen_and_every_pop_up_fit_with_their_longest_texts(int width, int height)
     {
-        await using var screen = await GameScreen.OpenAsync();
-        screen.Client.Player.SetWindowSize(960, 540);
+        await using var screen = await GameScreen.OpenAsync(windowWidth: width, windowHeight: height);
         screen.Client.Player.Step(2);
+        Assert.Equal(height > width, screen.Client.Player.canvas.size.Y > screen.Client.Player.canvas.size.X);
         AssertFits(screen, "loading");
         screen.WaitForRoom();
         screen.Ui.walletBalanceText.text = "1234567.89";
         screen.Ui.displayBetAmount.text = "100000";
         screen.Game.UpdateRoomTime(179);
+        screen.Client.Ui.Get<Tandrel.ColorPrediction.FairCommitmentLabel>("FairCommitmentStrip").copyButton.sceneObject.SetActive(true);
         screen.Client.Player.Step();
         AssertFits(screen, "the board");
+        AssertApart(screen);
 
         screen.Client.Ui.Click("OptionVoilet");
         screen.Ui.bettingAmountValue.text = "1000000";
@@ -77,9 +89,32 @@ public sealed class GameLayoutTests
     private static void AssertFits(GameScreen screen, string what)
     {
         var problems = new List<string>();
-        var canvas = screen.Client.Player.canvas.rect;
-        foreach (var root in SceneManager.GetActiveScene().roots) Check(screen, root, canvas, problems);
-        Assert.True(problems.Count == 0, $"{what}:\n" + string.Join("\n", problems));
+        var canvas = screen.Client.Player.canvas;
+        foreach (var root in SceneManager.GetActiveScene().roots) Check(screen, root, canvas.rect, problems);
+        foreach (var label in screen.Client.Ui.Find("Canvas").GetComponentsInChildren<Label>())
+            if (label.fontSize * canvas.scale < SmallestPrint - 0.01f)
+                problems.Add($"'{label.sceneObject.path}' prints at {label.fontSize * canvas.scale:0.#} px");
+        Assert.True(problems.Count == 0, $"{what} on a {canvas.size.X}x{canvas.size.Y} canvas:\n" + string.Join("\n", problems));
+    }
+
+    private static void AssertApart(GameScreen screen)
+    {
+        var problems = new List<string>();
+        Overlaps(Pieces.Select(screen.Client.Ui.Find).Concat(screen.Client.Ui.Find("Board").children), problems);
+        foreach (var row in Rows) Overlaps(screen.Client.Ui.Find(row).children, problems);
+        Assert.True(problems.Count == 0, "overlapping:\n" + string.Join("\n", problems));
+    }
+
+    private static void Overlaps(IEnumerable<SceneObject> targets, List<string> problems)
+    {
+        var shown = targets.Where(t => t.activeInHierarchy).ToArray();
+        for (var i = 0; i < shown.Length; i++)
+            for (var j = i + 1; j < shown.Length; j++)
+            {
+                var (a, b) = (shown[i].rect.worldRect, shown[j].rect.worldRect);
+                if (a.x < b.xMax - 0.5f && b.x < a.xMax - 0.5f && a.y < b.yMax - 0.5f && b.y < a.yMax - 0.5f)
+                    problems.Add($"'{shown[i].path}' {a} and '{shown[j].path}' {b}");
+            }
     }
 
     private static void Check(GameScreen screen, SceneObject target, RectF parent, List<string> problems, bool scrolled = false)

@@ -52,9 +52,10 @@ internal sealed class GameScreen : IAsyncDisposable
 
     /// <summary>
     /// The scene opened on "wingo1min" with the room, options and wallet replies scripted; with
-    /// <paramref name="realtimeUrl"/> its channel connects there (namespace <paramref name="socketName"/>), else it has none.
+    /// <paramref name="realtimeUrl"/> its channel connects there (namespace <paramref name="socketName"/>), else it has none;
+    /// in a window of the given size.
     /// </summary>
-    public static Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null, string socketName = "game")
+    public static Task<GameScreen> OpenAsync(string? roomReply = null, string? realtimeUrl = null, string socketName = "game", int windowWidth = 1280, int windowHeight = 720)
     {
         var server = new ScriptedApi();
         server.Answer("color/room", 200, roomReply ?? RoomReply(closeIn: 60, betCloseIn: 50));
@@ -66,7 +67,7 @@ internal sealed class GameScreen : IAsyncDisposable
             c.Realtime.BaseUrl = realtimeUrl ?? "";
             c.Realtime.Token = "t";
             c.Realtime.SocketName = socketName;
-        });
+        }, windowWidth: windowWidth, windowHeight: windowHeight);
         client.Start();
         client.StoreSession();
         var info = GamesData.instance.colorGameInfo;

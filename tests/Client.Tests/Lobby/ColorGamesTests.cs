@@ -34,6 +34,29 @@ public class ColorGamesTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_takes_the_window_s_shape_and_home_takes_its_own_again(bool landscape)
+    {
+        using var fixture = new HomeFixture(landscape: landscape, script: api => api.Answer(GamesPath, 200, HomeFixture.Games)).Start();
+        fixture.RunUntil(() => fixture.Client.Ui.IsVisible("ColorPredictionTile"), "the color prediction tile");
+
+        fixture.Client.Ui.Click("ColorPredictionTile");
+        fixture.Client.RunUntilScene(nameof(GameSceneNames.ColorPrediction));
+        fixture.Client.Player.Step();
+        var canvas = fixture.Client.Player.canvas;
+        Assert.Equal(landscape, canvas.size.X > canvas.size.Y);
+        // Stacked or not, the screen fills the window: no band with a surround.
+        Assert.Equal(landscape ? new Tandrel.Engine.RectF(0f, 0f, 1280f, 720f) : new Tandrel.Engine.RectF(0f, 0f, 720f, 1280f), canvas.pixelRect);
+
+        // The loading panel covers the bar until a channel connects; the way home is the same.
+        Brisko.ColorPrediction.ColorPredictionManager.instance!.CloseGame();
+        fixture.Client.RunUntilScene(fixture.HomeScene);
+        fixture.Client.Player.Step();
+        Assert.Equal(landscape, fixture.Client.Player.canvas.size.X > fixture.Client.Player.canvas.size.Y);
+    }
+
+    [Theory]
     [InlineData(200, """{"status":true,"message":"Color games","data":[]}""")]
     [InlineData(200, """{"status":true,"message":"Color games"}""")]
     [InlineData(502, "<html>Bad gateway</html>")]

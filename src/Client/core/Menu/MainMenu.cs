@@ -62,7 +62,8 @@ public sealed class MainMenu : Behaviour
             if (game.gameTypes.Count == 0) return;
             game.game_type = game.gameTypes[0];
         }
-        LoadGame(ScreenOrientation.LandscapeLeft, GameSceneNames.ColorPrediction);
+        // The screen has a wide and a tall arrangement: it turns to the window rather than into a band of it.
+        LoadGame(WindowShape.Current, GameSceneNames.ColorPrediction);
     }
 
     public void OnCasinoRouletteClicked() => LoadGame(ScreenOrientation.LandscapeLeft, GameSceneNames.CasinoRoulette_Main);

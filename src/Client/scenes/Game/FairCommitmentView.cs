@@ -6,22 +6,20 @@ using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Game;
 
-/// <summary>The open room's commitment in the countdown panel, between the period and the stake, with its copy button.</summary>
+/// <summary>The open room's commitment in the countdown panel, beside the period or under it, with its copy button.</summary>
 internal static class FairCommitmentView
 {
-    private const float Left = Spacing.Grid * 53;
-    private const float Width = Spacing.Grid * 22;
     private const float ButtonWidth = Spacing.Grid * 10;
 
-    public static void Build(SceneObject countdownPanel)
+    public static void Build(SceneObject countdownPanel, RectF slot)
     {
-        var strip = new SceneObject("FairCommitmentStrip", countdownPanel);
-        GameLook.At(strip, Left, Spacing.Medium, Width, Spacing.Grid * 10);
+        var strip = GameLook.At(new SceneObject("FairCommitmentStrip", countdownPanel), slot);
+        var width = slot.width;
         var view = strip.AddComponent<FairCommitmentLabel>();
         var caption = Texts.Create(strip, "FairCommitmentCaption", FairCommitmentLabel.Caption, TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
-        GameLook.At(caption.sceneObject, 0f, 0f, Width, Spacing.Grid * 3);
+        GameLook.At(caption.sceneObject, 0f, 0f, width, Spacing.Grid * 3);
         var label = Texts.Create(strip, "FairCommitmentText", "", TypeSize.Small, Palette.Text, alignment: Alignment.MiddleLeft);
-        GameLook.At(label.sceneObject, 0f, Spacing.Grid * 3.5f, Width, Spacing.Grid * 3);
+        GameLook.At(label.sceneObject, 0f, Spacing.Grid * 3.5f, width, Spacing.Grid * 3);
         view.label = label;
         var copy = Buttons.Secondary(strip, "FairCommitmentCopy", FairCommitmentLabel.CopyText, view.Copy);
         GameLook.At(copy.sceneObject, 0f, Spacing.Grid * 7, ButtonWidth, Spacing.Grid * 3.5f);

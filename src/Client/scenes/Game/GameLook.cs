@@ -10,8 +10,8 @@ namespace Tandrel.Scenes.Game;
 internal static class GameLook
 {
     /// <summary>
-    /// The game screen's smallest print: a landscape screen drawn in the smallest window (960x540) shows it at 12 px,
-    /// where the client's small size would fall under 11.
+    /// The game screen's smallest print: drawn in the smallest window of either orientation (960x540, 540x960) it
+    /// shows at 12 px, where the client's small size would fall under 11.
     /// </summary>
     public const float SmallPrint = 16f;
 
@@ -21,6 +21,9 @@ internal static class GameLook
         foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true))
             if (label.fontSize < SmallPrint) label.fontSize = SmallPrint;
     }
+
+    /// <summary>Places an object in a slot of its parent, given by its upper-left corner and size.</summary>
+    public static SceneObject At(SceneObject target, RectF slot) => At(target, slot.x, slot.y, slot.width, slot.height);
 
     /// <summary>Places an object by its upper-left corner inside its parent.</summary>
     public static SceneObject At(SceneObject target, float x, float y, float width, float height)

@@ -7,11 +7,9 @@ using Tandrel.Scenes.Look;
 
 namespace Tandrel.Scenes.Game;
 
-/// <summary>The panel beside the game: the room record with its pages, the previous rooms and the player's orders.</summary>
+/// <summary>The panel beside the game (under it in a tall window): the room record with its pages, the previous rooms and the player's orders.</summary>
 internal static class ListsPanel
 {
-    public const float Left = OptionBoard.Left + OptionBoard.Width + Spacing.Medium;
-    public const float Width = 1280f - Left - Spacing.Medium;
     private const float ListTop = Spacing.Grid * 17;
     private const float HeadsTop = Spacing.Grid * 14;
     private const float MarksWidth = 96f;
@@ -20,17 +18,17 @@ internal static class ListsPanel
     private static readonly float[] OrderColumns = [150f, 72f, 72f, 64f];
 
     /// <summary>Builds the panel; returns the order list's controller, which lives on the panel it fills.</summary>
-    public static HistoryDataController Build(SceneObject canvas, SceneObject templates, ColorPredictionManager game, UIManager ui, ColorGameTypes types, TrendChart trend)
+    public static HistoryDataController Build(SceneObject canvas, RectF slot, SceneObject templates, ColorPredictionManager game, UIManager ui, ColorGameTypes types, TrendChart trend)
     {
-        var panel = Panels.Raised(canvas, "ListsPanel");
-        GameLook.At(panel, Left, OptionBoard.Top, Width, 720f - OptionBoard.Top - Spacing.Medium);
+        var panel = GameLook.At(Panels.Raised(canvas, "ListsPanel"), slot);
+        var width = slot.width;
         var lists = panel.AddComponent<ListTabs>();
         lists.game = game;
         lists.trendChart = trend;
         lists.tabs = TabBar.Create(panel, "ListTabBar",
             ("RecordTab", "Record", lists.ShowRecord), ("PreviousTab", "Previous", lists.ShowPrevious),
             ("OrdersTab", "My orders", lists.ShowOrders), ("TrendTab", "Trend", lists.ShowTrend));
-        GameLook.At(panel.FindChild("ListTabBar")!, Spacing.PanelPadding, Spacing.Medium, Width - Spacing.PanelPadding * 2, Spacing.TabHeight);
+        GameLook.At(panel.FindChild("ListTabBar")!, Spacing.PanelPadding, Spacing.Medium, width - Spacing.PanelPadding * 2, Spacing.TabHeight);
         foreach (var tab in lists.tabs.Skip(1))
         {
             tab.Selected.SetActive(false);
@@ -38,22 +36,22 @@ internal static class ListsPanel
         }
 
         var header = Texts.Title(panel, "HistoryHeader", "");
-        GameLook.At(header.sceneObject, Spacing.PanelPadding, Spacing.Grid * 9, Width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
+        GameLook.At(header.sceneObject, Spacing.PanelPadding, Spacing.Grid * 9, width - Spacing.PanelPadding * 2, Texts.LineHeight(TypeSize.Title));
         types.historyHeaderText = header;
         lists.header = header;
 
         game.paymentHistory = RoomRowTemplate(templates);
         var record = Panels.Group(panel, "RecordView");
-        ColumnHeads(record, "RecordHeads", ["Period", "Amount", "Result", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
+        ColumnHeads(record, "RecordHeads", width, ["Period", "Amount", "Result", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
         ui.displayMyBetsScrollView = record;
         game.parentMyBetting = GameLook.List(record, "RecordRows", ListTop, Spacing.Grid * 8);
         var previousPage = Buttons.Secondary(record, "PreviousPage", "Newer", game.PreviousRecordPage);
         GameLook.At(previousPage.sceneObject, Spacing.PanelPadding, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
         var nextPage = Buttons.Secondary(record, "NextPage", "Older", game.NextRecordPage);
-        GameLook.At(nextPage.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 14, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
+        GameLook.At(nextPage.sceneObject, width - Spacing.PanelPadding - Spacing.Grid * 14, panel.rect.sizeDelta.Y - Spacing.Grid * 7, Spacing.Grid * 14, Spacing.Grid * 5);
 
         var previous = Panels.Group(panel, "PreviousView");
-        ColumnHeads(previous, "PreviousHeads", ["Period", "Staked", "Number", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
+        ColumnHeads(previous, "PreviousHeads", width, ["Period", "Staked", "Number", "Colour", ""], [.. RoomColumns, MarksWidth, CheckWidth]);
         ui.displayPreviousBetsScrollView = previous;
         game.parentBettingHistory = GameLook.List(previous, "PreviousRows", ListTop);
         previous.SetActive(false);
@@ -64,16 +62,16 @@ internal static class ListsPanel
         ordersPanel.SetActive(false);
         // Showing the panel builds its list.
         var orders = ordersPanel.AddComponent<HistoryDataController>();
-        BuildOrders(ordersPanel, templates, orders, lists);
-        lists.trendPanel = TrendPanel.Build(panel, ListTop - Spacing.Grid * 8, Width, trend);
+        BuildOrders(ordersPanel, width, templates, orders, lists);
+        lists.trendPanel = TrendPanel.Build(panel, ListTop - Spacing.Grid * 8, width, trend);
         return orders;
     }
 
     /// <summary>Muted column titles over a list, in the list's column widths.</summary>
-    private static void ColumnHeads(SceneObject parent, string name, string[] titles, float[] widths, float top = HeadsTop)
+    private static void ColumnHeads(SceneObject parent, string name, float width, string[] titles, float[] widths, float top = HeadsTop)
     {
         var heads = new SceneObject(name, parent);
-        GameLook.At(heads, Spacing.PanelPadding, top, Width - Spacing.PanelPadding * 2, Texts.LineHeight(GameLook.SmallPrint));
+        GameLook.At(heads, Spacing.PanelPadding, top, width - Spacing.PanelPadding * 2, Texts.LineHeight(GameLook.SmallPrint));
         Panels.Row(heads, 0f).stretchChildren = true;
         for (var i = 0; i < titles.Length; i++)
             Texts.Create(heads, name + i, titles[i], GameLook.SmallPrint, Palette.MutedText).rect.sizeDelta = new(widths[i], Texts.LineHeight(GameLook.SmallPrint));
@@ -104,15 +102,15 @@ internal static class ListsPanel
         return row;
     }
 
-    private static void BuildOrders(SceneObject panel, SceneObject templates, HistoryDataController orders, ListTabs lists)
+    private static void BuildOrders(SceneObject panel, float width, SceneObject templates, HistoryDataController orders, ListTabs lists)
     {
         var title = Texts.Title(panel, "OrdersTitle", "");
-        GameLook.At(title.sceneObject, Spacing.PanelPadding, Spacing.Medium, Width - Spacing.PanelPadding * 2 - Spacing.Grid * 12, Texts.LineHeight(TypeSize.Title));
+        GameLook.At(title.sceneObject, Spacing.PanelPadding, Spacing.Medium, width - Spacing.PanelPadding * 2 - Spacing.Grid * 12, Texts.LineHeight(TypeSize.Title));
         orders.historyLevel_1_Title = title;
         var back = Buttons.Secondary(panel, "OrdersBack", "Back", lists.ShowRecord);
-        GameLook.At(back.sceneObject, Width - Spacing.PanelPadding - Spacing.Grid * 11, Spacing.Small, Spacing.Grid * 11, Spacing.Grid * 5);
+        GameLook.At(back.sceneObject, width - Spacing.PanelPadding - Spacing.Grid * 11, Spacing.Small, Spacing.Grid * 11, Spacing.Grid * 5);
         orders.historyLevel_1_BackButton = back;
-        ColumnHeads(panel, "OrderHeads", ["Period", "Select", "Result", "Status", ""], [.. OrderColumns, 64f], top: Spacing.Grid * 6);
+        ColumnHeads(panel, "OrderHeads", width, ["Period", "Select", "Result", "Status", ""], [.. OrderColumns, 64f], top: Spacing.Grid * 6);
         orders.container_HistoryLevelOne = GameLook.List(panel, "OrderRows", Spacing.Grid * 9);
 
         var cells = ListRow.Create(templates, "OrderRow", ["", "", "", ""], OrderColumns);

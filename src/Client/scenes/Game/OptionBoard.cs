@@ -14,30 +14,24 @@ namespace Tandrel.Scenes.Game;
 /// </summary>
 internal static class OptionBoard
 {
-    public const float Left = Spacing.Medium;
-    public const float Top = TopBar.Height + Spacing.Medium;
-    public const float Width = 760f;
     public const string KeyLegend = "Keys: G Green · V Voilet · R Red · 0-9 a number · + - multiplier · Enter bet · Esc close";
     private const float ClockWidth = Spacing.Grid * 30;
-    private const float PanelHeight = Spacing.Grid * 20;
-    private const float MiddleLeft = Spacing.Grid * 34;
-    private const float StakeLeft = Spacing.Grid * 76;
 
     /// <summary>Builds the panel and the board; returns the two views that other pieces of the screen feed.</summary>
-    public static (BoardLook Board, ChannelStatusView Channel) Build(SceneObject canvas, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
+    public static (BoardLook Board, ChannelStatusView Channel) Build(SceneObject canvas, GameArrangement at, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
     {
         var clock = Panels.Raised(canvas, "CountdownPanel");
-        GameLook.At(clock, Left, Top, Width, PanelHeight);
+        GameLook.At(clock, at.BoardLeft, at.BoardTop, at.BoardWidth, at.CountdownHeight);
         ui.counterDownPanel = clock;
-        var channel = Clock(clock, game, socket);
+        var channel = Clock(clock, at.CountdownHeight, game, socket);
 
-        var period = GameLook.Figure(clock, "RoomName", "Period", "", Palette.Text, Spacing.Grid * 38);
-        GameLook.At(period.sceneObject.parent!, MiddleLeft, Spacing.Medium, Spacing.Grid * 38, Spacing.Grid * 8);
+        var period = GameLook.Figure(clock, "RoomName", "Period", "", Palette.Text, at.Period.width);
+        GameLook.At(period.sceneObject.parent!, at.Period);
         game.roomNameText = period;
-        ResultsStrip.Build(clock, MiddleLeft, Spacing.Grid * 11);
+        ResultsStrip.Build(clock, at.LastResults.x, at.LastResults.y);
 
-        var staked = GameLook.Figure(clock, "DisplayBetAmount", "Staked (Rs.)", "0", Palette.Accent, Spacing.Grid * 16);
-        GameLook.At(staked.sceneObject.parent!, StakeLeft, Spacing.Medium, Spacing.Grid * 16, Spacing.Grid * 8);
+        var staked = GameLook.Figure(clock, "DisplayBetAmount", "Staked (Rs.)", "0", Palette.Accent, at.Staked.width);
+        GameLook.At(staked.sceneObject.parent!, at.Staked);
         ui.displayBetAmount = staked;
 
         // The clock's one-second step keeps writing its seconds here; drawn nowhere, so one clock shows.
@@ -45,11 +39,11 @@ internal static class OptionBoard
         step.SetActive(false);
         ui.counterDowntext = Texts.Create(step, "CounterDown", "", GameLook.SmallPrint, Palette.MutedText);
 
-        return (Board(canvas, game, ui, socket, keys), channel);
+        return (Board(canvas, at, game, ui, socket, keys), channel);
     }
 
     /// <summary>The minutes and seconds, the channel's state in their place, and the last-seconds pop-up over them.</summary>
-    private static ChannelStatusView Clock(SceneObject clock, ColorPredictionManager game, BaseSocket socket)
+    private static ChannelStatusView Clock(SceneObject clock, float panelHeight, ColorPredictionManager game, BaseSocket socket)
     {
         var caption = Texts.Create(clock, "TimeCaption", "Time left", TypeSize.Body, Palette.MutedText, alignment: Alignment.MiddleLeft);
         GameLook.At(caption.sceneObject, Spacing.PanelPadding, Spacing.Medium, ClockWidth, Texts.LineHeight(TypeSize.Body));
@@ -67,7 +61,7 @@ internal static class OptionBoard
 
         // Over the clock only: the board, the amount panel and the other pop-ups stay clear of it.
         var popup = new SceneObject("TimePopup", clock);
-        GameLook.At(popup, Spacing.Small, Spacing.Small, ClockWidth + Spacing.Medium, PanelHeight - Spacing.Medium);
+        GameLook.At(popup, Spacing.Small, Spacing.Small, ClockWidth + Spacing.Medium, panelHeight - Spacing.Medium);
         var image = popup.AddComponent<Image>();
         HueMark.Add(image, GameHue.Red, 0f, shaped: false);
         image.borderColor = Palette.Text;
@@ -84,7 +78,7 @@ internal static class OptionBoard
         return view;
     }
 
-    private static BoardLook Board(SceneObject canvas, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
+    private static BoardLook Board(SceneObject canvas, GameArrangement at, ColorPredictionManager game, UIManager ui, BaseSocket socket, BettingKeys keys)
     {
         var board = Panels.Group(canvas, "Board");
         var look = board.AddComponent<BoardLook>();
@@ -92,25 +86,28 @@ internal static class OptionBoard
         look.socket = socket;
 
         var buttons = new List<Button>();
-        var colourTop = Top + PanelHeight + Spacing.Medium;
+        var left = at.BoardLeft;
+        var width = at.BoardWidth;
+        var step = at.OptionHeight + Spacing.Medium;
+        var colourTop = at.BoardTop + at.CountdownHeight + Spacing.Medium;
         (string Name, GameHue Hue, Key Key)[] colours =
             [("OptionGreen", GameHue.Green, Key.G), ("OptionVoilet", GameHue.Voilet, Key.V), ("OptionRed", GameHue.Red, Key.R)];
-        var colourWidth = (Width - Spacing.Medium * 2) / 3f;
+        var colourWidth = (width - Spacing.Medium * 2) / 3f;
         for (var i = 0; i < colours.Length; i++)
         {
             var button = GameLook.OptionButton(board, colours[i].Name, Palette.Word(colours[i].Hue), colours[i].Hue);
-            GameLook.At(button.sceneObject, Left + i * (colourWidth + Spacing.Medium), colourTop, colourWidth, Spacing.Grid * 12);
+            GameLook.At(button.sceneObject, left + i * (colourWidth + Spacing.Medium), colourTop, colourWidth, at.OptionHeight);
             buttons.Add(button);
             keys.optionKeys[colours[i].Key] = button;
         }
 
-        var digitTop = colourTop + Spacing.Grid * 14;
-        var digitWidth = (Width - Spacing.Medium * 4) / 5f;
+        var digitTop = colourTop + step;
+        var digitWidth = (width - Spacing.Medium * 4) / 5f;
         for (var digit = 0; digit <= 9; digit++)
         {
             var (first, second) = Palette.DigitHues(digit);
             var button = GameLook.OptionButton(board, "Digit" + digit, digit.ToString(System.Globalization.CultureInfo.InvariantCulture), first, second, TypeSize.Header);
-            GameLook.At(button.sceneObject, Left + digit % 5 * (digitWidth + Spacing.Medium), digitTop + digit / 5 * Spacing.Grid * 14, digitWidth, Spacing.Grid * 12);
+            GameLook.At(button.sceneObject, left + digit % 5 * (digitWidth + Spacing.Medium), digitTop + digit / 5 * step, digitWidth, at.OptionHeight);
             buttons.Add(button);
             keys.optionKeys[Key.D0 + digit] = button;
         }
@@ -119,7 +116,7 @@ internal static class OptionBoard
 
         // A shade over the buttons dims the closed board evenly; presses go through it to the buttons.
         var shade = new SceneObject("BoardShade", board);
-        GameLook.At(shade, Left, colourTop, Width, digitTop + Spacing.Grid * 26 - colourTop);
+        GameLook.At(shade, left, colourTop, width, step * 2 + at.OptionHeight);
         var shadeImage = shade.AddComponent<Image>();
         shadeImage.color = Palette.Background.WithAlpha(1f - Palette.DisabledAlpha);
         shadeImage.cornerRadius = Spacing.CornerRadius;
@@ -128,10 +125,12 @@ internal static class OptionBoard
         look.shade = shade;
 
         var hint = Texts.Create(canvas, "BetHint", "", TypeSize.Body, Palette.MutedText);
-        GameLook.At(hint.sceneObject, Left, digitTop + Spacing.Grid * 28, Width, Texts.LineHeight(TypeSize.Body));
+        var hintTop = colourTop + step * 3;
+        GameLook.At(hint.sceneObject, left, hintTop, width, Texts.LineHeight(TypeSize.Body));
         look.hint = hint;
         var legend = Texts.Create(canvas, "KeyLegend", KeyLegend, GameLook.SmallPrint, Palette.MutedText);
-        GameLook.At(legend.sceneObject, Left, digitTop + Spacing.Grid * 31, Width, Texts.LineHeight(GameLook.SmallPrint));
+        legend.wrap = at.LegendLines > 1;
+        GameLook.At(legend.sceneObject, left, hintTop + GameArrangement.HintStep, width, GameArrangement.LegendLine * at.LegendLines);
         look.legend = legend;
         return look;
     }

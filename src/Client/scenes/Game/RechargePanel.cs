@@ -11,8 +11,8 @@ namespace Tandrel.Scenes.Game;
 
 /// <summary>
 /// The in-game add-money panel over a dimmed game: where to pay on the left (payee lines with copy, the QR), the
-/// proof on the right (amount with presets, UTR where asked for, the screenshot, send, the answer), and a close
-/// control. The board, clock and channel go on beneath; closing asks for the wallet again.
+/// proof on the right (amount with presets, UTR where asked for, the screenshot, send, the answer), or the one over
+/// the other in a tall window, and a close control. The board, clock and channel go on beneath; closing asks for the wallet again.
 /// </summary>
 internal static class RechargePanel
 {
@@ -21,8 +21,13 @@ internal static class RechargePanel
     private const float ColumnWidth = Spacing.Grid * 55;
     private const float QrSize = Spacing.Grid * 16;
     private const float ShotSize = Spacing.Grid * 12;
+    private const float CardHeight = 536f;
+    private const int PayeeLines = 5;
+    // The pay-to column: its caption, the payee lines, the QR codes and the line under them.
+    private static readonly float PayToHeight = Panels.ColumnHeight(Spacing.Small, 0f,
+        [Texts.LineHeight(TypeSize.Body), .. Enumerable.Repeat(Texts.LineHeight(TypeSize.Body), PayeeLines), QrSize, Texts.LineHeight(GameLook.SmallPrint)]);
 
-    public static (SceneObject Root, RechargeInGame Recharge, ModalLayer Layer) Build(SceneObject canvas, ColorPredictionManager game, bool askUtr)
+    public static (SceneObject Root, RechargeInGame Recharge, ModalLayer Layer) Build(SceneObject canvas, bool stacked, ColorPredictionManager game, bool askUtr)
     {
         var root = new SceneObject("RechargePanel", canvas);
         root.SetActive(false);
@@ -30,7 +35,10 @@ internal static class RechargePanel
         // The backdrop catches presses so the board under it does not react.
         root.AddComponent<Image>().color = Palette.Backdrop;
         var card = Panels.Raised(root, "RechargeCard");
-        card.rect.Place(new(0.5f, 0.5f), new(ColumnWidth * 2 + Spacing.Large + Spacing.PanelPadding * 2, 536f));
+        var size = stacked
+            ? new System.Numerics.Vector2(ColumnWidth + Spacing.PanelPadding * 2, CardHeight + PayToHeight + Spacing.Large)
+            : new System.Numerics.Vector2(ColumnWidth * 2 + Spacing.Large + Spacing.PanelPadding * 2, CardHeight);
+        card.rect.Place(new(0.5f, 0.5f), size);
         var recharge = root.AddComponent<RechargeInGame>();
 
         Texts.Title(card, "Title", "Add money").sceneObject.rect.Place(new(0.5f, 0f), new(ColumnWidth, Texts.LineHeight(TypeSize.Title)), new(0f, Spacing.PanelPadding), pivot: new(0.5f, 0f));
@@ -42,7 +50,10 @@ internal static class RechargePanel
 
         var top = Spacing.PanelPadding + Texts.LineHeight(TypeSize.Title) + Spacing.Medium;
         PayTo(Column(card, "PayTo", Spacing.PanelPadding, top), recharge);
-        Proof(Column(card, "Proof", Spacing.PanelPadding + ColumnWidth + Spacing.Large, top), recharge, askUtr);
+        var proof = stacked
+            ? Column(card, "Proof", Spacing.PanelPadding, top + PayToHeight + Spacing.Large)
+            : Column(card, "Proof", Spacing.PanelPadding + ColumnWidth + Spacing.Large, top);
+        Proof(proof, recharge, askUtr);
         return (root, recharge, layer);
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tandrel.ColorPrediction;
 using Tandrel.Engine;
 using Tandrel.Engine.SceneGraph;
@@ -14,13 +13,13 @@ namespace Tandrel.Scenes.Game;
 /// </summary>
 internal static class SessionFiguresView
 {
-    public static SceneObject Build(SceneObject canvas, SceneObject controllers, MainMenu menu)
+    public static SceneObject Build(SceneObject canvas, GameArrangement at, SceneObject controllers, MainMenu menu)
     {
         var figures = controllers.AddComponent<SessionFigures>();
         figures.mainMenu = menu;
         var bar = canvas.FindChild("TopBar")!;
-        figures.elapsedText = Figure(bar, "SessionElapsed", "Session", Spacing.Grid * 61, Spacing.Grid * 10);
-        figures.netText = Figure(bar, "SessionNet", "Net result", Spacing.Grid * 72, Spacing.Grid * 15);
+        figures.elapsedText = Figure(bar, "SessionElapsed", "Session", at.Session);
+        figures.netText = Figure(bar, "SessionNet", "Net result", at.Net);
 
         var (root, card) = GameLook.Dialog(canvas, "RealityCheckPopup", Spacing.FieldWidth + Spacing.PanelPadding * 2, Spacing.Grid * 35);
         Texts.Title(card, "Title", "Reality check");
@@ -32,10 +31,10 @@ internal static class SessionFiguresView
         return root;
     }
 
-    private static Label Figure(SceneObject bar, string name, string caption, float x, float width)
+    private static Label Figure(SceneObject bar, string name, string caption, RectF slot)
     {
-        var holder = new SceneObject(name + "Figure", bar);
-        holder.rect.Place(Vector2.Zero, new(width, TopBar.Height - Spacing.Medium), new(x, Spacing.Small));
+        var width = slot.width;
+        var holder = GameLook.At(new SceneObject(name + "Figure", bar), slot);
         Panels.Column(holder, 0f, padding: 0f);
         Texts.Create(holder, name + "Caption", caption, TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft).rect.sizeDelta =
             new(width, Texts.LineHeight(TypeSize.Small));
