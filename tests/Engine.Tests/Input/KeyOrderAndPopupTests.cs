@@ -23,8 +23,10 @@ public class KeyOrderAndPopupTests
         }
     }
 
-    [Fact]
-    public void Enter_pressed_after_an_arrow_in_the_same_frame_acts_on_the_moved_selection()
+    [Theory]
+    [InlineData(Key.Down, Key.Enter, 1)]  // Enter after the arrow acts on the moved selection
+    [InlineData(Key.Enter, Key.Down, 0)]  // Enter before the arrow acts first
+    public void Keys_of_one_frame_act_in_the_order_pressed(Key first, Key second, int openedSelection)
     {
         using var player = new HeadlessPlayer();
         var canvas = Ui.Canvas();
@@ -35,34 +37,13 @@ public class KeyOrderAndPopupTests
         open.onClick.AddListener(() => opened.Add(list.selected));
         player.Step();
 
-        player.input.KeyDown(Key.Down);
-        player.input.KeyUp(Key.Down);
-        player.input.KeyDown(Key.Enter);
-        player.input.KeyUp(Key.Enter);
+        player.input.KeyDown(first);
+        player.input.KeyUp(first);
+        player.input.KeyDown(second);
+        player.input.KeyUp(second);
         player.Step(2);
 
-        Assert.Equal([1], opened);
-    }
-
-    [Fact]
-    public void Enter_before_an_arrow_in_the_same_frame_acts_first()
-    {
-        using var player = new HeadlessPlayer();
-        var canvas = Ui.Canvas();
-        var list = canvas.AddComponent<ArrowList>();
-        var open = Ui.Button("Open", canvas, 100, 300);
-        open.isDefault = true;
-        var opened = new List<int>();
-        open.onClick.AddListener(() => opened.Add(list.selected));
-        player.Step();
-
-        player.input.KeyDown(Key.Enter);
-        player.input.KeyUp(Key.Enter);
-        player.input.KeyDown(Key.Down);
-        player.input.KeyUp(Key.Down);
-        player.Step();
-
-        Assert.Equal([0], opened);
+        Assert.Equal([openedSelection], opened);
         Assert.Equal(1, list.selected);
     }
 
