@@ -25,10 +25,10 @@ public sealed class StartupWindowTests
 
         // One log for the run, the practice server's lines in it beside the game's.
         var log = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(folder.Path, "logs"), "client-*.log")));
-        Assert.Contains("[server] Tandrel.Server.Accounts.DemoAccount: Demo account +91 9999999999 created", log);
+        Assert.Contains("[server] Tandrel.Server.Dev.DemoAccount: Demo account +91 9999999999 created", log);
         Assert.Contains("Embedded practice server at http://127.0.0.1:", log);
         Assert.Contains("Screenshot 1280x720 written", log);
-        app.WaitForLine("[server] Tandrel.Server.Accounts.DemoAccount: ");
+        app.WaitForLine("[server] Tandrel.Server.Dev.DemoAccount: ");
 
         var picture = Texture.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (picture.Width, picture.Height));

@@ -71,7 +71,7 @@ public sealed class ClosedBoardTests
         var ui = screen.Client.Ui;
         ui.Click("OptionGreen");
         ui.Click("Chip10");
-        await screen.Server.DisposeAsync();
+        screen.Server.Dispose();
 
         ui.Click("PlaceBet");
         screen.Client.Player.RunUntil(() => screen.Game.serverUnreachable, 30, "the bet failing");

@@ -16,7 +16,7 @@ public sealed class PanelDraftTests
     private static void EndTheRoom(GameScreen screen)
     {
         var first = screen.Game;
-        screen.Server.Reply("color/winning-detail", Result);
+        screen.Server.Answer("color/winning-detail", 200, Result);
         first.BettingResult();
         screen.Client.Player.RunUntil(() => ColorPredictionManager.instance is { } next && next != first, 10, "the next room's screen");
         screen.Client.Player.Step(3);
@@ -26,7 +26,7 @@ public sealed class PanelDraftTests
     public async Task The_recharge_panel_comes_back_open_with_its_amount_utr_screenshot_and_the_box_being_typed_in()
     {
         await using var screen = await GameScreen.OpenAsync();
-        screen.Server.Reply("user/setting", Setting);
+        screen.Server.Answer("user/setting", 200, Setting);
         screen.WaitForRoom();
         var ui = screen.Client.Ui;
         ui.Click("RechargeButton");

@@ -15,10 +15,11 @@ public sealed class FairCheckAgainstServerTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
-    private async Task<JsonElement[]> FairRoomsAsync()
+    /// <summary>Read on the test's own thread, the one that runs the game's frames, so the scene is changed only there.</summary>
+    private JsonElement[] FairRooms()
     {
         using var http = new HttpClient { BaseAddress = _server.Server.ApiRoot };
-        var reply = await http.GetFromJsonAsync<JsonElement>("fair/wingo1min/rooms?limit=100");
+        var reply = http.GetFromJsonAsync<JsonElement>("fair/wingo1min/rooms?limit=100").GetAwaiter().GetResult();
         return [.. reply.GetProperty("data").EnumerateArray()];
     }
 
@@ -33,7 +34,7 @@ public sealed class FairCheckAgainstServerTests : IAsyncLifetime
         var shown = ui.TextOf("FairCommitmentText");
         ui.Click("FairCommitmentCopy");
         // The room may have moved on since: the one shown is the open one or the one just before it.
-        var commitment = (await FairRoomsAsync()).Take(2).Select(r => r.GetProperty("commitment").GetString()!)
+        var commitment = FairRooms().Take(2).Select(r => r.GetProperty("commitment").GetString()!)
             .Single(c => shown == FairVerdict.Short(c));
         Assert.Equal(commitment, client.Platform.Clipboard.Text);
 
@@ -53,7 +54,7 @@ public sealed class FairCheckAgainstServerTests : IAsyncLifetime
         Assert.Equal(FairRoomCheck.VerifiedText, ui.TextOf("FairVerdict"));
         Assert.True(ui.IsVisible("FairTick"));
         var period = ui.TextOf("FairPeriod");
-        var drawn = (await FairRoomsAsync()).Single(r => r.GetProperty("period").GetString() == period);
+        var drawn = FairRooms().Single(r => r.GetProperty("period").GetString() == period);
         Assert.Equal(drawn.GetProperty("seed").GetString(), ui.TextOf("FairSeed"));
         var digit = drawn.GetProperty("digit").GetInt32();
 
