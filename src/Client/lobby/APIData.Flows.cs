@@ -77,7 +77,7 @@ public sealed partial class APIData
                 Form: new ProfileFormInputs(Name: playerNameUpdated, Mobile: playerMobileUpdated, Email: playerEmailUpdated, Aadhar: playerAadharUpdated,
                     Bank: playerBankUpdated, AccountHolder: playerNameBankUpdated, AccountNumber: playerAccountNumberUpdated, IfscCode: playerIFSCCodeUpdated,
                     Upi: playerUPIUpdated),
-                Save: saveProfileButton, EditPanel: editProfilePanel, ResultPanel: profileStatusPanel, Result: profileStatusText,
+                Save: saveProfileButton, EditPanel: editProfilePanel, FormStatus: profileFormStatusText, FieldErrors: profileFieldErrors, ResultPanel: profileStatusPanel, Result: profileStatusText,
                 Unreachable: serverUnreachablePanel),
             _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet,
             () => backButtonStatus = HomeBackState.ProfileUpdateResult);

@@ -144,6 +144,12 @@ public sealed partial class APIData : Behaviour
     public TextInput playerUPIUpdated = null!;
     public Label profileStatusText = null!;
 
+    /// <summary>The edit form's own status line: why the form was refused; it stays open to be mended.</summary>
+    public Label profileFormStatusText = null!;
+
+    /// <summary>The error line under each box of the edit form, keyed by the box's form part ("name", "ac_no", ...).</summary>
+    public Dictionary<string, Label> profileFieldErrors = [];
+
     /// <summary>The edit form's save button; it rests while an update is on its way, so one press sends one update.</summary>
     public Button saveProfileButton = null!;
 
