@@ -90,7 +90,7 @@ public sealed partial class APIData
             _rows, () => Url(bankInfoURL), () => Url(addFundRequest), () => Url(fundRequestHistoryURL));
         _withdrawal = new WithdrawalFlow(screen,
             new WithdrawalWidgets(Amount: withdrawAmount, FormStatus: fundWithdrawStatusText, Submit: withdrawSubmitButton,
-                ResultPanel: withdrawStatus, Result: withdrawTextStatus,
+                ResultPanel: withdrawStatus, Result: withdrawTextStatus, ToProfile: withdrawToProfileButton,
                 HistoryPanel: withdrawTransaction, HistoryStatus: withdrawHistoryStatusText, HistoryRows: parentWithdrawObject, HistoryList: withdrawHistoryList),
             _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult);
         // Back leaves either list for the wallet view.
@@ -122,6 +122,14 @@ public sealed partial class APIData
     public void OpenProfile() => _views.OpenProfile(Profile);
 
     public void OpenEditProfile() => _views.OpenEditProfile();
+
+    /// <summary>From a withdrawal refused for want of payout details, straight to the profile's edit form.</summary>
+    public void WithdrawalToProfile()
+    {
+        withdrawStatus.SetActive(false);
+        OpenProfile();
+        OpenEditProfile();
+    }
 
     public void OpenReferAndEarn() => _views.OpenReferAndEarn(GetReferralCode);
 

@@ -185,6 +185,9 @@ public sealed partial class APIData : Behaviour
     public Label fundWithdrawStatusText = null!;
     public Label withdrawTextStatus = null!;
 
+    /// <summary>On the withdrawal's result: "Go to profile", shown when the refusal is that no payout details are stored.</summary>
+    public SceneObject withdrawToProfileButton = null!;
+
     /// <summary>The form's submit button; it rests while a request is on its way, so one press sends one request.</summary>
     public Button withdrawSubmitButton = null!;
 

@@ -41,6 +41,8 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
         screen.LoadingPanel.SetActive(false);
         Log.Info("withdraw api: " + request.Text);
         view.Result.text = ReplyOutcome.IsSuccess(request) ? WithdrawPlacedText : Refusal(request);
+        // The refusal names the profile as the place to mend it: the result leads there.
+        view.ToProfile.SetActive(!ReplyOutcome.IsSuccess(request) && view.Result.text == WalletMessages.NoPayoutDetails);
         view.ResultPanel.SetActive(true);
         resultShown();
         view.FormStatus.text = "";

@@ -83,6 +83,34 @@ public sealed class WithdrawalTests
     }
 
     [Fact]
+    public void A_refusal_for_want_of_payout_details_leads_to_the_profile_form_and_other_results_do_not_offer_it()
+    {
+        using var fixture = Home(api => api.Answer(WithdrawPath, 400, $$"""{"status":false,"message":"{{WalletMessages.NoPayoutDetails}}"}"""));
+        var home = fixture.Home;
+        OpenForm(fixture);
+        fixture.Client.Ui.Type(home.withdrawAmount.sceneObject.path, "250");
+        fixture.Client.Ui.Click("WithdrawSubmitButton");
+        fixture.RunUntil(() => home.withdrawStatus.activeSelf, "the withdrawal result");
+
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdrawToProfileButton)));
+        fixture.Client.Ui.Click(nameof(APIData.withdrawToProfileButton));
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.editProfilePanel)));
+        Assert.False(home.withdrawStatus.activeSelf);
+        Assert.False(home.withdraw.activeSelf);
+
+        fixture.Api.Answer(WithdrawPath, 200, """{"status":true,"message":"Withdraw request added"}""");
+        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
+        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
+        OpenForm(fixture);
+        fixture.Client.Ui.Type(home.withdrawAmount.sceneObject.path, "250");
+        fixture.Client.Ui.Click("WithdrawSubmitButton");
+        fixture.RunUntil(() => home.withdrawTextStatus.text == APIData.WithdrawPlacedText, "the accepted result");
+        Assert.False(home.withdrawToProfileButton.activeSelf);
+        fixture.Client.Ui.Click("WithdrawResultBackButton");
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdraw)));
+    }
+
+    [Fact]
     public void Presses_while_a_request_is_on_its_way_send_nothing_more()
     {
         using var fixture = Home(api => api.Answer(WithdrawPath, 200, """{"status":true}"""));

@@ -65,6 +65,11 @@ internal static class WalletViews
 
         var result = home.withdrawStatus = SubView.Create(views, nameof(APIData.withdrawStatus), "Withdrawal");
         home.withdrawTextStatus = StatusLine.Create(result, nameof(APIData.withdrawTextStatus), successTexts: APIData.WithdrawPlacedText).label;
+        var toProfile = Buttons.Primary(result, nameof(APIData.withdrawToProfileButton), "Go to profile", home.WithdrawalToProfile);
+        toProfile.isDefault = true;
+        home.withdrawToProfileButton = toProfile.sceneObject;
+        toProfile.sceneObject.SetActive(false);
+        Buttons.Secondary(result, "WithdrawResultBackButton", "Back", home.BackButton);
     }
 
     public const string PayoutNote = "Paid to the bank account or UPI ID of your profile once approved.";
