@@ -74,6 +74,9 @@ public sealed partial class APIData : Behaviour
     public SceneObject? downlineSection;
     public SceneObject? howToPlaySection;
 
+    /// <summary>The Support button; shown only when a support page is configured, as How to play is.</summary>
+    public SceneObject? supportSection;
+
     // Refer and earn.
     public SceneObject referAndEarnPanel = null!;
     public SceneObject downlinePanel = null!;
@@ -240,6 +243,8 @@ public sealed partial class APIData : Behaviour
         referAndEarnButton?.SetActive(gamesData.settings.REFER_CODE);
         downlineSection?.SetActive(gamesData.settings.HAS_DOWNLINE);
         howToPlaySection?.SetActive(gamesData.apis.HOW_TO_PLAY_URL.Trim().Length > 0);
+        // A button that could only do nothing is not offered.
+        supportSection?.SetActive(gamesData.apis.SUPPORT_URL.Trim().Length > 0);
         store.DeleteKey(PreferenceKeys.Path);
         Profile();
         _views.ShowHome();

@@ -228,9 +228,10 @@ public class HomeControllerTests
     }
 
     [Theory]
-    [InlineData("https://help.example.com/support", " https://help.example.com/play ", true)]
-    [InlineData("   ", "", false)]
-    public void Support_and_how_to_play_open_in_the_browser_unless_blank(string support, string howToPlay, bool howToPlayShown)
+    [InlineData("https://help.example.com/support", " https://help.example.com/play ", true, true)]
+    [InlineData("   ", "", false, false)]
+    [InlineData("", "https://help.example.com/play", false, true)]
+    public void Support_and_how_to_play_open_in_the_browser_and_are_hidden_when_blank(string support, string howToPlay, bool supportShown, bool howToPlayShown)
     {
         using var fixture = new HomeFixture(c =>
         {
@@ -245,6 +246,7 @@ public class HomeControllerTests
         var expected = new[] { support.Trim(), howToPlay.Trim() }.Where(u => u.Length > 0);
         Assert.Equal(expected, fixture.Client.Platform.Browser.Opened);
         Assert.Equal(howToPlayShown, home.howToPlaySection!.activeSelf);
+        Assert.Equal(supportShown, fixture.Client.Ui.IsVisible("SupportButton"));
     }
 
     [Theory]
