@@ -191,6 +191,7 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
         HistoryRows.Cell(cells, HistoryRows.DateCell).text = HistoryDate.Of(entry["createdAt"].TextValue);
         HistoryRows.Cell(cells, HistoryRows.AmountCell).text = entry["amount"].TextValue;
         HistoryRows.Cell(cells, HistoryRows.ThirdCell).text = status;
+        HistoryRows.Cell(cells, HistoryRows.FourthCell).text = RequestStatusText.Note(entry["status"].TextValue, entry["amount"].TextValue);
         return row;
     }
 }

@@ -5,8 +5,9 @@ namespace Tandrel.Wallet;
 /// <summary>
 /// One row of a money history as it shows: the date, the amount as the server sent it, and a third cell
 /// (the transaction's "Credit" or "Debit", a request's status). A null third cell keeps the row template's text.
+/// The fourth cell says more where a row has one: what a transaction was.
 /// </summary>
-public readonly record struct HistoryEntry(string Date, string Amount, string? Third)
+public readonly record struct HistoryEntry(string Date, string Amount, string? Third, string Fourth = "")
 {
     public const string Credit = "Credit";
     public const string Debit = "Debit";
@@ -17,9 +18,9 @@ public readonly record struct HistoryEntry(string Date, string Amount, string? T
     public static HistoryEntry Transaction(JsonNode e) =>
         new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, TypeOf(e["amountType"].TextValue));
 
-    /// <summary>A withdrawal request, with its status exactly as the server sends it.</summary>
+    /// <summary>A withdrawal request, with its status in the words the add-money lists use.</summary>
     public static HistoryEntry Withdrawal(JsonNode e) =>
-        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, e["status"].TextValue);
+        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, RequestStatusText.Word(e["status"].TextValue));
 
     public static string? TypeOf(string amountType) => amountType switch
     {

@@ -19,6 +19,7 @@ public sealed class HistoryRows(SceneObject template)
     public const int DateCell = 0;
     public const int AmountCell = 1;
     public const int ThirdCell = 2;
+    public const int FourthCell = 3;
 
     /// <summary>Rows of the history list on screen; absent while none is built.</summary>
     public List<SceneObject>? tempPay;
@@ -109,5 +110,6 @@ public sealed class HistoryRows(SceneObject template)
         Cell(cells, AmountCell).text = entry.Amount;
         Cell(cells, ThirdCell).text = entry.Third ?? templateThird;
         Cell(cells, DateCell).text = entry.Date;
+        if (cells.childCount > FourthCell) Cell(cells, FourthCell).text = entry.Fourth;
     }
 }

@@ -31,9 +31,10 @@ public sealed partial class LogInMenu
         yield return _exchange.Send(request, r =>
         {
             fundRequestButton.interactable = true;
-            fundText.text = ReplyBody.TryRead(r, LogPrefix, out var reply)
-                ? AccountMessages.OrNotCompleted(ReplyBody.Message(reply))
-                : AccountMessages.ForUnreadable(r);
+            fundText.text = !ReplyBody.TryRead(r, LogPrefix, out var reply) ? AccountMessages.ForUnreadable(r)
+                // Filed without an amount, it moves on only when an operator enters one: say so, or it reads as stuck.
+                : ReplyOutcome.IsSuccess(r) ? AccountMessages.OrNotCompleted(ReplyBody.Message(reply)) + "\n" + LogInMenuMessages.AwaitsOperator
+                : AccountMessages.OrNotCompleted(ReplyBody.Message(reply));
         });
     }
 

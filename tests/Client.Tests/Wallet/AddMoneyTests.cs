@@ -211,10 +211,11 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
-    public void The_history_lists_approved_for_1_and_under_process_above_rejected_for_2_newest_first()
+    public void The_history_lists_approved_for_1_and_under_process_above_rejected_for_2_newest_first_and_marks_those_awaiting_an_operator()
     {
         const string reply = """
-            {"status":true,"data":{"nbHits":3,"data":[
+            {"status":true,"data":{"nbHits":4,"data":[
+              {"amount":0,"status":"under_process","createdAt":"2026-11-30T10:00:00.000Z"},
               {"amount":100,"status":"approved","createdAt":"2026-12-01T10:00:00.000Z"},
               {"amount":200,"status":"rejected","createdAt":"2026-12-02T10:00:00.000Z"},
               {"amount":300.5,"status":"under_process","createdAt":"short"}]}}
@@ -226,13 +227,14 @@ public sealed partial class AddMoneyTests
         {
             home.FundRequestHistory(value);
             fixture.RunUntil(() => home.tempPay is not null && !home.loadingPanel.activeSelf, "history " + value);
-            return home.tempPay!.Select(r => Enumerable.Range(0, 3).Select(i => r.GetChild(0).GetChild(i).GetComponent<Engine.Widgets.Label>()!.text).ToArray()).ToArray();
+            return home.tempPay!.Select(r => Enumerable.Range(0, 4).Select(i => r.GetChild(0).GetChild(i).GetComponent<Engine.Widgets.Label>()!.text).ToArray()).ToArray();
         }
 
-        Assert.Equal([["2026-12-01", "100", "Approved"]], Rows(APIData.ApprovedFilter));
-        Assert.Equal([["", "300.5", "Under Process"], ["2026-12-02", "200", "Rejected"]], Rows(APIData.OpenFilter));
+        Assert.Equal([["2026-12-01", "100", "Approved", ""]], Rows(APIData.ApprovedFilter));
+        Assert.Equal([["", "300.5", "Under Process", ""], ["2026-12-02", "200", "Rejected", ""], ["2026-11-30", "0", "Under Process", "Awaiting operator"]],
+            Rows(APIData.OpenFilter));
         Assert.True(home.fundTransaction.activeSelf);
-        Assert.Equal(2, home.parentFundRequestObject.children.Count(c => !c.destroyed));
+        Assert.Equal(3, home.parentFundRequestObject.children.Count(c => !c.destroyed));
         Assert.Equal("", home.fundRequestHistoryStatusText.text);
 
         // An empty list and a failed one say so in the list's view.

@@ -24,7 +24,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         fixture.Client.Player.Step();
 
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
-        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted\n" + LogInMenuMessages.AwaitsOperator, "the server's answer");
 
         var sent = fixture.Server.Last(FundPath);
         var part = Assert.Single(sent.Parts);
@@ -52,7 +52,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         fixture.Client.Ui.Click(nameof(LogInMenu.uploadingButton));
         fixture.Client.Platform.GalleryPicker.Answer(path);
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
-        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted\n" + LogInMenuMessages.AwaitsOperator, "the server's answer");
 
         Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
         Assert.Equal(4, fixture.Client.Ui.Get<Engine.Widgets.RawImage>("Canvas/Views/addFundRequestPanel/ScreenshotPreview/Picture").texture!.Width);

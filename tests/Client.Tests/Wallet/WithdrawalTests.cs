@@ -134,7 +134,7 @@ public sealed class WithdrawalTests
     }
 
     [Fact]
-    public void The_history_lists_the_last_request_first_with_its_status_as_sent()
+    public void The_history_lists_the_last_request_first_with_its_status_in_the_players_words()
     {
         using var fixture = Home(api => api.Answer(HistoryPath, 200, """
             {"status":true,"data":{"nbHits":2,"data":[
@@ -150,7 +150,7 @@ public sealed class WithdrawalTests
 
         var rows = home.tempPay!.OrderBy(r => r.rect.anchoredPosition.Y)
             .Select(r => Enumerable.Range(0, 3).Select(k => r.GetChild(0).GetChild(k).GetComponent<Label>().text).ToArray()).ToArray();
-        Assert.Equal<string[][]>([["2024-05-03", "250.5", "under_process"], ["2024-05-01", "100", "approved"]], rows);
+        Assert.Equal<string[][]>([["2024-05-03", "250.5", "Under Process"], ["2024-05-01", "100", "Approved"]], rows);
         Assert.Equal("", home.withdrawHistoryStatusText.text);
 
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
