@@ -82,6 +82,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         client.Demo.Enabled = true;
         client.Demo.Mobile = practice.DemoMobile;
         client.Demo.Password = practice.DemoPassword;
+        client.Demo.ApproveSeconds = practice.DemoApproveSeconds;
 
         string[] args =
         [

@@ -210,6 +210,13 @@ public sealed partial class APIData : Behaviour
     /// <summary>Under the winnings: why the list is empty, or what went wrong.</summary>
     public Label userWinningStatusText = null!;
 
+    /// <summary>Placed only against the practice server: how to add play money, shown while the balance is 0.</summary>
+    public SceneObject? practiceMoneyHint;
+
+    /// <summary>The practice hint's text: the steps, and how long the practice server takes to approve.</summary>
+    public static string PracticeMoneyText(int approveSeconds) =>
+        $"Practice mode: get play money with Add money, an amount and any PNG or JPEG; it is approved in {approveSeconds} s.";
+
     // Promotions.
     public SceneObject promotionPanel = null!;
     public SceneObject bonusPanel = null!;
@@ -269,6 +276,8 @@ public sealed partial class APIData : Behaviour
         walletBalanceThrid.text = text;
         walletBalanceProfile.text = text;
         gameWallet.text = text;
+        practiceMoneyHint?.SetActive(decimal.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var balance)
+            && balance == 0m);
     }
 
     public void OpenLogOutPanel() => logoutPanel.SetActive(true);

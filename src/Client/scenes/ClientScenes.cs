@@ -38,8 +38,8 @@ public static class ClientScenes
         Palette.ApplyFocusRing();
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Portrait), _ => LoginSceneDesign.Build(configuration));
         SceneManager.AddScene(nameof(GameSceneNames.MainLogIn_Landscape), _ => LoginSceneDesign.Build(configuration));
-        SceneManager.AddScene(nameof(GameSceneNames.HomePage_Portrait), _ => HomeSceneDesign.Build(landscape: false));
-        SceneManager.AddScene(nameof(GameSceneNames.HomePage_Landscape), _ => HomeSceneDesign.Build(landscape: true));
+        SceneManager.AddScene(nameof(GameSceneNames.HomePage_Portrait), _ => HomeSceneDesign.Build(landscape: false, configuration.Demo));
+        SceneManager.AddScene(nameof(GameSceneNames.HomePage_Landscape), _ => HomeSceneDesign.Build(landscape: true, configuration.Demo));
         foreach (var (scene, title) in ComingSoonGames)
         {
             if (scene == nameof(GameSceneNames.ColorPrediction))

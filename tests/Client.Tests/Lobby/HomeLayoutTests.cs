@@ -17,8 +17,8 @@ public class HomeLayoutTests
     public void Every_view_and_the_exit_dialog_fit(bool landscape)
     {
         using var client = landscape
-            ? new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = true; c.Settings.isUtrNumber = true; }, windowWidth: 960, windowHeight: 540)
-            : new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = false; c.Settings.isUtrNumber = true; }, windowWidth: 540, windowHeight: 960);
+            ? new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = true; c.Settings.isUtrNumber = true; c.Demo.Enabled = true; }, windowWidth: 960, windowHeight: 540)
+            : new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = false; c.Settings.isUtrNumber = true; c.Demo.Enabled = true; }, windowWidth: 540, windowHeight: 960);
         client.StoreSession();
         client.Start();
         client.RunUntilScene(landscape ? "HomePage_Landscape" : "HomePage_Portrait");
@@ -38,6 +38,12 @@ public class HomeLayoutTests
         };
         var problems = new List<string>();
         Check(client, "home view", problems);
+        home.AsignWallet("0");
+        client.Player.Step();
+        Assert.True(home.practiceMoneyHint!.activeInHierarchy);
+        Check(client, "home view with the practice money hint", problems);
+        home.AsignWallet("1234567.50");
+        Assert.False(home.practiceMoneyHint.activeSelf);
         foreach (var view in views)
         {
             foreach (var other in views) other.SetActive(other == view);

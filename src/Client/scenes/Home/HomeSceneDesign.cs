@@ -11,7 +11,8 @@ namespace Tandrel.Scenes.Home;
 /// </summary>
 public static class HomeSceneDesign
 {
-    public static void Build(bool landscape)
+    /// <summary><paramref name="practice"/>: set when the game plays against its own practice server.</summary>
+    public static void Build(bool landscape, Data.DemoAccount? practice = null)
     {
         var menu = CoreObjects.AddMainMenu();
         var tiles = new SceneObject(nameof(HomePageUI)).AddComponent<HomePageUI>();
@@ -29,6 +30,7 @@ public static class HomeSceneDesign
         // Opaque, so the add-money cards beneath it stay out of sight on the home view.
         mid.AddComponent<Image>().color = Palette.Background;
         GameTiles.Build(mid, home, menu, tiles, landscape);
+        if (practice is { Enabled: true }) PracticeMoneyHint(mid, home, practice.ApproveSeconds, landscape);
         BottomBar.Build(canvas, home, landscape);
         HomeHeader.Unreachable(canvas, home);
 
@@ -47,5 +49,18 @@ public static class HomeSceneDesign
         var comingSoon = Modal.Create(canvas, "ComingSoonPopUp", "Coming soon", "This game is not offered yet. Please pick another one.", "OK");
         menu.comingSoonPopUp = comingSoon.Root;
         home.loadingPanel = BusyOverlay.Create(canvas, nameof(APIData.loadingPanel));
+    }
+
+    // Under the tiles, on the home view only: a new practice account has no money and no other way to learn how to get some.
+    private static void PracticeMoneyHint(SceneObject mid, APIData home, int approveSeconds, bool landscape)
+    {
+        var band = Panels.Raised(mid, nameof(APIData.practiceMoneyHint));
+        // One line under the landscape tiles, where the height is short; two in portrait, where the width is.
+        var lines = landscape ? 1 : 2;
+        band.rect.sizeDelta = new(landscape ? Spacing.Grid * 140 : Spacing.Grid * 80, Texts.LineHeight(TypeSize.Body) * lines + Spacing.Small * 2);
+        var text = Texts.Paragraph(band, "PracticeMoneyText", APIData.PracticeMoneyText(approveSeconds), lines, Palette.Text);
+        text.rect.Stretch(Spacing.Medium, Spacing.Small, Spacing.Medium, Spacing.Small);
+        band.SetActive(false);
+        home.practiceMoneyHint = band;
     }
 }
