@@ -69,7 +69,7 @@ public sealed partial class APIData
         string Url(string path) => RequestUrl.Build(ApiURL, path);
         _views = new HomeViews(this);
         _rows = new HistoryRows(paymentHistory);
-        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet);
+        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet, serverUnreachablePanel);
         _profile = new ProfileFlow(screen,
             new ProfileWidgets(HeaderName: playerUsername, EditName: editPlayerName, Name: playerName, Mobile: playerMobile, Email: playerEmail,
                 Aadhar: playerAadharNo, Bank: playerBank, AccountHolder: playerNameBank, AccountNumber: playerAccountNumber, IfscCode: playerIFSCCode,

@@ -53,17 +53,26 @@ internal static class HomeHeader
         Buttons.Secondary(right, "LogoutButton", "Logout", home.LogOut).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
     }
 
-    /// <summary>The notice of a missing server, a band just below the header, hidden until the profile request finds no server.</summary>
+    /// <summary>The notice of a missing server, a band just below the header, hidden until a request finds no server.</summary>
     public static void Unreachable(SceneObject canvas, APIData home)
     {
         var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
-        const float textWidth = Spacing.Grid * 40;
-        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, Spacing.ControlHeight + Spacing.Small * 2);
+        const float textWidth = Spacing.Grid * 48;
+        var textHeight = Texts.LineHeight(TypeSize.Title) + Texts.LineHeight(TypeSize.Small);
+        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, textHeight + Spacing.Small * 2);
         panel.rect.Place(new(0.5f, 0f), size, new(0f, Height + Spacing.Small), pivot: new(0.5f, 0f));
         Panels.Row(panel, Spacing.Medium, padding: Spacing.Small).stretchChildren = false;
-        var text = Texts.Create(panel, "UnreachableText", APIData.UnreachableText, TypeSize.Title, Palette.Error, bold: true, alignment: Alignment.MiddleCenter);
-        text.rect.sizeDelta = new(textWidth, Spacing.ControlHeight);
+        var words = new SceneObject("UnreachableWords", panel);
+        words.rect.sizeDelta = new(textWidth, textHeight);
+        Panels.Column(words, 0f, padding: 0f);
+        var text = Texts.Create(words, "UnreachableText", APIData.UnreachableText, TypeSize.Title, Palette.Error, bold: true, alignment: Alignment.MiddleCenter);
+        text.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Title));
+        var detail = Texts.Create(words, "UnreachableDetail", "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleCenter);
+        detail.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Small));
         Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        var retry = panel.AddComponent<ServerRetry>();
+        retry.detail = detail;
+        retry.retry = home.RetryServer;
         panel.SetActive(false);
         home.serverUnreachablePanel = panel;
     }
