@@ -6,9 +6,11 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Client.Tests.Lobby;
 
-/// <summary>Every view of the home screen fits the smallest windows: 960x540 in landscape, 540x960 in portrait.</summary>
+/// <summary>Every view of the home screen fits the smallest windows, 960x540 in landscape and 540x960 in portrait, with no text under 11 px.</summary>
 public class HomeLayoutTests
 {
+    private const float SmallestTextPixels = 11f;
+
     private static readonly ITextMeasurer Measure = new ApproximateTextMeasurer();
 
     [Theory]
@@ -68,10 +70,11 @@ public class HomeLayoutTests
     private static void Check(ClientHarness client, string what, List<string> problems)
     {
         var canvas = client.Player.canvas.rect;
-        foreach (var root in SceneManager.GetActiveScene().roots) Check(root, canvas, $"{what} ({canvas.width}x{canvas.height})", problems);
+        foreach (var root in SceneManager.GetActiveScene().roots)
+            Check(root, canvas, client.Player.canvas.scale, $"{what} ({canvas.width}x{canvas.height})", problems);
     }
 
-    private static void Check(SceneObject target, Engine.RectF parent, string what, List<string> problems)
+    private static void Check(SceneObject target, Engine.RectF parent, float scale, string what, List<string> problems)
     {
         if (!target.activeInHierarchy) return;
         var rect = target.rect.worldRect;
@@ -81,11 +84,13 @@ public class HomeLayoutTests
         {
             problems.Add($"{what}: '{target.path}' text \"{label.text}\" does not fit {rect}");
         }
+        if (target.GetComponent<Label>() is { text.Length: > 0 } small && small.fontSize * scale < SmallestTextPixels)
+            problems.Add($"{what}: '{target.path}' text \"{small.text}\" is {small.fontSize * scale:0.#} px high");
         if (target.GetComponent<TextInput>() is { placeholder.Length: > 0 } input && !Fits(input.placeholder, input.fontSize, false, false, rect.width - input.textInset * 2, rect.height))
         {
             problems.Add($"{what}: '{target.path}' placeholder \"{input.placeholder}\" does not fit {rect}");
         }
-        foreach (var child in target.children) Check(child, rect, what, problems);
+        foreach (var child in target.children) Check(child, rect, scale, what, problems);
     }
 
     private static bool Inside(Engine.RectF rect, Engine.RectF parent) =>
