@@ -22,10 +22,11 @@ public sealed class HomeViews(APIData home)
         Hide(home.backbuttonShow, home.loadingPanel);
     }
 
+    // The header stays, as over every other sub-view: the wallet and its lists keep the name and the balance in view.
     public void WalletShow()
     {
-        Show(home.wallet, home.backbuttonShow);
-        Hide(home.homeScreenTopPanel, home.homeScreenMidPanel, home.homeScreenbottomPanel, home.emptyElement, home.loadingPanel);
+        Show(home.homeScreenTopPanel, home.wallet, home.backbuttonShow);
+        Hide(home.homeScreenMidPanel, home.homeScreenbottomPanel, home.emptyElement, home.loadingPanel);
         backButtonStatus = WalletOrProfile;
     }
 

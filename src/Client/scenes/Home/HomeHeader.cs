@@ -33,11 +33,13 @@ internal static class HomeHeader
 
         // Everything else sits together at the right edge.
         var right = new SceneObject("Right", header);
-        var rightWidth = NameWidth + BalanceWidth + SmallButtonWidth * 2 + Spacing.Medium * 3;
+        // Portrait gives the name a little less, so the brand's title fits beside it.
+        var nameWidth = landscape ? NameWidth : Spacing.Grid * 16;
+        var rightWidth = nameWidth + BalanceWidth + SmallButtonWidth * 2 + Spacing.Medium * 3;
         right.rect.Place(new(1f, 0.5f), new(rightWidth, Height - Spacing.Small * 2), new(-Spacing.Medium, 0f), pivot: new(1f, 0.5f));
         Panels.Row(right, Spacing.Medium).stretchChildren = false;
 
-        var player = Block(right, "Player", NameWidth);
+        var player = Block(right, "Player", nameWidth);
         Texts.Create(player, "Greeting", "Welcome", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
         home.playerUsername = Texts.Create(player, nameof(APIData.playerUsername), "", TypeSize.Title, bold: true, alignment: Alignment.MiddleLeft);
 
@@ -85,23 +87,36 @@ internal static class HomeHeader
         home.backbuttonShow = back.sceneObject;
     }
 
-    // Landscape has room for the title beside the mark; portrait shows the mark alone.
+    // Landscape has room for the title beside the mark; portrait sets a smaller title under it.
     private static SceneObject Brand(SceneObject header, bool landscape)
     {
         var brand = new SceneObject("Brand", header);
-        brand.rect.sizeDelta = new(landscape ? Spacing.Grid * 36 : Spacing.Grid * 10, Spacing.Grid * 6);
-        Panels.Row(brand, Spacing.Small).stretchChildren = false;
-        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet })
-        {
-            ListRow.Dot(brand, "Dot", color);
-        }
         if (landscape)
         {
+            brand.rect.sizeDelta = new(Spacing.Grid * 36, Spacing.Grid * 6);
+            Panels.Row(brand, Spacing.Small).stretchChildren = false;
+            Dots(brand);
             var title = Texts.Title(brand, "Title", Login.LoginSceneDesign.Title);
             title.alignment = Alignment.MiddleLeft;
             title.rect.sizeDelta = new(Spacing.Grid * 26, Spacing.Grid * 6);
+            return brand;
         }
+        brand.rect.sizeDelta = new(PortraitBrandWidth, Spacing.Grid * 3 + Texts.LineHeight(TypeSize.Small));
+        Panels.Column(brand, 0f, padding: 0f).stretchChildren = false;
+        var dots = new SceneObject("Dots", brand);
+        dots.rect.sizeDelta = new(PortraitBrandWidth, Spacing.Grid * 3);
+        Panels.Row(dots, Spacing.Small).stretchChildren = false;
+        Dots(dots);
+        var small = Texts.Create(brand, "Title", Login.LoginSceneDesign.Title, TypeSize.Small, Palette.Text, bold: true, alignment: Alignment.MiddleLeft);
+        small.rect.sizeDelta = new(PortraitBrandWidth, Texts.LineHeight(TypeSize.Small));
         return brand;
+    }
+
+    private const float PortraitBrandWidth = Spacing.Grid * 17;
+
+    private static void Dots(SceneObject parent)
+    {
+        foreach (var color in new[] { Palette.Green, Palette.Red, Palette.Voilet }) ListRow.Dot(parent, "Dot", color);
     }
 
     private static SceneObject Block(SceneObject header, string name, float width)
