@@ -280,6 +280,22 @@ public class HomeControllerTests
     }
 
     [Fact]
+    public void A_missing_location_service_is_a_warning_logged_once_a_run_not_on_every_home_start()
+    {
+        using var fixture = new HomeFixture();
+        fixture.Client.Platform.Location.StatusOnStart = Engine.Platform.LocationServiceStatus.Failed;
+        fixture.Start();
+        fixture.Home.mainMenu.Menu();
+        fixture.Client.RunUntilScene(fixture.HomeScene);
+        fixture.Client.Player.Step(3);
+
+        var failures = fixture.Client.LogLines.Entries.Where(e => e.Message == "Unable to determine device location").ToArray();
+        Assert.Equal([Engine.Logging.LogLevel.Warning], failures.Select(e => e.Level));
+        Assert.True(GamesData.instance.locationInfo.unavailable);
+        Assert.Equal(2, fixture.Client.Platform.Location.Starts);
+    }
+
+    [Fact]
     public void A_location_that_never_settles_is_abandoned_after_twenty_seconds()
     {
         using var fixture = new HomeFixture().Start();
