@@ -29,6 +29,7 @@ internal static class HistoryViews
         home.userWinningStatusText = Status(viewport, nameof(APIData.userWinningStatusText));
 
         var referrals = home.referalHistoryPanel = SubView.Create(views, nameof(APIData.referalHistoryPanel), "Referral history");
+        Headings(referrals, "ReferralHeadings", "Name", "Mobile", "E-mail", "Code");
         home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight);
     }
 
