@@ -24,6 +24,22 @@ public sealed partial class AddMoneyTests
             script?.Invoke(api);
         }).Start();
 
+    [Fact]
+    public void A_chosen_preset_lights_up_and_keeps_its_rupee_sign_readable()
+    {
+        using var fixture = Home();
+        FillForm(fixture, amount: "");
+        fixture.Client.Ui.Click("Preset500");
+        fixture.Client.Player.Step();
+
+        Assert.Equal("500", fixture.Home.fundAmount.text);
+        var chip = fixture.Client.Ui.Find("Preset500");
+        Assert.Equal(Palette.Accent, chip.GetComponent<Engine.Widgets.Image>()!.color);
+        var coin = chip.FindChild("Image")!;
+        Assert.NotEqual(coin.GetComponent<Engine.Widgets.Image>()!.color, coin.FindChild("Sign")!.GetComponent<Engine.Widgets.Label>()!.color);
+        Assert.NotEqual(Palette.Accent, coin.GetComponent<Engine.Widgets.Image>()!.color);
+    }
+
     /// <summary>Opens add money from the bottom bar, with a screenshot picked and an amount typed.</summary>
     private static void FillForm(HomeFixture fixture, string amount = "500", byte[]? picture = null)
     {

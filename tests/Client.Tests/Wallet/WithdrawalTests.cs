@@ -118,6 +118,9 @@ public sealed class WithdrawalTests
         OpenForm(fixture);
         fixture.Client.Ui.Click("WithdrawPreset500");
         Assert.Equal("500", home.withdrawAmount.text);
+        // The chosen chip lights up, the others do not.
+        Assert.Equal(Tandrel.Scenes.Look.Palette.Accent, fixture.Client.Ui.Find("WithdrawPreset500").GetComponent<Engine.Widgets.Image>()!.color);
+        Assert.Equal(Tandrel.Scenes.Look.Palette.Panel, fixture.Client.Ui.Find("WithdrawPreset100").GetComponent<Engine.Widgets.Image>()!.color);
         fixture.Api.Hold();
 
         fixture.Client.Ui.Click("WithdrawSubmitButton");

@@ -186,7 +186,8 @@ internal static class AddMoneyViews
         group.btnInfo.imageInfo.unSelected = Palette.Panel;
         group.btnInfo.textInfo.onSelected = Palette.AccentText;
         group.btnInfo.textInfo.unSelected = Palette.Accent;
-        group.btnInfo.rupeeInfo.onSelected = Palette.AccentText;
+        // The coin turns light on the chosen (gold) chip, so its dark sign stays readable.
+        group.btnInfo.rupeeInfo.onSelected = Palette.Text;
         group.btnInfo.rupeeInfo.unSelected = Palette.MutedText;
         foreach (var amount in PresetAmounts)
         {

@@ -48,10 +48,17 @@ internal static class WalletViews
         presets.rect.sizeDelta = new(SubView.DetailWidth, Spacing.ControlHeight);
         Panels.Row(presets, Spacing.Small).stretchChildren = true;
         var presetWidth = (SubView.DetailWidth - Spacing.Small * (WithdrawPresets.Length - 1)) / WithdrawPresets.Length;
+        // The chip chosen lights up, as the add-money chips do.
+        var group = presets.AddComponent<CustomToggleButton>();
+        group.btnInfo.imageInfo.onSelected = Palette.Accent;
+        group.btnInfo.imageInfo.unSelected = Palette.Panel;
+        group.btnInfo.textInfo.onSelected = Palette.AccentText;
+        group.btnInfo.textInfo.unSelected = Palette.Accent;
         foreach (var amount in WithdrawPresets)
         {
             var preset = Buttons.Secondary(presets, "WithdrawPreset" + amount, amount, () => home.WithdrawRequestInputField(amount));
             preset.rect.sizeDelta = new(presetWidth, Spacing.ControlHeight);
+            group.btns.Add(preset);
         }
         home.fundWithdrawStatusText = Texts.Error(form, nameof(APIData.fundWithdrawStatusText));
         home.withdrawSubmitButton = Buttons.Primary(form, "WithdrawSubmitButton", "Submit", home.WithdrawAPI);
