@@ -14,9 +14,9 @@ public readonly record struct HistoryEntry(string Date, string Amount, string? T
 
     public static readonly HistoryEntry Empty = new("", "", null);
 
-    /// <summary>A wallet transaction: "cr" is a credit and "dr" a debit; any other type has no word of its own.</summary>
+    /// <summary>A wallet transaction: "cr" is a credit and "dr" a debit; any other type has no word of its own. The fourth cell says what it was.</summary>
     public static HistoryEntry Transaction(JsonNode e) =>
-        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, TypeOf(e["amountType"].TextValue));
+        new(HistoryDate.Of(e["createdAt"].TextValue), e["amount"].TextValue, TypeOf(e["amountType"].TextValue), TransactionKind.Word(e["type"].TextValue));
 
     /// <summary>A withdrawal request, with its status in the words the add-money lists use.</summary>
     public static HistoryEntry Withdrawal(JsonNode e) =>

@@ -63,6 +63,7 @@ public sealed partial class LogInMenu
         else if (item["amount_type"].TextValue == "dr") type.text = Debit;
         else if (item["amount_type"].TextValue == "cr") type.text = Credit;
         Cell(row, 2).text = HistoryDate.Of(item["createdAt"].TextValue);
+        Cell(row, 3).text = TransactionKind.Word(item["type"].TextValue);
     }
 
     private static void FillFundRequestRow(SceneObject row, JsonNode item)

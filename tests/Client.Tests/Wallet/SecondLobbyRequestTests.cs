@@ -10,8 +10,8 @@ public class SecondLobbyRequestTests
     {
         {
             "transactions", SecondLobbyFixture.TransactionsPath,
-            """{"data":{"nbHits":5,"data":[{"amount":100,"amount_type":"cr","createdAt":"2024-05-01T10:20:30.000Z"},{"amount":20.5,"amount_type":"dr"},{"amount":7,"amount_type":"bonus"},{"amount_type":"cr"},{"amount":3}]}}""",
-            [["3", "", "", ""], ["0", "Credit", "", ""], ["7", "", "", ""], ["20.5", "Debit", "", ""], ["100", "Credit", "2024-05-01", ""]]
+            """{"data":{"nbHits":5,"data":[{"amount":100,"amount_type":"cr","type":"winning","createdAt":"2024-05-01T10:20:30.000Z"},{"amount":20.5,"amount_type":"dr"},{"amount":7,"amount_type":"bonus"},{"amount_type":"cr"},{"amount":3}]}}""",
+            [["3", "", "", ""], ["0", "Credit", "", ""], ["7", "", "", ""], ["20.5", "Debit", "", ""], ["100", "Credit", "2024-05-01", "Winning"]]
         },
         {
             "fund requests", SecondLobbyFixture.FundRequestsPath,

@@ -17,7 +17,7 @@ internal static class HistoryViews
     public static void Build(SceneObject views, APIData home, bool landscape)
     {
         var transactions = home.allTransaction = SubView.Create(views, nameof(APIData.allTransaction), "Transactions");
-        Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "");
+        Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "What");
         (home.partentAllTransactions, home.allTransactionsList) = RecycledList(transactions, nameof(APIData.partentAllTransactions), MoneyListHeight(landscape));
         home.allTransactionStatusText = Status(home.partentAllTransactions.parent!, nameof(APIData.allTransactionStatusText));
 
