@@ -69,7 +69,7 @@ public sealed partial class APIData
         string Url(string path) => RequestUrl.Build(ApiURL, path);
         _views = new HomeViews(this);
         _rows = new HistoryRows(paymentHistory);
-        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet, serverUnreachablePanel);
+        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet, ShowLocked, serverUnreachablePanel);
         _profile = new ProfileFlow(screen,
             new ProfileWidgets(HeaderName: playerUsername, EditName: editPlayerName, Name: playerName, Mobile: playerMobile, Email: playerEmail,
                 Aadhar: playerAadharNo, Bank: playerBank, AccountHolder: playerNameBank, AccountNumber: playerAccountNumber, IfscCode: playerIFSCCode,
@@ -79,7 +79,7 @@ public sealed partial class APIData
                     Upi: playerUPIUpdated),
                 Save: saveProfileButton, EditPanel: editProfilePanel, FormStatus: profileFormStatusText, FieldErrors: profileFieldErrors, ResultPanel: profileStatusPanel, Result: profileStatusText,
                 Unreachable: serverUnreachablePanel),
-            _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet,
+            _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet, ShowLocked,
             () => backButtonStatus = HomeBackState.ProfileUpdateResult);
         _addMoney = new AddMoneyFlow(screen,
             new AddMoneyWidgets(Amount: fundAmount, Utr: utrNumber, UtrRow: utrNumberRow, Send: fundRequestButton, Screenshot: rawImage,
@@ -212,5 +212,12 @@ public sealed partial class APIData
 
     public void ReferalHistoryAPI() => _referrals.History();
 
-    private void HandleWalletRefreshButtonClick() => _walletRefresh.Press();
+    // The balance and any request list on screen are read again together: an approval changes both.
+    private void HandleWalletRefreshButtonClick()
+    {
+        _walletRefresh.Press();
+        if (withdrawTransaction.activeSelf) WithdrawRequest();
+        else if (fundTransaction.activeSelf) FundRequestHistory(_addMoney.shownFilter);
+        else if (allTransaction.activeSelf) AllTransactionAPI();
+    }
 }

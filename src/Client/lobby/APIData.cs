@@ -188,6 +188,9 @@ public sealed partial class APIData : Behaviour
     public Label fundWithdrawStatusText = null!;
     public Label withdrawTextStatus = null!;
 
+    /// <summary>On the withdrawal view, under the balance: what pending withdrawals hold.</summary>
+    public Label lockedBalanceText = null!;
+
     /// <summary>On the withdrawal's result: "Go to profile", shown when the refusal is that no payout details are stored.</summary>
     public SceneObject withdrawToProfileButton = null!;
 
@@ -279,6 +282,11 @@ public sealed partial class APIData : Behaviour
         practiceMoneyHint?.SetActive(decimal.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var balance)
             && balance == 0m);
     }
+
+    /// <summary>What withdrawals under process hold, out of the playable balance, on the withdrawal view.</summary>
+    public void ShowLocked(string? value) => lockedBalanceText.text = LockedPrefix + (value ?? "0");
+
+    public const string LockedPrefix = "Held for withdrawals under process (Rs.): ";
 
     public void OpenLogOutPanel() => logoutPanel.SetActive(true);
 

@@ -132,8 +132,12 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
     }
 
     /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
+    /// <summary>The filter of the history shown last ("1" or "2"), so a refresh lists the same requests again.</summary>
+    public string shownFilter = OpenFilter;
+
     public void History(string value)
     {
+        shownFilter = value;
         rows.Clear();
         view.HistoryStatus.text = "";
         screen.Start(HistoryRoutine(value));

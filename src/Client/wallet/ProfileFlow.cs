@@ -16,7 +16,7 @@ using Tandrel.Wallet;
 /// the form open with the boxes it names marked; a success shows in the result panel.
 /// </summary>
 public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, HistoryRows rows, MainMenu mainMenu, Func<string> profileUrl, Func<string> updateUrl,
-    Action<string?> showBalance, Action resultShown)
+    Action<string?> showBalance, Action<string?> showLocked, Action resultShown)
 {
     public const string DefaultName = "User";
     public const string NotAvailable = "n/a";
@@ -73,6 +73,7 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         // The balance is taken from "wallet_balance"; a reply that offers no number in either field is not a balance.
         if (!IsBalance(user["game_wallet"]) && !IsNumber(user["wallet_balance"])) return;
         showBalance(user["wallet_balance"].OptionalText);
+        if (data["lockBalance"].IsPresent) showLocked(data["lockBalance"].TextValue);
 
         usernameMobile = user["mobile"].IsPresent ? user["mobile"].TextValue : "";
         store.SetString(PreferenceKeys.MobileNumber, usernameMobile);

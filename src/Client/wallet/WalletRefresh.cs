@@ -3,10 +3,12 @@ using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
 /// <summary>
-/// The balance refresh behind the refresh button: <paramref name="show"/> gets the server's figure; a server that
-/// cannot be reached shows <paramref name="unreachable"/>, so the press is not met with silence.
+/// The balance refresh behind the refresh button: <paramref name="show"/> gets the server's figure and
+/// <paramref name="showLocked"/> what pending withdrawals hold; a server that cannot be reached shows
+/// <paramref name="unreachable"/>, so the press is not met with silence.
 /// </summary>
-public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, Action<string?> show, Tandrel.Engine.SceneGraph.SceneObject unreachable)
+public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, Action<string?> show, Action<string?> showLocked,
+    Tandrel.Engine.SceneGraph.SceneObject unreachable)
 {
     private int _waiting;
 
@@ -40,5 +42,6 @@ public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, 
             return;
         }
         show(reply["data"]["balance"].OptionalText);
+        if (reply["data"]["lockBalance"].IsPresent) showLocked(reply["data"]["lockBalance"].TextValue);
     }
 }

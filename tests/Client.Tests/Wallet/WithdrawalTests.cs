@@ -161,6 +161,28 @@ public sealed class WithdrawalTests
     }
 
     [Fact]
+    public void The_withdrawal_view_shows_what_pending_requests_hold_and_refresh_reads_the_open_history_again()
+    {
+        using var fixture = new HomeFixture(script: api =>
+        {
+            api.Answer("user/profile", 200, HomeFixture.Profile().Replace("\"lockBalance\":0", "\"lockBalance\":250.5"));
+            api.Answer("user/wallet-balance", 200, """{"status":true,"data":{"balance":900,"lockBalance":0}}""");
+            api.Answer(HistoryPath, 200, """{"status":true,"data":{"nbHits":0,"data":[]}}""");
+        }).Start();
+        var home = fixture.Home;
+        fixture.Client.Ui.Click("WithdrawButton");
+        fixture.RunUntil(() => home.lockedBalanceText.text == APIData.LockedPrefix + "250.5", "the held amount");
+
+        fixture.Client.Ui.Click("WithdrawHistoryButton");
+        fixture.WaitForRequests(HistoryPath);
+        fixture.RunUntil(() => home.withdrawTransaction.activeSelf, "the withdrawal history");
+        fixture.Client.Ui.Click(nameof(APIData.walletRefreshButton));
+        fixture.WaitForRequests(HistoryPath, 2);
+        fixture.RunUntil(() => home.walletBalance.text == "900" && home.lockedBalanceText.text == APIData.LockedPrefix + "0", "the refreshed balance");
+        Assert.True(home.withdrawTransaction.activeSelf);
+    }
+
+    [Fact]
     public void A_failed_history_says_so_in_the_history_view()
     {
         using var fixture = Home(api => api.Answer(HistoryPath, 503, "<html>Service Unavailable</html>"));

@@ -35,6 +35,7 @@ internal static class WalletViews
     {
         var menu = home.withdraw = SubView.Create(views, nameof(APIData.withdraw), "Withdraw");
         home.walletBalanceSecond = SubView.Balance(menu, nameof(APIData.walletBalanceSecond));
+        home.lockedBalanceText = Texts.Create(menu, nameof(APIData.lockedBalanceText), APIData.LockedPrefix + "0", TypeSize.Small, Palette.MutedText);
         Buttons.Primary(menu, "WithdrawRequestButton", "Request a withdrawal", home.WalletRequest);
         Buttons.Secondary(menu, "WithdrawHistoryButton", "Withdrawal history", () =>
         {
