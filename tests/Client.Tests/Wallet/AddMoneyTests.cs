@@ -40,6 +40,24 @@ public sealed partial class AddMoneyTests
         Assert.NotEqual(Palette.Accent, coin.GetComponent<Engine.Widgets.Image>()!.color);
     }
 
+    [Fact]
+    public void A_portrait_screenshot_stands_upright_in_its_frame_and_the_placeholder_fills_it()
+    {
+        using var fixture = Home();
+        FillForm(fixture, picture: Engine.Graphics.Texture.Solid(30, 60, Engine.Color.white).EncodePng());
+        fixture.RunUntil(() => fixture.Home.rawImage.texture is { Height: 60 }, "the picked screenshot shown");
+        fixture.Client.Player.Step(2);
+
+        var shown = fixture.Home.rawImage.sceneObject.rect.worldRect;
+        Assert.Equal(0.5f, shown.width / shown.height, 2);
+        var frame = fixture.Home.rawImage.sceneObject.parent!.rect.worldRect;
+        Assert.Equal(frame.centerX, shown.centerX, 1);
+
+        fixture.Home.rawImage.texture = fixture.Home.rawImage_Texture;
+        fixture.Client.Player.Step(2);
+        Assert.Equal(1f, fixture.Home.rawImage.sceneObject.rect.worldRect.width / fixture.Home.rawImage.sceneObject.rect.worldRect.height, 2);
+    }
+
     /// <summary>Opens add money from the bottom bar, with a screenshot picked and an amount typed.</summary>
     private static void FillForm(HomeFixture fixture, string amount = "500", byte[]? picture = null)
     {

@@ -214,6 +214,9 @@ internal static class AddMoneyViews
         row.childAlignment = Alignment.MiddleLeft;
         home.rawImage_Texture = Texture.Solid(1, 1, Palette.Background);
         home.rawImage = Picture(area, nameof(APIData.rawImage), ScreenshotSize);
+        var shape = home.rawImage.sceneObject.AddComponent<KeepAspect>();
+        shape.image = home.rawImage;
+        shape.inset = Spacing.Small;
         var upload = area.AddComponent<UploadingImage>();
         upload.sprite = home.rawImage_Texture;
         upload.rawImage = home.rawImage;

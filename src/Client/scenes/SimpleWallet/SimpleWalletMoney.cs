@@ -49,6 +49,9 @@ internal static class SimpleWalletMoney
         var picture = new SceneObject("Picture", preview);
         picture.rect.Stretch(Spacing.Small, Spacing.Small, Spacing.Small, Spacing.Small);
         var shown = picture.AddComponent<RawImage>();
+        var shape = picture.AddComponent<KeepAspect>();
+        shape.image = shown;
+        shape.inset = Spacing.Small;
         var upload = preview.AddComponent<UploadingImage>();
         upload.sprite = Texture.Solid(1, 1, Palette.Background);
         upload.rawImage = shown;
