@@ -140,16 +140,18 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
         shownFilter = value;
         rows.Clear();
         view.HistoryStatus.text = "";
-        screen.Start(HistoryRoutine(value));
+        screen.Start(HistoryRoutine(value, rows.version));
         screen.LoadingPanel.SetActive(true);
     }
 
-    private IEnumerator HistoryRoutine(string value)
+    private IEnumerator HistoryRoutine(string value, int version)
     {
         var url = historyUrl();
         Log.Info("fund request history api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        // Cleared since (Back, another list): this reply has no list to fill.
+        if (rows.version != version) yield break;
         // A list left blank after a failure would read as "no requests": the view says what happened instead.
         if (!ReplyOutcome.IsSuccess(request))
         {

@@ -27,9 +27,16 @@ public sealed class HistoryRows(SceneObject template)
     /// <summary>The recycler of the list on screen, which holds the list's entries.</summary>
     private RecyclingList? _recycler;
 
+    /// <summary>
+    /// Counts the clears: a list reply that comes after the list was cleared again (Back, another list, a profile
+    /// refresh) belongs to no list on screen and is dropped, so it cannot open its panel over what shows now.
+    /// </summary>
+    public int version { get; private set; }
+
     /// <summary>Destroys the rows of the list on screen and forgets the list and its entries.</summary>
     public void Clear()
     {
+        version++;
         _recycler?.Forget();
         _recycler = null;
         if (tempPay is null) return;

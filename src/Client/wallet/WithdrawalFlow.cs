@@ -60,9 +60,10 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
     public void History()
     {
         rows.Clear();
+        var version = rows.version;
         screen.LoadingPanel.SetActive(true);
         screen.Start(HistoryRows.Load(historyUrl(), ("withdraw history api response: ", "withdraw history count: "),
-            HistoryEntry.Withdrawal, ShowHistory));
+            HistoryEntry.Withdrawal, (request, list) => { if (rows.version == version) ShowHistory(request, list); }));
     }
 
     private void ShowHistory(HttpExchange request, HistoryList list)

@@ -219,10 +219,13 @@ public sealed partial class AddMoneyTests
         Assert.True(fixture.Home.fundRequestBusy!.activeSelf);
         fixture.WaitForRequests(FundPath);
 
-        // Leaving the form gives the button back (state 6); coming back and pressing must not send again.
+        // Leaving add money gives the button back (state 6); coming back and pressing must not send again.
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
-        fixture.Client.Ui.Click("FundRequestMenuButton");
+        fixture.Client.Ui.Click("AddMoneyButton");
+        fixture.Client.Player.Step();
+        fixture.Client.Ui.Click("ChooseScreenshotButton");
         fixture.Client.Platform.OwnActivity.AnswerImage(Png);
+        fixture.Home.fundAmount.text = "500";
         Press(fixture);
         fixture.Api.Release();
         fixture.RunUntil(() => fixture.Home.popupManager.sceneObject.activeSelf, "the pop-up");
@@ -283,39 +286,38 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
-    public void Send_payment_proof_takes_the_player_into_the_amount_box_whether_or_not_the_form_shows()
+    public void Send_payment_proof_takes_the_player_into_the_amount_box()
     {
         using var fixture = Home();
         var ui = fixture.Client.Ui;
         ui.Click("AddMoneyButton");
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         ui.Click("FundRequestMenuButton");
-        Assert.True(fixture.Home.fundAmount.isFocused);
-
-        ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
-        ui.Click("FundRequestMenuButton");
-        Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.True(fixture.Home.fundAmount.isFocused);
         Assert.Equal(6, fixture.Home.backButtonStatus);
     }
 
     [Fact]
-    public void From_a_fresh_home_back_leaves_the_form_then_the_view_and_the_game_tile_is_not_covered()
+    public void Back_leaves_add_money_whole_from_the_form_and_after_the_history_and_the_game_tile_is_not_covered()
     {
         using var fixture = Home();
         var ui = fixture.Client.Ui;
         ui.Click("AddMoneyButton");
+        ui.Click("EnlargeQrButton");
+        ui.PressKey(Engine.Input.Key.Escape);
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.Equal(6, fixture.Home.backButtonStatus);
 
+        // The form and the payment details go together: no card is left alone.
+        fixture.Home.fundAmount.text = "250";
         ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
-        Assert.True(ui.IsVisible(nameof(APIData.fundPanel)));
-        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.False(fixture.Home.fundRequest.activeSelf);
+        Assert.False(fixture.Home.fundPanel.activeSelf);
         Assert.False(ui.IsVisible(nameof(APIData.backbuttonShow)));
+        Assert.Equal("", fixture.Home.fundAmount.text);
+        Assert.Equal(1, fixture.Home.backButtonStatus);
 
-        // Opened again after another view, through the history and back: every way out ends on a usable home.
+        // Through the history and back: the form with the details, then home, with add money closed behind.
         ui.Click("WalletButton");
         ui.Click(nameof(APIData.backbuttonShow));
         ui.Click("AddMoneyButton");
@@ -324,14 +326,13 @@ public sealed partial class AddMoneyTests
         Assert.Equal(7, fixture.Home.backButtonStatus);
         fixture.Home.fundAmount.text = "250";
         ui.Click(nameof(APIData.backbuttonShow));
-        // Back from the history: the form and the payment details beside it, and the form is still the next step back.
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.True(ui.IsVisible(nameof(APIData.fundPanel)));
-        Assert.Equal(6, fixture.Home.backButtonStatus);
+        Assert.Equal(1, fixture.Home.backButtonStatus);
         ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
+        Assert.False(fixture.Home.fundRequest.activeSelf);
+        Assert.False(fixture.Home.fundPanel.activeSelf);
         Assert.Equal("", fixture.Home.fundAmount.text);
-        ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(ui.IsVisible("TeenPattiTile"));
         ui.Click("TeenPattiTile");
     }
