@@ -165,6 +165,7 @@ public sealed partial class LogInMenu : Behaviour
         Switch(walletPanel, addFundRequestPanel);
         uploadImage.SetActive(false);
         uploadingButton.SetActive(true);
+        StartRoutine(PaymentDetailsRoutine());
     }
 
     public void BackFromAddFundRequestPanel() => Switch(addFundRequestPanel, walletPanel);

@@ -65,6 +65,25 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         Assert.False(lobby.uploadingButton.activeSelf);
     }
 
+    [Fact]
+    public void Add_money_names_the_account_to_pay_into_asked_for_with_the_screens_own_headers()
+    {
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer("user/setting", 200, """
+            {"status":true,"data":{"bank_detail":{"bank":"State Bank","ac_holder_name":"Color Prediction","ac_no":"123456789","ifsc_code":"SBIN0001234","upi_id":""}}}
+            """)).Start();
+        var lobby = fixture.Lobby;
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.RunUntil(() => lobby.payToBank.text == "State Bank", "the payment details");
+
+        Assert.Equal(["Color Prediction", "123456789", "SBIN0001234", "n/a"], new[] { lobby.payToHolder.text, lobby.payToAccountNo.text, lobby.payToIfsc.text, lobby.payToUpi.text });
+        var sent = fixture.Server.Last("user/setting");
+        Assert.Equal(SecondLobbyFixture.Token, sent.Header("Authorization"));
+        Assert.Equal(SecondLobbyFixture.Cookie, sent.Header("Set-Cookie"));
+        fixture.Client.Ui.Click(lobby.payToAccountNo.sceneObject.path + "/CopyButton");
+        Assert.Equal("123456789", fixture.Client.Platform.Clipboard.Text);
+    }
+
     public static TheoryData<string, string> BadPicks => new()
     {
         { "nothing picked", LogInMenuMessages.ChooseScreenshot },

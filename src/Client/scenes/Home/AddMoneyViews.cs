@@ -75,7 +75,7 @@ internal static class AddMoneyViews
         home.addMoneyAccountHolder = details.accountHolderNameNameText = Copyable(card, nameof(APIData.addMoneyAccountHolder), "Account holder", () => details.CopyToClipboard(3));
         home.addMoneyAccountNo = details.bankAcText = Copyable(card, nameof(APIData.addMoneyAccountNo), "Account no.", () => details.CopyToClipboard(0));
         home.addMoneyIFSCCode = details.ifscText = Copyable(card, nameof(APIData.addMoneyIFSCCode), "IFSC", () => details.CopyToClipboard(1));
-        home.addMoneyAccountUIPID = details.UPI_ID_Text = UpiLine(card);
+        home.addMoneyAccountUIPID = details.UPI_ID_Text = UpiLine(card, nameof(APIData.addMoneyAccountUIPID), WideWidth);
 
         var codes = new SceneObject("QrCodes", card);
         codes.rect.sizeDelta = new(SubView.DetailWidth, QrSize);
@@ -149,9 +149,9 @@ internal static class AddMoneyViews
     }
 
     // A detail line with a copy button at the right end of its value.
-    private static Label Copyable(SceneObject card, string name, string caption, Action copy)
+    internal static Label Copyable(SceneObject card, string name, string caption, Action copy, float width = WideWidth)
     {
-        var value = SubView.Detail(card, name, caption, WideWidth);
+        var value = SubView.Detail(card, name, caption, width);
         CopyButton(value.sceneObject, copy);
         return value;
     }
@@ -165,9 +165,9 @@ internal static class AddMoneyViews
     }
 
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the controller wires.
-    private static Label UpiLine(SceneObject card)
+    internal static Label UpiLine(SceneObject card, string name, float width)
     {
-        var value = SubView.Detail(card, nameof(APIData.addMoneyAccountUIPID), "UPI ID", WideWidth);
+        var value = SubView.Detail(card, name, "UPI ID", width);
         var buffer = new SceneObject("CopyBuffer", value.sceneObject);
         buffer.AddComponent<TextInput>().readOnly = true;
         buffer.SetActive(false);
