@@ -83,7 +83,8 @@ public sealed partial class APIData
             () => backButtonStatus = HomeBackState.ProfileUpdateResult);
         _addMoney = new AddMoneyFlow(screen,
             new AddMoneyWidgets(Amount: fundAmount, Utr: utrNumber, UtrRow: utrNumberRow, Send: fundRequestButton, Screenshot: rawImage,
-                Placeholder: rawImage_Texture, Status: fundRequestStatusText, Busy: fundRequestBusy, Popups: popupManager,
+                Placeholder: rawImage_Texture, Status: fundRequestStatusText, Busy: fundRequestBusy,
+                Progress: fundRequestProgressText, CancelSend: fundRequestCancelButton, Popups: popupManager,
                 AccountNo: addMoneyAccountNo, IfscCode: addMoneyIFSCCode, BankName: addMoneyBankName, AccountHolder: addMoneyAccountHolder,
                 UpiId: addMoneyAccountUIPID, Qr1: qrImage_1, Qr2: qrImage_2, QrInfo: qrImage_Info_Txt,
                 HistoryPanel: fundTransaction, HistoryStatus: fundRequestHistoryStatusText, HistoryRows: parentFundRequestObject),
@@ -180,6 +181,9 @@ public sealed partial class APIData
 
     /// <summary>Validates the amount and the picked screenshot, then sends the fund request (the picture travels through "Path").</summary>
     public void FundRequestImageUpload(RawImage _image, TextInput _amount) => _addMoney.Send(_amount);
+
+    /// <summary>Stops the fund request on its way; the form keeps the amount and the screenshot.</summary>
+    public void CancelFundRequest() => _addMoney.CancelSend();
 
     /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
     public void FundRequestHistory(string value) => _addMoney.History(value);

@@ -183,6 +183,12 @@ public sealed partial class APIData : Behaviour
     /// <summary>Shows while a fund request waits for its reply; may be absent.</summary>
     public SceneObject? fundRequestBusy;
 
+    /// <summary>How much of the fund request has gone out, while it is on its way.</summary>
+    public Label fundRequestProgressText = null!;
+
+    /// <summary>Stops the fund request on its way; shown only then.</summary>
+    public SceneObject fundRequestCancelButton = null!;
+
     // Withdrawal.
     public TextInput withdrawAmount = null!;
     public Label fundWithdrawStatusText = null!;

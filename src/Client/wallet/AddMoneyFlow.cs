@@ -95,21 +95,52 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
         view.Send.interactable = true;
     }
 
+    // The request on its way, and whether the player cancelled it.
+    private HttpExchange? _sending;
+    private bool _cancelled;
+
+    /// <summary>Stops the upload on its way; the form and the screenshot stay for another try.</summary>
+    public void CancelSend()
+    {
+        if (_sending is null) return;
+        _cancelled = true;
+        _sending.Cancel();
+    }
+
     private IEnumerator SendRoutine(MultipartForm form)
     {
         _inFlight = true;
+        _cancelled = false;
         view.Busy?.SetActive(true);
         var url = fundRequestUrl();
         Log.Info("fund request api: " + url);
         using var request = Requests.PostForm(url, form);
+        _sending = request;
+        view.Status.text = "";
+        view.CancelSend.SetActive(true);
+        request.Send();
         try
         {
-            yield return request.Send();
+            while (!request.IsDone)
+            {
+                view.Progress.text = UploadProgressText.Of(request.UploadProgress);
+                yield return null;
+            }
         }
         finally
         {
             _inFlight = false;
+            _sending = null;
             view.Busy?.SetActive(false);
+            view.CancelSend.SetActive(false);
+            view.Progress.text = "";
+        }
+        if (_cancelled)
+        {
+            Log.Info("fund request api: cancelled by the player");
+            view.Status.text = UploadProgressText.Cancelled;
+            view.Send.interactable = true;
+            yield break;
         }
         var (message, accepted) = FundRequestUpload.Answer(request, "fund request api: ");
         Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);

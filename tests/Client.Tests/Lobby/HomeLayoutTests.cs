@@ -31,6 +31,8 @@ public class HomeLayoutTests
         home.AsignWallet("1234567.50");
         home.addMoneyAccountHolder.text = "Color Prediction Practice";
         home.addMoneyAccountUIPID.text = "colorprediction@upi";
+        home.fundRequestProgressText.text = Tandrel.Wallet.UploadProgressText.Of((5_000_000, 5_242_880));
+        home.fundRequestCancelButton.SetActive(true);
 
         var views = new[]
         {

@@ -237,6 +237,34 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
+    public void A_request_on_its_way_shows_how_much_has_gone_and_can_be_cancelled_keeping_the_form()
+    {
+        using var fixture = Home(api => api.Answer(FundPath, 200, """{"status":true,"message":"ok"}"""));
+        FillForm(fixture);
+        var home = fixture.Home;
+        fixture.Api.Hold();
+        Press(fixture);
+        fixture.WaitForRequests(FundPath);
+        fixture.RunUntil(() => home.fundRequestProgressText.text.StartsWith("Sending… 100% of", StringComparison.Ordinal), "the progress");
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.fundRequestCancelButton)));
+
+        fixture.Client.Ui.Click(nameof(APIData.fundRequestCancelButton));
+        fixture.Client.Player.Step(2);
+        fixture.Api.Release();
+        fixture.Client.Player.Step(30);
+
+        Assert.Equal(Tandrel.Wallet.UploadProgressText.Cancelled, home.fundRequestStatusText.text);
+        Assert.Equal("", home.fundRequestProgressText.text);
+        Assert.False(home.fundRequestCancelButton.activeSelf);
+        Assert.False(home.popupManager.sceneObject.activeSelf);
+        Assert.True(fixture.Client.Store.HasKey(PreferenceKeys.Path));
+        Assert.Equal("500", home.fundAmount.text);
+        Press(fixture);
+        fixture.RunUntil(() => home.popupManager.sceneObject.activeSelf, "the answer to the second try");
+        Assert.Equal(2, fixture.Api.Count(FundPath));
+    }
+
+    [Fact]
     public void Enter_in_the_amount_box_sends_the_form()
     {
         using var fixture = Home(api => api.Answer(FundPath, 200, """{"status":true,"message":"ok"}"""));

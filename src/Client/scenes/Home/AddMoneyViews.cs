@@ -112,6 +112,7 @@ internal static class AddMoneyViews
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
         home.fundRequestStatusText.rect.sizeDelta = new(WideWidth, Texts.LineHeight(TypeSize.Small));
         upload.refusalText = home.fundRequestStatusText;
+        Progress(form, home);
 
         var links = new SceneObject("HistoryLinks", form);
         links.rect.sizeDelta = new(WideWidth, Spacing.ControlHeight);
@@ -119,6 +120,21 @@ internal static class AddMoneyViews
         History(links, home, "ApprovedHistoryButton", "Approved requests", APIData.ApprovedFilter);
         History(links, home, "OpenHistoryButton", "Pending & rejected", APIData.OpenFilter);
     }
+
+    // While the request is on its way, over the status line: how much has gone out, and a way to stop it.
+    private static void Progress(SceneObject form, APIData home)
+    {
+        var line = home.fundRequestStatusText.sceneObject;
+        var progress = Texts.Create(line, nameof(APIData.fundRequestProgressText), "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        progress.rect.Stretch(0f, 0f, CancelWidth + Spacing.Small, 0f);
+        home.fundRequestProgressText = progress;
+        var cancel = Buttons.Link(line, nameof(APIData.fundRequestCancelButton), "Cancel", home.CancelFundRequest);
+        cancel.rect.Place(new(1f, 0.5f), new(CancelWidth, Texts.LineHeight(TypeSize.Small)), pivot: new(1f, 0.5f));
+        home.fundRequestCancelButton = cancel.sceneObject;
+        cancel.sceneObject.SetActive(false);
+    }
+
+    private const float CancelWidth = Spacing.Grid * 10;
 
     private static void History(SceneObject links, APIData home, string name, string title, string filter) =>
         Buttons.Secondary(links, name, title, () =>
