@@ -66,6 +66,33 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_request_on_its_way_shows_how_much_has_gone_and_can_be_cancelled()
+    {
+        var path = Path.Combine(_folder.Path, "payment.png");
+        File.WriteAllBytes(path, Png);
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var lobby = fixture.Lobby;
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.Client.Player.Step();
+        fixture.Server.Hold();
+
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
+        fixture.WaitFor(FundPath);
+        fixture.RunUntil(() => lobby.fundText.text.StartsWith("Sending… 100% of", StringComparison.Ordinal), "the progress");
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestCancelButton));
+        fixture.Client.Player.Step(2);
+        fixture.Server.Release();
+        fixture.Client.Player.Step(30);
+
+        Assert.Equal(Tandrel.Wallet.UploadProgressText.Cancelled, lobby.fundText.text);
+        Assert.False(lobby.fundRequestCancelButton.activeSelf);
+        Assert.True(lobby.fundRequestButton.interactable);
+        Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
+    }
+
+    [Fact]
     public void Add_money_names_the_account_to_pay_into_asked_for_with_the_screens_own_headers()
     {
         using var fixture = new SecondLobbyFixture(script: s => s.Answer("user/setting", 200, """

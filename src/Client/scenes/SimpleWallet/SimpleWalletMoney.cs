@@ -68,6 +68,9 @@ internal static class SimpleWalletMoney
         saved.SetActive(false);
 
         lobby.fundRequestButton = Buttons.Primary(card, nameof(LogInMenu.fundRequestButton), "Send request", lobby.FundRequest);
+        var cancel = Buttons.Secondary(card, nameof(LogInMenu.fundRequestCancelButton), "Cancel sending", lobby.CancelFundRequest);
+        lobby.fundRequestCancelButton = cancel.sceneObject;
+        cancel.sceneObject.SetActive(false);
         lobby.fundText = Texts.Paragraph(card, nameof(LogInMenu.fundText), "", lines: 3, Palette.Text);
         Buttons.Secondary(card, "AddMoneyBackButton", "Back", lobby.BackFromAddFundRequestPanel);
     }
