@@ -58,12 +58,16 @@ public sealed class HistoryRows(SceneObject template)
     /// and what was read, back on the frame loop. The body goes to the log from the worker, so a long body costs
     /// no frame either.
     /// </summary>
-    public static IEnumerator Load(string url, (string Response, string Count) log, Func<JsonNode, HistoryEntry> entry, Action<HttpExchange, HistoryList> done)
+    /// <remarks><paramref name="readSoFar"/> hears, on the frame loop, how many entries of a long reply are read so far.</remarks>
+    public static IEnumerator Load(string url, (string Response, string Count) log, Func<JsonNode, HistoryEntry> entry, Action<HttpExchange, HistoryList> done,
+        Action<int>? readSoFar = null)
     {
+        readSoFar?.Invoke(0);
         using var request = Requests.Get(url);
         yield return request.Send();
         var success = ReplyOutcome.IsSuccess(request);
         HistoryList? read = null;
+        var counted = 0;
         _ = Task.Run(() =>
         {
             var list = HistoryList.Unreadable;
@@ -71,7 +75,7 @@ public sealed class HistoryRows(SceneObject template)
             {
                 if (success) Log.Info(log.Response + request.Text);
                 else ReplyBody.LogFailure(request, log.Response);
-                list = HistoryList.Read(request.Bytes, entry);
+                list = HistoryList.Read(request.Bytes, entry, n => Volatile.Write(ref counted, n));
                 if (success) Log.Info(log.Count + list.NbHitsText);
             }
             catch (Exception e)
@@ -80,8 +84,14 @@ public sealed class HistoryRows(SceneObject template)
             }
             MainThread.Post(() => read = list);
         });
-        yield return new WaitUntil(() => read is not null);
-        done(request, read!);
+        var shown = 0;
+        while (read is null)
+        {
+            var now = Volatile.Read(ref counted);
+            if (now != shown) readSoFar?.Invoke(shown = now);
+            yield return null;
+        }
+        done(request, read);
     }
 
     /// <summary>

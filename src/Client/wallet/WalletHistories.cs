@@ -34,7 +34,7 @@ public sealed class WalletHistories(WalletScreen screen, WalletHistoryWidgets vi
         // Back leaves the list for the wallet view, as it leaves the winnings.
         listOpened();
         screen.Start(HistoryRows.Load(transactionsUrl(), ("___allTransactionsURL response: ", "___Data count: "),
-            HistoryEntry.Transaction, (request, list) => { if (rows.version == version) ShowTransactions(request, list); }));
+            HistoryEntry.Transaction, (request, list) => { if (rows.version == version) ShowTransactions(request, list); }, screen.ReadSoFar));
     }
 
     private void ShowTransactions(HttpExchange request, HistoryList list)

@@ -63,7 +63,7 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
         var version = rows.version;
         screen.LoadingPanel.SetActive(true);
         screen.Start(HistoryRows.Load(historyUrl(), ("withdraw history api response: ", "withdraw history count: "),
-            HistoryEntry.Withdrawal, (request, list) => { if (rows.version == version) ShowHistory(request, list); }));
+            HistoryEntry.Withdrawal, (request, list) => { if (rows.version == version) ShowHistory(request, list); }, screen.ReadSoFar));
     }
 
     private void ShowHistory(HttpExchange request, HistoryList list)

@@ -42,6 +42,18 @@ public sealed class WalletHistoryTests
     }
 
     [Fact]
+    public void A_long_reply_reports_how_many_entries_are_read_so_far()
+    {
+        var body = Transactions(2500, Enumerable.Range(0, 2500).Select(i => Entry(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "cr", "2024-01-01")).ToArray());
+        var reports = new List<int>();
+
+        var list = HistoryList.Read(System.Text.Encoding.UTF8.GetBytes(body), HistoryEntry.Transaction, reports.Add);
+
+        Assert.Equal([1000, 2000], reports);
+        Assert.Equal(2500, list.Count);
+    }
+
+    [Fact]
     public void The_last_entry_comes_first_with_its_type_word_and_date_and_back_returns_to_the_wallet()
     {
         using var fixture = Home(api => api.Answer(TransactionsPath, 200, Transactions(4,
