@@ -300,6 +300,12 @@ public sealed partial class AddMoneyTests
             Rows(APIData.OpenFilter));
         Assert.True(home.fundTransaction.activeSelf);
         Assert.Equal(3, home.parentFundRequestObject.children.Count(c => !c.destroyed));
+        // The note's column is in the list's view, its text within it.
+        fixture.Client.Player.Step();
+        var view = home.parentFundRequestObject.parent!.rect.worldRect;
+        var note = home.tempPay![2].GetChild(0).GetChild(3);
+        Assert.True(note.rect.worldRect.xMax <= view.xMax + 0.5f, $"{note.rect.worldRect} in {view}");
+        Assert.True(new Engine.Drawing.ApproximateTextMeasurer().MeasureWidth("Awaiting operator", TypeSize.Small, false) <= note.rect.worldRect.width);
         Assert.Equal("", home.fundRequestHistoryStatusText.text);
 
         // An empty list and a failed one say so in the list's view.

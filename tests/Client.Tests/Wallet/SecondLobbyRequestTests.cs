@@ -50,6 +50,10 @@ public class SecondLobbyRequestTests
 
         Assert.Equal(rows, fixture.Rows(container));
         Assert.Equal(rows.Length, lobby.tempPay!.Count);
+        // Every cell lies within the list's view, the last one too.
+        var view = container.parent!.rect.worldRect;
+        foreach (var row in lobby.tempPay)
+            Assert.All(row.GetChild(0).children, cell => Assert.True(cell.rect.worldRect.xMax <= view.xMax + 0.5f, $"{cell.path} {cell.rect.worldRect} in {view}"));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ internal static class AddMoneyViews
         var history = home.fundTransaction = SubView.Create(views, nameof(APIData.fundTransaction), "Add money history");
         HistoryViews.Headings(history, "FundHeadings", "Date", "Amount", "Status", "");
         var viewport = new SceneObject(nameof(APIData.parentFundRequestObject) + "View", history);
-        viewport.rect.sizeDelta = new(SubView.DetailWidth, HistoryViews.MoneyListHeight(landscape));
+        viewport.rect.sizeDelta = new(HistoryViews.ListWidth, HistoryViews.MoneyListHeight(landscape));
         home.parentFundRequestObject = ScrollList.Create(viewport, nameof(APIData.parentFundRequestObject));
         home.fundRequestHistoryStatusText = HistoryViews.Status(viewport, nameof(APIData.fundRequestHistoryStatusText));
     }

@@ -36,7 +36,8 @@ internal static class SimpleWalletHistories
     private static SceneObject History(SceneObject views, Action back, out SceneObject panel, out Label status, string panelName, string title, string listName, string note)
     {
         panel = SimpleWalletSceneDesign.View(views, panelName, title);
-        var rows = SubView.List(panel, listName, note, ListHeight);
+        // As wide as the row's four cells, so the last (what it was, or that it awaits an operator) is in view.
+        var rows = SubView.List(panel, listName, note, ListHeight, Columns.Sum());
         status = Texts.Paragraph(panel, listName + "Status", "", lines: 2, Palette.Text);
         Buttons.Secondary(panel, title.Replace(" ", "") + "BackButton", "Back", back);
         return rows;
