@@ -93,7 +93,8 @@ public sealed partial class APIData
             new WithdrawalWidgets(Amount: withdrawAmount, FormStatus: fundWithdrawStatusText, Submit: withdrawSubmitButton,
                 ResultPanel: withdrawStatus, Result: withdrawTextStatus, ToProfile: withdrawToProfileButton,
                 HistoryPanel: withdrawTransaction, HistoryStatus: withdrawHistoryStatusText, HistoryRows: parentWithdrawObject, HistoryList: withdrawHistoryList),
-            _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult);
+            _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult,
+            _walletRefresh.Press);
         // Back leaves either list for the wallet view.
         _histories = new WalletHistories(screen,
             new WalletHistoryWidgets(TransactionsPanel: allTransaction, TransactionsStatus: allTransactionStatusText, TransactionRows: partentAllTransactions,

@@ -9,7 +9,9 @@ using Tandrel.Wallet;
 /// Withdrawals: the request for an amount (the server checks it against the balance and pays it to the
 /// profile's bank account) and the list of earlier requests with their status as the server sends it.
 /// </summary>
-public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, HistoryRows rows, Func<string> withdrawUrl, Func<string> historyUrl, Action resultShown)
+/// <remarks><paramref name="placed"/> runs when the server took a request: the amount it holds has left the balance.</remarks>
+public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, HistoryRows rows, Func<string> withdrawUrl, Func<string> historyUrl, Action resultShown,
+    Action placed)
 {
     public const string EnterAmountText = "Please Enter Amount";
     public const string WithdrawPlacedText = "Withdraw request successfully placed.";
@@ -46,6 +48,7 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
         view.ResultPanel.SetActive(true);
         resultShown();
         view.FormStatus.text = "";
+        if (ReplyOutcome.IsSuccess(request)) placed();
     }
 
     // The amount's own refusal when the server lists form errors, else its message; a reply that is not the

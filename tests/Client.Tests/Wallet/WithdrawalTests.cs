@@ -104,7 +104,10 @@ public sealed class WithdrawalTests
         OpenForm(fixture);
         fixture.Client.Ui.Type(home.withdrawAmount.sceneObject.path, "250");
         fixture.Client.Ui.Click("WithdrawSubmitButton");
+        var balances = fixture.Api.Count("user/wallet-balance");
         fixture.RunUntil(() => home.withdrawTextStatus.text == APIData.WithdrawPlacedText, "the accepted result");
+        // The held amount has left the balance: it is read again.
+        fixture.WaitForRequests("user/wallet-balance", balances + 1);
         Assert.False(home.withdrawToProfileButton.activeSelf);
         fixture.Client.Ui.Click("WithdrawResultBackButton");
         Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdraw)));
