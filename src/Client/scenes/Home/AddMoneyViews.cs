@@ -181,7 +181,7 @@ internal static class AddMoneyViews
     }
 
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the controller wires.
-    internal static Label UpiLine(SceneObject card, string name, float width)
+    internal static Label UpiLine(SceneObject card, string name, float width = WideWidth)
     {
         var value = SubView.Detail(card, name, "UPI ID", width);
         var buffer = new SceneObject("CopyBuffer", value.sceneObject);

@@ -81,7 +81,7 @@ internal static class SimpleWalletMoney
         Label Line(string name, string caption)
         {
             Label line = null!;
-            line = AddMoneyViews.Copyable(card, name, caption, () => ClipboardExtension.CopyToClipboard(line.text), Spacing.FieldWidth);
+            line = AddMoneyViews.Copyable(card, name, caption, () => ClipboardExtension.CopyToClipboard(line.text));
             line.text = ProfileFlow.NotAvailable;
             return line;
         }
@@ -89,7 +89,7 @@ internal static class SimpleWalletMoney
         lobby.payToHolder = Line(nameof(LogInMenu.payToHolder), "Account holder");
         lobby.payToAccountNo = Line(nameof(LogInMenu.payToAccountNo), "Account no.");
         lobby.payToIfsc = Line(nameof(LogInMenu.payToIfsc), "IFSC");
-        lobby.payToUpi = AddMoneyViews.UpiLine(card, nameof(LogInMenu.payToUpi), Spacing.FieldWidth);
+        lobby.payToUpi = AddMoneyViews.UpiLine(card, nameof(LogInMenu.payToUpi));
         lobby.payToUpi.text = ProfileFlow.NotAvailable;
     }
 
