@@ -85,6 +85,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         // A fresh operator key each run, known only to this process; the console's page takes it out of its address.
         var operatorKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
         client.Demo.OperatorConsoleLink = new Uri(address, "operator/").AbsoluteUri + "#key=" + operatorKey;
+        client.Demo.ApproveSeconds = practice.DemoApproveSeconds;
 
         string[] args =
         [

@@ -69,7 +69,7 @@ public sealed partial class APIData
         string Url(string path) => RequestUrl.Build(ApiURL, path);
         _views = new HomeViews(this);
         _rows = new HistoryRows(paymentHistory);
-        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet);
+        _walletRefresh = new WalletRefresh(screen, () => Url(walletBalanceURL), AsignWallet, ShowLocked, serverUnreachablePanel);
         _profile = new ProfileFlow(screen,
             new ProfileWidgets(HeaderName: playerUsername, EditName: editPlayerName, Name: playerName, Mobile: playerMobile, Email: playerEmail,
                 Aadhar: playerAadharNo, Bank: playerBank, AccountHolder: playerNameBank, AccountNumber: playerAccountNumber, IfscCode: playerIFSCCode,
@@ -77,22 +77,24 @@ public sealed partial class APIData
                 Form: new ProfileFormInputs(Name: playerNameUpdated, Mobile: playerMobileUpdated, Email: playerEmailUpdated, Aadhar: playerAadharUpdated,
                     Bank: playerBankUpdated, AccountHolder: playerNameBankUpdated, AccountNumber: playerAccountNumberUpdated, IfscCode: playerIFSCCodeUpdated,
                     Upi: playerUPIUpdated),
-                Save: saveProfileButton, EditPanel: editProfilePanel, ResultPanel: profileStatusPanel, Result: profileStatusText,
+                Save: saveProfileButton, EditPanel: editProfilePanel, FormStatus: profileFormStatusText, FieldErrors: profileFieldErrors, ResultPanel: profileStatusPanel, Result: profileStatusText,
                 Unreachable: serverUnreachablePanel),
-            _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet,
+            _rows, mainMenu, () => Url(profileURL), () => Url(profileUdatedURL), AsignWallet, ShowLocked,
             () => backButtonStatus = HomeBackState.ProfileUpdateResult);
         _addMoney = new AddMoneyFlow(screen,
             new AddMoneyWidgets(Amount: fundAmount, Utr: utrNumber, UtrRow: utrNumberRow, Send: fundRequestButton, Screenshot: rawImage,
-                Placeholder: rawImage_Texture, Status: fundRequestStatusText, Busy: fundRequestBusy, Popups: popupManager,
+                Placeholder: rawImage_Texture, Status: fundRequestStatusText, Busy: fundRequestBusy,
+                Progress: fundRequestProgressText, CancelSend: fundRequestCancelButton, Popups: popupManager,
                 AccountNo: addMoneyAccountNo, IfscCode: addMoneyIFSCCode, BankName: addMoneyBankName, AccountHolder: addMoneyAccountHolder,
                 UpiId: addMoneyAccountUIPID, Qr1: qrImage_1, Qr2: qrImage_2, QrInfo: qrImage_Info_Txt,
                 HistoryPanel: fundTransaction, HistoryStatus: fundRequestHistoryStatusText, HistoryRows: parentFundRequestObject),
             _rows, () => Url(bankInfoURL), () => Url(addFundRequest), () => Url(fundRequestHistoryURL));
         _withdrawal = new WithdrawalFlow(screen,
             new WithdrawalWidgets(Amount: withdrawAmount, FormStatus: fundWithdrawStatusText, Submit: withdrawSubmitButton,
-                ResultPanel: withdrawStatus, Result: withdrawTextStatus,
+                ResultPanel: withdrawStatus, Result: withdrawTextStatus, ToProfile: withdrawToProfileButton,
                 HistoryPanel: withdrawTransaction, HistoryStatus: withdrawHistoryStatusText, HistoryRows: parentWithdrawObject, HistoryList: withdrawHistoryList),
-            _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult);
+            _rows, () => Url(withdrawURL), () => Url(withdrawRequestHistoryURL), () => backButtonStatus = HomeBackState.WithdrawalResult,
+            _walletRefresh.Press);
         // Back leaves either list for the wallet view.
         _histories = new WalletHistories(screen,
             new WalletHistoryWidgets(TransactionsPanel: allTransaction, TransactionsStatus: allTransactionStatusText, TransactionRows: partentAllTransactions,
@@ -122,6 +124,14 @@ public sealed partial class APIData
     public void OpenProfile() => _views.OpenProfile(Profile);
 
     public void OpenEditProfile() => _views.OpenEditProfile();
+
+    /// <summary>From a withdrawal refused for want of payout details, straight to the profile's edit form.</summary>
+    public void WithdrawalToProfile()
+    {
+        withdrawStatus.SetActive(false);
+        OpenProfile();
+        OpenEditProfile();
+    }
 
     public void OpenReferAndEarn() => _views.OpenReferAndEarn(GetReferralCode);
 
@@ -173,6 +183,9 @@ public sealed partial class APIData
     /// <summary>Validates the amount and the picked screenshot, then sends the fund request (the picture travels through "Path").</summary>
     public void FundRequestImageUpload(RawImage _image, TextInput _amount) => _addMoney.Send(_amount);
 
+    /// <summary>Stops the fund request on its way; the form keeps the amount and the screenshot.</summary>
+    public void CancelFundRequest() => _addMoney.CancelSend();
+
     /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
     public void FundRequestHistory(string value) => _addMoney.History(value);
 
@@ -204,5 +217,12 @@ public sealed partial class APIData
 
     public void ReferalHistoryAPI() => _referrals.History();
 
-    private void HandleWalletRefreshButtonClick() => _walletRefresh.Press();
+    // The balance and any request list on screen are read again together: an approval changes both.
+    private void HandleWalletRefreshButtonClick()
+    {
+        _walletRefresh.Press();
+        if (withdrawTransaction.activeSelf) WithdrawRequest();
+        else if (fundTransaction.activeSelf) FundRequestHistory(_addMoney.shownFilter);
+        else if (allTransaction.activeSelf) AllTransactionAPI();
+    }
 }

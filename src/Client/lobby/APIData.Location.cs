@@ -30,7 +30,9 @@ public sealed partial class APIData
         }
         if (location.Status == LocationServiceStatus.Failed)
         {
-            Log.Error("Unable to determine device location");
+            // A desktop without a location service is usual, not an error: said once a run.
+            if (!gamesData.locationInfo.unavailable) Log.Warning("Unable to determine device location");
+            gamesData.locationInfo.unavailable = true;
             yield break;
         }
         var fix = location.LastFix;

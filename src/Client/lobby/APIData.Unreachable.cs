@@ -1,8 +1,9 @@
 using Tandrel.Engine.SceneGraph;
 
 /// <summary>
-/// The home screen without a server: when the profile request finds no server, a message with a retry stands
-/// where the tiles would be. The stored session stays, so the retry needs no new login.
+/// The home screen without a server: when the profile or the balance request finds no server, a notice with a retry
+/// stands under the header, saying that what shows is the last known data, and tries again on its own
+/// (<see cref="ServerRetry"/>). The stored session stays, so the retry needs no new login.
 /// </summary>
 public sealed partial class APIData
 {
@@ -10,11 +11,12 @@ public sealed partial class APIData
 
     public SceneObject serverUnreachablePanel = null!;
 
-    /// <summary>The retry button: the profile and the game list are asked for again.</summary>
+    /// <summary>The retry: the profile, and the game list when none has come, are asked for again.</summary>
     public void RetryServer()
     {
         serverUnreachablePanel.SetActive(false);
         Profile();
-        GetColorGames();
+        // A list already in place has its tile; asking again would add a second one.
+        if (gamesData.colorGameInfo.gameTypes.Count == 0) GetColorGames();
     }
 }

@@ -74,6 +74,9 @@ public sealed partial class APIData : Behaviour
     public SceneObject? downlineSection;
     public SceneObject? howToPlaySection;
 
+    /// <summary>The Support button; shown only when a support page is configured, as How to play is.</summary>
+    public SceneObject? supportSection;
+
     // Refer and earn.
     public SceneObject referAndEarnPanel = null!;
     public SceneObject downlinePanel = null!;
@@ -144,6 +147,12 @@ public sealed partial class APIData : Behaviour
     public TextInput playerUPIUpdated = null!;
     public Label profileStatusText = null!;
 
+    /// <summary>The edit form's own status line: why the form was refused; it stays open to be mended.</summary>
+    public Label profileFormStatusText = null!;
+
+    /// <summary>The error line under each box of the edit form, keyed by the box's form part ("name", "ac_no", ...).</summary>
+    public Dictionary<string, Label> profileFieldErrors = [];
+
     /// <summary>The edit form's save button; it rests while an update is on its way, so one press sends one update.</summary>
     public Button saveProfileButton = null!;
 
@@ -174,10 +183,22 @@ public sealed partial class APIData : Behaviour
     /// <summary>Shows while a fund request waits for its reply; may be absent.</summary>
     public SceneObject? fundRequestBusy;
 
+    /// <summary>How much of the fund request has gone out, while it is on its way.</summary>
+    public Label fundRequestProgressText = null!;
+
+    /// <summary>Stops the fund request on its way; shown only then.</summary>
+    public SceneObject fundRequestCancelButton = null!;
+
     // Withdrawal.
     public TextInput withdrawAmount = null!;
     public Label fundWithdrawStatusText = null!;
     public Label withdrawTextStatus = null!;
+
+    /// <summary>On the withdrawal view, under the balance: what pending withdrawals hold.</summary>
+    public Label lockedBalanceText = null!;
+
+    /// <summary>On the withdrawal's result: "Go to profile", shown when the refusal is that no payout details are stored.</summary>
+    public SceneObject withdrawToProfileButton = null!;
 
     /// <summary>The form's submit button; it rests while a request is on its way, so one press sends one request.</summary>
     public Button withdrawSubmitButton = null!;
@@ -197,6 +218,13 @@ public sealed partial class APIData : Behaviour
 
     /// <summary>Under the winnings: why the list is empty, or what went wrong.</summary>
     public Label userWinningStatusText = null!;
+
+    /// <summary>Placed only against the practice server: how to add play money, shown while the balance is 0.</summary>
+    public SceneObject? practiceMoneyHint;
+
+    /// <summary>The practice hint's text: the steps, and how long the practice server takes to approve.</summary>
+    public static string PracticeMoneyText(int approveSeconds) =>
+        $"Practice mode: get play money with Add money, an amount and any PNG or JPEG; it is approved in {approveSeconds} s.";
 
     // Promotions.
     public SceneObject promotionPanel = null!;
@@ -231,6 +259,8 @@ public sealed partial class APIData : Behaviour
         referAndEarnButton?.SetActive(gamesData.settings.REFER_CODE);
         downlineSection?.SetActive(gamesData.settings.HAS_DOWNLINE);
         howToPlaySection?.SetActive(gamesData.apis.HOW_TO_PLAY_URL.Trim().Length > 0);
+        // A button that could only do nothing is not offered.
+        supportSection?.SetActive(gamesData.apis.SUPPORT_URL.Trim().Length > 0);
         store.DeleteKey(PreferenceKeys.Path);
         Profile();
         _views.ShowHome();
@@ -255,7 +285,14 @@ public sealed partial class APIData : Behaviour
         walletBalanceThrid.text = text;
         walletBalanceProfile.text = text;
         gameWallet.text = text;
+        practiceMoneyHint?.SetActive(decimal.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var balance)
+            && balance == 0m);
     }
+
+    /// <summary>What withdrawals under process hold, out of the playable balance, on the withdrawal view.</summary>
+    public void ShowLocked(string? value) => lockedBalanceText.text = LockedPrefix + (value ?? "0");
+
+    public const string LockedPrefix = "Held for withdrawals under process (Rs.): ";
 
     public void OpenLogOutPanel() => logoutPanel.SetActive(true);
 

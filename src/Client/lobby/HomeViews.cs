@@ -22,10 +22,11 @@ public sealed class HomeViews(APIData home)
         Hide(home.backbuttonShow, home.loadingPanel);
     }
 
+    // The header stays, as over every other sub-view: the wallet and its lists keep the name and the balance in view.
     public void WalletShow()
     {
-        Show(home.wallet, home.backbuttonShow);
-        Hide(home.homeScreenTopPanel, home.homeScreenMidPanel, home.homeScreenbottomPanel, home.emptyElement, home.loadingPanel);
+        Show(home.homeScreenTopPanel, home.wallet, home.backbuttonShow);
+        Hide(home.homeScreenMidPanel, home.homeScreenbottomPanel, home.emptyElement, home.loadingPanel);
         backButtonStatus = WalletOrProfile;
     }
 
@@ -139,6 +140,8 @@ public sealed class HomeViews(APIData home)
             case WalletOrProfile:
                 ShowHomePanels();
                 Hide(home.wallet, home.backbuttonShow, home.profilePanel, home.loadingPanel);
+                // Back from the fund history lands here with add money open: it goes with the rest.
+                if (home.fundRequest.activeSelf || home.fundPanel.activeSelf) LeaveAddMoney();
                 break;
             case Withdrawal:
                 ShowHomePanels();
@@ -164,10 +167,11 @@ public sealed class HomeViews(APIData home)
                 backButtonStatus = Withdrawal;
                 break;
             case FundRequestForm:
-                Hide(home.fundRequest, home.loadingPanel);
-                ForgetMoneyForms();
-                home.fundRequestStatusText.text = "";
-                home.fundRequestButton.interactable = true;
+                // The form and the payment details open together, so they close together: the details alone,
+                // without the form, read as add money half gone.
+                ShowHomePanels();
+                Hide(home.backbuttonShow, home.loadingPanel);
+                LeaveAddMoney();
                 backButtonStatus = WalletOrProfile;
                 break;
             case HistoryList:
@@ -176,7 +180,7 @@ public sealed class HomeViews(APIData home)
                 Hide(home.fundTransaction, home.loadingPanel, home.withdrawTransaction, home.allTransaction, home.userWinningPanel);
                 home.fundWithdrawStatusText.text = "";
                 if (toFundForm) Show(home.fundPanel);
-                backButtonStatus = toFundForm ? FundRequestForm : WalletOrProfile;
+                backButtonStatus = WalletOrProfile;
                 break;
             case ProfileEdit:
                 Show(home.profilePanel);
@@ -216,6 +220,15 @@ public sealed class HomeViews(APIData home)
                 backButtonStatus = Promotion;
                 break;
         }
+    }
+
+    // Add money closed: both cards, the typed amounts, the screenshot and the send button's rest.
+    private void LeaveAddMoney()
+    {
+        Hide(home.fundRequest, home.fundPanel);
+        ForgetMoneyForms();
+        home.fundRequestStatusText.text = "";
+        home.fundRequestButton.interactable = true;
     }
 
     private void ShowHomePanels() => Show(home.homeScreenTopPanel, home.homeScreenMidPanel, home.homeScreenbottomPanel, home.emptyElement);

@@ -28,6 +28,10 @@ public sealed class LatestResults : Behaviour
     /// <summary>How often the marks are read again while the home screen shows.</summary>
     public const float RefreshSeconds = 15f;
 
+    public const string LastKnown = " (last known, no server)";
+
+    private string _title = "";
+
     protected override void Start() => StartRoutine(Follow());
 
     private IEnumerator Follow()
@@ -35,7 +39,8 @@ public sealed class LatestResults : Behaviour
         var games = GamesData.instance.colorGameInfo;
         yield return new WaitUntil(() => games.gameTypes.Count > 0);
         var type = games.game_type.Length > 0 ? games.game_type : games.gameTypes[0];
-        heading.text = "Latest results · " + type;
+        _title = "Latest results · " + type;
+        heading.text = _title;
         while (true)
         {
             yield return Fetch(type);
@@ -50,10 +55,14 @@ public sealed class LatestResults : Behaviour
         if (!ReplyOutcome.IsSuccess(request) || !ReplyBody.TryRead(request, LogPrefix, out var reply))
         {
             ReplyBody.LogFailure(request, LogPrefix);
-            note.text = "The latest results could not be loaded.";
-            note.sceneObject.SetActive(true);
+            // Marks already shown stay, said to be the last known; with none the note says what failed.
+            var shownBefore = marks.Any(m => m.Root.activeSelf);
+            heading.text = shownBefore && request.IsNetworkError ? _title + LastKnown : _title;
+            note.text = request.IsNetworkError ? "The server cannot be reached." : "The latest results could not be loaded.";
+            note.sceneObject.SetActive(!shownBefore);
             yield break;
         }
+        heading.text = _title;
         var shown = 0;
         for (var i = 0; shown < marks.Length && reply["message"][i].IsPresent; i++)
         {

@@ -51,6 +51,8 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         ClearDownlineList();
         home.backDownlineButton.onClick.RemoveAllListeners();
         home.backDownlineButton.onClick.AddListener(() => home.OnDownlineBackButtonClicked(true));
+        // Over the level list it would only repeat the header's Back: it shows in a member's details, where it leads to the list.
+        home.backDownlineButton.sceneObject.SetActive(false);
         home.HeadingNameText.SetActive(false);
         home.HeadingMobileText.SetActive(false);
         home.HeadingAmountText.SetActive(false);
@@ -118,6 +120,7 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         home.StartRoutine(MemberDetailsRoutine(candidateId, member));
         home.backDownlineButton.onClick.RemoveAllListeners();
         home.backDownlineButton.onClick.AddListener(home.GetDownlineInfo);
+        home.backDownlineButton.sceneObject.SetActive(true);
     }
 
     private IEnumerator MemberDetailsRoutine(string candidateId, DownlineReferral member)

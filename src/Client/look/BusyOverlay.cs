@@ -4,9 +4,14 @@ using Tandrel.Extras;
 
 namespace Tandrel.Scenes.Look;
 
-/// <summary>Dims the screen and turns the spinner while a request runs; blocks presses beneath it.</summary>
+/// <summary>
+/// Dims the screen and turns the spinner while a request runs; blocks presses beneath it. The line under the spinner
+/// says how far a long load has come (empty otherwise).
+/// </summary>
 public static class BusyOverlay
 {
+    public const string ProgressName = "Progress";
+
     private const float SpinnerSize = Spacing.Grid * 8;
     private const float MarkSize = Spacing.Grid * 2;
 
@@ -16,6 +21,8 @@ public static class BusyOverlay
         root.rect.Stretch();
         root.AddComponent<Image>().color = Palette.Backdrop;
         Spinner(root, "Spinner");
+        var progress = Texts.Create(root, ProgressName, "", TypeSize.Body, Palette.Text);
+        progress.rect.Place(new(0.5f, 0.5f), new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Body)), new(0f, SpinnerSize / 2f + Spacing.Medium), pivot: new(0.5f, 0f));
         root.SetActive(false);
         return root;
     }

@@ -38,9 +38,10 @@ internal sealed record ShareDialogView(SceneObject Root, string Text, Label Stat
         // The link cannot break inside a line, so it stands on its own line under the sentence that leads to it.
         var sentence = link is null ? text : text[..text.LastIndexOf(link, StringComparison.Ordinal)].TrimEnd();
         Texts.Paragraph(body.Text, "Invitation", sentence, lines: 3, Palette.Text);
+        // Wrapped inside itself, with room for three lines: a long link never runs to the card's edge.
         var linkLabel = Texts.Create(body.Text, "Link", link ?? "", TypeSize.Small, Palette.Accent);
         linkLabel.wrap = true;
-        linkLabel.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);
+        linkLabel.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 3);
         var status = Texts.Create(body.Text, "Status", "", TypeSize.Small, Palette.Success);
 
         var actions = new SceneObject("Actions", body.Text);

@@ -95,21 +95,52 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
         view.Send.interactable = true;
     }
 
+    // The request on its way, and whether the player cancelled it.
+    private HttpExchange? _sending;
+    private bool _cancelled;
+
+    /// <summary>Stops the upload on its way; the form and the screenshot stay for another try.</summary>
+    public void CancelSend()
+    {
+        if (_sending is null) return;
+        _cancelled = true;
+        _sending.Cancel();
+    }
+
     private IEnumerator SendRoutine(MultipartForm form)
     {
         _inFlight = true;
+        _cancelled = false;
         view.Busy?.SetActive(true);
         var url = fundRequestUrl();
         Log.Info("fund request api: " + url);
         using var request = Requests.PostForm(url, form);
+        _sending = request;
+        view.Status.text = "";
+        view.CancelSend.SetActive(true);
+        request.Send();
         try
         {
-            yield return request.Send();
+            while (!request.IsDone)
+            {
+                view.Progress.text = UploadProgressText.Of(request.UploadProgress);
+                yield return null;
+            }
         }
         finally
         {
             _inFlight = false;
+            _sending = null;
             view.Busy?.SetActive(false);
+            view.CancelSend.SetActive(false);
+            view.Progress.text = "";
+        }
+        if (_cancelled)
+        {
+            Log.Info("fund request api: cancelled by the player");
+            view.Status.text = UploadProgressText.Cancelled;
+            view.Send.interactable = true;
+            yield break;
         }
         var (message, accepted) = FundRequestUpload.Answer(request, "fund request api: ");
         Log.Info("fund request reply: " + (accepted ? "accepted: " : "refused: ") + message);
@@ -132,20 +163,26 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
     }
 
     /// <summary>"1" lists the approved requests, "2" those rejected or still under process; the newest first.</summary>
+    /// <summary>The filter of the history shown last ("1" or "2"), so a refresh lists the same requests again.</summary>
+    public string shownFilter = OpenFilter;
+
     public void History(string value)
     {
+        shownFilter = value;
         rows.Clear();
         view.HistoryStatus.text = "";
-        screen.Start(HistoryRoutine(value));
+        screen.Start(HistoryRoutine(value, rows.version));
         screen.LoadingPanel.SetActive(true);
     }
 
-    private IEnumerator HistoryRoutine(string value)
+    private IEnumerator HistoryRoutine(string value, int version)
     {
         var url = historyUrl();
         Log.Info("fund request history api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
+        // Cleared since (Back, another list): this reply has no list to fill.
+        if (rows.version != version) yield break;
         // A list left blank after a failure would read as "no requests": the view says what happened instead.
         if (!ReplyOutcome.IsSuccess(request))
         {
@@ -191,6 +228,7 @@ public sealed class AddMoneyFlow(WalletScreen screen, AddMoneyWidgets view, Hist
         HistoryRows.Cell(cells, HistoryRows.DateCell).text = HistoryDate.Of(entry["createdAt"].TextValue);
         HistoryRows.Cell(cells, HistoryRows.AmountCell).text = entry["amount"].TextValue;
         HistoryRows.Cell(cells, HistoryRows.ThirdCell).text = status;
+        HistoryRows.Cell(cells, HistoryRows.FourthCell).text = RequestStatusText.Note(entry["status"].TextValue, entry["amount"].TextValue);
         return row;
     }
 }

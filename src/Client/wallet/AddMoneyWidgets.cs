@@ -5,7 +5,8 @@ using Tandrel.Engine.Widgets;
 
 /// <summary>
 /// The add-money panel as the home screen's design built it: where to pay (bank account, UPI ID, the QR pictures),
-/// the form (amount, UTR, the screenshot with its placeholder <see cref="Placeholder"/>), and the fund-request history.
+/// the form (amount, UTR, the screenshot with its placeholder <see cref="Placeholder"/>, the upload's progress and its
+/// cancel button, both shown only while it is on its way), and the fund-request history.
 /// </summary>
 public sealed record AddMoneyWidgets(
     TextInput Amount,
@@ -16,6 +17,8 @@ public sealed record AddMoneyWidgets(
     Texture? Placeholder,
     Label Status,
     SceneObject? Busy,
+    Label Progress,
+    SceneObject CancelSend,
     PopupManager Popups,
     Label AccountNo,
     Label IfscCode,

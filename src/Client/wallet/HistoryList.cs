@@ -41,12 +41,23 @@ public sealed class HistoryList
         return index >= 0 && index < _entries.Length ? _entries[index] : HistoryEntry.Empty;
     }
 
-    /// <summary>Reads the reply body as it came (UTF-8), entry by entry, without a whole-document copy of it.</summary>
-    public static HistoryList Read(ReadOnlySpan<byte> body, Func<JsonNode, HistoryEntry> entry)
+    /// <summary>How many entries are read between two reports to <c>read</c>.</summary>
+    public const int ReportEvery = 1000;
+
+    /// <summary>
+    /// Reads the reply body as it came (UTF-8), entry by entry, without a whole-document copy of it; <paramref name="read"/>
+    /// hears how many entries are read so far, every <see cref="ReportEvery"/>.
+    /// </summary>
+    public static HistoryList Read(ReadOnlySpan<byte> body, Func<JsonNode, HistoryEntry> entry, Action<int>? read = null)
     {
         var nbHits = "";
         var entries = new List<HistoryEntry>();
-        if (!JsonListReader.TryRead(body, "data", "data", (key, value) => { if (key == "nbHits") nbHits = value.TextValue; }, e => entries.Add(entry(e))))
+        void Add(JsonNode e)
+        {
+            entries.Add(entry(e));
+            if (entries.Count % ReportEvery == 0) read?.Invoke(entries.Count);
+        }
+        if (!JsonListReader.TryRead(body, "data", "data", (key, value) => { if (key == "nbHits") nbHits = value.TextValue; }, Add))
             return Unreadable;
         int? count = int.TryParse(nbHits, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? Math.Max(0, n) : null;
         return new HistoryList(true, nbHits, count, count is null ? [] : entries.ToArray());

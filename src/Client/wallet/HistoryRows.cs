@@ -19,6 +19,7 @@ public sealed class HistoryRows(SceneObject template)
     public const int DateCell = 0;
     public const int AmountCell = 1;
     public const int ThirdCell = 2;
+    public const int FourthCell = 3;
 
     /// <summary>Rows of the history list on screen; absent while none is built.</summary>
     public List<SceneObject>? tempPay;
@@ -26,9 +27,16 @@ public sealed class HistoryRows(SceneObject template)
     /// <summary>The recycler of the list on screen, which holds the list's entries.</summary>
     private RecyclingList? _recycler;
 
+    /// <summary>
+    /// Counts the clears: a list reply that comes after the list was cleared again (Back, another list, a profile
+    /// refresh) belongs to no list on screen and is dropped, so it cannot open its panel over what shows now.
+    /// </summary>
+    public int version { get; private set; }
+
     /// <summary>Destroys the rows of the list on screen and forgets the list and its entries.</summary>
     public void Clear()
     {
+        version++;
         _recycler?.Forget();
         _recycler = null;
         if (tempPay is null) return;
@@ -50,12 +58,16 @@ public sealed class HistoryRows(SceneObject template)
     /// and what was read, back on the frame loop. The body goes to the log from the worker, so a long body costs
     /// no frame either.
     /// </summary>
-    public static IEnumerator Load(string url, (string Response, string Count) log, Func<JsonNode, HistoryEntry> entry, Action<HttpExchange, HistoryList> done)
+    /// <remarks><paramref name="readSoFar"/> hears, on the frame loop, how many entries of a long reply are read so far.</remarks>
+    public static IEnumerator Load(string url, (string Response, string Count) log, Func<JsonNode, HistoryEntry> entry, Action<HttpExchange, HistoryList> done,
+        Action<int>? readSoFar = null)
     {
+        readSoFar?.Invoke(0);
         using var request = Requests.Get(url);
         yield return request.Send();
         var success = ReplyOutcome.IsSuccess(request);
         HistoryList? read = null;
+        var counted = 0;
         _ = Task.Run(() =>
         {
             var list = HistoryList.Unreadable;
@@ -63,7 +75,7 @@ public sealed class HistoryRows(SceneObject template)
             {
                 if (success) Log.Info(log.Response + request.Text);
                 else ReplyBody.LogFailure(request, log.Response);
-                list = HistoryList.Read(request.Bytes, entry);
+                list = HistoryList.Read(request.Bytes, entry, n => Volatile.Write(ref counted, n));
                 if (success) Log.Info(log.Count + list.NbHitsText);
             }
             catch (Exception e)
@@ -72,8 +84,14 @@ public sealed class HistoryRows(SceneObject template)
             }
             MainThread.Post(() => read = list);
         });
-        yield return new WaitUntil(() => read is not null);
-        done(request, read!);
+        var shown = 0;
+        while (read is null)
+        {
+            var now = Volatile.Read(ref counted);
+            if (now != shown) readSoFar?.Invoke(shown = now);
+            yield return null;
+        }
+        done(request, read);
     }
 
     /// <summary>
@@ -109,5 +127,6 @@ public sealed class HistoryRows(SceneObject template)
         Cell(cells, AmountCell).text = entry.Amount;
         Cell(cells, ThirdCell).text = entry.Third ?? templateThird;
         Cell(cells, DateCell).text = entry.Date;
+        if (cells.childCount > FourthCell) Cell(cells, FourthCell).text = entry.Fourth;
     }
 }

@@ -19,11 +19,19 @@ public sealed class LobbyExchange(Func<string> apiRoot, Func<string> token, Func
 
     public HttpExchange? Post(string path, MultipartForm form) => WithHeaders(HttpExchange.PostForm(RequestUrl.Build(apiRoot(), path), form));
 
-    /// <summary>Sends the request; afterwards the reply, unless there is none to read or the session was refused.</summary>
-    public IEnumerator Send(HttpExchange request, Action<HttpExchange> completed)
+    /// <summary>
+    /// Sends the request; afterwards the reply, unless there is none to read or the session was refused.
+    /// <paramref name="waiting"/> runs each frame until then (an upload's progress).
+    /// </summary>
+    public IEnumerator Send(HttpExchange request, Action<HttpExchange> completed, Action? waiting = null)
     {
         Log.Info(LogPrefix + request.Url);
-        yield return request.Send();
+        request.Send();
+        while (!request.IsDone)
+        {
+            waiting?.Invoke();
+            yield return null;
+        }
         if (ReplyOutcome.IsUnauthorized(request)) sessionEnded();
         completed(request);
     }

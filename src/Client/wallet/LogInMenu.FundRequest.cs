@@ -5,6 +5,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Web;
 using Tandrel.Media;
 using Tandrel.Rest;
+using Tandrel.Wallet;
 
 /// <summary>
 /// The second lobby's fund request: the screenshot alone, read from the file whose path the gallery pick left
@@ -15,6 +16,18 @@ public sealed partial class LogInMenu
     public const string UploadFileName = "myImage.png";
 
     public void FundRequest() => StartRoutine(FundRequestRoutine());
+
+    // The request on its way, and whether the player cancelled it.
+    private HttpExchange? _fundSending;
+    private bool _fundCancelled;
+
+    /// <summary>Stops the fund request on its way; the picked screenshot stays for another try.</summary>
+    public void CancelFundRequest()
+    {
+        if (_fundSending is null) return;
+        _fundCancelled = true;
+        _fundSending.Cancel();
+    }
 
     private IEnumerator FundRequestRoutine()
     {
@@ -28,13 +41,20 @@ public sealed partial class LogInMenu
         if (request is null) yield break;
         fundRequestButton.interactable = false;
         fundText.text = LogInMenuMessages.Sending;
+        _fundSending = request;
+        _fundCancelled = false;
+        fundRequestCancelButton.SetActive(true);
         yield return _exchange.Send(request, r =>
         {
+            _fundSending = null;
+            fundRequestCancelButton.SetActive(false);
             fundRequestButton.interactable = true;
-            fundText.text = ReplyBody.TryRead(r, LogPrefix, out var reply)
-                ? AccountMessages.OrNotCompleted(ReplyBody.Message(reply))
-                : AccountMessages.ForUnreadable(r);
-        });
+            fundText.text = _fundCancelled ? UploadProgressText.Cancelled
+                : !ReplyBody.TryRead(r, LogPrefix, out var reply) ? AccountMessages.ForUnreadable(r)
+                // Filed without an amount, it moves on only when an operator enters one: say so, or it reads as stuck.
+                : ReplyOutcome.IsSuccess(r) ? AccountMessages.OrNotCompleted(ReplyBody.Message(reply)) + "\n" + LogInMenuMessages.AwaitsOperator
+                : AccountMessages.OrNotCompleted(ReplyBody.Message(reply));
+        }, () => fundText.text = UploadProgressText.Of(request.UploadProgress));
     }
 
     /// <summary>The picked file's bytes, or why there is nothing fit to send; nothing is sent then.</summary>

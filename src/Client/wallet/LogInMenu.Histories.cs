@@ -9,13 +9,14 @@ using Tandrel.Wallet;
 
 /// <summary>
 /// The second lobby's three histories. Each lists the reply's items from the last to the first, one row per item
-/// counted by "nbHits", into the row list of the history built last.
+/// counted by "nbHits", into the row list of the history built last. Beyond the cells the lists have always filled,
+/// a row shows its date where the cell is free, and a request by screenshot alone says that it awaits an operator.
 /// </summary>
 public sealed partial class LogInMenu
 {
     public const string Credit = "Credit";
     public const string Debit = "Debit";
-    public const string UnderProcess = "Under Process";
+    public const string UnderProcess = RequestStatusText.UnderProcess;
 
     private IEnumerator HistoryRoutine(string path, SceneObject container, Action<SceneObject, JsonNode> fill)
     {
@@ -61,12 +62,16 @@ public sealed partial class LogInMenu
         if (!item["amount_type"].IsPresent) type.text = "";
         else if (item["amount_type"].TextValue == "dr") type.text = Debit;
         else if (item["amount_type"].TextValue == "cr") type.text = Credit;
+        Cell(row, 2).text = HistoryDate.Of(item["createdAt"].TextValue);
+        Cell(row, 3).text = TransactionKind.Word(item["type"].TextValue);
     }
 
     private static void FillFundRequestRow(SceneObject row, JsonNode item)
     {
         Cell(row, 0).text = AmountText(item);
         Cell(row, 1).text = StatusText(item);
+        Cell(row, 2).text = HistoryDate.Of(item["createdAt"].TextValue);
+        Cell(row, 3).text = RequestStatusText.Note(item["status"].TextValue, AmountText(item));
     }
 
     private static void FillWithdrawalRow(SceneObject row, JsonNode item)
@@ -84,7 +89,7 @@ public sealed partial class LogInMenu
     {
         var status = item["status"];
         if (!status.IsPresent) return "";
-        return status.TextValue == "under_process" ? UnderProcess : status.TextValue;
+        return RequestStatusText.Word(status.TextValue);
     }
 
     /// <summary>Label k of a row is child k of the row's first child.</summary>

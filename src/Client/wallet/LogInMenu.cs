@@ -81,6 +81,9 @@ public sealed partial class LogInMenu : Behaviour
     /// <summary>The send button of the fund request, inert while one is in flight.</summary>
     public Button fundRequestButton = null!;
 
+    /// <summary>Stops the fund request on its way; shown only then.</summary>
+    public SceneObject fundRequestCancelButton = null!;
+
     /// <summary>Says why a profile update was not sent (an empty box).</summary>
     public Label updatedProfileFormText = null!;
 
@@ -165,6 +168,7 @@ public sealed partial class LogInMenu : Behaviour
         Switch(walletPanel, addFundRequestPanel);
         uploadImage.SetActive(false);
         uploadingButton.SetActive(true);
+        StartRoutine(PaymentDetailsRoutine());
     }
 
     public void BackFromAddFundRequestPanel() => Switch(addFundRequestPanel, walletPanel);

@@ -9,6 +9,7 @@ public static class LogInMenuMessages
     public const string TooLarge = "The screenshot is larger than 5 MB. Please choose a smaller picture.";
     public const string Sending = "Sending…";
     public const string FillEveryField = "Please fill in every field.";
+    public const string AwaitsOperator = "Awaiting operator: the amount is entered when the payment is verified.";
     public const string NothingYet = "Nothing here yet.";
     public const string SessionEnded = "Your session has ended. Please log in again.";
 }

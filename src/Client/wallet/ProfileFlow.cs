@@ -12,10 +12,11 @@ using Tandrel.Wallet;
 /// <summary>
 /// The profile: its refresh (the screen's session check, and the source of the header's name, the wallet labels
 /// and the profile view, with the Aadhar number always masked and the bank details masked unless the player asks
-/// to see them), and its update (the form's checks, then the update; every outcome shows in the result panel).
+/// to see them), and its update (the form's checks, then the update). A refusal, the client's or the server's, keeps
+/// the form open with the boxes it names marked; a success shows in the result panel.
 /// </summary>
 public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, HistoryRows rows, MainMenu mainMenu, Func<string> profileUrl, Func<string> updateUrl,
-    Action<string?> showBalance, Action resultShown)
+    Action<string?> showBalance, Action<string?> showLocked, Action resultShown)
 {
     public const string DefaultName = "User";
     public const string NotAvailable = "n/a";
@@ -25,6 +26,9 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
 
     // True while an update is on its way, so one press sends one update.
     private bool _sending;
+
+    // The account number of the last reply: a box cleared of it asks for the account's removal.
+    private string _storedAccount = "";
 
     /// <summary>The player's mobile number, e-mail address and Aadhar number from the last profile reply.</summary>
     public string usernameMobile = "";
@@ -69,6 +73,7 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         // The balance is taken from "wallet_balance"; a reply that offers no number in either field is not a balance.
         if (!IsBalance(user["game_wallet"]) && !IsNumber(user["wallet_balance"])) return;
         showBalance(user["wallet_balance"].OptionalText);
+        if (data["lockBalance"].IsPresent) showLocked(data["lockBalance"].TextValue);
 
         usernameMobile = user["mobile"].IsPresent ? user["mobile"].TextValue : "";
         store.SetString(PreferenceKeys.MobileNumber, usernameMobile);
@@ -91,11 +96,13 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         var form = view.Form;
         var user = data["user"];
         var bank = data["bankDetail"];
+        _storedAccount = bank["ac_no"].IsPresent ? bank["ac_no"].TextValue.Trim() : "";
         usernameEmail = user["email"].IsPresent ? user["email"].TextValue : "";
         usernameAaddharNumber = user["aadhar_no"].IsPresent ? user["aadhar_no"].TextValue : "";
-        view.Email.text = usernameEmail;
+        // An empty value reads "n/a", as the bank rows do.
+        view.Email.text = OrNotAvailable(usernameEmail);
         view.Mobile.text = usernameMobile;
-        view.Aadhar.text = usernameAaddharNumber;
+        view.Aadhar.text = OrNotAvailable(usernameAaddharNumber);
         HideText(view.Aadhar);
 
         view.Bank.text = OrNotAvailable(bank["bank"]);
@@ -121,7 +128,9 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         if (bank["upi_id"].IsPresent) view.UpiId.text = bank["upi_id"].TextValue;
     }
 
-    private static string OrNotAvailable(JsonNode value) => value.IsPresent ? value.TextValue : NotAvailable;
+    private static string OrNotAvailable(JsonNode value) => OrNotAvailable(value.IsPresent ? value.TextValue : "");
+
+    private static string OrNotAvailable(string text) => text.Length > 0 ? text : NotAvailable;
 
     /// <summary>Masks the shown text: all but the last four characters become "X"; a text of fewer than four stays.</summary>
     public static void HideText(Label label)
@@ -137,12 +146,13 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         if (_sending) return;
         var form = view.Form;
         var typed = new ProfileForm(form.Name.text, form.Aadhar.text, form.Bank.text, form.AccountHolder.text,
-            form.IfscCode.text, form.AccountNumber.text, form.Upi.text);
+            form.IfscCode.text, form.AccountNumber.text, form.Upi.text, RemoveAccount: _storedAccount.Length > 0);
         // A part left empty (the UPI route skips the name and bank checks) cannot be sent; the player hears why.
         var problem = typed.Problem() ?? typed.EmptyPart();
+        ClearMarks();
         if (problem is not null)
         {
-            ShowResult(problem);
+            ShowRefusal(problem, [ProfileForm.FieldOf[problem]]);
             return;
         }
         screen.Start(UpdateRoutine(Requests.Form(typed.Parts().Select(p => (p.Name, (string?)p.Value)).ToArray())!));
@@ -164,20 +174,30 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
             var form = view.Form;
             _fill.Accept(form.Name, form.Aadhar, form.Bank, form.AccountHolder, form.IfscCode,
                 form.AccountNumber);
-            ShowResult(ProfileForm.Updated);
+            view.Result.text = ProfileForm.Updated;
+            view.ResultPanel.SetActive(true);
+            view.EditPanel.SetActive(false);
+            resultShown();
             yield break;
         }
         ReplyBody.LogFailure(request, "update profile api: ");
-        ShowResult(Refusal(request));
+        if (!JsonNode.TryParseObject(request.Text, out var reply))
+        {
+            ShowRefusal(Auth.AccountMessages.ForUnreadable(request), []);
+            yield break;
+        }
+        var errors = reply["formErrors"];
+        var named = ProfileForm.MarkedFields.Where(f => errors[f].TextValue.Length > 0).ToArray();
+        foreach (var field in named)
+            if (view.FieldErrors.TryGetValue(field, out var line)) line.text = errors[field].TextValue;
+        ShowRefusal(Refusal(reply), []);
     }
 
-    // The first refusal the server gives for a field, else its message; a reply that is not the server's JSON
-    // still says the update did not go through.
-    private static string Refusal(HttpExchange request)
+    // The first refusal the server gives for a field, else its message.
+    private static string Refusal(JsonNode reply)
     {
-        if (!JsonNode.TryParseObject(request.Text, out var reply)) return Auth.AccountMessages.ForUnreadable(request);
         var errors = reply["formErrors"];
-        foreach (var field in ProfileForm.RefusalFields)
+        foreach (var field in ProfileForm.MarkedFields)
         {
             var text = errors[field].TextValue;
             if (text.Length > 0) return text;
@@ -185,11 +205,17 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         return reply["message"].TextValue;
     }
 
-    private void ShowResult(string message)
+    // The form stays as typed: its status line says why, and each box named says so under itself.
+    private void ShowRefusal(string message, string[] fields)
     {
-        view.Result.text = message;
-        view.ResultPanel.SetActive(true);
-        view.EditPanel.SetActive(false);
-        resultShown();
+        foreach (var field in fields)
+            if (view.FieldErrors.TryGetValue(field, out var line)) line.text = message;
+        view.FormStatus.text = message;
+    }
+
+    private void ClearMarks()
+    {
+        view.FormStatus.text = "";
+        foreach (var line in view.FieldErrors.Values) line.text = "";
     }
 }

@@ -4,7 +4,8 @@ using Tandrel.Engine.Widgets;
 /// <summary>
 /// What the profile shows on the home screen, as its design built it: the header's three names, the profile view
 /// (mobile, e-mail, Aadhar, bank details behind their switch, UPI ID), the edit form with its save button, the
-/// update's result, and the notice that the server cannot be reached.
+/// update's result, and the notice that the server cannot be reached. A refused form stays open: its status line
+/// says why and the error line of each box the refusal names (keyed by its form part) says what is wrong there.
 /// </summary>
 public sealed record ProfileWidgets(
     Label HeaderName,
@@ -22,6 +23,8 @@ public sealed record ProfileWidgets(
     ProfileFormInputs Form,
     Button Save,
     SceneObject EditPanel,
+    Label FormStatus,
+    IReadOnlyDictionary<string, Label> FieldErrors,
     SceneObject ResultPanel,
     Label Result,
     SceneObject Unreachable);

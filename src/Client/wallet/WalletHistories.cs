@@ -29,11 +29,12 @@ public sealed class WalletHistories(WalletScreen screen, WalletHistoryWidgets vi
     public void AllTransactions()
     {
         rows.Clear();
+        var version = rows.version;
         screen.LoadingPanel.SetActive(true);
         // Back leaves the list for the wallet view, as it leaves the winnings.
         listOpened();
         screen.Start(HistoryRows.Load(transactionsUrl(), ("___allTransactionsURL response: ", "___Data count: "),
-            HistoryEntry.Transaction, ShowTransactions));
+            HistoryEntry.Transaction, (request, list) => { if (rows.version == version) ShowTransactions(request, list); }, screen.ReadSoFar));
     }
 
     private void ShowTransactions(HttpExchange request, HistoryList list)

@@ -2,8 +2,13 @@ using System.Collections;
 using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
-/// <summary>The balance refresh behind the refresh button: <paramref name="show"/> gets the server's figure.</summary>
-public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, Action<string?> show)
+/// <summary>
+/// The balance refresh behind the refresh button: <paramref name="show"/> gets the server's figure and
+/// <paramref name="showLocked"/> what pending withdrawals hold; a server that cannot be reached shows
+/// <paramref name="unreachable"/>, so the press is not met with silence.
+/// </summary>
+public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, Action<string?> show, Action<string?> showLocked,
+    Tandrel.Engine.SceneGraph.SceneObject unreachable)
 {
     private int _waiting;
 
@@ -29,6 +34,7 @@ public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, 
 
     private void Apply(HttpExchange request)
     {
+        unreachable.SetActive(request.IsNetworkError);
         if (!ReplyBody.TryRead(request, "wallet balance api: ", out var reply)) return;
         if (!ReplyOutcome.IsSuccess(request))
         {
@@ -36,5 +42,6 @@ public sealed class WalletRefresh(WalletScreen screen, Func<string> balanceUrl, 
             return;
         }
         show(reply["data"]["balance"].OptionalText);
+        if (reply["data"]["lockBalance"].IsPresent) showLocked(reply["data"]["lockBalance"].TextValue);
     }
 }

@@ -9,7 +9,9 @@ using Tandrel.Wallet;
 /// Withdrawals: the request for an amount (the server checks it against the balance and pays it to the
 /// profile's bank account) and the list of earlier requests with their status as the server sends it.
 /// </summary>
-public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, HistoryRows rows, Func<string> withdrawUrl, Func<string> historyUrl, Action resultShown)
+/// <remarks><paramref name="placed"/> runs when the server took a request: the amount it holds has left the balance.</remarks>
+public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, HistoryRows rows, Func<string> withdrawUrl, Func<string> historyUrl, Action resultShown,
+    Action placed)
 {
     public const string EnterAmountText = "Please Enter Amount";
     public const string WithdrawPlacedText = "Withdraw request successfully placed.";
@@ -41,9 +43,12 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
         screen.LoadingPanel.SetActive(false);
         Log.Info("withdraw api: " + request.Text);
         view.Result.text = ReplyOutcome.IsSuccess(request) ? WithdrawPlacedText : Refusal(request);
+        // The refusal names the profile as the place to mend it: the result leads there.
+        view.ToProfile.SetActive(!ReplyOutcome.IsSuccess(request) && view.Result.text == WalletMessages.NoPayoutDetails);
         view.ResultPanel.SetActive(true);
         resultShown();
         view.FormStatus.text = "";
+        if (ReplyOutcome.IsSuccess(request)) placed();
     }
 
     // The amount's own refusal when the server lists form errors, else its message; a reply that is not the
@@ -58,9 +63,10 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
     public void History()
     {
         rows.Clear();
+        var version = rows.version;
         screen.LoadingPanel.SetActive(true);
         screen.Start(HistoryRows.Load(historyUrl(), ("withdraw history api response: ", "withdraw history count: "),
-            HistoryEntry.Withdrawal, ShowHistory));
+            HistoryEntry.Withdrawal, (request, list) => { if (rows.version == version) ShowHistory(request, list); }, screen.ReadSoFar));
     }
 
     private void ShowHistory(HttpExchange request, HistoryList list)

@@ -57,9 +57,28 @@ public sealed class TextLines(ITextMeasurer measurer)
             {
                 line = candidate;
             }
+            // A word wider than the line (a link) is broken inside it rather than run past the edge.
+            while (line.Length > 1 && measurer.MeasureWidth(line, fontSize, bold) > width)
+            {
+                var cut = Cut(line, width, fontSize, bold);
+                lines.Add(line[..cut]);
+                line = line[cut..];
+            }
         }
         lines.Add(line);
     }
+
+    // The longest start of the text that fits, ending after a link's own separator where one lies in its second half.
+    private int Cut(string text, float width, float fontSize, bool bold)
+    {
+        var fits = 1;
+        while (fits < text.Length && measurer.MeasureWidth(text.AsSpan(0, fits + 1), fontSize, bold) <= width) fits++;
+        for (var i = fits; i > fits / 2; i--)
+            if (Separators.Contains(text[i - 1])) return i;
+        return fits;
+    }
+
+    private const string Separators = "/?,.&=-_";
 
     private readonly record struct LineKey(string Text, float Width, float FontSize, bool Bold, bool Wrap);
 }

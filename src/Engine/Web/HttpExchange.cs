@@ -25,6 +25,8 @@ public sealed class HttpExchange : IWait, IDisposable
     private string? _text;
     private bool _sent;
     private volatile bool _aborted;
+    private long _bytesSent;
+    private long _bytesToSend;
 
     private HttpExchange(string url, HttpMethod method, MultipartForm? form, bool decodeImage)
     {
@@ -107,6 +109,9 @@ public sealed class HttpExchange : IWait, IDisposable
 
     private WebOutcome? Outcome => Volatile.Read(ref _outcome);
 
+    /// <summary>How much of the request body has gone out, and its whole length (0 for a request without a body).</summary>
+    public (long Sent, long Total) UploadProgress => (Interlocked.Read(ref _bytesSent), Interlocked.Read(ref _bytesToSend));
+
     /// <summary>Aborts the exchange; the request is then done with a network error and any reply is ignored.</summary>
     public void Cancel()
     {
@@ -121,13 +126,19 @@ public sealed class HttpExchange : IWait, IDisposable
 
     private HttpRequestMessage BuildMessage(Uri uri)
     {
-        var message = new HttpRequestMessage(_method, uri) { Content = _form?.ToContent() };
+        var message = new HttpRequestMessage(_method, uri) { Content = _form is null ? null : Counted(_form.ToContent()) };
         foreach (var (name, value) in _headers)
         {
             if (!message.Headers.TryAddWithoutValidation(name, value) && !(message.Content?.Headers.TryAddWithoutValidation(name, value) ?? false))
                 throw new ArgumentException($"The header '{name}' cannot be set on this request.");
         }
         return message;
+    }
+
+    private CountingContent Counted(HttpContent content)
+    {
+        Interlocked.Exchange(ref _bytesToSend, content.Headers.ContentLength ?? 0);
+        return new CountingContent(content, sent => Interlocked.Exchange(ref _bytesSent, sent));
     }
 
     private async Task ExchangeAsync(HttpRequestMessage message, CancellationToken token)

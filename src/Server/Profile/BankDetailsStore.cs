@@ -43,4 +43,14 @@ public sealed class BankDetailsStore(Database database, TimeProvider clock)
         upsert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
         upsert.ExecuteNonQuery();
     }
+
+    /// <summary>Forgets the player's payout details; the profile then has none.</summary>
+    public static void Remove(SqliteConnection connection, SqliteTransaction tx, long userId)
+    {
+        using var delete = connection.CreateCommand();
+        delete.Transaction = tx;
+        delete.CommandText = "DELETE FROM bank_details WHERE user_id = $user;";
+        delete.Parameters.AddWithValue("$user", userId);
+        delete.ExecuteNonQuery();
+    }
 }

@@ -53,6 +53,7 @@ public static class ProfileEndpoints
             update.ExecuteNonQuery();
         }
         if (changes.Bank.HasAccount || changes.Bank.HasUpi) banks.Save(connection, tx, userId, changes.Bank);
+        else BankDetailsStore.Remove(connection, tx, userId);
         tx.Commit();
         return Reply.Ok("Profile updated successfully");
     }

@@ -6,11 +6,13 @@ namespace Tandrel.Server.Profile;
 
 /// <summary>
 /// Reads and checks a "user/update-profile" form. Bank fields are checked as a group when any of them is
-/// sent; fields that are not sent keep their stored values. Refusal texts follow the profile screen's own.
+/// sent; fields that are not sent keep their stored values. "remove_bank_account" = "true" with no bank field
+/// removes the stored account (a UPI ID stays). Refusal texts follow the profile screen's own.
 /// </summary>
 public static partial class ProfileUpdate
 {
     public const int MaxNameLength = 50;
+    public const string RemoveAccountField = "remove_bank_account";
 
     public sealed record Changes(string Name, string AadharNo, string? Email, BankDetail Bank);
 
@@ -29,7 +31,13 @@ public static partial class ProfileUpdate
 
         var bank = stored ?? new BankDetail(null, null, null, null, null);
         string[] bankFields = ["bank", "ac_holder_name", "ifsc_code", "ac_no"];
-        if (bankFields.Any(f => form.Trimmed(f) is not null)) bank = ReadAccount(form, bank, errors);
+        var removeAccount = form.Trimmed(RemoveAccountField) == "true";
+        if (bankFields.Any(f => form.Trimmed(f) is not null))
+        {
+            if (removeAccount) errors.Add("ac_no", "Send either bank details or their removal, not both!");
+            bank = ReadAccount(form, bank, errors);
+        }
+        else if (removeAccount) bank = bank with { Bank = null, AcHolderName = null, IfscCode = null, AcNo = null };
 
         var upi = form.Trimmed("upi_id");
         if (upi is not null)

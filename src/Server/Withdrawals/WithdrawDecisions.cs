@@ -52,4 +52,17 @@ public sealed class WithdrawDecisions(Database database, TimeProvider clock)
         tx.Commit();
         return Decision.Done;
     }
+
+    /// <summary>Requests under process filed before <paramref name="before"/>, oldest first.</summary>
+    public IReadOnlyList<long> PendingBefore(DateTimeOffset before)
+    {
+        using var connection = database.Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT id FROM withdraw_requests WHERE status = 'under_process' AND created_at <= $before ORDER BY id;";
+        query.Parameters.AddWithValue("$before", before.ToUnixTimeMilliseconds());
+        using var reader = query.ExecuteReader();
+        var ids = new List<long>();
+        while (reader.Read()) ids.Add(reader.GetInt64(0));
+        return ids;
+    }
 }

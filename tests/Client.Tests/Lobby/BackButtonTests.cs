@@ -36,7 +36,7 @@ public class BackButtonTests
         new("3 withdrawal form", h => { h.WithdrawShow(); h.WalletRequest(); }, ["withdraw"], ["withdrawRequest", "loadingPanel"], [], 2),
         new("4 withdrawal history", h => { h.WithdrawShow(); h.WalletHistory(); h.withdrawTransaction.SetActive(true); }, ["withdraw"], ["withdrawTransaction", "loadingPanel"], [], 2),
         new("5 withdrawal result", h => { h.WithdrawShow(); h.WalletRequest(); h.withdrawStatus.SetActive(true); h.backButtonStatus = 5; }, ["withdraw"], ["withdrawStatus", "withdrawRequest", "loadingPanel"], [], 2),
-        new("6 fund-request form", h => { h.ActivatePanels(h.homeScreenTopPanel); h.FundRequest(); }, ["fundPanel"], ["fundRequest", "loadingPanel"], [.. MoneyForms, "fundRequestStatusText"], 1, ResetsScreenshot: true, FundButtonBack: true),
+        new("6 fund-request form", h => { h.ActivatePanels(h.homeScreenTopPanel); h.FundRequest(); }, HomeView, ["fundRequest", "fundPanel", "backbuttonShow", "loadingPanel"], [.. MoneyForms, "fundRequestStatusText"], 1, ResetsScreenshot: true, FundButtonBack: true),
         new("7 fund history", h => { h.ActivatePanels(h.homeScreenTopPanel); h.FundHistory(); h.fundTransaction.SetActive(true); h.allTransaction.SetActive(true); h.userWinningPanel.SetActive(true); },
             [], ["fundTransaction", "loadingPanel", "withdrawTransaction", "allTransaction", "userWinningPanel"], ["fundWithdrawStatusText"], 1),
         new("8 profile edit form", h => { h.OpenProfile(); h.OpenEditProfile(); }, ["profilePanel"], ["editProfilePanel", "loadingPanel"], [], 1),

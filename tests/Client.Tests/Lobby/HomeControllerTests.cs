@@ -228,9 +228,10 @@ public class HomeControllerTests
     }
 
     [Theory]
-    [InlineData("https://help.example.com/support", " https://help.example.com/play ", true)]
-    [InlineData("   ", "", false)]
-    public void Support_and_how_to_play_open_in_the_browser_unless_blank(string support, string howToPlay, bool howToPlayShown)
+    [InlineData("https://help.example.com/support", " https://help.example.com/play ", true, true)]
+    [InlineData("   ", "", false, false)]
+    [InlineData("", "https://help.example.com/play", false, true)]
+    public void Support_and_how_to_play_open_in_the_browser_and_are_hidden_when_blank(string support, string howToPlay, bool supportShown, bool howToPlayShown)
     {
         using var fixture = new HomeFixture(c =>
         {
@@ -245,6 +246,7 @@ public class HomeControllerTests
         var expected = new[] { support.Trim(), howToPlay.Trim() }.Where(u => u.Length > 0);
         Assert.Equal(expected, fixture.Client.Platform.Browser.Opened);
         Assert.Equal(howToPlayShown, home.howToPlaySection!.activeSelf);
+        Assert.Equal(supportShown, fixture.Client.Ui.IsVisible("SupportButton"));
     }
 
     [Theory]
@@ -275,6 +277,22 @@ public class HomeControllerTests
         Assert.Equal("28.6139", GamesData.instance.locationInfo.latitude);
         Assert.Equal("77.209", GamesData.instance.locationInfo.longitude);
         Assert.Equal(1, location.Stops);
+    }
+
+    [Fact]
+    public void A_missing_location_service_is_a_warning_logged_once_a_run_not_on_every_home_start()
+    {
+        using var fixture = new HomeFixture();
+        fixture.Client.Platform.Location.StatusOnStart = Engine.Platform.LocationServiceStatus.Failed;
+        fixture.Start();
+        fixture.Home.mainMenu.Menu();
+        fixture.Client.RunUntilScene(fixture.HomeScene);
+        fixture.Client.Player.Step(3);
+
+        var failures = fixture.Client.LogLines.Entries.Where(e => e.Message == "Unable to determine device location").ToArray();
+        Assert.Equal([Engine.Logging.LogLevel.Warning], failures.Select(e => e.Level));
+        Assert.True(GamesData.instance.locationInfo.unavailable);
+        Assert.Equal(2, fixture.Client.Platform.Location.Starts);
     }
 
     [Fact]

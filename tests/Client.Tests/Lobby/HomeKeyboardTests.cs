@@ -8,7 +8,7 @@ public class HomeKeyboardTests
     [Fact]
     public void Tab_walks_through_every_tile_and_button_and_Enter_opens_the_focused_tile()
     {
-        using var fixture = new HomeFixture(script: api => api.Answer("admin/fetch-games", 200, HomeFixture.Games)).Start();
+        using var fixture = new HomeFixture(c => c.APIs.SUPPORT_URL = "https://help.example.com/support", script: api => api.Answer("admin/fetch-games", 200, HomeFixture.Games)).Start();
         var ui = fixture.Client.Ui;
         fixture.RunUntil(() => ui.IsVisible("ColorPredictionTile"), "the color prediction tile");
 

@@ -6,9 +6,11 @@ using Tandrel.Engine.Widgets;
 
 namespace Tandrel.Client.Tests.Lobby;
 
-/// <summary>Every view of the home screen fits the smallest windows: 960x540 in landscape, 540x960 in portrait.</summary>
+/// <summary>Every view of the home screen fits the smallest windows, 960x540 in landscape and 540x960 in portrait, with no text under 11 px.</summary>
 public class HomeLayoutTests
 {
+    private const float SmallestTextPixels = 11f;
+
     private static readonly ITextMeasurer Measure = new ApproximateTextMeasurer();
 
     [Theory]
@@ -17,8 +19,8 @@ public class HomeLayoutTests
     public void Every_view_and_the_exit_dialog_fit(bool landscape)
     {
         using var client = landscape
-            ? new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = true; c.Settings.isUtrNumber = true; }, windowWidth: 960, windowHeight: 540)
-            : new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = false; c.Settings.isUtrNumber = true; }, windowWidth: 540, windowHeight: 960);
+            ? new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = true; c.Settings.isUtrNumber = true; c.Demo.Enabled = true; }, windowWidth: 960, windowHeight: 540)
+            : new ClientHarness(c => { c.Settings.HOME_LANDSCAPE = false; c.Settings.isUtrNumber = true; c.Demo.Enabled = true; }, windowWidth: 540, windowHeight: 960);
         client.StoreSession();
         client.Start();
         client.RunUntilScene(landscape ? "HomePage_Landscape" : "HomePage_Portrait");
@@ -29,6 +31,8 @@ public class HomeLayoutTests
         home.AsignWallet("1234567.50");
         home.addMoneyAccountHolder.text = "Color Prediction Practice";
         home.addMoneyAccountUIPID.text = "colorprediction@upi";
+        home.fundRequestProgressText.text = Tandrel.Wallet.UploadProgressText.Of((5_000_000, 5_242_880));
+        home.fundRequestCancelButton.SetActive(true);
 
         var views = new[]
         {
@@ -38,6 +42,12 @@ public class HomeLayoutTests
         };
         var problems = new List<string>();
         Check(client, "home view", problems);
+        home.AsignWallet("0");
+        client.Player.Step();
+        Assert.True(home.practiceMoneyHint!.activeInHierarchy);
+        Check(client, "home view with the practice money hint", problems);
+        home.AsignWallet("1234567.50");
+        Assert.False(home.practiceMoneyHint.activeSelf);
         foreach (var view in views)
         {
             foreach (var other in views) other.SetActive(other == view);
@@ -62,10 +72,11 @@ public class HomeLayoutTests
     private static void Check(ClientHarness client, string what, List<string> problems)
     {
         var canvas = client.Player.canvas.rect;
-        foreach (var root in SceneManager.GetActiveScene().roots) Check(root, canvas, $"{what} ({canvas.width}x{canvas.height})", problems);
+        foreach (var root in SceneManager.GetActiveScene().roots)
+            Check(root, canvas, client.Player.canvas.scale, $"{what} ({canvas.width}x{canvas.height})", problems);
     }
 
-    private static void Check(SceneObject target, Engine.RectF parent, string what, List<string> problems)
+    private static void Check(SceneObject target, Engine.RectF parent, float scale, string what, List<string> problems)
     {
         if (!target.activeInHierarchy) return;
         var rect = target.rect.worldRect;
@@ -75,11 +86,13 @@ public class HomeLayoutTests
         {
             problems.Add($"{what}: '{target.path}' text \"{label.text}\" does not fit {rect}");
         }
+        if (target.GetComponent<Label>() is { text.Length: > 0 } small && small.fontSize * scale < SmallestTextPixels)
+            problems.Add($"{what}: '{target.path}' text \"{small.text}\" is {small.fontSize * scale:0.#} px high");
         if (target.GetComponent<TextInput>() is { placeholder.Length: > 0 } input && !Fits(input.placeholder, input.fontSize, false, false, rect.width - input.textInset * 2, rect.height))
         {
             problems.Add($"{what}: '{target.path}' placeholder \"{input.placeholder}\" does not fit {rect}");
         }
-        foreach (var child in target.children) Check(child, rect, what, problems);
+        foreach (var child in target.children) Check(child, rect, scale, what, problems);
     }
 
     private static bool Inside(Engine.RectF rect, Engine.RectF parent) =>

@@ -36,6 +36,13 @@ public class HomeLiveTests
         Assert.Equal(Palette.Red, ui.Find(Panel + "/Marks/Mark1/Disc").GetComponent<Image>()!.color);
         Assert.False(ui.IsVisible("Mark2"));
         Assert.False(ui.IsVisible(Panel + "/Marks/Note"));
+
+        // The server goes: the marks stay, marked as the last known, until the next read.
+        fixture.Api.Drop("color/batting-history?type=wingo1min");
+        fixture.RunUntil(() => ui.TextOf(Panel + "/Heading") == "Latest results · wingo1min" + LatestResults.LastKnown, "the last known mark");
+        Assert.True(ui.IsVisible("Mark1"));
+        fixture.Api.Answer("color/batting-history?type=wingo1min", 200, History);
+        fixture.RunUntil(() => ui.TextOf(Panel + "/Heading") == "Latest results · wingo1min", "the live heading again");
     }
 
     [Fact]

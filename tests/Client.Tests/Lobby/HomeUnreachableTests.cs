@@ -35,4 +35,42 @@ public class HomeUnreachableTests
         Assert.Equal("Asha", fixture.Home.playerUsername.text);
         Assert.True(fixture.Api.Count(ProfilePath) > asked, "the retry asked for the profile again");
     }
+
+    [Fact]
+    public void The_notice_says_the_data_shown_is_the_last_known_and_tries_again_on_its_own()
+    {
+        using var fixture = new HomeFixture(script: api =>
+        {
+            api.Drop(ProfilePath);
+            api.Drop(GamesPath);
+        }).Start();
+        var ui = fixture.Client.Ui;
+        fixture.RunUntil(() => ui.IsVisible(nameof(APIData.serverUnreachablePanel)), "the missing server notice");
+        Assert.StartsWith("Showing the last known data. Trying again in", ui.Find("UnreachableDetail").GetComponent<Label>()!.text);
+
+        fixture.Api.Answer(ProfilePath, 200, HomeFixture.Profile());
+        fixture.Api.Answer(GamesPath, 200, HomeFixture.Games);
+        fixture.RunUntil(() => fixture.Home.walletBalance.text == "150.5" && ui.IsVisible("ColorPredictionTile"), "the screen filled without a press");
+
+        Assert.False(ui.IsVisible(nameof(APIData.serverUnreachablePanel)));
+        Assert.Single(fixture.Home.ColorGames_Container.children, c => c.activeSelf && !c.destroyed && c.name == "ColorPredictionTile");
+    }
+
+    [Fact]
+    public void A_refresh_that_finds_no_server_shows_the_notice_and_keeps_the_balance_it_had()
+    {
+        using var fixture = new HomeFixture(script: api =>
+        {
+            api.Answer(ProfilePath, 200, HomeFixture.Profile());
+            api.Answer(GamesPath, 200, HomeFixture.Games);
+        }).Start();
+        var ui = fixture.Client.Ui;
+        fixture.RunUntil(() => fixture.Home.walletBalance.text == "150.5", "the balance");
+
+        fixture.Api.Drop("user/wallet-balance");
+        ui.Click(nameof(APIData.walletRefreshButton));
+        fixture.RunUntil(() => ui.IsVisible(nameof(APIData.serverUnreachablePanel)), "the missing server notice");
+
+        Assert.Equal("150.5", fixture.Home.walletBalance.text);
+    }
 }

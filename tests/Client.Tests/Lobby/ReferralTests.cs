@@ -148,7 +148,7 @@ public class ReferralTests
         """;
 
     [Fact]
-    public void More_info_lists_the_members_transactions_and_the_two_back_meanings_walk_out()
+    public void More_info_lists_the_members_transactions_and_one_back_button_at_a_time_walks_out()
     {
         using var fixture = Home(api =>
         {
@@ -159,6 +159,8 @@ public class ReferralTests
         home.OpenReferAndEarn();
         home.OpenDownline();
         fixture.RunUntil(() => VisibleRows(home).Length == 2, "level 1 listed");
+        // Over the level list the header's Back is the only one.
+        Assert.False(fixture.Client.Ui.IsVisible(nameof(APIData.backDownlineButton)));
 
         fixture.Client.Ui.Click(RowButtonPath(home, 0));
         fixture.RunUntil(() => VisibleRows(home).Length == 3, "the three transactions");
@@ -178,8 +180,9 @@ public class ReferralTests
         Assert.All([home.HeadingNameText, home.HeadingMobileText, home.HeadingAmountText], h => Assert.False(h.activeSelf, h.name));
         Assert.Equal(APIData.DetailsHeading, home.HeadingDetailDateText.text);
 
-        // Back from the level list leaves the downline view.
-        fixture.Client.Ui.Click(nameof(APIData.backDownlineButton));
+        // Back from the level list (the header's) leaves the downline view.
+        Assert.False(fixture.Client.Ui.IsVisible(nameof(APIData.backDownlineButton)));
+        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(home.referAndEarnPanel.activeSelf);
         Assert.False(home.downlinePanel.activeSelf);
         Assert.Equal(HomeBackState.ReferAndEarn, home.backButtonStatus);

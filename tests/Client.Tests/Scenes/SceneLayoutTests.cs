@@ -104,6 +104,9 @@ public class SceneLayoutTests
         lobby.fundText.text = LogInMenuMessages.NotAPicture;
         lobby.updatedProfileFormText.text = LogInMenuMessages.FillEveryField;
         lobby.uploadImage.SetActive(true);
+        lobby.fundRequestCancelButton.SetActive(true);
+        lobby.payToHolder.text = "Color Prediction Practice";
+        lobby.payToUpi.text = "colorprediction@upi";
         var panels = new[]
         {
             lobby.walletPanel, lobby.transactionPanel, lobby.addFundRequestPanel, lobby.fundRequestPanel, lobby.withdrawRequestPanel,

@@ -24,6 +24,40 @@ public sealed partial class AddMoneyTests
             script?.Invoke(api);
         }).Start();
 
+    [Fact]
+    public void A_chosen_preset_lights_up_and_keeps_its_rupee_sign_readable()
+    {
+        using var fixture = Home();
+        FillForm(fixture, amount: "");
+        fixture.Client.Ui.Click("Preset500");
+        fixture.Client.Player.Step();
+
+        Assert.Equal("500", fixture.Home.fundAmount.text);
+        var chip = fixture.Client.Ui.Find("Preset500");
+        Assert.Equal(Palette.Accent, chip.GetComponent<Engine.Widgets.Image>()!.color);
+        var coin = chip.FindChild("Image")!;
+        Assert.NotEqual(coin.GetComponent<Engine.Widgets.Image>()!.color, coin.FindChild("Sign")!.GetComponent<Engine.Widgets.Label>()!.color);
+        Assert.NotEqual(Palette.Accent, coin.GetComponent<Engine.Widgets.Image>()!.color);
+    }
+
+    [Fact]
+    public void A_portrait_screenshot_stands_upright_in_its_frame_and_the_placeholder_fills_it()
+    {
+        using var fixture = Home();
+        FillForm(fixture, picture: Engine.Graphics.Texture.Solid(30, 60, Engine.Color.white).EncodePng());
+        fixture.RunUntil(() => fixture.Home.rawImage.texture is { Height: 60 }, "the picked screenshot shown");
+        fixture.Client.Player.Step(2);
+
+        var shown = fixture.Home.rawImage.sceneObject.rect.worldRect;
+        Assert.Equal(0.5f, shown.width / shown.height, 2);
+        var frame = fixture.Home.rawImage.sceneObject.parent!.rect.worldRect;
+        Assert.Equal(frame.centerX, shown.centerX, 1);
+
+        fixture.Home.rawImage.texture = fixture.Home.rawImage_Texture;
+        fixture.Client.Player.Step(2);
+        Assert.Equal(1f, fixture.Home.rawImage.sceneObject.rect.worldRect.width / fixture.Home.rawImage.sceneObject.rect.worldRect.height, 2);
+    }
+
     /// <summary>Opens add money from the bottom bar, with a screenshot picked and an amount typed.</summary>
     private static void FillForm(HomeFixture fixture, string amount = "500", byte[]? picture = null)
     {
@@ -185,10 +219,13 @@ public sealed partial class AddMoneyTests
         Assert.True(fixture.Home.fundRequestBusy!.activeSelf);
         fixture.WaitForRequests(FundPath);
 
-        // Leaving the form gives the button back (state 6); coming back and pressing must not send again.
+        // Leaving add money gives the button back (state 6); coming back and pressing must not send again.
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
-        fixture.Client.Ui.Click("FundRequestMenuButton");
+        fixture.Client.Ui.Click("AddMoneyButton");
+        fixture.Client.Player.Step();
+        fixture.Client.Ui.Click("ChooseScreenshotButton");
         fixture.Client.Platform.OwnActivity.AnswerImage(Png);
+        fixture.Home.fundAmount.text = "500";
         Press(fixture);
         fixture.Api.Release();
         fixture.RunUntil(() => fixture.Home.popupManager.sceneObject.activeSelf, "the pop-up");
@@ -197,6 +234,34 @@ public sealed partial class AddMoneyTests
         Assert.Equal(1, fixture.Api.Count(FundPath));
         Assert.True(fixture.Home.fundRequestButton.interactable);
         Assert.False(fixture.Home.fundRequestBusy.activeSelf);
+    }
+
+    [Fact]
+    public void A_request_on_its_way_shows_how_much_has_gone_and_can_be_cancelled_keeping_the_form()
+    {
+        using var fixture = Home(api => api.Answer(FundPath, 200, """{"status":true,"message":"ok"}"""));
+        FillForm(fixture);
+        var home = fixture.Home;
+        fixture.Api.Hold();
+        Press(fixture);
+        fixture.WaitForRequests(FundPath);
+        fixture.RunUntil(() => home.fundRequestProgressText.text.StartsWith("Sending… 100% of", StringComparison.Ordinal), "the progress");
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.fundRequestCancelButton)));
+
+        fixture.Client.Ui.Click(nameof(APIData.fundRequestCancelButton));
+        fixture.Client.Player.Step(2);
+        fixture.Api.Release();
+        fixture.Client.Player.Step(30);
+
+        Assert.Equal(Tandrel.Wallet.UploadProgressText.Cancelled, home.fundRequestStatusText.text);
+        Assert.Equal("", home.fundRequestProgressText.text);
+        Assert.False(home.fundRequestCancelButton.activeSelf);
+        Assert.False(home.popupManager.sceneObject.activeSelf);
+        Assert.True(fixture.Client.Store.HasKey(PreferenceKeys.Path));
+        Assert.Equal("500", home.fundAmount.text);
+        Press(fixture);
+        fixture.RunUntil(() => home.popupManager.sceneObject.activeSelf, "the answer to the second try");
+        Assert.Equal(2, fixture.Api.Count(FundPath));
     }
 
     [Fact]
@@ -211,10 +276,11 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
-    public void The_history_lists_approved_for_1_and_under_process_above_rejected_for_2_newest_first()
+    public void The_history_lists_approved_for_1_and_under_process_above_rejected_for_2_newest_first_and_marks_those_awaiting_an_operator()
     {
         const string reply = """
-            {"status":true,"data":{"nbHits":3,"data":[
+            {"status":true,"data":{"nbHits":4,"data":[
+              {"amount":0,"status":"under_process","createdAt":"2026-11-30T10:00:00.000Z"},
               {"amount":100,"status":"approved","createdAt":"2026-12-01T10:00:00.000Z"},
               {"amount":200,"status":"rejected","createdAt":"2026-12-02T10:00:00.000Z"},
               {"amount":300.5,"status":"under_process","createdAt":"short"}]}}
@@ -226,13 +292,20 @@ public sealed partial class AddMoneyTests
         {
             home.FundRequestHistory(value);
             fixture.RunUntil(() => home.tempPay is not null && !home.loadingPanel.activeSelf, "history " + value);
-            return home.tempPay!.Select(r => Enumerable.Range(0, 3).Select(i => r.GetChild(0).GetChild(i).GetComponent<Engine.Widgets.Label>()!.text).ToArray()).ToArray();
+            return home.tempPay!.Select(r => Enumerable.Range(0, 4).Select(i => r.GetChild(0).GetChild(i).GetComponent<Engine.Widgets.Label>()!.text).ToArray()).ToArray();
         }
 
-        Assert.Equal([["2026-12-01", "100", "Approved"]], Rows(APIData.ApprovedFilter));
-        Assert.Equal([["", "300.5", "Under Process"], ["2026-12-02", "200", "Rejected"]], Rows(APIData.OpenFilter));
+        Assert.Equal([["2026-12-01", "100", "Approved", ""]], Rows(APIData.ApprovedFilter));
+        Assert.Equal([["", "300.5", "Under Process", ""], ["2026-12-02", "200", "Rejected", ""], ["2026-11-30", "0", "Under Process", "Awaiting operator"]],
+            Rows(APIData.OpenFilter));
         Assert.True(home.fundTransaction.activeSelf);
-        Assert.Equal(2, home.parentFundRequestObject.children.Count(c => !c.destroyed));
+        Assert.Equal(3, home.parentFundRequestObject.children.Count(c => !c.destroyed));
+        // The note's column is in the list's view, its text within it.
+        fixture.Client.Player.Step();
+        var view = home.parentFundRequestObject.parent!.rect.worldRect;
+        var note = home.tempPay![2].GetChild(0).GetChild(3);
+        Assert.True(note.rect.worldRect.xMax <= view.xMax + 0.5f, $"{note.rect.worldRect} in {view}");
+        Assert.True(new Engine.Drawing.ApproximateTextMeasurer().MeasureWidth("Awaiting operator", TypeSize.Small, false) <= note.rect.worldRect.width);
         Assert.Equal("", home.fundRequestHistoryStatusText.text);
 
         // An empty list and a failed one say so in the list's view.
@@ -247,39 +320,38 @@ public sealed partial class AddMoneyTests
     }
 
     [Fact]
-    public void Send_payment_proof_takes_the_player_into_the_amount_box_whether_or_not_the_form_shows()
+    public void Send_payment_proof_takes_the_player_into_the_amount_box()
     {
         using var fixture = Home();
         var ui = fixture.Client.Ui;
         ui.Click("AddMoneyButton");
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         ui.Click("FundRequestMenuButton");
-        Assert.True(fixture.Home.fundAmount.isFocused);
-
-        ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
-        ui.Click("FundRequestMenuButton");
-        Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.True(fixture.Home.fundAmount.isFocused);
         Assert.Equal(6, fixture.Home.backButtonStatus);
     }
 
     [Fact]
-    public void From_a_fresh_home_back_leaves_the_form_then_the_view_and_the_game_tile_is_not_covered()
+    public void Back_leaves_add_money_whole_from_the_form_and_after_the_history_and_the_game_tile_is_not_covered()
     {
         using var fixture = Home();
         var ui = fixture.Client.Ui;
         ui.Click("AddMoneyButton");
+        ui.Click("EnlargeQrButton");
+        ui.PressKey(Engine.Input.Key.Escape);
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.Equal(6, fixture.Home.backButtonStatus);
 
+        // The form and the payment details go together: no card is left alone.
+        fixture.Home.fundAmount.text = "250";
         ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
-        Assert.True(ui.IsVisible(nameof(APIData.fundPanel)));
-        ui.Click(nameof(APIData.backbuttonShow));
+        Assert.False(fixture.Home.fundRequest.activeSelf);
+        Assert.False(fixture.Home.fundPanel.activeSelf);
         Assert.False(ui.IsVisible(nameof(APIData.backbuttonShow)));
+        Assert.Equal("", fixture.Home.fundAmount.text);
+        Assert.Equal(1, fixture.Home.backButtonStatus);
 
-        // Opened again after another view, through the history and back: every way out ends on a usable home.
+        // Through the history and back: the form with the details, then home, with add money closed behind.
         ui.Click("WalletButton");
         ui.Click(nameof(APIData.backbuttonShow));
         ui.Click("AddMoneyButton");
@@ -288,14 +360,13 @@ public sealed partial class AddMoneyTests
         Assert.Equal(7, fixture.Home.backButtonStatus);
         fixture.Home.fundAmount.text = "250";
         ui.Click(nameof(APIData.backbuttonShow));
-        // Back from the history: the form and the payment details beside it, and the form is still the next step back.
         Assert.True(ui.IsVisible(nameof(APIData.fundRequest)));
         Assert.True(ui.IsVisible(nameof(APIData.fundPanel)));
-        Assert.Equal(6, fixture.Home.backButtonStatus);
+        Assert.Equal(1, fixture.Home.backButtonStatus);
         ui.Click(nameof(APIData.backbuttonShow));
-        Assert.False(ui.IsVisible(nameof(APIData.fundRequest)));
+        Assert.False(fixture.Home.fundRequest.activeSelf);
+        Assert.False(fixture.Home.fundPanel.activeSelf);
         Assert.Equal("", fixture.Home.fundAmount.text);
-        ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(ui.IsVisible("TeenPattiTile"));
         ui.Click("TeenPattiTile");
     }

@@ -86,7 +86,8 @@ public sealed class ProfileTests
 
         Assert.All(new[] { home.playerBank, home.playerNameBank, home.playerAccountNumber, home.playerIFSCCode }, l => Assert.Equal(APIData.NotAvailable, l.text));
         Assert.Equal(APIData.NotAvailable, home.upi_Id_Text.text);
-        Assert.Equal("", home.playerEmail.text);
+        // An e-mail address never given reads "n/a", as the bank rows do.
+        Assert.Equal(APIData.NotAvailable, home.playerEmail.text);
         Assert.Equal("1234", home.playerAadharNo.text);
         Assert.Equal(APIData.DefaultName, home.playerUsername.text);
         Assert.Equal("", home.playerNameUpdated.text);
@@ -128,7 +129,8 @@ public sealed class ProfileTests
     };
 
     private static ProfileForm Form(string name = "Asha", string aadhar = "123456789012", string bank = "SBI", string holder = "Asha Rao",
-        string ifsc = "SBIN0001234", string account = "000111222", string upi = "") => new(name, aadhar, bank, holder, ifsc, account, upi);
+        string ifsc = "SBIN0001234", string account = "000111222", string upi = "", bool removeAccount = false) =>
+        new(name, aadhar, bank, holder, ifsc, account, upi, removeAccount);
 
     [Theory]
     [MemberData(nameof(Checks))]
@@ -146,19 +148,19 @@ public sealed class ProfileTests
     }
 
     // A status of 0 stands for a server that closes the connection without a reply.
-    public static TheoryData<string, int, string, string> Updates => new()
+    public static TheoryData<string, int, string, string, string?> Refusals => new()
     {
-        { "accepted: our text, not the server's", 200, """{"status":true,"message":"Saved it"}""", ProfileForm.Updated },
-        { "only the IFSC refused", 400, """{"status":false,"message":"Invalid","formErrors":{"ifsc_code":"IFSC looks wrong"}}""", "IFSC looks wrong" },
-        { "name before IFSC", 400, """{"status":false,"message":"Invalid","formErrors":{"ifsc_code":"IFSC looks wrong","name":"Name too long"}}""", "Name too long" },
-        { "message when no field is named", 400, """{"status":false,"message":"Profile locked","formErrors":{}}""", "Profile locked" },
-        { "an HTML page", 502, "<html>Bad gateway</html>", AccountMessages.UnreadableReply },
-        { "server gone", 0, "", AccountMessages.NoConnection },
+        { "only the IFSC refused", 400, """{"status":false,"message":"Invalid","formErrors":{"ifsc_code":"IFSC looks wrong"}}""", "IFSC looks wrong", "ifsc_code" },
+        { "name before IFSC", 400, """{"status":false,"message":"Invalid","formErrors":{"ifsc_code":"IFSC looks wrong","name":"Name too long"}}""", "Name too long", "name" },
+        { "the UPI ID refused", 400, """{"status":false,"message":"Invalid","formErrors":{"upi_id":"Please provide a valid UPI ID!"}}""", "Please provide a valid UPI ID!", "upi_id" },
+        { "message when no field is named", 400, """{"status":false,"message":"Profile locked","formErrors":{}}""", "Profile locked", null },
+        { "an HTML page", 502, "<html>Bad gateway</html>", AccountMessages.UnreadableReply, null },
+        { "server gone", 0, "", AccountMessages.NoConnection, null },
     };
 
     [Theory]
-    [MemberData(nameof(Updates))]
-    public void Every_update_reply_shows_in_the_result_panel_and_back_returns_to_the_form(string _, int status, string body, string shown)
+    [MemberData(nameof(Refusals))]
+    public void A_refused_update_keeps_the_form_as_typed_says_why_and_marks_the_box_it_names(string _, int status, string body, string shown, string? field)
     {
         using var fixture = Home(WithBank, api =>
         {
@@ -168,21 +170,44 @@ public sealed class ProfileTests
         var home = fixture.Home;
         fixture.Client.Ui.Click("ProfileButton");
         fixture.Client.Ui.Click("EditProfileButton");
+        fixture.Client.Ui.Type(home.playerNameUpdated.sceneObject.path, " Rao");
+
+        fixture.Client.Ui.Click("SaveProfileButton");
+        fixture.RunUntil(() => home.profileFormStatusText.text.Length > 0, "the refusal");
+
+        Assert.Equal(shown, home.profileFormStatusText.text);
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.editProfilePanel)));
+        Assert.False(home.profileStatusPanel.activeSelf);
+        Assert.Equal(8, home.backButtonStatus);
+        Assert.Equal("Asha Rao", home.playerNameUpdated.text);
+        Assert.Equal(field is null ? "" : shown, field is null ? "" : home.profileFieldErrors[field].text);
+        var named = status == 400 ? System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("formErrors") : default;
+        foreach (var (part, line) in home.profileFieldErrors)
+            Assert.Equal(named.ValueKind == System.Text.Json.JsonValueKind.Object && named.TryGetProperty(part, out var text) ? text.GetString() : "", line.text);
+        Assert.Equal(1, fixture.Api.Count(UpdatePath));
+    }
+
+    [Fact]
+    public void An_accepted_update_shows_our_text_with_its_own_way_back_to_the_form()
+    {
+        using var fixture = Home(WithBank, api => api.Answer(UpdatePath, 200, """{"status":true,"message":"Saved it"}"""));
+        var home = fixture.Home;
+        fixture.Client.Ui.Click("ProfileButton");
+        fixture.Client.Ui.Click("EditProfileButton");
 
         fixture.Client.Ui.Click("SaveProfileButton");
         fixture.RunUntil(() => home.profileStatusPanel.activeSelf, "the update result");
 
-        Assert.Equal(shown, home.profileStatusText.text);
+        Assert.Equal(ProfileForm.Updated, home.profileStatusText.text);
         Assert.False(home.editProfilePanel.activeSelf);
         Assert.Equal(9, home.backButtonStatus);
-        Assert.Equal(1, fixture.Api.Count(UpdatePath));
-        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
+        fixture.Client.Ui.Click("ProfileResultBackButton");
         Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.editProfilePanel)));
         Assert.Equal("SBIN0001234", home.playerIFSCCodeUpdated.text);
     }
 
     [Fact]
-    public void A_form_that_fails_a_check_or_cannot_be_built_says_why_and_sends_nothing()
+    public void A_form_that_fails_a_check_or_cannot_be_built_marks_the_box_and_sends_nothing()
     {
         using var fixture = Home(WithBank);
         var home = fixture.Home;
@@ -190,14 +215,40 @@ public sealed class ProfileTests
         fixture.Client.Ui.Click("EditProfileButton");
         home.playerNameUpdated.text = "";
         fixture.Client.Ui.Click("SaveProfileButton");
-        Assert.Equal(ProfileForm.NameMissing, home.profileStatusText.text);
+        Assert.Equal(ProfileForm.NameMissing, home.profileFormStatusText.text);
+        Assert.Equal(ProfileForm.NameMissing, home.profileFieldErrors["name"].text);
+        Assert.True(home.editProfilePanel.activeSelf);
 
-        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         fixture.Client.Ui.Type(home.playerUPIUpdated.sceneObject.path, "asha@upi");
         fixture.Client.Ui.Click("SaveProfileButton");
-        Assert.Equal(ProfileForm.NameMissing, home.profileStatusText.text);
-        Assert.True(home.profileStatusPanel.activeSelf);
+        Assert.Equal(ProfileForm.NameMissing, home.profileFormStatusText.text);
         fixture.Client.Player.Step(30);
         Assert.Equal(0, fixture.Api.Count(UpdatePath));
+
+        fixture.Client.Ui.Type(home.playerNameUpdated.sceneObject.path, "Asha");
+        home.playerAadharUpdated.text = "";
+        fixture.Client.Ui.Click("SaveProfileButton");
+        Assert.Equal("", home.profileFieldErrors["name"].text);
+        Assert.Equal(ProfileForm.AadharMissing, home.profileFieldErrors["aadhar_no"].text);
+    }
+
+    [Fact]
+    public void Clearing_the_stored_account_number_asks_the_server_to_remove_the_account()
+    {
+        using var fixture = Home(WithBank, api => api.Answer(UpdatePath, 200, """{"status":true,"message":"Profile updated successfully"}"""));
+        var home = fixture.Home;
+        fixture.Client.Ui.Click("ProfileButton");
+        fixture.Client.Ui.Click("EditProfileButton");
+        home.playerAccountNumberUpdated.text = "";
+        fixture.Client.Ui.Type(home.playerUPIUpdated.sceneObject.path, "asha@upi");
+
+        fixture.Client.Ui.Click("SaveProfileButton");
+        fixture.RunUntil(() => home.profileStatusPanel.activeSelf, "the update result");
+
+        var sent = fixture.Api.Last(UpdatePath);
+        Assert.Equal("true", sent.Field(ProfileForm.RemoveAccountPart));
+        Assert.Null(sent.Field("ac_no"));
+        Assert.Equal(["name", "aadhar_no", "upi_id", ProfileForm.RemoveAccountPart], Form(account: "", upi: "a@upi", removeAccount: true).Parts().Select(p => p.Name));
+        Assert.DoesNotContain(ProfileForm.RemoveAccountPart, Form(removeAccount: true).Parts().Select(p => p.Name));
     }
 }

@@ -51,7 +51,7 @@ internal sealed class SecondLobbyFixture : IDisposable
     /// <summary>The texts of the rows under a history container, top to bottom.</summary>
     public string[][] Rows(Engine.SceneGraph.SceneObject container) =>
         container.children.Where(r => r.activeSelf && !r.destroyed)
-            .Select(r => Enumerable.Range(0, 3).Select(k => r.GetChild(0).GetChild(k).GetComponent<Engine.Widgets.Label>().text).ToArray())
+            .Select(r => Enumerable.Range(0, 4).Select(k => r.GetChild(0).GetChild(k).GetComponent<Engine.Widgets.Label>().text).ToArray())
             .ToArray();
 
     public void Dispose()

@@ -24,7 +24,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         fixture.Client.Player.Step();
 
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
-        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted\n" + LogInMenuMessages.AwaitsOperator, "the server's answer");
 
         var sent = fixture.Server.Last(FundPath);
         var part = Assert.Single(sent.Parts);
@@ -52,7 +52,7 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         fixture.Client.Ui.Click(nameof(LogInMenu.uploadingButton));
         fixture.Client.Platform.GalleryPicker.Answer(path);
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
-        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted", "the server's answer");
+        fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted\n" + LogInMenuMessages.AwaitsOperator, "the server's answer");
 
         Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
         Assert.Equal(4, fixture.Client.Ui.Get<Engine.Widgets.RawImage>("Canvas/Views/addFundRequestPanel/ScreenshotPreview/Picture").texture!.Width);
@@ -63,6 +63,52 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
         fixture.Client.Player.Step(2);
         Assert.True(lobby.uploadImage.activeSelf);
         Assert.False(lobby.uploadingButton.activeSelf);
+    }
+
+    [Fact]
+    public void A_request_on_its_way_shows_how_much_has_gone_and_can_be_cancelled()
+    {
+        var path = Path.Combine(_folder.Path, "payment.png");
+        File.WriteAllBytes(path, Png);
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var lobby = fixture.Lobby;
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.Client.Player.Step();
+        fixture.Server.Hold();
+
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
+        fixture.WaitFor(FundPath);
+        fixture.RunUntil(() => lobby.fundText.text.StartsWith("Sending… 100% of", StringComparison.Ordinal), "the progress");
+        fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestCancelButton));
+        fixture.Client.Player.Step(2);
+        fixture.Server.Release();
+        fixture.Client.Player.Step(30);
+
+        Assert.Equal(Tandrel.Wallet.UploadProgressText.Cancelled, lobby.fundText.text);
+        Assert.False(lobby.fundRequestCancelButton.activeSelf);
+        Assert.True(lobby.fundRequestButton.interactable);
+        Assert.Equal(path, fixture.Client.Store.GetString(PreferenceKeys.Path));
+    }
+
+    [Fact]
+    public void Add_money_names_the_account_to_pay_into_asked_for_with_the_screens_own_headers()
+    {
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer("user/setting", 200, """
+            {"status":true,"data":{"bank_detail":{"bank":"State Bank","ac_holder_name":"Color Prediction","ac_no":"123456789","ifsc_code":"SBIN0001234","upi_id":""}}}
+            """)).Start();
+        var lobby = fixture.Lobby;
+        lobby.WalletOn();
+        lobby.OpenAddFundRequestPanel();
+        fixture.RunUntil(() => lobby.payToBank.text == "State Bank", "the payment details");
+
+        Assert.Equal(["Color Prediction", "123456789", "SBIN0001234", "n/a"], new[] { lobby.payToHolder.text, lobby.payToAccountNo.text, lobby.payToIfsc.text, lobby.payToUpi.text });
+        var sent = fixture.Server.Last("user/setting");
+        Assert.Equal(SecondLobbyFixture.Token, sent.Header("Authorization"));
+        Assert.Equal(SecondLobbyFixture.Cookie, sent.Header("Set-Cookie"));
+        fixture.Client.Ui.Click(lobby.payToAccountNo.sceneObject.path + "/CopyButton");
+        Assert.Equal("123456789", fixture.Client.Platform.Clipboard.Text);
     }
 
     public static TheoryData<string, string> BadPicks => new()

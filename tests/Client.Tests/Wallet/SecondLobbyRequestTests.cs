@@ -10,18 +10,18 @@ public class SecondLobbyRequestTests
     {
         {
             "transactions", SecondLobbyFixture.TransactionsPath,
-            """{"data":{"nbHits":5,"data":[{"amount":100,"amount_type":"cr"},{"amount":20.5,"amount_type":"dr"},{"amount":7,"amount_type":"bonus"},{"amount_type":"cr"},{"amount":3}]}}""",
-            [["3", "", ""], ["0", "Credit", ""], ["7", "", ""], ["20.5", "Debit", ""], ["100", "Credit", ""]]
+            """{"data":{"nbHits":5,"data":[{"amount":100,"amount_type":"cr","type":"winning","createdAt":"2024-05-01T10:20:30.000Z"},{"amount":20.5,"amount_type":"dr"},{"amount":7,"amount_type":"bonus"},{"amount_type":"cr"},{"amount":3}]}}""",
+            [["3", "", "", ""], ["0", "Credit", "", ""], ["7", "", "", ""], ["20.5", "Debit", "", ""], ["100", "Credit", "2024-05-01", "Winning"]]
         },
         {
             "fund requests", SecondLobbyFixture.FundRequestsPath,
-            """{"data":{"nbHits":4,"data":[{"amount":500,"status":"approved"},{"amount":0,"status":"under_process"},{"status":"rejected"},{"amount":9}]}}""",
-            [["9", "", ""], ["0", "rejected", ""], ["0", "Under Process", ""], ["500", "approved", ""]]
+            """{"data":{"nbHits":5,"data":[{"amount":500,"status":"approved","createdAt":"2024-05-01T10:20:30.000Z"},{"amount":0,"status":"under_process"},{"status":"rejected"},{"amount":9},{"amount":400,"status":"under_process"}]}}""",
+            [["400", "Under Process", "", ""], ["9", "", "", ""], ["0", "Rejected", "", ""], ["0", "Under Process", "", "Awaiting operator"], ["500", "Approved", "2024-05-01", ""]]
         },
         {
             "withdrawals", SecondLobbyFixture.WithdrawalsPath,
             """{"data":{"nbHits":4,"data":[{"amount":200,"status":"under_process","createdAt":"2024-05-01T10:20:30.000Z"},{"amount":300,"status":"","createdAt":"2024-05-02T00:00:00.000Z"},{"amount":150,"status":"approved","createdAt":"2024-05"}]}}""",
-            [["", "", "0"], ["2024-05", "approved", "150"], ["", "", "300"], ["2024-05-01", "Under Process", "200"]]
+            [["", "", "0", ""], ["2024-05", "Approved", "150", ""], ["", "", "300", ""], ["2024-05-01", "Under Process", "200", ""]]
         },
         { "no count", SecondLobbyFixture.TransactionsPath, """{"data":{"nbHits":"many","data":[{"amount":1}]}}""", [] },
     };
@@ -50,6 +50,10 @@ public class SecondLobbyRequestTests
 
         Assert.Equal(rows, fixture.Rows(container));
         Assert.Equal(rows.Length, lobby.tempPay!.Count);
+        // Every cell lies within the list's view, the last one too.
+        var view = container.parent!.rect.worldRect;
+        foreach (var row in lobby.tempPay)
+            Assert.All(row.GetChild(0).children, cell => Assert.True(cell.rect.worldRect.xMax <= view.xMax + 0.5f, $"{cell.path} {cell.rect.worldRect} in {view}"));
     }
 
     [Theory]

@@ -32,6 +32,26 @@ public class SecondLobbyTests
         Assert.Equal("access-1", fixture.Client.Store.GetString(PreferenceKeys.AccessToken));
     }
 
+    [Fact]
+    public void A_bar_tab_looks_selected_only_while_its_view_shows_and_one_press_of_wallet_shows_its_actions()
+    {
+        using var fixture = new SecondLobbyFixture().Start();
+        var ui = fixture.Client.Ui;
+        bool Selected(string tab) => ui.Find(tab).GetComponent<Tandrel.Engine.Widgets.Image>()!.color == Tandrel.Scenes.Look.Palette.Accent;
+
+        Assert.False(Selected("WalletButton"));
+        Assert.False(Selected("ProfileButton"));
+        ui.Click("ProfileButton");
+        fixture.Client.Player.Step(1);
+        Assert.True(Selected("ProfileButton"));
+        fixture.Lobby.ClosedProfile();
+        fixture.Client.Player.Step(1);
+
+        ui.Click("WalletButton");
+        Assert.True(ui.IsVisible("AddMoneyButton"));
+        Assert.True(ui.IsVisible("WithdrawalsButton"));
+    }
+
     /// <summary>One panel switch: the handler, the panels it leaves shown and those it leaves hidden.</summary>
     public sealed record Switch(string Handler, string[] Shows, string[] Hides)
     {

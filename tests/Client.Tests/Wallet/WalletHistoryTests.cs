@@ -24,10 +24,10 @@ public sealed class WalletHistoryTests
     private static string Transactions(int nbHits, params string[] entries) =>
         $$$"""{"status":true,"message":"Wallet transactions","data":{"nbHits":{{{nbHits}}},"data":[{{{string.Join(",", entries)}}}]}}""";
 
-    private static string Entry(string amount, string type, string createdAt) =>
-        $$"""{"amount":{{amount}},"amountType":"{{type}}","createdAt":"{{createdAt}}"}""";
+    private static string Entry(string amount, string type, string createdAt, string kind = "") =>
+        $$"""{"amount":{{amount}},"amountType":"{{type}}","type":"{{kind}}","createdAt":"{{createdAt}}"}""";
 
-    private static string[] Cells(SceneObject row) => Enumerable.Range(0, 3).Select(k => row.GetChild(0).GetChild(k).GetComponent<Label>().text).ToArray();
+    private static string[] Cells(SceneObject row) => Enumerable.Range(0, 4).Select(k => row.GetChild(0).GetChild(k).GetComponent<Label>().text).ToArray();
 
     // The rows as the player reads them, top to bottom.
     private static string[][] ShownRows(APIData home) =>
@@ -42,12 +42,24 @@ public sealed class WalletHistoryTests
     }
 
     [Fact]
+    public void A_long_reply_reports_how_many_entries_are_read_so_far()
+    {
+        var body = Transactions(2500, Enumerable.Range(0, 2500).Select(i => Entry(i.ToString(System.Globalization.CultureInfo.InvariantCulture), "cr", "2024-01-01")).ToArray());
+        var reports = new List<int>();
+
+        var list = HistoryList.Read(System.Text.Encoding.UTF8.GetBytes(body), HistoryEntry.Transaction, reports.Add);
+
+        Assert.Equal([1000, 2000], reports);
+        Assert.Equal(2500, list.Count);
+    }
+
+    [Fact]
     public void The_last_entry_comes_first_with_its_type_word_and_date_and_back_returns_to_the_wallet()
     {
         using var fixture = Home(api => api.Answer(TransactionsPath, 200, Transactions(4,
-            Entry("100", "cr", "2024-05-01T10:20:30.000Z"),
-            Entry("25.5", "dr", "2024-05-02T08:00:00.000Z"),
-            Entry("7", "bonus", "2024-05"))));
+            Entry("100", "cr", "2024-05-01T10:20:30.000Z", "fund_request"),
+            Entry("25.5", "dr", "2024-05-02T08:00:00.000Z", "bet"),
+            Entry("7", "bonus", "2024-05", "jackpot"))));
         var home = fixture.Home;
 
         OpenTransactions(fixture);
@@ -57,10 +69,10 @@ public sealed class WalletHistoryTests
         // nbHits 4 over three entries: the first row stands for an entry beyond the array, so its cells are empty.
         Assert.Equal<string[][]>(
         [
-            ["", "", ""],
-            ["", "7", ""],
-            ["2024-05-02", "25.5", HistoryEntry.Debit],
-            ["2024-05-01", "100", HistoryEntry.Credit],
+            ["", "", "", ""],
+            ["", "7", "", ""],
+            ["2024-05-02", "25.5", HistoryEntry.Debit, "Bet"],
+            ["2024-05-01", "100", HistoryEntry.Credit, "Deposit"],
         ], ShownRows(home));
         Assert.Equal("", home.allTransactionStatusText.text);
         Assert.Contains(fixture.Client.LogLines.Lines, l => l == "___Data count: 4");
@@ -96,7 +108,7 @@ public sealed class WalletHistoryTests
         var view = home.partentAllTransactions.parent!.GetComponent<ScrollView>();
         view.verticalNormalizedPosition = 0f;
         fixture.Client.Player.Step(2);
-        Assert.Equal(["2024-01-01", "0", HistoryEntry.Credit], ShownRows(home)[^1]);
+        Assert.Equal(["2024-01-01", "0", HistoryEntry.Credit, ""], ShownRows(home)[^1]);
     }
 
     // A status of 0 stands for a server that closes the connection without a reply.

@@ -83,6 +83,37 @@ public sealed class WithdrawalTests
     }
 
     [Fact]
+    public void A_refusal_for_want_of_payout_details_leads_to_the_profile_form_and_other_results_do_not_offer_it()
+    {
+        using var fixture = Home(api => api.Answer(WithdrawPath, 400, $$"""{"status":false,"message":"{{WalletMessages.NoPayoutDetails}}"}"""));
+        var home = fixture.Home;
+        OpenForm(fixture);
+        fixture.Client.Ui.Type(home.withdrawAmount.sceneObject.path, "250");
+        fixture.Client.Ui.Click("WithdrawSubmitButton");
+        fixture.RunUntil(() => home.withdrawStatus.activeSelf, "the withdrawal result");
+
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdrawToProfileButton)));
+        fixture.Client.Ui.Click(nameof(APIData.withdrawToProfileButton));
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.editProfilePanel)));
+        Assert.False(home.withdrawStatus.activeSelf);
+        Assert.False(home.withdraw.activeSelf);
+
+        fixture.Api.Answer(WithdrawPath, 200, """{"status":true,"message":"Withdraw request added"}""");
+        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
+        fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
+        OpenForm(fixture);
+        fixture.Client.Ui.Type(home.withdrawAmount.sceneObject.path, "250");
+        fixture.Client.Ui.Click("WithdrawSubmitButton");
+        var balances = fixture.Api.Count("user/wallet-balance");
+        fixture.RunUntil(() => home.withdrawTextStatus.text == APIData.WithdrawPlacedText, "the accepted result");
+        // The held amount has left the balance: it is read again.
+        fixture.WaitForRequests("user/wallet-balance", balances + 1);
+        Assert.False(home.withdrawToProfileButton.activeSelf);
+        fixture.Client.Ui.Click("WithdrawResultBackButton");
+        Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdraw)));
+    }
+
+    [Fact]
     public void Presses_while_a_request_is_on_its_way_send_nothing_more()
     {
         using var fixture = Home(api => api.Answer(WithdrawPath, 200, """{"status":true}"""));
@@ -90,6 +121,9 @@ public sealed class WithdrawalTests
         OpenForm(fixture);
         fixture.Client.Ui.Click("WithdrawPreset500");
         Assert.Equal("500", home.withdrawAmount.text);
+        // The chosen chip lights up, the others do not.
+        Assert.Equal(Tandrel.Scenes.Look.Palette.Accent, fixture.Client.Ui.Find("WithdrawPreset500").GetComponent<Engine.Widgets.Image>()!.color);
+        Assert.Equal(Tandrel.Scenes.Look.Palette.Panel, fixture.Client.Ui.Find("WithdrawPreset100").GetComponent<Engine.Widgets.Image>()!.color);
         fixture.Api.Hold();
 
         fixture.Client.Ui.Click("WithdrawSubmitButton");
@@ -106,7 +140,7 @@ public sealed class WithdrawalTests
     }
 
     [Fact]
-    public void The_history_lists_the_last_request_first_with_its_status_as_sent()
+    public void The_history_lists_the_last_request_first_with_its_status_in_the_players_words()
     {
         using var fixture = Home(api => api.Answer(HistoryPath, 200, """
             {"status":true,"data":{"nbHits":2,"data":[
@@ -122,11 +156,33 @@ public sealed class WithdrawalTests
 
         var rows = home.tempPay!.OrderBy(r => r.rect.anchoredPosition.Y)
             .Select(r => Enumerable.Range(0, 3).Select(k => r.GetChild(0).GetChild(k).GetComponent<Label>().text).ToArray()).ToArray();
-        Assert.Equal<string[][]>([["2024-05-03", "250.5", "under_process"], ["2024-05-01", "100", "approved"]], rows);
+        Assert.Equal<string[][]>([["2024-05-03", "250.5", "Under Process"], ["2024-05-01", "100", "Approved"]], rows);
         Assert.Equal("", home.withdrawHistoryStatusText.text);
 
         fixture.Client.Ui.Click(nameof(APIData.backbuttonShow));
         Assert.True(fixture.Client.Ui.IsVisible(nameof(APIData.withdraw)));
+    }
+
+    [Fact]
+    public void The_withdrawal_view_shows_what_pending_requests_hold_and_refresh_reads_the_open_history_again()
+    {
+        using var fixture = new HomeFixture(script: api =>
+        {
+            api.Answer("user/profile", 200, HomeFixture.Profile().Replace("\"lockBalance\":0", "\"lockBalance\":250.5"));
+            api.Answer("user/wallet-balance", 200, """{"status":true,"data":{"balance":900,"lockBalance":0}}""");
+            api.Answer(HistoryPath, 200, """{"status":true,"data":{"nbHits":0,"data":[]}}""");
+        }).Start();
+        var home = fixture.Home;
+        fixture.Client.Ui.Click("WithdrawButton");
+        fixture.RunUntil(() => home.lockedBalanceText.text == APIData.LockedPrefix + "250.5", "the held amount");
+
+        fixture.Client.Ui.Click("WithdrawHistoryButton");
+        fixture.WaitForRequests(HistoryPath);
+        fixture.RunUntil(() => home.withdrawTransaction.activeSelf, "the withdrawal history");
+        fixture.Client.Ui.Click(nameof(APIData.walletRefreshButton));
+        fixture.WaitForRequests(HistoryPath, 2);
+        fixture.RunUntil(() => home.walletBalance.text == "900" && home.lockedBalanceText.text == APIData.LockedPrefix + "0", "the refreshed balance");
+        Assert.True(home.withdrawTransaction.activeSelf);
     }
 
     [Fact]

@@ -12,10 +12,11 @@ public class TextPlacementTests
     [Theory]
     [InlineData("one two three", 75f, new[] { "one two", "three" })]
     [InlineData("one two three", 1000f, new[] { "one two three" })]
-    [InlineData("unbreakable word", 30f, new[] { "unbreakable", "word" })]
+    [InlineData("unbreakable word", 40f, new[] { "unbr", "eaka", "ble", "word" })]
+    [InlineData("see https://a.in/invite?Main,AB12", 100f, new[] { "see", "https://a.", "in/invite?", "Main,AB12" })]
     [InlineData("first\nsecond line", 1000f, new[] { "first", "second line" })]
     [InlineData("", 100f, new[] { "" })]
-    public void Wrapping_breaks_at_spaces_to_fit_the_width(string text, float width, string[] expected)
+    public void Wrapping_breaks_at_spaces_and_a_word_wider_than_the_line_inside_it(string text, float width, string[] expected)
     {
         Assert.Equal(expected, new TextLines(Measurer).Break(text, width, 20f, false, wrap: true));
     }

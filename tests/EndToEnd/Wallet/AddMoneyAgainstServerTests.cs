@@ -51,8 +51,7 @@ public sealed class AddMoneyAgainstServerTests : IAsyncLifetime
 
         ui.Click(nameof(APIData.backbuttonShow));
         Assert.Equal([["500", "Approved"]], History(client, "ApprovedHistoryButton"));
-        // From the history back to the form beside the details, then out of the form, then home.
-        ui.Click(nameof(APIData.backbuttonShow));
+        // From the history back to the form beside the details, then home with add money closed.
         ui.Click(nameof(APIData.backbuttonShow));
         ui.Click(nameof(APIData.backbuttonShow));
         client.Player.RunUntil(() => home.walletBalance.text == "1500", timeoutSeconds: 15, what: "the balance after approval (" + home.walletBalance.text + ")");

@@ -24,7 +24,8 @@ public sealed class SimpleWalletAgainstServerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(_dataDir);
-        _server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + _dataDir, "--Server:Demo=true", "--Server:OperatorKey=" + OperatorKey]);
+        _server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + _dataDir, "--Server:Demo=true",
+            "--Server:DemoApproveSeconds=3600", "--Server:OperatorKey=" + OperatorKey]);
         _proxy = await HeaderRecordingProxy.StartAsync(_server.ApiRoot);
         _http = new HttpClient { BaseAddress = _server.ApiRoot };
         _http.DefaultRequestHeaders.Add("X-Operator-Key", OperatorKey);
@@ -94,7 +95,7 @@ public sealed class SimpleWalletAgainstServerTests : IAsyncLifetime
         client.Player.Step();
         ui.Click("WithdrawalsButton");
         RunUntil(() => lobby.tempPay is { Count: 1 }, "the withdrawal history");
-        Assert.Equal([DateTime.UtcNow.ToString("yyyy-MM-dd"), LogInMenu.UnderProcess, "200"], Cells(lobby.tempPay![0]));
+        Assert.Equal([DateTime.UtcNow.ToString("yyyy-MM-dd"), LogInMenu.UnderProcess, "200", ""], Cells(lobby.tempPay![0]));
         ui.PressKey(Key.Escape);
 
         // The screenshot alone: listed with amount 0 until the operator enters 500 on approval.
@@ -105,10 +106,11 @@ public sealed class SimpleWalletAgainstServerTests : IAsyncLifetime
         client.Player.Step();
         ui.Click(nameof(LogInMenu.fundRequestButton));
         RunUntil(() => lobby.fundText.text.StartsWith("Fund request submitted", StringComparison.Ordinal), "the server's answer");
+        Assert.EndsWith(LogInMenuMessages.AwaitsOperator, lobby.fundText.text);
         ui.PressKey(Key.Escape);
         ui.Click("FundRequestsButton");
         RunUntil(() => lobby.tempPay is { Count: 1 }, "the add-money history");
-        Assert.Equal(["0", LogInMenu.UnderProcess, ""], Cells(lobby.tempPay![0]));
+        Assert.Equal(["0", LogInMenu.UnderProcess, DateTime.UtcNow.ToString("yyyy-MM-dd"), Tandrel.Wallet.RequestStatusText.AwaitingOperator], Cells(lobby.tempPay![0]));
         ui.PressKey(Key.Escape);
 
         var id = await PendingFundRequestAsync();
@@ -118,14 +120,16 @@ public sealed class SimpleWalletAgainstServerTests : IAsyncLifetime
 
         ui.Click("FundRequestsButton");
         RunUntil(() => lobby.tempPay is { Count: 1 } && Cells(lobby.tempPay[0])[0] == "500", "the approved request");
-        Assert.Equal("approved", Cells(lobby.tempPay![0])[1]);
+        Assert.Equal(Tandrel.Wallet.RequestStatusText.Approved, Cells(lobby.tempPay![0])[1]);
+        Assert.Equal("", Cells(lobby.tempPay![0])[3]);
         ui.PressKey(Key.Escape);
         ui.Click("TransactionsButton");
         // Newest first: the credit, the withdrawal's debit, the practice money the account started with.
         RunUntil(() => lobby.tempPay is { Count: 3 }, "the transactions");
-        Assert.Equal(["500", LogInMenu.Credit], Cells(lobby.tempPay![0])[..2]);
-        Assert.Equal(["200", LogInMenu.Debit], Cells(lobby.tempPay[1])[..2]);
-        Assert.Equal(["1000", LogInMenu.Credit], Cells(lobby.tempPay[2])[..2]);
+        var today = DateTime.UtcNow.ToString("yyyy-MM-dd");
+        Assert.Equal(["500", LogInMenu.Credit, today, "Deposit"], Cells(lobby.tempPay![0]));
+        Assert.Equal(["200", LogInMenu.Debit, today, "Withdrawal"], Cells(lobby.tempPay[1]));
+        Assert.Equal(["1000", LogInMenu.Credit, today, "Practice money"], Cells(lobby.tempPay[2]));
 
         // Every request of the second lobby reached the server with its two headers and none of the session pair.
         var lobbyRequests = _proxy.Seen.Skip(firstSecondLobbyRequest).Where(s => s.Path.Contains("/user/", StringComparison.Ordinal)).ToArray();
@@ -162,5 +166,5 @@ public sealed class SimpleWalletAgainstServerTests : IAsyncLifetime
         _http.PostAsync($"operator/fund-requests/{id}/approve", amount is null ? null : new FormUrlEncodedContent([new("amount", amount)]));
 
     private static string[] Cells(Engine.SceneGraph.SceneObject row) =>
-        Enumerable.Range(0, 3).Select(k => row.GetChild(0).GetChild(k).GetComponent<Engine.Widgets.Label>().text).ToArray();
+        Enumerable.Range(0, 4).Select(k => row.GetChild(0).GetChild(k).GetComponent<Engine.Widgets.Label>().text).ToArray();
 }

@@ -23,7 +23,8 @@ public sealed class WalletAgainstServerTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(_dataDir);
-        _server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + _dataDir, "--Server:Demo=true", "--Server:OperatorKey=" + OperatorKey]);
+        _server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + _dataDir, "--Server:Demo=true",
+            "--Server:DemoApproveSeconds=3600", "--Server:OperatorKey=" + OperatorKey]);
         _http = new HttpClient { BaseAddress = _server.ApiRoot };
     }
 
@@ -84,7 +85,7 @@ public sealed class WalletAgainstServerTests : IAsyncLifetime
         Assert.Equal(200m, (await BalancesAsync(access, refresh)).Locked);
         ui.Click("WithdrawHistoryButton");
         RunUntil(() => home.withdrawTransaction.activeSelf && home.tempPay is { Count: 1 }, "the withdrawal history");
-        Assert.Equal(["200", "under_process"], Cells(home.tempPay![0])[1..]);
+        Assert.Equal(["200", "Under Process"], Cells(home.tempPay![0])[1..]);
         Back();
         Back();
 

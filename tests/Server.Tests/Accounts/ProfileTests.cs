@@ -54,6 +54,36 @@ public sealed class ProfileTests : IAsyncLifetime
         Assert.Equal("State Bank", withUpi.Text("data.bankDetail.bank"));
     }
 
+    [Fact]
+    public async Task Removing_the_bank_account_keeps_the_upi_id_and_removing_the_last_payout_detail_leaves_none()
+    {
+        var player = await _server.RegisterAndLoginAsync();
+        (await _server.PostFormAsync("user/update-profile",
+        [
+            ("name", "Ravi"), ("aadhar_no", "123456789012"), ("bank", "State Bank"), ("ac_holder_name", "Ravi Kumar"),
+            ("ifsc_code", "SBIN0001234"), ("ac_no", "123456789012"), ("upi_id", "ravi@okbank"),
+        ], player)).EnsureStatus(200);
+
+        (await _server.PostFormAsync("user/update-profile",
+            [("name", "Ravi"), ("aadhar_no", "123456789012"), ("upi_id", "ravi@okbank"), ("remove_bank_account", "true")], player)).EnsureStatus(200);
+        var withUpi = await _server.GetAsync("user/profile", player);
+        Assert.Equal("", withUpi.Text("data.bankDetail.ac_no"));
+        Assert.Equal("", withUpi.Text("data.bankDetail.bank"));
+        Assert.Equal("ravi@okbank", withUpi.Text("data.bankDetail.upi_id"));
+
+        var both = await _server.PostFormAsync("user/update-profile",
+            [("name", "Ravi"), ("aadhar_no", "123456789012"), ("ac_no", "123456789012"), ("remove_bank_account", "true")], player);
+        Assert.Equal(400, both.Code);
+        Assert.Equal("Send either bank details or their removal, not both!", both.Text("formErrors.ac_no"));
+
+        var other = await _server.RegisterAndLoginAsync();
+        (await _server.PostFormAsync("user/update-profile",
+            [("name", "Asha"), ("aadhar_no", "123456789012"), ("bank", "SBI"), ("ac_holder_name", "Asha"), ("ifsc_code", "SBIN0001234"), ("ac_no", "123456789")],
+            other)).EnsureStatus(200);
+        (await _server.PostFormAsync("user/update-profile", [("name", "Asha"), ("aadhar_no", "123456789012"), ("remove_bank_account", "true")], other)).EnsureStatus(200);
+        Assert.Null((await _server.GetAsync("user/profile", other)).At("data.bankDetail"));
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "name=Ravi", "aadhar_no", "Please provide aadhar number!" },

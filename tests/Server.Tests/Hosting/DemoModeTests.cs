@@ -39,6 +39,30 @@ public sealed class DemoModeTests
     }
 
     [Fact]
+    public async Task Demo_mode_pays_out_withdrawals_after_the_configured_delay_and_releases_the_held_amount()
+    {
+        await using var server = await TestServer.StartAsync("--Server:DemoApproveSeconds=1");
+        var player = await server.RegisterAndLoginAsync();
+        server.Credit(player, 100000);
+        await OperatorDesk.AddUpiAsync(server, player);
+        (await server.PostFormAsync("user/add-withdraw-request", [("amount", "300")], player)).EnsureStatus(200);
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        string status;
+        do
+        {
+            await Task.Delay(100);
+            status = (await server.GetAsync("user/withdraw-requests", player)).Text("data.data.0.status");
+        }
+        while (status != "approved" && DateTime.UtcNow < deadline);
+
+        Assert.Equal("approved", status);
+        var profile = await server.GetAsync("user/profile", player);
+        Assert.Equal(700, profile.Number("data.user.wallet_balance"));
+        Assert.Equal(0, profile.Number("data.lockBalance"));
+    }
+
+    [Fact]
     public async Task Outside_demo_mode_the_otp_endpoint_and_the_operator_api_do_not_exist()
     {
         await using var server = await TestServer.StartAsync("--Server:Demo=false");

@@ -5,4 +5,7 @@ public sealed class LocationInfo
 {
     public string latitude = "";
     public string longitude = "";
+
+    /// <summary>Set once the location service has failed in this run, so the failure is logged once, not on every home start.</summary>
+    public bool unavailable;
 }

@@ -86,8 +86,10 @@ public static class ColorPredictionSceneDesign
         // On a card of its own, so the line reads over the busy board behind the overlay.
         var card = Panels.Raised(loading, "LoadingCard");
         var width = MathF.Min(Spacing.FieldWidth * 2 + Spacing.PanelPadding * 2, canvasWidth - Spacing.Medium * 2);
-        card.rect.Place(new(0.5f, 0.5f), new(width, Texts.LineHeight(TypeSize.Title) + Spacing.Medium), new(0f, Spacing.Grid * 9));
+        // Two lines high: a refusal ("The game room refused the connection: ...") is longer than one.
+        card.rect.Place(new(0.5f, 0.5f), new(width, Texts.LineHeight(TypeSize.Title) * 2 + Spacing.Medium), new(0f, Spacing.Grid * 9));
         var text = Texts.Create(card, "LoadingText", LoadingText, TypeSize.Title, Palette.Text, bold: true);
+        text.wrap = true;
         text.sceneObject.rect.Stretch(Spacing.PanelPadding, 0f, Spacing.PanelPadding, 0f);
         loading.SetActive(true);
         ui.loadingPanel = loading;

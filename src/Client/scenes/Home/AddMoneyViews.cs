@@ -51,7 +51,7 @@ internal static class AddMoneyViews
         var history = home.fundTransaction = SubView.Create(views, nameof(APIData.fundTransaction), "Add money history");
         HistoryViews.Headings(history, "FundHeadings", "Date", "Amount", "Status", "");
         var viewport = new SceneObject(nameof(APIData.parentFundRequestObject) + "View", history);
-        viewport.rect.sizeDelta = new(SubView.DetailWidth, HistoryViews.MoneyListHeight(landscape));
+        viewport.rect.sizeDelta = new(HistoryViews.ListWidth, HistoryViews.MoneyListHeight(landscape));
         home.parentFundRequestObject = ScrollList.Create(viewport, nameof(APIData.parentFundRequestObject));
         home.fundRequestHistoryStatusText = HistoryViews.Status(viewport, nameof(APIData.fundRequestHistoryStatusText));
     }
@@ -79,7 +79,7 @@ internal static class AddMoneyViews
         home.addMoneyAccountHolder = details.accountHolderNameNameText = Copyable(card, nameof(APIData.addMoneyAccountHolder), "Account holder", () => details.CopyToClipboard(3));
         home.addMoneyAccountNo = details.bankAcText = Copyable(card, nameof(APIData.addMoneyAccountNo), "Account no.", () => details.CopyToClipboard(0));
         home.addMoneyIFSCCode = details.ifscText = Copyable(card, nameof(APIData.addMoneyIFSCCode), "IFSC", () => details.CopyToClipboard(1));
-        home.addMoneyAccountUIPID = details.UPI_ID_Text = UpiLine(card);
+        home.addMoneyAccountUIPID = details.UPI_ID_Text = UpiLine(card, nameof(APIData.addMoneyAccountUIPID), WideWidth);
 
         var codes = new SceneObject("QrCodes", card);
         codes.rect.sizeDelta = new(SubView.DetailWidth, QrSize);
@@ -116,6 +116,7 @@ internal static class AddMoneyViews
         home.fundRequestStatusText = Texts.Error(form, nameof(APIData.fundRequestStatusText));
         home.fundRequestStatusText.rect.sizeDelta = new(WideWidth, Texts.LineHeight(TypeSize.Small));
         upload.refusalText = home.fundRequestStatusText;
+        Progress(form, home);
 
         var links = new SceneObject("HistoryLinks", form);
         links.rect.sizeDelta = new(WideWidth, Spacing.ControlHeight);
@@ -123,6 +124,21 @@ internal static class AddMoneyViews
         History(links, home, "ApprovedHistoryButton", "Approved requests", APIData.ApprovedFilter);
         History(links, home, "OpenHistoryButton", "Pending & rejected", APIData.OpenFilter);
     }
+
+    // While the request is on its way, over the status line: how much has gone out, and a way to stop it.
+    private static void Progress(SceneObject form, APIData home)
+    {
+        var line = home.fundRequestStatusText.sceneObject;
+        var progress = Texts.Create(line, nameof(APIData.fundRequestProgressText), "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        progress.rect.Stretch(0f, 0f, CancelWidth + Spacing.Small, 0f);
+        home.fundRequestProgressText = progress;
+        var cancel = Buttons.Link(line, nameof(APIData.fundRequestCancelButton), "Cancel", home.CancelFundRequest);
+        cancel.rect.Place(new(1f, 0.5f), new(CancelWidth, Texts.LineHeight(TypeSize.Small)), pivot: new(1f, 0.5f));
+        home.fundRequestCancelButton = cancel.sceneObject;
+        cancel.sceneObject.SetActive(false);
+    }
+
+    private const float CancelWidth = Spacing.Grid * 10;
 
     private static void History(SceneObject links, APIData home, string name, string title, string filter) =>
         Buttons.Secondary(links, name, title, () =>
@@ -153,9 +169,9 @@ internal static class AddMoneyViews
     }
 
     // A detail line with a copy button at the right end of its value.
-    private static Label Copyable(SceneObject card, string name, string caption, Action copy)
+    internal static Label Copyable(SceneObject card, string name, string caption, Action copy, float width = WideWidth)
     {
-        var value = SubView.Detail(card, name, caption, WideWidth);
+        var value = SubView.Detail(card, name, caption, width);
         CopyButton(value.sceneObject, copy);
         return value;
     }
@@ -169,9 +185,9 @@ internal static class AddMoneyViews
     }
 
     // Under the UPI label, child 0 is the copy buffer and child 1 the copy button the controller wires.
-    private static Label UpiLine(SceneObject card)
+    internal static Label UpiLine(SceneObject card, string name, float width = WideWidth)
     {
-        var value = SubView.Detail(card, nameof(APIData.addMoneyAccountUIPID), "UPI ID", WideWidth);
+        var value = SubView.Detail(card, name, "UPI ID", width);
         var buffer = new SceneObject("CopyBuffer", value.sceneObject);
         buffer.AddComponent<TextInput>().readOnly = true;
         buffer.SetActive(false);
@@ -190,7 +206,8 @@ internal static class AddMoneyViews
         group.btnInfo.imageInfo.unSelected = Palette.Panel;
         group.btnInfo.textInfo.onSelected = Palette.AccentText;
         group.btnInfo.textInfo.unSelected = Palette.Accent;
-        group.btnInfo.rupeeInfo.onSelected = Palette.AccentText;
+        // The coin turns light on the chosen (gold) chip, so its dark sign stays readable.
+        group.btnInfo.rupeeInfo.onSelected = Palette.Text;
         group.btnInfo.rupeeInfo.unSelected = Palette.MutedText;
         foreach (var amount in PresetAmounts)
         {
@@ -217,6 +234,9 @@ internal static class AddMoneyViews
         row.childAlignment = Alignment.MiddleLeft;
         home.rawImage_Texture = Texture.Solid(1, 1, Palette.Background);
         home.rawImage = Picture(area, nameof(APIData.rawImage), ScreenshotSize);
+        var shape = home.rawImage.sceneObject.AddComponent<KeepAspect>();
+        shape.image = home.rawImage;
+        shape.inset = Spacing.Small;
         var upload = area.AddComponent<UploadingImage>();
         upload.sprite = home.rawImage_Texture;
         upload.rawImage = home.rawImage;

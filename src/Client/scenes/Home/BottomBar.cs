@@ -62,6 +62,7 @@ internal static class BottomBar
             }
             if (name == "ReferAndEarnButton") home.referAndEarnButton = button.sceneObject;
             if (name == "HowToPlayButton") home.howToPlaySection = button.sceneObject;
+            if (name == "SupportButton") home.supportSection = button.sceneObject;
         }
     }
 }

@@ -9,7 +9,11 @@ namespace Tandrel.Scenes.Home;
 internal static class HistoryViews
 {
     private const float ListHeight = Spacing.RowHeight * 8;
-    private static readonly float[] Columns = [Spacing.Grid * 12, Spacing.Grid * 11, Spacing.Grid * 11, Spacing.Grid * 11];
+    // The fourth column says what a transaction was or that a request awaits an operator: wider than a form field.
+    private static readonly float[] Columns = [Spacing.Grid * 12, Spacing.Grid * 12, Spacing.Grid * 14, Spacing.Grid * 20];
+
+    /// <summary>The width of a list built from the history templates, its four columns side by side.</summary>
+    public static float ListWidth => Columns.Sum();
 
     /// <summary>Rows of a money history in view: what fits under the headings and above the status line.</summary>
     public static float MoneyListHeight(bool landscape) => Spacing.RowHeight * (landscape ? 7 : 14);
@@ -17,19 +21,20 @@ internal static class HistoryViews
     public static void Build(SceneObject views, APIData home, bool landscape)
     {
         var transactions = home.allTransaction = SubView.Create(views, nameof(APIData.allTransaction), "Transactions");
-        Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "");
+        Headings(transactions, "TransactionHeadings", "Date", "Amount", "Type", "What");
         (home.partentAllTransactions, home.allTransactionsList) = RecycledList(transactions, nameof(APIData.partentAllTransactions), MoneyListHeight(landscape));
         home.allTransactionStatusText = Status(home.partentAllTransactions.parent!, nameof(APIData.allTransactionStatusText));
 
         var winnings = home.userWinningPanel = SubView.Create(views, nameof(APIData.userWinningPanel), "Winnings");
         Headings(winnings, "WinningHeadings", "Date", "Bet", "Won", "Option");
         var viewport = new SceneObject(nameof(APIData.winningHistoryContainer) + "View", winnings);
-        viewport.rect.sizeDelta = new(SubView.DetailWidth, MoneyListHeight(landscape));
+        viewport.rect.sizeDelta = new(ListWidth, MoneyListHeight(landscape));
         home.winningHistoryContainer = ScrollList.Create(viewport, nameof(APIData.winningHistoryContainer));
         home.userWinningStatusText = Status(viewport, nameof(APIData.userWinningStatusText));
 
         var referrals = home.referalHistoryPanel = SubView.Create(views, nameof(APIData.referalHistoryPanel), "Referral history");
-        home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight);
+        Headings(referrals, "ReferralHeadings", "Name", "Mobile", "E-mail", "Code");
+        home.parentReferalHistoryObj = SubView.List(referrals, nameof(APIData.parentReferalHistoryObj), "Players who joined with your code are listed here.", ListHeight, ListWidth);
     }
 
     /// <summary>The titles over the columns of a list built from the history templates.</summary>
@@ -49,7 +54,7 @@ internal static class HistoryViews
     public static (SceneObject Content, RecyclingList List) RecycledList(SceneObject card, string name, float height)
     {
         var viewport = new SceneObject(name + "View", card);
-        viewport.rect.sizeDelta = new(SubView.DetailWidth, height);
+        viewport.rect.sizeDelta = new(ListWidth, height);
         return ScrollList.Recycling(viewport, name);
     }
 

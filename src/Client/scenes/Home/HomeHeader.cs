@@ -33,11 +33,13 @@ internal static class HomeHeader
 
         // Everything else sits together at the right edge.
         var right = new SceneObject("Right", header);
-        var rightWidth = NameWidth + BalanceWidth + SmallButtonWidth * 2 + Spacing.Medium * 3;
+        // Portrait gives the name a little less, so the brand's title fits beside it.
+        var nameWidth = landscape ? NameWidth : Spacing.Grid * 16;
+        var rightWidth = nameWidth + BalanceWidth + SmallButtonWidth * 2 + Spacing.Medium * 3;
         right.rect.Place(new(1f, 0.5f), new(rightWidth, Height - Spacing.Small * 2), new(-Spacing.Medium, 0f), pivot: new(1f, 0.5f));
         Panels.Row(right, Spacing.Medium).stretchChildren = false;
 
-        var player = Block(right, "Player", NameWidth);
+        var player = Block(right, "Player", nameWidth);
         Texts.Create(player, "Greeting", "Welcome", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
         home.playerUsername = Texts.Create(player, nameof(APIData.playerUsername), "", TypeSize.Title, bold: true, alignment: Alignment.MiddleLeft);
 
@@ -64,17 +66,26 @@ internal static class HomeHeader
         Settings.SettingsOverlay.Entry(account).rect.sizeDelta = new(SmallButtonWidth, buttonHeight);
     }
 
-    /// <summary>The notice of a missing server, a band just below the header, hidden until the profile request finds no server.</summary>
+    /// <summary>The notice of a missing server, a band just below the header, hidden until a request finds no server.</summary>
     public static void Unreachable(SceneObject canvas, APIData home)
     {
         var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
-        const float textWidth = Spacing.Grid * 40;
-        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, Spacing.ControlHeight + Spacing.Small * 2);
+        const float textWidth = Spacing.Grid * 48;
+        var textHeight = Texts.LineHeight(TypeSize.Title) + Texts.LineHeight(TypeSize.Small);
+        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, textHeight + Spacing.Small * 2);
         panel.rect.Place(new(0.5f, 0f), size, new(0f, Height + Spacing.Small), pivot: new(0.5f, 0f));
         Panels.Row(panel, Spacing.Medium, padding: Spacing.Small).stretchChildren = false;
-        var text = Texts.Create(panel, "UnreachableText", APIData.UnreachableText, TypeSize.Title, Palette.Error, bold: true, alignment: Alignment.MiddleCenter);
-        text.rect.sizeDelta = new(textWidth, Spacing.ControlHeight);
+        var words = new SceneObject("UnreachableWords", panel);
+        words.rect.sizeDelta = new(textWidth, textHeight);
+        Panels.Column(words, 0f, padding: 0f);
+        var text = Texts.Create(words, "UnreachableText", APIData.UnreachableText, TypeSize.Title, Palette.Error, bold: true, alignment: Alignment.MiddleCenter);
+        text.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Title));
+        var detail = Texts.Create(words, "UnreachableDetail", "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleCenter);
+        detail.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Small));
         Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        var retry = panel.AddComponent<ServerRetry>();
+        retry.detail = detail;
+        retry.retry = home.RetryServer;
         panel.SetActive(false);
         home.serverUnreachablePanel = panel;
     }
@@ -87,23 +98,37 @@ internal static class HomeHeader
         home.backbuttonShow = back.sceneObject;
     }
 
-    // Landscape has room for the title beside the mark; portrait shows the mark alone.
+    // Landscape has room for the title beside the mark; portrait sets a smaller title under it.
     private static SceneObject Brand(SceneObject header, bool landscape)
     {
         var brand = new SceneObject("Brand", header);
-        brand.rect.sizeDelta = new(landscape ? Spacing.Grid * 36 : Spacing.Grid * 10, Spacing.Grid * 6);
-        Panels.Row(brand, Spacing.Small).stretchChildren = false;
-        foreach (var hue in new[] { GameHue.Green, GameHue.Red, GameHue.Voilet })
-        {
-            ListRow.Decor(brand, "Dot", hue);
-        }
         if (landscape)
         {
+            brand.rect.sizeDelta = new(Spacing.Grid * 36, Spacing.Grid * 6);
+            Panels.Row(brand, Spacing.Small).stretchChildren = false;
+            Dots(brand);
             var title = Texts.Title(brand, "Title", Login.LoginSceneDesign.Title);
             title.alignment = Alignment.MiddleLeft;
             title.rect.sizeDelta = new(Spacing.Grid * 26, Spacing.Grid * 6);
+            return brand;
         }
+        brand.rect.sizeDelta = new(PortraitBrandWidth, Spacing.Grid * 3 + Texts.LineHeight(TypeSize.Small));
+        Panels.Column(brand, 0f, padding: 0f).stretchChildren = false;
+        var dots = new SceneObject("Dots", brand);
+        dots.rect.sizeDelta = new(PortraitBrandWidth, Spacing.Grid * 3);
+        Panels.Row(dots, Spacing.Small).stretchChildren = false;
+        Dots(dots);
+        var small = Texts.Create(brand, "Title", Login.LoginSceneDesign.Title, TypeSize.Small, Palette.Text, bold: true, alignment: Alignment.MiddleLeft);
+        small.rect.sizeDelta = new(PortraitBrandWidth, Texts.LineHeight(TypeSize.Small));
         return brand;
+    }
+
+    private const float PortraitBrandWidth = Spacing.Grid * 17;
+
+    private static void Dots(SceneObject parent)
+    {
+        // Decor follows a change of palette while the screen is open.
+        foreach (var hue in new[] { GameHue.Green, GameHue.Red, GameHue.Voilet }) ListRow.Decor(parent, "Dot", hue);
     }
 
     private static SceneObject Block(SceneObject header, string name, float width)

@@ -33,6 +33,7 @@ public static class HomeSceneDesign
         // Built last, over everything; the menu and the profile open it.
         Tandrel.Play.PlayLimitsPanel? playLimits = null;
         void OpenPlayLimits() => playLimits?.sceneObject.SetActive(true);
+        if (demo.Enabled) PracticeMoneyHint(mid, home, demo.ApproveSeconds, landscape);
         BottomBar.Build(canvas, home, landscape, OpenPlayLimits);
         PracticeOperatorEntry.Build(canvas, demo);
         HomeHeader.Unreachable(canvas, home);
@@ -54,5 +55,18 @@ public static class HomeSceneDesign
         home.loadingPanel = BusyOverlay.Create(canvas, nameof(APIData.loadingPanel));
         AddMoneyViews.DepositLimitOffer = DepositLimitOfferView.Build(canvas);
         playLimits = PlayLimitsView.Build(canvas, menu, landscape);
+    }
+
+    // Under the tiles, on the home view only: a new practice account has no money and no other way to learn how to get some.
+    private static void PracticeMoneyHint(SceneObject mid, APIData home, int approveSeconds, bool landscape)
+    {
+        var band = Panels.Raised(mid, nameof(APIData.practiceMoneyHint));
+        // One line under the landscape tiles, where the height is short; two in portrait, where the width is.
+        var lines = landscape ? 1 : 2;
+        band.rect.sizeDelta = new(landscape ? Spacing.Grid * 140 : Spacing.Grid * 80, Texts.LineHeight(TypeSize.Body) * lines + Spacing.Small * 2);
+        var text = Texts.Paragraph(band, "PracticeMoneyText", APIData.PracticeMoneyText(approveSeconds), lines, Palette.Text);
+        text.rect.Stretch(Spacing.Medium, Spacing.Small, Spacing.Medium, Spacing.Small);
+        band.SetActive(false);
+        home.practiceMoneyHint = band;
     }
 }

@@ -16,6 +16,7 @@ internal static class ProfileViews
         EditForm(views, home, landscape);
         var result = home.profileStatusPanel = SubView.Create(views, nameof(APIData.profileStatusPanel), "Profile");
         home.profileStatusText = StatusLine.Create(result, nameof(APIData.profileStatusText), successTexts: Wallet.ProfileForm.Updated).label;
+        Buttons.Primary(result, "ProfileResultBackButton", "Back", home.BackButton).isDefault = true;
     }
 
     private static void Details(SceneObject views, APIData home, bool landscape, Action openPlayLimits)
@@ -48,26 +49,32 @@ internal static class ProfileViews
         var card = home.editProfilePanel = SubView.Create(views, nameof(APIData.editProfilePanel), "Edit profile");
         var width = landscape ? PairedWidth : Spacing.FieldWidth;
         var columns = SubView.Columns(card, landscape, 3, width);
-        TextInput Field(int column, string name, string label, string placeholder, ContentType type = ContentType.Standard) =>
-            TextField.Create(columns[column], name, label, placeholder, type, width).Input;
+        // part: the form part the box is sent as, so a refusal naming it marks the box's error line.
+        TextInput Field(int column, string name, string label, string placeholder, ContentType type = ContentType.Standard, string? part = null)
+        {
+            var field = TextField.Create(columns[column], name, label, placeholder, type, width);
+            if (part is not null) home.profileFieldErrors[part] = field.Error;
+            return field.Input;
+        }
 
-        home.playerNameUpdated = Field(0, nameof(APIData.playerNameUpdated), "Name", "Your name");
+        home.playerNameUpdated = Field(0, nameof(APIData.playerNameUpdated), "Name", "Your name", part: "name");
         // The mobile number and e-mail address are shown, never sent: they cannot be changed here.
         home.playerMobileUpdated = ReadOnly(Field(0, nameof(APIData.playerMobileUpdated), "Mobile", "", ContentType.IntegerNumber));
-        home.playerEmailUpdated = ReadOnly(Field(0, nameof(APIData.playerEmailUpdated), "E-mail", "", ContentType.EmailAddress));
-        home.playerAadharUpdated = Field(1, nameof(APIData.playerAadharUpdated), "Aadhar no.", "12-digit number", ContentType.IntegerNumber);
-        home.playerBankUpdated = Field(1, nameof(APIData.playerBankUpdated), "Bank", "Bank name");
-        home.playerNameBankUpdated = Field(1, nameof(APIData.playerNameBankUpdated), "Name at bank", "Account holder");
-        home.playerAccountNumberUpdated = Field(2, nameof(APIData.playerAccountNumberUpdated), "Account no.", "Account number", ContentType.IntegerNumber);
-        home.playerIFSCCodeUpdated = Field(2, nameof(APIData.playerIFSCCodeUpdated), "IFSC", "IFSC code", ContentType.Alphanumeric);
-        home.playerUPIUpdated = Field(2, nameof(APIData.playerUPIUpdated), "UPI ID", "name@bank");
+        home.playerEmailUpdated = ReadOnly(Field(0, nameof(APIData.playerEmailUpdated), "E-mail (set at registration)", "No e-mail given", ContentType.EmailAddress, part: "email"));
+        home.playerAadharUpdated = Field(1, nameof(APIData.playerAadharUpdated), "Aadhar no.", "12-digit number", ContentType.IntegerNumber, part: "aadhar_no");
+        home.playerBankUpdated = Field(1, nameof(APIData.playerBankUpdated), "Bank", "Bank name", part: "bank");
+        home.playerNameBankUpdated = Field(1, nameof(APIData.playerNameBankUpdated), "Name at bank", "Account holder", part: "ac_holder_name");
+        home.playerAccountNumberUpdated = Field(2, nameof(APIData.playerAccountNumberUpdated), "Account no.", "Account number", ContentType.IntegerNumber, part: "ac_no");
+        home.playerIFSCCodeUpdated = Field(2, nameof(APIData.playerIFSCCodeUpdated), "IFSC", "IFSC code", ContentType.Alphanumeric, part: "ifsc_code");
+        home.playerUPIUpdated = Field(2, nameof(APIData.playerUPIUpdated), "UPI ID", "name@bank", part: "upi_id");
 
         SubView.Note(card, "EditProfileNote", UpiNote, lines: 2);
+        home.profileFormStatusText = Texts.Error(card, nameof(APIData.profileFormStatusText));
         home.saveProfileButton = Buttons.Primary(card, "SaveProfileButton", "Save", home.UpdatedProfile);
         home.saveProfileButton.isDefault = true;
     }
 
-    public const string UpiNote = "With a UPI ID, withdrawals are paid to it and the bank details may stay empty.";
+    public const string UpiNote = "With a UPI ID, withdrawals go to it. Clear the account no. to remove the bank.";
 
     // A box that shows a value but takes no typing looks it.
     private static TextInput ReadOnly(TextInput input)

@@ -47,7 +47,7 @@ internal static class ReferViews
         home.downlineStatusText = Texts.Error(controls, nameof(APIData.downlineStatusText));
         home.downlineStatusText.wrap = true;
         home.downlineStatusText.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);
-        home.backDownlineButton = Buttons.Secondary(controls, nameof(APIData.backDownlineButton), "Back", null);
+        home.backDownlineButton = Buttons.Secondary(controls, nameof(APIData.backDownlineButton), "Back to the list", null);
         // Its listener is set at run time by the view it is in.
         home.backDownlineButton.interactable = true;
 

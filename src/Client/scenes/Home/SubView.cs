@@ -52,11 +52,11 @@ internal static class SubView
     /// A scrolling list with fixed-height rows and, beneath it, the line that tells the player what the list
     /// will hold; returns the row container.
     /// </summary>
-    public static SceneObject List(SceneObject card, string name, string emptyNote, float height)
+    public static SceneObject List(SceneObject card, string name, string emptyNote, float height, float width = DetailWidth)
     {
         Texts.Paragraph(card, name + "Note", emptyNote, lines: 2);
         var viewport = new SceneObject(name + "View", card);
-        viewport.rect.sizeDelta = new(DetailWidth, height);
+        viewport.rect.sizeDelta = new(width, height);
         return ScrollList.Create(viewport, name);
     }
 

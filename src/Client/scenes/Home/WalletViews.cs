@@ -35,6 +35,7 @@ internal static class WalletViews
     {
         var menu = home.withdraw = SubView.Create(views, nameof(APIData.withdraw), "Withdraw");
         home.walletBalanceSecond = SubView.Balance(menu, nameof(APIData.walletBalanceSecond));
+        home.lockedBalanceText = Texts.Create(menu, nameof(APIData.lockedBalanceText), APIData.LockedPrefix + "0", TypeSize.Small, Palette.MutedText);
         Buttons.Primary(menu, "WithdrawRequestButton", "Request a withdrawal", home.WalletRequest);
         Buttons.Secondary(menu, "WithdrawHistoryButton", "Withdrawal history", () =>
         {
@@ -48,10 +49,17 @@ internal static class WalletViews
         presets.rect.sizeDelta = new(SubView.DetailWidth, Spacing.ControlHeight);
         Panels.Row(presets, Spacing.Small).stretchChildren = true;
         var presetWidth = (SubView.DetailWidth - Spacing.Small * (WithdrawPresets.Length - 1)) / WithdrawPresets.Length;
+        // The chip chosen lights up, as the add-money chips do.
+        var group = presets.AddComponent<CustomToggleButton>();
+        group.btnInfo.imageInfo.onSelected = Palette.Accent;
+        group.btnInfo.imageInfo.unSelected = Palette.Panel;
+        group.btnInfo.textInfo.onSelected = Palette.AccentText;
+        group.btnInfo.textInfo.unSelected = Palette.Accent;
         foreach (var amount in WithdrawPresets)
         {
             var preset = Buttons.Secondary(presets, "WithdrawPreset" + amount, amount, () => home.WithdrawRequestInputField(amount));
             preset.rect.sizeDelta = new(presetWidth, Spacing.ControlHeight);
+            group.btns.Add(preset);
         }
         home.fundWithdrawStatusText = Texts.Error(form, nameof(APIData.fundWithdrawStatusText));
         home.withdrawSubmitButton = Buttons.Primary(form, "WithdrawSubmitButton", "Submit", home.WithdrawAPI);
@@ -65,6 +73,11 @@ internal static class WalletViews
 
         var result = home.withdrawStatus = SubView.Create(views, nameof(APIData.withdrawStatus), "Withdrawal");
         home.withdrawTextStatus = StatusLine.Create(result, nameof(APIData.withdrawTextStatus), successTexts: APIData.WithdrawPlacedText).label;
+        var toProfile = Buttons.Primary(result, nameof(APIData.withdrawToProfileButton), "Go to profile", home.WithdrawalToProfile);
+        toProfile.isDefault = true;
+        home.withdrawToProfileButton = toProfile.sceneObject;
+        toProfile.sceneObject.SetActive(false);
+        Buttons.Secondary(result, "WithdrawResultBackButton", "Back", home.BackButton);
     }
 
     public const string PayoutNote = "Paid to the bank account or UPI ID of your profile once approved.";

@@ -17,6 +17,9 @@ internal static class DemoHintsDesign
         var hints = login.sceneObject.AddComponent<DemoHints>();
         hints.account = account;
         hints.accountText = Hint(login.logInPanel, "PracticeAccount", after: login.logInPanel.GetChild(0));
+        // The number and the password together are wider than the card at the size every small text has.
+        hints.accountText.wrap = true;
+        hints.accountText.rect.sizeDelta = new(Spacing.FieldWidth, Texts.LineHeight(TypeSize.Small) * 2);
         hints.otpTexts =
         [
             Hint(login.otpPanel, "PracticeOtp", after: login.otpValue[0].sceneObject.parent!),

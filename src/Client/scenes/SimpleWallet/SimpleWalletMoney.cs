@@ -40,6 +40,7 @@ internal static class SimpleWalletMoney
     {
         var card = lobby.addFundRequestPanel = SimpleWalletSceneDesign.View(views, nameof(LogInMenu.addFundRequestPanel), "Add money");
         Texts.Paragraph(card, "AddMoneyNote", "Pay into the platform's account, then send the screenshot of the payment. The amount is credited once it is verified.", lines: 3);
+        PayTo(card, lobby);
         var preview = new SceneObject("ScreenshotPreview", card);
         preview.rect.sizeDelta = new(PreviewSize, PreviewSize);
         var frame = preview.AddComponent<Image>();
@@ -49,6 +50,9 @@ internal static class SimpleWalletMoney
         var picture = new SceneObject("Picture", preview);
         picture.rect.Stretch(Spacing.Small, Spacing.Small, Spacing.Small, Spacing.Small);
         var shown = picture.AddComponent<RawImage>();
+        var shape = picture.AddComponent<KeepAspect>();
+        shape.image = shown;
+        shape.inset = Spacing.Small;
         var upload = preview.AddComponent<UploadingImage>();
         upload.sprite = Texture.Solid(1, 1, Palette.Background);
         upload.rawImage = shown;
@@ -64,8 +68,29 @@ internal static class SimpleWalletMoney
         saved.SetActive(false);
 
         lobby.fundRequestButton = Buttons.Primary(card, nameof(LogInMenu.fundRequestButton), "Send request", lobby.FundRequest);
+        var cancel = Buttons.Secondary(card, nameof(LogInMenu.fundRequestCancelButton), "Cancel sending", lobby.CancelFundRequest);
+        lobby.fundRequestCancelButton = cancel.sceneObject;
+        cancel.sceneObject.SetActive(false);
         lobby.fundText = Texts.Paragraph(card, nameof(LogInMenu.fundText), "", lines: 3, Palette.Text);
         Buttons.Secondary(card, "AddMoneyBackButton", "Back", lobby.BackFromAddFundRequestPanel);
+    }
+
+    // Where to pay, as the home screen's add money shows it; n/a until the reply names the account.
+    private static void PayTo(SceneObject card, LogInMenu lobby)
+    {
+        Label Line(string name, string caption)
+        {
+            Label line = null!;
+            line = AddMoneyViews.Copyable(card, name, caption, () => ClipboardExtension.CopyToClipboard(line.text));
+            line.text = ProfileFlow.NotAvailable;
+            return line;
+        }
+        lobby.payToBank = Line(nameof(LogInMenu.payToBank), "Bank");
+        lobby.payToHolder = Line(nameof(LogInMenu.payToHolder), "Account holder");
+        lobby.payToAccountNo = Line(nameof(LogInMenu.payToAccountNo), "Account no.");
+        lobby.payToIfsc = Line(nameof(LogInMenu.payToIfsc), "IFSC");
+        lobby.payToUpi = AddMoneyViews.UpiLine(card, nameof(LogInMenu.payToUpi));
+        lobby.payToUpi.text = ProfileFlow.NotAvailable;
     }
 
     private static void Withdrawal(SceneObject views, LogInMenu lobby)

@@ -37,12 +37,19 @@ internal static class SimpleWalletStart
         row.childAlignment = Alignment.MiddleCenter;
         row.stretchChildren = false;
         var width = (720f - Spacing.Medium * 2 - Spacing.Small * 2) / 3;
-        foreach (var button in new[]
+        // A tab looks selected only while its view shows: a highlighted Wallet over the start view read as "open already".
+        foreach (var (button, view) in new (Button, Func<SceneObject?>?)[]
         {
-            Buttons.Primary(bar, "WalletButton", "Wallet", lobby.WalletOn),
-            Buttons.Secondary(bar, "ProfileButton", "Profile", lobby.OpenProfile),
-            Buttons.Secondary(bar, "HomeButton", "Back to home", lobby.BackToHome),
+            (Buttons.Secondary(bar, "WalletButton", "Wallet", lobby.WalletOn), () => lobby.walletPanel),
+            (Buttons.Secondary(bar, "ProfileButton", "Profile", lobby.OpenProfile), () => lobby.playerProfilePanel),
+            (Buttons.Secondary(bar, "HomeButton", "Back to home", lobby.BackToHome), null),
         })
+        {
             button.rect.sizeDelta = new(width, Spacing.ControlHeight);
+            if (view is null) continue;
+            var selected = button.sceneObject.AddComponent<PrimaryWhileShown>();
+            selected.button = button;
+            selected.view = view;
+        }
     }
 }

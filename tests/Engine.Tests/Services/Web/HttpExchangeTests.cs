@@ -33,6 +33,26 @@ public sealed class HttpExchangeTests
     }
 
     [Fact]
+    public void A_form_reports_its_upload_progress_to_its_whole_length_and_a_get_has_none()
+    {
+        using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "{}"));
+        var picture = new byte[200_000];
+        using var upload = HttpExchange.PostForm(server.Url("user/add-fund-request"),
+            new MultipartForm().AddFile(picture, "image", "image.png", "image/png").AddField("amount", "500"));
+        using var get = HttpExchange.Get(server.Url("user/profile"));
+
+        Assert.Equal((0L, 0L), upload.UploadProgress);
+        WaitUntilDone(upload.Send());
+        WaitUntilDone(get.Send());
+
+        var (sent, total) = upload.UploadProgress;
+        Assert.True(total > picture.Length, $"the whole body counts: {total}");
+        Assert.Equal(total, sent);
+        Assert.Equal(200, upload.StatusCode);
+        Assert.Equal((0L, 0L), get.UploadProgress);
+    }
+
+    [Fact]
     public void Repeated_set_cookie_headers_are_joined_with_comma_and_blank()
     {
         using var server = new LoopbackHttpServer(_ => LoopbackHttpServer.Reply(200, "OK", "{}",
