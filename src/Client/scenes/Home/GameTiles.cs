@@ -21,7 +21,9 @@ internal static class GameTiles
         var tileWidth = landscape ? Spacing.Grid * 23 : Spacing.Grid * 26;
         var rowWidth = columns * tileWidth + (columns - 1) * Spacing.Medium;
 
-        var column = Panels.Column(panel, Spacing.Medium, padding: Spacing.Large);
+        // Landscape is short between the header and the two-line bottom bar: tighter spacing leaves room for the
+        // practice money hint under the latest results.
+        var column = landscape ? Panels.Column(panel, Spacing.Small, padding: Spacing.Small) : Panels.Column(panel, Spacing.Medium, padding: Spacing.Large);
         column.stretchChildren = false;
         GameWalletLine(panel, home, rowWidth);
 

@@ -34,8 +34,7 @@ public static class HomeSceneDesign
         Tandrel.Play.PlayLimitsPanel? playLimits = null;
         void OpenPlayLimits() => playLimits?.sceneObject.SetActive(true);
         if (demo.Enabled) PracticeMoneyHint(mid, home, demo.ApproveSeconds, landscape);
-        BottomBar.Build(canvas, home, landscape, OpenPlayLimits);
-        PracticeOperatorEntry.Build(canvas, demo);
+        BottomBar.Build(canvas, home, landscape, OpenPlayLimits, PracticeOperatorEntry.OpenConsole(demo));
         HomeHeader.Unreachable(canvas, home);
 
         var views = Panels.Group(canvas, "Views");
@@ -63,8 +62,10 @@ public static class HomeSceneDesign
         var band = Panels.Raised(mid, nameof(APIData.practiceMoneyHint));
         // One line under the landscape tiles, where the height is short; two in portrait, where the width is.
         var lines = landscape ? 1 : 2;
-        band.rect.sizeDelta = new(landscape ? Spacing.Grid * 140 : Spacing.Grid * 80, Texts.LineHeight(TypeSize.Body) * lines + Spacing.Small * 2);
-        var text = Texts.Paragraph(band, "PracticeMoneyText", APIData.PracticeMoneyText(approveSeconds), lines, Palette.Text);
+        var size = landscape ? TypeSize.Small : TypeSize.Body;
+        band.rect.sizeDelta = new(landscape ? Spacing.Grid * 140 : Spacing.Grid * 80, Texts.LineHeight(size) * lines + Spacing.Small * 2);
+        var text = Texts.Create(band, "PracticeMoneyText", APIData.PracticeMoneyText(approveSeconds), size, Palette.Text);
+        text.wrap = true;
         text.rect.Stretch(Spacing.Medium, Spacing.Small, Spacing.Medium, Spacing.Small);
         band.SetActive(false);
         home.practiceMoneyHint = band;
