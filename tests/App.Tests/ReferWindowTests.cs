@@ -85,6 +85,9 @@ public sealed class ReferWindowTests
         var configuration = new ClientConfiguration();
         configuration.Settings.REFER_CODE = true;
         configuration.Settings.HAS_DOWNLINE = true;
+        // As the game against its practice server lays out its home: with the practice operator's way in.
+        configuration.Demo.Enabled = true;
+        configuration.Demo.OperatorConsoleLink = "http://127.0.0.1:1/operator/#key=0";
         using var player = new HeadlessPlayer(1280, 720);
         var store = new MemoryPreferenceStore();
         store.SetString(PreferenceKeys.AccessToken, "a");
