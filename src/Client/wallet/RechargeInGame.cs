@@ -6,6 +6,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Widgets;
 using Tandrel.Rest;
+using Tandrel.Wallet;
 
 namespace Tandrel.ColorPrediction;
 
@@ -60,11 +61,29 @@ public sealed class RechargeInGame : Behaviour
         BankingInfo();
     }
 
+    // While a request is on its way the send button cancels it (its label says so) and the status line counts what went out.
+    public const string SendText = "Send request";
+    public const string CancelText = "Cancel sending";
+
+    private Tandrel.Engine.Web.HttpExchange? _sending;
+    private bool _cancelled;
+
     protected override void Start() => fundRequestButton.onClick.AddListener(() =>
     {
+        if (_sending is not null)
+        {
+            _cancelled = true;
+            _sending.Cancel();
+            return;
+        }
         fundRequestButton.interactable = false;
         FundRequestImageUpload(fundAmount);
     });
+
+    private void ShowButtonText(string text)
+    {
+        if (fundRequestButton.sceneObject.FindChild("Text")?.GetComponent<Label>() is { } label) label.text = text;
+    }
 
     /// <summary>The close control, Back and Escape.</summary>
     public void Close()
@@ -107,11 +126,35 @@ public sealed class RechargeInGame : Behaviour
         var url = RequestUrl.Build(root, addFundRequest);
         Log.Info(LogPrefix + url);
         using var request = Requests.PostForm(url, form);
-        yield return request.Send();
+        _sending = request;
+        _cancelled = false;
+        _takenAnswer = null;
+        ShowButtonText(CancelText);
+        fundRequestButton.interactable = true;
+        request.Send();
+        try
+        {
+            while (!request.IsDone)
+            {
+                fundRequestStatusText.text = UploadProgressText.Of(request.UploadProgress);
+                yield return null;
+            }
+        }
+        finally
+        {
+            _sending = null;
+            ShowButtonText(SendText);
+            fundRequestButton.interactable = true;
+        }
+        if (_cancelled)
+        {
+            Log.Info(LogPrefix + "cancelled by the player");
+            fundRequestStatusText.text = UploadProgressText.Cancelled;
+            yield break;
+        }
         var (message, accepted) = FundRequestUpload.Answer(request, LogPrefix);
         fundRequestStatusText.text = message;
         _takenAnswer = accepted ? message : null;
-        fundRequestButton.interactable = true;
         ForgetScreenshot();
     }
 

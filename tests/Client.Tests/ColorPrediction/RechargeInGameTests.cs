@@ -107,6 +107,29 @@ public class RechargeInGameTests
     }
 
     [Fact]
+    public async Task A_request_on_its_way_counts_what_went_out_and_its_button_cancels_it_keeping_the_screenshot()
+    {
+        var (screen, recharge) = await OpenAsync(s => s.Answer("user/add-fund-request", 200, """{"status":true,"message":"Fund request of ₹500 submitted, it will be credited once verified."}"""));
+        await using var _ = screen;
+        screen.Client.Ui.Click("RechargeChooseButton");
+        screen.Client.Platform.OwnActivity.AnswerImage(Png);
+        screen.Client.Ui.Click("Preset500");
+        screen.Server.Hold();
+
+        screen.Client.Ui.Click("RechargeSendButton");
+        screen.Client.Player.RunUntil(() => recharge.fundRequestStatusText.text.StartsWith("Sending…", StringComparison.Ordinal), 10, "the upload counting");
+        Assert.Equal(RechargeInGame.CancelText, screen.Client.Ui.TextOf("RechargeSendButton"));
+        Assert.True(recharge.fundRequestButton.interactable);
+
+        screen.Client.Ui.Click("RechargeSendButton");
+        screen.Client.Player.RunUntil(() => recharge.fundRequestStatusText.text == Tandrel.Wallet.UploadProgressText.Cancelled, 10, "the cancel");
+        screen.Server.Release();
+        Assert.Equal(RechargeInGame.SendText, screen.Client.Ui.TextOf("RechargeSendButton"));
+        Assert.True(screen.Client.Store.HasKey(PreferenceKeys.Path));
+        Assert.Equal("500", recharge.fundAmount.text);
+    }
+
+    [Fact]
     public async Task The_root_is_read_for_every_request_and_closing_asks_for_the_wallet_again()
     {
         var (screen, recharge) = await OpenAsync();

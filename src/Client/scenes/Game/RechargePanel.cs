@@ -130,7 +130,7 @@ internal static class RechargePanel
         var choose = Buttons.Secondary(area, "RechargeChooseButton", "Choose screenshot", () => upload.UploadingPicture(recharge.uploadIcon_RawImg));
         choose.rect.sizeDelta = new(ColumnWidth - ShotSize - Spacing.Medium, Spacing.ControlHeight);
 
-        recharge.fundRequestButton = Buttons.Primary(column, "RechargeSendButton", "Send request", null);
+        recharge.fundRequestButton = Buttons.Primary(column, "RechargeSendButton", RechargeInGame.SendText, null);
         recharge.fundRequestButton.isDefault = true;
         recharge.fundRequestStatusText = Texts.Paragraph(column, nameof(RechargeInGame.fundRequestStatusText), "", lines: 2, Palette.Text);
         upload.refusalText = recharge.fundRequestStatusText;
