@@ -29,7 +29,7 @@ static class PasswordFlood
         await Task.WhenAll(attackers);
 
         Console.WriteLine($"cheap request idle: median {Median(idle):0.0} ms");
-        Console.WriteLine($"cheap request under {threads} threads of wrong passwords: median {Median(loaded):0.0} ms, p95 {Percentile(loaded, 0.95):0.0} ms");
+        Console.WriteLine($"cheap request under {threads} threads of wrong passwords: median {Median(loaded):0.0} ms, p95 {Latencies.Percentile(loaded, 0.95):0.0} ms");
         Console.WriteLine($"password checks answered: {checks / length.TotalSeconds:0}/s");
     }
 
@@ -48,7 +48,5 @@ static class PasswordFlood
         return latencies;
     }
 
-    private static double Median(List<double> sorted) => Percentile(sorted, 0.5);
-
-    private static double Percentile(List<double> sorted, double share) => sorted.Count == 0 ? 0 : sorted[(int)Math.Min(sorted.Count - 1, share * sorted.Count)];
+    private static double Median(List<double> sorted) => Latencies.Percentile(sorted, 0.5);
 }

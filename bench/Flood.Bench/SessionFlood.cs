@@ -18,7 +18,7 @@ static class SessionFlood
     public static async Task RunAsync(RunningServer server, int addresses, int perAddress)
     {
         var port = server.BaseAddress.Port;
-        Collect();
+        Heap.Collect();
         var before = Process.GetCurrentProcess().WorkingSet64;
         var held = new List<Socket>();
         int refused = 0, other = 0;
@@ -43,7 +43,7 @@ static class SessionFlood
             }
         }
         await Task.Delay(TimeSpan.FromSeconds(2));
-        Collect();
+        Heap.Collect();
         var atCap = Process.GetCurrentProcess().WorkingSet64;
         using var http = new HttpClient { BaseAddress = server.ApiRoot };
         var rest = Stopwatch.StartNew();
@@ -74,12 +74,5 @@ static class SessionFlood
         var mask = RandomNumberGenerator.GetBytes(4);
         byte[] head = payload.Length < 126 ? [0x81, (byte)(0x80 | payload.Length)] : [0x81, 0xFE, (byte)(payload.Length >> 8), (byte)payload.Length];
         return [.. head, .. mask, .. payload.Select((b, i) => (byte)(b ^ mask[i % 4]))];
-    }
-
-    private static void Collect()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
     }
 }

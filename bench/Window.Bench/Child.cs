@@ -33,15 +33,18 @@ internal sealed class Child : IDisposable
         var path = Path.Combine(AppContext.BaseDirectory, assembly);
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(path)! };
         start.ArgumentList.Add(path);
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        foreach (var (key, value) in environment) start.Environment[key] = value;
-        return new Child(start);
+        return Start(start, args, environment);
     }
 
     /// <summary>Runs an executable (a packaged game, which needs no <c>dotnet</c>) in its own folder.</summary>
     public static Child Executable(string path, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(path) { WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(path))! };
+        return Start(start, args, environment);
+    }
+
+    private static Child Start(ProcessStartInfo start, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    {
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var (key, value) in environment) start.Environment[key] = value;
         return new Child(start);

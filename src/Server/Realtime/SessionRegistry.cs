@@ -31,7 +31,7 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
     /// </summary>
     public EngineSession? TryCreate(EngineTransport transport, IPAddress? address, bool echo = false)
     {
-        var session = new EngineSession(RandomIds.Next(), transport, AddressKey(address), settings, logger, OnFinished);
+        var session = new EngineSession(RandomIds.Next(), transport, ClientAddress.Text(address), settings, logger, OnFinished);
         session.Layer = echo ? new EngineIoEcho(session) : new SocketIoConnection(session, channel, () => _places.Authenticated(session), logger);
         // Listed before it takes a place, so that another handshake may displace it as soon as it holds one.
         _sessions[session.Id] = session;
@@ -46,9 +46,6 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
         logger.LogDebug("Realtime session {Sid} opened over {Transport}", session.Id, transport);
         return session;
     }
-
-    static string AddressKey(IPAddress? address) =>
-        address is null ? "" : (address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address).ToString();
 
     public EngineSession? Find(string sid) => _sessions.GetValueOrDefault(sid);
 

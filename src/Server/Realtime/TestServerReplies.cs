@@ -19,7 +19,7 @@ static class TestServerReplies
 
     public static void OnConnected(EngineSession session, string nsp, JsonElement? auth)
     {
-        var packet = SocketIoPacket.Encode(SocketIoPacketType.Event, nsp, 0, null, $"[\"auth\",{auth?.GetRawText() ?? "{}"}]");
+        var packet = SocketIoPacket.Encode(SocketIoPacketType.Event, nsp, $"[\"auth\",{auth?.GetRawText() ?? "{}"}]");
         _ = SendLaterAsync(session, packet);
     }
 

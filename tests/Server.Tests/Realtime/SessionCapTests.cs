@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text.Json;
 using Microsoft.Extensions.DependencyInjection;
@@ -82,7 +81,7 @@ public sealed class SessionCapTests
     public async Task Handshakes_without_a_token_from_many_addresses_make_way_for_each_other_and_never_for_a_player()
     {
         await using var host = await RealtimeHost.StartAsync(("MaxSessions", "12"), ("MaxSessionsPerAddress", "8"), ("ConnectTimeoutMs", "600000"));
-        var attackers = Enumerable.Range(2, 6).Select(a => ClientFrom(host.BaseAddress, IPAddress.Parse($"127.0.0.{a}"))).ToArray();
+        var attackers = Enumerable.Range(2, 6).Select(a => LoopbackClients.Http(IPAddress.Parse($"127.0.0.{a}"), host.BaseAddress)).ToArray();
         async Task<List<string>> FloodAsync() =>
             [.. await Task.WhenAll(attackers.SelectMany(c => Enumerable.Repeat(c, 4)).Select(async http =>
             {
@@ -108,22 +107,6 @@ public sealed class SessionCapTests
             foreach (var client in attackers) client.Dispose();
         }
     }
-
-    /// <summary>A client whose connections come from <paramref name="source"/>, one of the loopback addresses.</summary>
-    private static HttpClient ClientFrom(Uri baseAddress, IPAddress source) => new(new SocketsHttpHandler
-    {
-        ConnectCallback = async (context, ct) =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            socket.Bind(new IPEndPoint(source, 0));
-            await socket.ConnectAsync(context.DnsEndPoint, ct);
-            return new NetworkStream(socket, ownsSocket: true);
-        },
-    })
-    {
-        BaseAddress = baseAddress,
-        Timeout = Eventually.Limit,
-    };
 
     /// <summary>The HTTP status of a WebSocket handshake; 101 when it was accepted (the socket is then closed).</summary>
     private static async Task<HttpStatusCode> WebSocketHandshakeAsync(Uri baseAddress)
