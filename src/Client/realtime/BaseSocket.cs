@@ -42,7 +42,7 @@ public sealed class BaseSocket : Behaviour
 
     public ChannelState state { get; private set; } = ChannelState.Idle;
     /// <summary>No namespace is configured: the socket can connect, but no timer event will come on it.</summary>
-    public bool joinsNoNamespace => SocketName.Trim().Length == 0;
+    public bool joinsNoNamespace => string.IsNullOrWhiteSpace(SocketName);
     /// <summary>The short reason of the last refusal, while <see cref="state"/> is <see cref="ChannelState.Refused"/>.</summary>
     public string refusal { get; private set; } = "";
 

@@ -7,6 +7,7 @@ namespace Tandrel.Client.Tests.Wallet;
 public sealed class SecondLobbyFundRequestTests : IDisposable
 {
     private const string FundPath = "user/add-fund-request";
+    private const string Submitted = """{"status":true,"message":"Fund request submitted"}""";
     private readonly TempFolder _folder = new();
 
     private static readonly byte[] Png = Texture.Solid(4, 3, Engine.Color.white).EncodePng();
@@ -14,14 +15,10 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [Fact]
     public void The_picked_file_goes_as_the_one_part_myImage_png_and_the_server_answer_is_shown()
     {
-        var path = Path.Combine(_folder.Path, "payment.png");
-        File.WriteAllBytes(path, Png);
-        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
-        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var path = SavedPicture("payment.png");
+        using var fixture = StartWithPicture(path, 200, Submitted);
         var lobby = fixture.Lobby;
-        lobby.WalletOn();
-        lobby.OpenAddFundRequestPanel();
-        fixture.Client.Player.Step();
+        OpenFundPanel(fixture);
 
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
         fixture.RunUntil(() => lobby.fundText.text == "Fund request submitted\n" + LogInMenuMessages.AwaitsOperator, "the server's answer");
@@ -40,14 +37,11 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [Fact]
     public void The_gallery_pick_leaves_the_file_path_and_shows_the_picture_and_a_saved_screenshot_offers_the_upload_panel()
     {
-        var path = Path.Combine(_folder.Path, "chosen.png");
-        File.WriteAllBytes(path, Png);
-        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
+        var path = SavedPicture("chosen.png");
+        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, Submitted)).Start();
         var lobby = fixture.Lobby;
         fixture.Client.Platform.GalleryPicker.AddPicture(path, Texture.Solid(4, 3, Engine.Color.white));
-        lobby.WalletOn();
-        lobby.OpenAddFundRequestPanel();
-        fixture.Client.Player.Step();
+        OpenFundPanel(fixture);
 
         fixture.Client.Ui.Click(nameof(LogInMenu.uploadingButton));
         fixture.Client.Platform.GalleryPicker.Answer(path);
@@ -68,14 +62,10 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [Fact]
     public void A_request_on_its_way_shows_how_much_has_gone_and_can_be_cancelled()
     {
-        var path = Path.Combine(_folder.Path, "payment.png");
-        File.WriteAllBytes(path, Png);
-        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, 200, """{"status":true,"message":"Fund request submitted"}""")).Start();
-        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        var path = SavedPicture("payment.png");
+        using var fixture = StartWithPicture(path, 200, Submitted);
         var lobby = fixture.Lobby;
-        lobby.WalletOn();
-        lobby.OpenAddFundRequestPanel();
-        fixture.Client.Player.Step();
+        OpenFundPanel(fixture);
         fixture.Server.Hold();
 
         fixture.Client.Ui.Click(nameof(LogInMenu.fundRequestButton));
@@ -161,16 +151,35 @@ public sealed class SecondLobbyFundRequestTests : IDisposable
     [InlineData(500, "<html>Internal Server Error</html>", Auth.AccountMessages.UnreadableReply)]
     public void A_refusal_or_an_unreadable_reply_is_shown_and_the_button_works_again(int status, string reply, string shown)
     {
-        var path = Path.Combine(_folder.Path, "payment.png");
-        File.WriteAllBytes(path, Png);
-        using var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, status, reply)).Start();
-        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        using var fixture = StartWithPicture(SavedPicture("payment.png"), status, reply);
         var lobby = fixture.Lobby;
 
         lobby.FundRequest();
         fixture.RunUntil(() => lobby.fundText.text == shown, "the answer");
 
         Assert.True(lobby.fundRequestButton.interactable);
+    }
+
+    private string SavedPicture(string name)
+    {
+        var path = Path.Combine(_folder.Path, name);
+        File.WriteAllBytes(path, Png);
+        return path;
+    }
+
+    /// <summary>A second lobby whose fund request is answered so, with the picture at <paramref name="path"/> already chosen.</summary>
+    private static SecondLobbyFixture StartWithPicture(string path, int status, string reply)
+    {
+        var fixture = new SecondLobbyFixture(script: s => s.Answer(FundPath, status, reply)).Start();
+        fixture.Client.Store.SetString(PreferenceKeys.Path, path);
+        return fixture;
+    }
+
+    private static void OpenFundPanel(SecondLobbyFixture fixture)
+    {
+        fixture.Lobby.WalletOn();
+        fixture.Lobby.OpenAddFundRequestPanel();
+        fixture.Client.Player.Step();
     }
 
     public void Dispose() => _folder.Dispose();

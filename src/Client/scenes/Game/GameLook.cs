@@ -59,12 +59,8 @@ internal static class GameLook
         GameHue[] hues = second is { } both ? [hue, both] : [hue];
         for (var i = 0; i < hues.Length; i++)
         {
-            var badge = new SceneObject("Shape" + Palette.Word(hues[i]), holder);
-            badge.rect.Place(new(0f, 1f), new(BadgeSize, BadgeSize), new(Spacing.Small + BadgeSize / 2f + i * (BadgeSize + Spacing.Small), -Spacing.Small - BadgeSize / 2f));
-            var shape = badge.AddComponent<Image>();
-            shape.color = Palette.Text;
-            shape.raycastTarget = false;
-            HueMark.Add(shape, hues[i], BadgeSize, tinted: false);
+            WhiteShape(holder, "Shape" + Palette.Word(hues[i]), hues[i], BadgeSize, new(0f, 1f),
+                new(Spacing.Small + BadgeSize / 2f + i * (BadgeSize + Spacing.Small), -Spacing.Small - BadgeSize / 2f));
         }
         var button = holder.AddComponent<Button>();
         button.disabledTint = Color.white.WithAlpha(Palette.DisabledAlpha);
@@ -128,13 +124,19 @@ internal static class GameLook
         HueMark.Add(halfImage, GameHue.Voilet, size, shaped: false);
         Texts.Create(mark, "Digit", "", textSize, Palette.Text, bold: true).sceneObject.rect.Stretch();
         var badgeSize = size * 0.4f;
-        var badge = new SceneObject("VoiletShape", mark);
-        badge.rect.Place(new(1f, 0f), new(badgeSize, badgeSize), new(-badgeSize * 0.55f, badgeSize * 0.55f));
+        WhiteShape(mark, "VoiletShape", GameHue.Voilet, badgeSize, new(1f, 0f), new(-badgeSize * 0.55f, badgeSize * 0.55f));
+        return mark;
+    }
+
+    /// <summary>A colour's white shape, placed from <paramref name="anchor"/> of its parent; it takes no presses.</summary>
+    private static void WhiteShape(SceneObject parent, string name, GameHue hue, float size, Vector2 anchor, Vector2 position)
+    {
+        var badge = new SceneObject(name, parent);
+        badge.rect.Place(anchor, new(size, size), position);
         var shape = badge.AddComponent<Image>();
         shape.color = Palette.Text;
         shape.raycastTarget = false;
-        HueMark.Add(shape, GameHue.Voilet, badgeSize, tinted: false);
-        return mark;
+        HueMark.Add(shape, hue, size, tinted: false);
     }
 
     /// <summary>Paints a <see cref="DigitMark"/> for <paramref name="digit"/>, or hides it when there is none.</summary>
