@@ -16,13 +16,16 @@ public sealed class ServerRetry : Behaviour
     public Action retry = () => { };
 
     private float _left;
+    // The seconds the detail shows, so its text is built when they change rather than every frame.
+    private int _shownSeconds;
 
     public static string DetailText(int seconds) => $"Showing the last known data. Trying again in {seconds} s…";
 
     protected override void OnEnable()
     {
         _left = IntervalSeconds;
-        detail.text = DetailText((int)IntervalSeconds);
+        _shownSeconds = (int)IntervalSeconds;
+        detail.text = DetailText(_shownSeconds);
     }
 
     protected override void Update()
@@ -33,6 +36,9 @@ public sealed class ServerRetry : Behaviour
             retry();
             return;
         }
-        detail.text = DetailText((int)MathF.Ceiling(_left));
+        var seconds = (int)MathF.Ceiling(_left);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        detail.text = DetailText(seconds);
     }
 }

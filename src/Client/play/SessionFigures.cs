@@ -32,6 +32,8 @@ public sealed class SessionFigures : Behaviour
     int _minutes;
     decimal _net;
     bool _known;
+    // The whole second the elapsed text shows, so the text is built once a second rather than every frame.
+    long _shownSecond = -1;
 
     TimeSpan Elapsed => _elapsedAtReply + _sinceReply.Elapsed;
 
@@ -44,10 +46,16 @@ public sealed class SessionFigures : Behaviour
     protected override void Update()
     {
         if (!_known) return;
-        elapsedText.text = PlayTexts.Elapsed(Elapsed);
-        if (!realityRoot.activeSelf && RealityCheckProgress.IsDue(_started, Elapsed, _minutes))
+        var elapsed = Elapsed;
+        var second = (long)elapsed.TotalSeconds;
+        if (second != _shownSecond)
         {
-            realityText.text = $"You have played for {PlayTexts.Elapsed(Elapsed)} since you logged in, and your net result is {PlayTexts.SignedRupees(_net)}.";
+            _shownSecond = second;
+            elapsedText.text = PlayTexts.Elapsed(elapsed);
+        }
+        if (!realityRoot.activeSelf && RealityCheckProgress.IsDue(_started, elapsed, _minutes))
+        {
+            realityText.text = $"You have played for {PlayTexts.Elapsed(elapsed)} since you logged in, and your net result is {PlayTexts.SignedRupees(_net)}.";
             realityRoot.SetActive(true);
         }
     }
