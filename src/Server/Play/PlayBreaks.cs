@@ -56,25 +56,12 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
     public (long Total, IReadOnlyList<BreakTaken> Rows) History(long userId, long offset, int count)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
-        using var total = connection.CreateCommand();
-        total.CommandText = "SELECT COUNT(*) FROM play_breaks WHERE user_id = $user;";
-        total.Parameters.AddWithValue("$user", userId);
-        var all = (long)total.ExecuteScalar()!;
-
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT kind, started_at, ends_at FROM play_breaks WHERE user_id = $user ORDER BY id DESC LIMIT $count OFFSET $offset;";
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$count", count);
-        query.Parameters.AddWithValue("$offset", offset);
-        using var reader = query.ExecuteReader();
-        var rows = new List<BreakTaken>();
-        while (reader.Read())
-        {
-            var (started, ends) = (reader.GetInt64(1), reader.GetInt64(2));
-            rows.Add(new BreakTaken(reader.GetString(0), started, ends, started <= now && now < ends));
-        }
-        return (all, rows);
+        return CountedPage.Read(database, "FROM play_breaks WHERE user_id = $user", "kind, started_at, ends_at", "id DESC",
+            query => query.Parameters.AddWithValue("$user", userId), offset, count, reader =>
+            {
+                var (started, ends) = (reader.GetInt64(1), reader.GetInt64(2));
+                return new BreakTaken(reader.GetString(0), started, ends, started <= now && now < ends);
+            });
     }
 
     public IResult? Refusal(long userId)

@@ -73,29 +73,13 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
     /// <summary>The limit changes the player asked for, the latest first: how many in all, and <paramref name="count"/> of them from <paramref name="offset"/>.</summary>
     public (long Total, IReadOnlyList<LimitChange> Rows) Changes(long userId, long offset, int count)
     {
-        using var connection = database.Open();
-        using var total = connection.CreateCommand();
-        total.CommandText = "SELECT COUNT(*) FROM play_limit_changes WHERE user_id = $user;";
-        total.Parameters.AddWithValue("$user", userId);
-        var all = (long)total.ExecuteScalar()!;
-
-        using var query = connection.CreateCommand();
-        query.CommandText = """
-            SELECT name, value_paise, asked_at, effective_at, cancelled_at FROM play_limit_changes
-            WHERE user_id = $user ORDER BY id DESC LIMIT $count OFFSET $offset;
-            """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$count", count);
-        query.Parameters.AddWithValue("$offset", offset);
-        using var reader = query.ExecuteReader();
-        var rows = new List<LimitChange>();
-        while (reader.Read())
-        {
-            var wire = reader.GetString(0);
-            rows.Add(new LimitChange(wire, LimitName.Find(wire), reader.IsDBNull(1) ? null : reader.GetInt64(1),
-                reader.GetInt64(2), reader.GetInt64(3), reader.IsDBNull(4) ? null : reader.GetInt64(4)));
-        }
-        return (all, rows);
+        return CountedPage.Read(database, "FROM play_limit_changes WHERE user_id = $user", "name, value_paise, asked_at, effective_at, cancelled_at",
+            "id DESC", query => query.Parameters.AddWithValue("$user", userId), offset, count, reader =>
+            {
+                var wire = reader.GetString(0);
+                return new LimitChange(wire, LimitName.Find(wire), reader.IsDBNull(1) ? null : reader.GetInt64(1),
+                    reader.GetInt64(2), reader.GetInt64(3), reader.IsDBNull(4) ? null : reader.GetInt64(4));
+            });
     }
 
     /// <summary>Applies the changes in one transaction and replies with the limits as they stand after it.</summary>

@@ -13,6 +13,12 @@ public sealed class WindowUse : IDisposable
 
     static readonly string[] Windows = ["day", "week", "month"];
 
+    // Per window, in the order of Windows: the bet writer reads these for every bet of a player with limits.
+    static readonly string[] WindowParameters = [.. Windows.Select(w => "$" + w)];
+    static readonly LimitName[] StakeNames = NamesOf(LimitKind.Stake);
+    static readonly LimitName[] LossNames = NamesOf(LimitKind.Loss);
+    static readonly LimitName[] DepositNames = NamesOf(LimitKind.Deposit);
+
     readonly SqliteCommand _hours;
     readonly SqliteCommand _deposits;
 
@@ -40,8 +46,8 @@ public sealed class WindowUse : IDisposable
             {
                 var staked = reader.GetInt64(2 * w);
                 var won = reader.GetInt64(2 * w + 1);
-                used[Name(LimitKind.Stake, w)] = staked;
-                used[Name(LimitKind.Loss, w)] = Math.Max(0, staked - won);
+                used[StakeNames[w]] = staked;
+                used[LossNames[w]] = Math.Max(0, staked - won);
             }
         }
         if (!deposits)
@@ -51,19 +57,19 @@ public sealed class WindowUse : IDisposable
         {
             reader.Read();
             for (var w = 0; w < Windows.Length; w++)
-                used[Name(LimitKind.Deposit, w)] = reader.GetInt64(w);
+                used[DepositNames[w]] = reader.GetInt64(w);
         }
         return used;
     }
 
-    static LimitName Name(LimitKind kind, int window) => LimitName.All.First(n => n.Kind == kind && n.Window == Windows[window]);
+    static LimitName[] NamesOf(LimitKind kind) => [.. Windows.Select(w => LimitName.All.First(n => n.Kind == kind && n.Window == w))];
 
     static void Bind(SqliteCommand command, SqliteTransaction? tx, long userId, Func<LimitName, long> start)
     {
         command.Transaction = tx;
         command.Parameters["$user"].Value = userId;
         for (var w = 0; w < Windows.Length; w++)
-            command.Parameters["$" + Windows[w]].Value = start(Name(LimitKind.Stake, w));
+            command.Parameters[WindowParameters[w]].Value = start(StakeNames[w]);
     }
 
     public void Dispose()
