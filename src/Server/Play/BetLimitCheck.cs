@@ -21,6 +21,9 @@ public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
         Dictionary<LimitName, LimitRow> rows;
         using (var reader = _limits.ExecuteReader())
             rows = LimitRow.ReadAll(reader);
+        // Most players set no limit: their bet costs the key lookup alone.
+        if (rows.Count == 0)
+            return null;
         if (!rows.Values.Any(r => r.Name.Kind != LimitKind.Deposit && r.InForce(nowMs) is not null))
             return null;
         var used = _use.Read(tx, userId, nowMs, deposits: false);
