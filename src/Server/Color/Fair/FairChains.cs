@@ -68,6 +68,29 @@ public sealed class FairChains(
         return Find(roomType, openAt) is ({ } chain, var index) ? chain.Links.Link(index) : null;
     }
 
+    /// <summary>
+    /// The commitment and the seed (null until the room's close moment) of each room of <paramref name="slots"/>, or nulls
+    /// for a room no chain covers; the rooms of one chain are read in one walk down it.
+    /// </summary>
+    public IReadOnlyList<(byte[]? Commitment, byte[]? Seed)> CommitmentsAndSeeds(string roomType, IReadOnlyList<RoomSlot> slots)
+    {
+        var found = slots.Select(slot => Find(roomType, slot.OpenAt)).ToArray();
+        var walks = new Dictionary<FairChain, (long Top, byte[][] Links)>();
+        foreach (var rooms in found.OfType<(FairChain Chain, long Index)>().GroupBy(f => f.Chain))
+        {
+            var top = rooms.Max(f => f.Index);
+            walks[rooms.Key] = (top, rooms.Key.Links.Range(top, rooms.Min(f => f.Index) - 1));
+        }
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        return slots.Select((slot, k) =>
+        {
+            if (found[k] is not ({ } chain, var index))
+                return ((byte[]?)null, (byte[]?)null);
+            var (top, links) = walks[chain];
+            return (links[top - index + 1], now < slot.CloseAt ? null : links[top - index]);
+        }).ToList();
+    }
+
     /// <summary>The digit a closed room draws.</summary>
     public int DigitOf(string roomType, string period, long openAt, long closeAt) =>
         RevealedSeed(roomType, openAt, closeAt) is { } seed

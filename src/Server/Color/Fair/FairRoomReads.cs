@@ -29,11 +29,13 @@ public sealed class FairRoomReads(Database database, FairChains chains, TimeProv
         if (slots.Count == 0)
             return [];
         var digits = ShownDigits(roomType, slots.Min(s => s.OpenAt), slots.Max(s => s.OpenAt));
-        return slots.Select(slot =>
+        var links = chains.CommitmentsAndSeeds(roomType, slots);
+        return slots.Select((slot, k) =>
         {
             var digit = digits.TryGetValue(slot.RoomId, out var d) ? d : null;
-            var seed = digit is null ? null : chains.RevealedSeed(roomType, slot.OpenAt, slot.CloseAt);
-            return new FairRoomReply(slot.Period, Convert.ToHexStringLower(chains.Commitment(roomType, slot.OpenAt)!),
+            var (commitment, revealed) = links[k];
+            var seed = digit is null ? null : revealed;
+            return new FairRoomReply(slot.Period, Convert.ToHexStringLower(commitment!),
                 seed is null ? null : Convert.ToHexStringLower(seed), seed is null ? null : digit);
         }).ToList();
     }

@@ -47,6 +47,21 @@ public sealed class HashChain
         return new HashChain(secretEnd, length, checkpoints);
     }
 
+    /// <summary>
+    /// Links x_<paramref name="from"/> down to x_<paramref name="to"/> in one walk, each one hash of the one before:
+    /// element k is x_(from − k). A page of rooms then costs one checkpoint walk, not one for each of its links.
+    /// </summary>
+    public byte[][] Range(long from, long to)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(to);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(to, from);
+        var links = new byte[from - to + 1][];
+        links[0] = Link(from);
+        for (var k = 1; k < links.Length; k++)
+            links[k] = SHA256.HashData(links[k - 1]);
+        return links;
+    }
+
     /// <summary>The secret end, for storing only.</summary>
     public byte[] SecretEnd => _secretEnd;
 

@@ -44,6 +44,10 @@ public class FairRuleTests
         for (var i = length; i > 0; i--)
             Assert.Equal(SHA256.HashData(chain.Link(i)), chain.Link(i - 1));
         Assert.Equal(chain.Anchor, HashChain.Walk(chain.SecretEnd, length).Anchor);
+        // A range walked at once holds the same links, across checkpoints and down to the anchor.
+        var range = chain.Range(length, 0);
+        for (var k = 0; k <= length; k++)
+            Assert.Equal(chain.Link(length - k), range[k]);
     }
 
     [Fact]
