@@ -41,7 +41,7 @@ public sealed class ReplyLanguageTests : IClassFixture<ReplyLanguageTests.Server
         Assert.Equal(hindi ? "पासवर्ड कम से कम 6 अक्षरों का होना चाहिए।" : "Password must be at least 6 characters.", register.Text("formErrors.password"));
         Assert.Equal(hindi ? "कृपया नियम और शर्तें स्वीकार करें।" : "Please accept the terms and conditions.", register.Text("formErrors.tandc"));
         Assert.Equal(401, wallet.Code);
-        Assert.Equal(hindi ? "अनधिकृत, कृपया फिर से लॉग इन करें" : Reply.UnauthorizedMessage, wallet.Text("message"));
+        Assert.Equal(hindi ? "अनुमति नहीं है, कृपया फिर से लॉग इन करें" : Reply.UnauthorizedMessage, wallet.Text("message"));
     }
 
     [Fact]
