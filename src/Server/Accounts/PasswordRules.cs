@@ -1,3 +1,5 @@
+using Tandrel.Server.Http;
+
 namespace Tandrel.Server.Accounts;
 
 /// <summary>What a new password must be.</summary>
@@ -7,9 +9,9 @@ public static class PasswordRules
     public const int MaxLength = 128;
 
     /// <summary>The refusal text for a password, or null when it is acceptable.</summary>
-    public static string? Refusal(string? password) =>
+    public static PlayerText? Refusal(string? password) =>
         string.IsNullOrEmpty(password) ? "Password is required."
-        : password.Length < MinLength ? $"Password must be at least {MinLength} characters."
-        : password.Length > MaxLength ? $"Password must be at most {MaxLength} characters."
+        : password.Length < MinLength ? PlayerText.Format("Password must be at least {0} characters.", MinLength)
+        : password.Length > MaxLength ? PlayerText.Format("Password must be at most {0} characters.", MaxLength)
         : null;
 }

@@ -4,14 +4,14 @@ namespace Tandrel.Server.Auth;
 
 // The "auth/" replies beyond the envelope's own; names are the wire's keys ("referesh_token" is spelt so on it).
 
-public sealed record OtpSent(string message, string verificationToken) : SuccessReply;
+public sealed record OtpSent(PlayerText message, string verificationToken) : SuccessReply;
 
 /// <summary>A recovery OTP went out; the number it went to is named, for a recovery asked for by e-mail.</summary>
-public sealed record RecoveryOtpSent(string message, string verificationToken, string mobile) : SuccessReply;
+public sealed record RecoveryOtpSent(PlayerText message, string verificationToken, string mobile) : SuccessReply;
 
-public sealed record ResetAllowed(string message, string password_token) : SuccessReply;
+public sealed record ResetAllowed(PlayerText message, string password_token) : SuccessReply;
 
-public sealed record LoggedIn(string message, LoggedInData data, string access_token, string referesh_token) : SuccessReply;
+public sealed record LoggedIn(PlayerText message, LoggedInData data, string access_token, string referesh_token) : SuccessReply;
 
 public sealed record LoggedInData(LoggedInUser user);
 

@@ -46,7 +46,7 @@ public sealed class GuessLockout(Database database, AuthLimits limits, TimeProvi
         query.CommandText = "SELECT locked_until FROM guess_attempts WHERE account = $account;";
         query.Parameters.AddWithValue("$account", account);
         var wait = TimeSpan.FromMilliseconds(Math.Max(0, (long)(query.ExecuteScalar() ?? now) - now));
-        return new RetryLater(StatusCodes.Status429TooManyRequests, string.Format(LockedMessage, RetryLater.Text(wait)), wait);
+        return new RetryLater(StatusCodes.Status429TooManyRequests, PlayerText.Format(LockedMessage, RetryLater.Text(wait)), wait);
     }
 
     /// <summary>The try was right: the account starts a fresh count.</summary>

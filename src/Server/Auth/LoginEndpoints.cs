@@ -43,7 +43,7 @@ public static class LoginEndpoints
             if (user is null) return Reply.Invalid("mobile", NotRegistered);
             if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
             var token = otps.Issue(form.Mobile, OtpPurpose.Login);
-            return Reply.Json(new OtpSent($"OTP sent to +91 {form.Mobile}", token));
+            return Reply.Json(new OtpSent(PlayerText.Format("OTP sent to +91 {0}", form.Mobile), token));
         }
 
         if (password.Length == 0) return Reply.Invalid("password", "Password is required.");
@@ -115,7 +115,7 @@ public static class LoginEndpoints
         {
             ResendRefusal.TooManySends => Reply.Fail(StatusCodes.Status429TooManyRequests, "Too many OTP requests, please start again later."),
             ResendRefusal.UnknownChallenge => OtpCheckMessages.Refusal(OtpCheck.UnknownChallenge),
-            _ => Reply.Json(new OtpSent($"OTP resent to +91 {form.Mobile}", outcome.VerificationToken!)),
+            _ => Reply.Json(new OtpSent(PlayerText.Format("OTP resent to +91 {0}", form.Mobile), outcome.VerificationToken!)),
         };
     }
 

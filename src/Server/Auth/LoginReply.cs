@@ -12,7 +12,7 @@ namespace Tandrel.Server.Auth;
 /// </summary>
 public static class LoginReply
 {
-    public static IResult Write(HttpResponse response, IssuedSession session, UserRecord user, string message)
+    public static IResult Write(HttpResponse response, IssuedSession session, UserRecord user, PlayerText message)
     {
         response.Headers.Append("Set-Cookie", Cookie("accessToken", session.AccessToken, session.AccessExpires));
         response.Headers.Append("Set-Cookie", Cookie("refreshToken", session.RefreshToken, session.RefreshExpires));

@@ -47,7 +47,7 @@ public sealed class OtpSendLimits : IDisposable
     private static RetryLater Refused(RateLimitLease lease, string message)
     {
         var wait = lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : Window / Segments;
-        return new RetryLater(StatusCodes.Status429TooManyRequests, string.Format(message, RetryLater.Text(wait)), wait);
+        return new RetryLater(StatusCodes.Status429TooManyRequests, PlayerText.Format(message, RetryLater.Text(wait)), wait);
     }
 
     private static PartitionedRateLimiter<string> PerKey(int permits) =>

@@ -44,7 +44,7 @@ public static class RecoveryEndpoints
 
         if (sends.Refusal(request.HttpContext, user.Mobile) is { } tooMany) return tooMany;
         var token = otps.Issue(user.Mobile, OtpPurpose.Reset);
-        return Reply.Json(new RecoveryOtpSent($"OTP sent to +91 {user.Mobile}", token, user.Mobile));
+        return Reply.Json(new RecoveryOtpSent(PlayerText.Format("OTP sent to +91 {0}", user.Mobile), token, user.Mobile));
     }
 
     private static async Task<IResult> VerifyAsync(HttpRequest request, UserStore users, OtpChallenges otps, PasswordResetTokens resetTokens, GuessLockout lockout)

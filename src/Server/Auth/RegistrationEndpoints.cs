@@ -50,6 +50,6 @@ public static class RegistrationEndpoints
         var (ran, _) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
         if (!ran) return LoginEndpoints.Busy();
         var token = otps.Issue(mobile!, OtpPurpose.Register);
-        return Reply.Json(new OtpSent($"OTP sent to +91 {mobile}", token));
+        return Reply.Json(new OtpSent(PlayerText.Format("OTP sent to +91 {0}", mobile!), token));
     }
 }

@@ -44,7 +44,7 @@ public sealed class BetPlacement(ColorSettings settings, BetWriter writer)
 
         var outcome = await writer.WriteAsync(new BetOrder(request.UserId, slot, option!, stake, BetPricing.FeeOf(stake)), cancellationToken);
         if (outcome.Placed is null)
-            errors.Add(outcome.Field, outcome.Refusal);
+            errors.Add(outcome.Field, outcome.Refusal!);
         return (outcome.Placed, errors);
     }
 
@@ -55,9 +55,9 @@ public sealed class BetPlacement(ColorSettings settings, BetWriter writer)
         else if (!Money.TryParse(text, out var paise))
             errors.Add("amount", InvalidAmountMessage);
         else if (paise < settings.MinBetPaise)
-            errors.Add("amount", $"Minimum bet is {Money.Format(settings.MinBetPaise)}");
+            errors.Add("amount", PlayerText.Format("Minimum bet is {0}", Money.Format(settings.MinBetPaise)));
         else if (paise > settings.MaxBetPaise)
-            errors.Add("amount", $"Maximum bet is {Money.Format(settings.MaxBetPaise)}");
+            errors.Add("amount", PlayerText.Format("Maximum bet is {0}", Money.Format(settings.MaxBetPaise)));
         else
             return paise;
         return 0;

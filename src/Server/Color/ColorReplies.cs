@@ -8,7 +8,7 @@ namespace Tandrel.Server.Color;
 
 public sealed record GameTypeRow(string game_type, int room_seconds, int bet_close_seconds);
 
-public sealed record OpenRoomReply(string message, OpenRoom data, RoomMoments formattedData) : SuccessReply;
+public sealed record OpenRoomReply(PlayerText message, OpenRoom data, RoomMoments formattedData) : SuccessReply;
 
 public sealed record OpenRoom(string room_id, string room_period, string room_start_time, string room_close_time, string room_type, string? commitment);
 
@@ -53,7 +53,7 @@ public sealed record BetOption(string id, string option_name, IReadOnlyList<stri
 public sealed record BetRoom(string room_id, string room_type, string winner_option, string room_period);
 
 /// <summary>The winnings of every game under "transaction"; only the color game has any here.</summary>
-public sealed record WinningHistory(string message, WinningsByGame transaction) : SuccessReply;
+public sealed record WinningHistory(PlayerText message, WinningsByGame transaction) : SuccessReply;
 
 public sealed record WinningsByGame(object[] dragonTiger, object[] andarBahar, IReadOnlyList<WonBet> colorGame, object[] carRoulette);
 

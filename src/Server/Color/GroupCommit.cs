@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
+using Tandrel.Server.Http;
 using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
@@ -128,7 +129,7 @@ public sealed class GroupCommit : IDisposable
         catch (InsufficientFundsException e)
         {
             Undo(tx);
-            return BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(e.BalancePaise)}");
+            return BetOutcome.Refused("amount", PlayerText.Format("Insufficient balance, your wallet has {0}", Money.Format(e.BalancePaise)));
         }
         catch (SqliteException) when (InTransaction())
         {

@@ -77,7 +77,7 @@ public static class HistoryEndpoints
         if (!TryReadCount(request.Query["page"], 1, int.MaxValue, out var page))
             return Reply.Invalid("page", "Page must be a whole number from 1");
         if (!TryReadCount(request.Query["limit"], DefaultRecordLimit, MaxListLimit, out var limit))
-            return Reply.Invalid("limit", $"Limit must be a whole number from 1 to {MaxListLimit}");
+            return Reply.Invalid("limit", PlayerText.Format("Limit must be a whole number from 1 to {0}", MaxListLimit));
         var (closed, total) = rooms.ClosedPage(clock.GetUtcNow().ToUnixTimeSeconds(), page, limit);
         var rows = closed.Select(r => new RoomRecordRow(r.RoomId, r.GameType, r.RoomId, Money.ToJson(r.StakedPaise), r.WinnerDigit is { } d
             ? new WinnerOptionDetails(ColorOptions.ForDigit(d).IdText, ColorOptions.ForDigit(d).Name)

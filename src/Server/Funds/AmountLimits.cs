@@ -1,3 +1,4 @@
+using Tandrel.Server.Http;
 using Tandrel.Server.Wallet;
 
 namespace Tandrel.Server.Funds;
@@ -16,13 +17,13 @@ public static class AmountLimits
     public const string MissingAmount = "Please enter amount.";
 
     /// <summary>Why a deposit amount text is refused, or null with the amount in paise.</summary>
-    public static string? DepositRefusal(string? text, out long paise)
+    public static PlayerText? DepositRefusal(string? text, out long paise)
     {
         paise = 0;
         if (text is null) return MissingAmount;
         if (!Money.TryParsePositive(text, out paise)) return "Please enter a valid amount.";
-        if (paise < MinDepositPaise) return $"Minimum deposit amount is {Money.Format(MinDepositPaise)}.";
-        if (paise > MaxDepositPaise) return $"Maximum deposit amount is {Money.Format(MaxDepositPaise)}.";
+        if (paise < MinDepositPaise) return PlayerText.Format("Minimum deposit amount is {0}.", Money.Format(MinDepositPaise));
+        if (paise > MaxDepositPaise) return PlayerText.Format("Maximum deposit amount is {0}.", Money.Format(MaxDepositPaise));
         return null;
     }
 }

@@ -104,13 +104,13 @@ public static partial class FundRequestEndpoints
         }
         return Reply.Ok(operatorEntersAmount
             ? "Fund request submitted, the amount of your payment will be credited once verified."
-            : $"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
+            : PlayerText.Format("Fund request of {0} submitted, it will be credited once verified.", Money.Format(amount)));
     }
 
     private static IResult? CapOrUtrRefusal(SqliteConnection connection, SqliteTransaction? tx, long userId, string? utr)
     {
         if (PendingCount(connection, tx, userId) >= AmountLimits.MaxPendingFundRequests)
-            return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
+            return Reply.Fail(StatusCodes.Status429TooManyRequests, PlayerText.Format("You already have {0} fund requests under process.", AmountLimits.MaxPendingFundRequests));
         return utr is not null && UtrUsed(connection, tx, utr) ? UtrTaken() : null;
     }
 

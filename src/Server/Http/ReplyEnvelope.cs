@@ -19,16 +19,16 @@ public abstract record RefusalReply
     public bool status => false;
 }
 
-public sealed record Done(string message) : SuccessReply;
+public sealed record Done(PlayerText message) : SuccessReply;
 
-public sealed record Done<T>(string message, T data) : SuccessReply;
+public sealed record Done<T>(PlayerText message, T data) : SuccessReply;
 
 /// <summary>A success with the count of what "data" holds beside it.</summary>
-public sealed record Listed<T>(string message, T data, long nbHits) : SuccessReply;
+public sealed record Listed<T>(PlayerText message, T data, long nbHits) : SuccessReply;
 
 /// <summary>The "data" of a history list: the rows and their count, which the list repeats beside "data".</summary>
 public sealed record Rows<T>(int nbHits, IReadOnlyList<T> data);
 
-public sealed record Refused(string message) : RefusalReply;
+public sealed record Refused(PlayerText message) : RefusalReply;
 
-public sealed record FormRefused(string message, IReadOnlyDictionary<string, string> formErrors) : RefusalReply;
+public sealed record FormRefused(PlayerText message, IReadOnlyDictionary<string, PlayerText> formErrors) : RefusalReply;

@@ -92,7 +92,7 @@ public static class FundRequestPages
         if (form.Text("amount") is not null)
         {
             if (AmountLimits.DepositRefusal(form.Trimmed("amount"), out var paise) is { } refusal)
-                return DecisionPage.Refused(http, "Fund request", id, StatusCodes.Status400BadRequest, refusal, ListPath);
+                return DecisionPage.Refused(http, "Fund request", id, StatusCodes.Status400BadRequest, refusal.ToString(), ListPath);
             entered = paise;
         }
         return DecisionPage.Of(http, "Fund request", id, decisions.Approve(id, entered), approved: true, ListPath);

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
+using Tandrel.Server.Http;
 
 namespace Tandrel.Server.Play;
 
@@ -14,7 +15,7 @@ public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
     readonly WindowUse _use = new(connection);
 
     /// <summary>Why a stake of <paramref name="stakePaise"/> is refused, or null when it fits every limit in force.</summary>
-    public string? Refusal(SqliteTransaction tx, long userId, long stakePaise, long nowMs)
+    public PlayerText? Refusal(SqliteTransaction tx, long userId, long stakePaise, long nowMs)
     {
         _limits.Transaction = tx;
         _limits.Parameters["$user"].Value = userId;
@@ -27,7 +28,7 @@ public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
         if (!rows.Values.Any(r => r.Name.Kind != LimitKind.Deposit && r.InForce(nowMs) is not null))
             return null;
         var used = _use.Read(tx, userId, nowMs, deposits: false);
-        return LimitRefusal.Of("bet", stakePaise, rows.Values, used, nowMs, LimitKind.Stake, LimitKind.Loss);
+        return LimitRefusal.Of(stakePaise, rows.Values, used, nowMs, LimitKind.Stake, LimitKind.Loss);
     }
 
     public void Dispose()

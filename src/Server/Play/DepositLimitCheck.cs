@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tandrel.Server.Http;
 
 namespace Tandrel.Server.Play;
 
@@ -9,7 +10,7 @@ public static class DepositLimitCheck
     /// Why a request of <paramref name="amountPaise"/> is refused, or null. A request whose amount the operator enters
     /// later (0 here) is refused only once a deposit limit has nothing left.
     /// </summary>
-    public static string? Refusal(SqliteConnection connection, SqliteTransaction? tx, long userId, long amountPaise, long nowMs)
+    public static PlayerText? Refusal(SqliteConnection connection, SqliteTransaction? tx, long userId, long amountPaise, long nowMs)
     {
         Dictionary<LimitName, LimitRow> rows;
         using (var query = connection.CreateCommand())
@@ -23,6 +24,6 @@ public static class DepositLimitCheck
         if (!rows.Values.Any(r => r.Name.Kind == LimitKind.Deposit && r.InForce(nowMs) is not null))
             return null;
         using var use = new WindowUse(connection);
-        return LimitRefusal.Of("deposit", Math.Max(amountPaise, 1), rows.Values, use.Read(tx, userId, nowMs), nowMs, LimitKind.Deposit);
+        return LimitRefusal.Of(Math.Max(amountPaise, 1), rows.Values, use.Read(tx, userId, nowMs), nowMs, LimitKind.Deposit);
     }
 }

@@ -7,7 +7,7 @@ public enum LimitKind { Deposit, Stake, Loss }
 /// One of the nine limits a player may set, named on the wire as its kind and window ("deposit_day", "loss_month").
 /// Windows are rolling and counted in whole clock hours (see <see cref="PlayHours"/>).
 /// </summary>
-public sealed record LimitName(LimitKind Kind, string Window, string Adjective, int Hours)
+public sealed record LimitName(LimitKind Kind, string Window, int Hours)
 {
     public string Wire { get; } = $"{Kind.ToString().ToLowerInvariant()}_{Window}";
 
@@ -17,9 +17,9 @@ public sealed record LimitName(LimitKind Kind, string Window, string Adjective, 
     [
         .. new[] { LimitKind.Deposit, LimitKind.Stake, LimitKind.Loss }.SelectMany(kind => new[]
         {
-            new LimitName(kind, "day", "daily", 24),
-            new LimitName(kind, "week", "weekly", 24 * 7),
-            new LimitName(kind, "month", "monthly", 24 * 30),
+            new LimitName(kind, "day", 24),
+            new LimitName(kind, "week", 24 * 7),
+            new LimitName(kind, "month", 24 * 30),
         }),
     ];
 

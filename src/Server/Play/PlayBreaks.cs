@@ -73,11 +73,11 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
     }
 
     /// <summary>"You are taking a break from play until 11 Jan 2027, 6:30 PM IST."</summary>
-    public static string RefusalMessage(string kind, DateTimeOffset endsAt)
+    public static PlayerText RefusalMessage(string kind, DateTimeOffset endsAt)
     {
         var when = endsAt.ToOffset(IndiaTime).ToString("d MMM yyyy, h:mm tt", CultureInfo.InvariantCulture) + " IST";
         return kind == Exclusion
-            ? $"You have excluded yourself from play until {when}."
-            : $"You are taking a break from play until {when}.";
+            ? PlayerText.Format("You have excluded yourself from play until {0}.", when)
+            : PlayerText.Format("You are taking a break from play until {0}.", when);
     }
 }

@@ -48,4 +48,4 @@ public sealed record PlaySessionReply(
     [property: JsonPropertyName("reality_check_minutes")] int RealityCheckMinutes);
 
 /// <summary>A login refused during a break or self-exclusion: the message and when it ends.</summary>
-public sealed record OnBreakRefused(string message, string ends_at) : RefusalReply;
+public sealed record OnBreakRefused(PlayerText message, string ends_at) : RefusalReply;

@@ -20,7 +20,7 @@ public static partial class ProfileUpdate
     {
         var name = form.Trimmed("name");
         if (name is null) errors.Add("name", "Please provide your name!");
-        else if (name.Length > MaxNameLength) errors.Add("name", $"Name must be at most {MaxNameLength} characters!");
+        else if (name.Length > MaxNameLength) errors.Add("name", PlayerText.Format("Name must be at most {0} characters!", MaxNameLength));
 
         var email = form.Trimmed("email");
         if (email is not null && !EmailAddress.IsValid(email)) errors.Add("email", EmailAddress.Invalid);

@@ -29,17 +29,17 @@ public static class ReferralEndpoints
         if (me is null) return Reply.Unauthorized();
         var valid = int.TryParse(type, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level is >= 1 and <= ReferralRules.MaxLevel;
         if (!valid)
-            return Reply.Json(Body("false", $"Downline level must be from 1 to {ReferralRules.MaxLevel}.", me, []), StatusCodes.Status400BadRequest);
+            return Reply.Json(Body("false", PlayerText.Format("Downline level must be from 1 to {0}.", ReferralRules.MaxLevel), me, []), StatusCodes.Status400BadRequest);
 
         var members = downline.AtLevel(me.Id, level);
-        if (members.Count == 0) return Reply.Json(Body("false", $"No players at downline level {level} yet.", me, []));
+        if (members.Count == 0) return Reply.Json(Body("false", PlayerText.Format("No players at downline level {0} yet.", level), me, []));
         var referrals = members.Select(m =>
             new DownlineMember(m.Name ?? "", m.Id.ToString(CultureInfo.InvariantCulture), m.Mobile, Money.ToJson(m.EarningsPaise))).ToList();
         var candidate = new DownlineCandidate(me.Id.ToString(CultureInfo.InvariantCulture), me.Mobile, me.Name ?? "", referrals);
-        return Reply.Json(Body("true", $"Downline level {level}", me, [candidate]));
+        return Reply.Json(Body("true", PlayerText.Format("Downline level {0}", level), me, [candidate]));
     }
 
-    private static DownlineReply Body(string status, string message, UserRecord me, IReadOnlyList<DownlineCandidate> data) =>
+    private static DownlineReply Body(string status, PlayerText message, UserRecord me, IReadOnlyList<DownlineCandidate> data) =>
         new(status, message, me.ReferralCode, data);
 
     private static async Task<IResult> TransactionDetailAsync(HttpContext http, Downline downline)

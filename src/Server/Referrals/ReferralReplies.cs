@@ -5,7 +5,7 @@ namespace Tandrel.Server.Referrals;
 // The referral replies. The downline's "status" is the text "true" or "false" and its list is "Data", as the client reads them;
 // "comission" is spelt so on the wire.
 
-public sealed record DownlineReply(string status, string message, string referral_code, IReadOnlyList<DownlineCandidate> Data);
+public sealed record DownlineReply(string status, PlayerText message, string referral_code, IReadOnlyList<DownlineCandidate> Data);
 
 /// <summary>The player whose downline level it is, with the members on that level.</summary>
 public sealed record DownlineCandidate(string _id, string mobile, string name, IReadOnlyList<DownlineMember> referrals);
@@ -15,12 +15,12 @@ public sealed record DownlineMember(string name, string user_id, string mobileNu
 /// <summary>One commission a downline member's recharge earned the player.</summary>
 public sealed record CommissionRow(string _id, double amount, double balance_before, double balance_after, string createdAt);
 
-public sealed record ReferralHistory(string message, IReadOnlyList<ReferredPlayer> data, long totalDocuments, int currentPage, int totalPages)
+public sealed record ReferralHistory(PlayerText message, IReadOnlyList<ReferredPlayer> data, long totalDocuments, int currentPage, int totalPages)
     : SuccessReply;
 
 public sealed record ReferredPlayer(string mobile, string email, string? name, string referral_code, string createdAt);
 
-public sealed record PromotionReply(string message, IReadOnlyList<PromotionCommission> fetchPromotionData, IReadOnlyList<PromotionTotals> fetchTotalNumberOfCount)
+public sealed record PromotionReply(PlayerText message, IReadOnlyList<PromotionCommission> fetchPromotionData, IReadOnlyList<PromotionTotals> fetchTotalNumberOfCount)
     : SuccessReply;
 
 public sealed record PromotionCommission(double comission, string comission_date, string referUser, string name, string mobile, double firstRecharge);

@@ -36,8 +36,8 @@ public static class WithdrawEndpoints
         var amountText = form.Trimmed("amount");
         if (amountText is null) return Reply.Invalid("amount", "Please enter amount.");
         if (!Money.TryParsePositive(amountText, out var amount)) return Reply.Invalid("amount", "Please enter a valid amount.");
-        if (amount < AmountLimits.MinWithdrawPaise) return Reply.Invalid("amount", $"Minimum withdrawal amount is {Money.Format(AmountLimits.MinWithdrawPaise)}.");
-        if (amount > AmountLimits.MaxWithdrawPaise) return Reply.Invalid("amount", $"Maximum withdrawal amount is {Money.Format(AmountLimits.MaxWithdrawPaise)}.");
+        if (amount < AmountLimits.MinWithdrawPaise) return Reply.Invalid("amount", PlayerText.Format("Minimum withdrawal amount is {0}.", Money.Format(AmountLimits.MinWithdrawPaise)));
+        if (amount > AmountLimits.MaxWithdrawPaise) return Reply.Invalid("amount", PlayerText.Format("Maximum withdrawal amount is {0}.", Money.Format(AmountLimits.MaxWithdrawPaise)));
 
         var userId = http.UserId();
         using var connection = database.Open();
@@ -76,7 +76,7 @@ public static class WithdrawEndpoints
             lockFunds.ExecuteNonQuery();
         }
         tx.Commit();
-        return Reply.Ok($"Withdraw request of {Money.Format(amount)} placed.");
+        return Reply.Ok(PlayerText.Format("Withdraw request of {0} placed.", Money.Format(amount)));
     }
 
     /// <summary>Oldest first: the client lists the array from its end, so the newest shows on top.</summary>

@@ -105,10 +105,10 @@ public class GroupCommitTests
             server.Services.GetRequiredService<ColorWriteGate>()))
             outcomes = commit.Write(batch);
 
-        Assert.Equal(("amount", "Insufficient balance, your wallet has ₹5"), (outcomes[0].Field, outcomes[0].Refusal));
+        Assert.Equal(("amount", "Insufficient balance, your wallet has ₹5"), (outcomes[0].Field, outcomes[0].Refusal?.ToString()));
         Assert.Equal(400_00, outcomes[1].Placed?.BalancePaise);
-        Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[2].Field, outcomes[2].Refusal));
-        Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[3].Field, outcomes[3].Refusal));
+        Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[2].Field, outcomes[2].Refusal?.ToString()));
+        Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[3].Field, outcomes[3].Refusal?.ToString()));
         Assert.IsType<SqliteException>(outcomes[4].Failure);
         Assert.Equal(0, outcomes[5].Placed?.BalancePaise);
         Assert.Equal(350_00, outcomes[6].Placed?.BalancePaise);

@@ -1,3 +1,5 @@
+using Tandrel.Server.Tests.Support;
+
 namespace Tandrel.Server.Tests.Floors;
 
 public class ServerFloorTests
@@ -5,14 +7,9 @@ public class ServerFloorTests
     [Fact]
     public void No_server_file_names_a_folder_on_a_floor_above_its_own()
     {
-        var server = ServerSourceFolder();
-        var files = Directory.EnumerateFiles(server, "*.cs", SearchOption.AllDirectories)
-            .Select(path => Path.GetRelativePath(server, path).Replace('\\', '/'))
-            .Where(relative => relative.Split('/')[0] is not ("bin" or "obj"))
-            .Select(relative => (relative, File.ReadAllText(Path.Combine(server, relative))))
-            .ToList();
+        var files = ServerSource.CodeFiles();
 
-        Assert.True(files.Count > 100, $"Only {files.Count} server files were found under {server}.");
+        Assert.True(files.Count > 100, $"Only {files.Count} server files were found under {ServerSource.Folder()}.");
         var violations = ServerFloors.Violations(files);
         Assert.True(violations.Count == 0, "Arrows up the server's floors:\n" + string.Join("\n", violations));
     }
@@ -38,15 +35,5 @@ public class ServerFloorTests
 
         if (expected == "") Assert.Empty(violations);
         else Assert.StartsWith(expected, Assert.Single(violations));
-    }
-
-    private static string ServerSourceFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var server = Path.Combine(folder.FullName, "src", "Server");
-            if (File.Exists(Path.Combine(server, "Server.csproj"))) return server;
-        }
-        throw new DirectoryNotFoundException($"No src/Server above {AppContext.BaseDirectory}.");
     }
 }
