@@ -74,6 +74,7 @@ public static partial class FundRequestEndpoints
         // the picture is written only once the request is in, and the insert is undone if writing fails.
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
+        PlayerLock.Take(connection, tx, userId);
         if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
         if (DepositLimitRefusal(connection, tx, userId, amount, clock) is { } overLimitMeanwhile) return overLimitMeanwhile;
 
