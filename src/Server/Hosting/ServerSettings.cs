@@ -22,6 +22,12 @@ public sealed class ServerSettings : ISettings
     /// <summary>When on, every API request answers 503, as a platform under maintenance does.</summary>
     public bool Maintenance { get; set; }
 
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=...;Database=...;Username=...;Password=..."): the server keeps its data
+    /// there instead of the SQLite file in <see cref="DataDir"/>. Blank: SQLite.
+    /// </summary>
+    public string? Database { get; set; }
+
     public string UploadsDir => Path.Combine(DataDir, "uploads");
 
     public static ServerSettings From(IConfiguration configuration)
@@ -29,11 +35,27 @@ public sealed class ServerSettings : ISettings
         var settings = SettingsSection.Read(configuration, Section, section => section.Get<ServerSettings>(SettingsSection.Strict));
         settings.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(settings.DataDir) ? DefaultDataDir() : settings.DataDir);
         if (string.IsNullOrWhiteSpace(settings.OperatorKey)) settings.OperatorKey = null;
+        if (string.IsNullOrWhiteSpace(settings.Database)) settings.Database = null;
         return settings;
     }
 
-    /// <summary>Any value of these is usable as it is; the demo account's number is checked where the account is made.</summary>
-    public IEnumerable<string> Problems() => [];
+    /// <summary>The demo account's number is checked where the account is made; the connection string is never repeated, it may hold a password.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if (!string.IsNullOrWhiteSpace(Database) && !IsConnectionString(Database)) yield return "Database is not a PostgreSQL connection string.";
+    }
+
+    private static bool IsConnectionString(string text)
+    {
+        try
+        {
+            return !string.IsNullOrWhiteSpace(new Npgsql.NpgsqlConnectionStringBuilder(text).Host);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "ColorPredictionServer");

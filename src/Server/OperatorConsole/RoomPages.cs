@@ -13,7 +13,7 @@ public static class RoomPages
 {
     private const string ListPath = ConsoleCookies.Path + "rooms";
 
-    private const string ResultsFrom = "FROM color_rooms r WHERE r.room_type = $type AND r.settled_at IS NOT NULL";
+    private const string ResultsFrom = "FROM color_rooms r WHERE r.room_type = @type AND r.settled_at IS NOT NULL";
 
     public static void Map(RouteGroupBuilder signedIn) => signedIn.MapGet("rooms", Show);
 
@@ -25,8 +25,8 @@ public static class RoomPages
         var open = Html.Join(color.Schedules.Select(s => OpenRoom(s, s.At(now), now, database)));
 
         var (results, paging) = PagedQuery.Read(database, ResultsFrom,
-            $"r.room_id, r.open_at, r.close_at, r.winner_digit, (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)",
-            "r.open_at DESC", query => query.Parameters.AddWithValue("$type", shown.GameType), Paging.Requested(page), settings.PageSize,
+            $"r.room_id, r.open_at, r.close_at, r.winner_digit, (SELECT CAST(COALESCE(SUM(b.stake_paise), 0) AS BIGINT) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)",
+            "r.open_at DESC", query => query.Parameters.AddWithValue("@type", shown.GameType), Paging.Requested(page), settings.PageSize,
             r => new RoomResultRow(shown.GameType, r.GetString(0), r.GetInt32(3), r.GetInt64(4),
                 chains.Commitment(shown.GameType, r.GetInt64(1)), chains.RevealedSeed(shown.GameType, r.GetInt64(1), r.GetInt64(2))));
         var types = Html.Join(color.Schedules.Select(s => s == shown
@@ -75,11 +75,11 @@ public static class RoomPages
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = """
-            SELECT option_id, COUNT(*), SUM(stake_paise) FROM color_bets
-            WHERE room_type = $type AND room_id = $room GROUP BY option_id;
+            SELECT option_id, COUNT(*), CAST(SUM(stake_paise) AS BIGINT) FROM color_bets
+            WHERE room_type = @type AND room_id = @room GROUP BY option_id;
             """;
-        query.Parameters.AddWithValue("$type", slot.GameType);
-        query.Parameters.AddWithValue("$room", slot.RoomId);
+        query.Parameters.AddWithValue("@type", slot.GameType);
+        query.Parameters.AddWithValue("@room", slot.RoomId);
         using var reader = query.ExecuteReader();
         var stakes = new Dictionary<int, (long, long)>();
         while (reader.Read()) stakes[reader.GetInt32(0)] = (reader.GetInt64(1), reader.GetInt64(2));

@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 using Tandrel.Server.Data;
 using Tandrel.Server.Http;
 
@@ -9,16 +10,17 @@ namespace Tandrel.Server.Play;
 /// after the bets before it in that transaction: a player without limits costs one key lookup, one with limits a range
 /// read of at most a month of hours.
 /// </summary>
-public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
+public sealed class BetLimitCheck(DbConnection connection) : IDisposable
 {
-    readonly SqliteCommand _limits = PreparedCommand.Of(connection, WindowUse.LimitsSql, ("$user", SqliteType.Integer));
+    readonly DbCommand _limits = PreparedCommand.Of(connection, WindowUse.LimitsSql, ("@user", DbType.Int64));
     readonly WindowUse _use = new(connection);
+    readonly DbCommand? _lock = connection.IsPostgres() ? PreparedCommand.Of(connection, PlayerLock.PostgresSql, ("@user", DbType.Int64)) : null;
 
     /// <summary>Why a stake of <paramref name="stakePaise"/> is refused, or null when it fits every limit in force.</summary>
-    public PlayerText? Refusal(SqliteTransaction tx, long userId, long stakePaise, long nowMs)
+    public PlayerText? Refusal(DbTransaction tx, long userId, long stakePaise, long nowMs)
     {
         _limits.Transaction = tx;
-        _limits.Parameters["$user"].Value = userId;
+        _limits.Parameters["@user"].Value = userId;
         Dictionary<LimitName, LimitRow> rows;
         using (var reader = _limits.ExecuteReader())
             rows = LimitRow.ReadAll(reader);
@@ -27,6 +29,13 @@ public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
             return null;
         if (!rows.Values.Any(r => r.Name.Kind != LimitKind.Deposit && r.InForce(nowMs) is not null))
             return null;
+        // Another node's writer may be writing this player's bets at the same moment (see PlayerLock).
+        if (_lock is not null)
+        {
+            _lock.Transaction = tx;
+            _lock.Parameters["@user"].Value = userId;
+            _lock.ExecuteNonQuery();
+        }
         var used = _use.Read(tx, userId, nowMs, deposits: false);
         return LimitRefusal.Of(stakePaise, rows.Values, used, nowMs, LimitKind.Stake, LimitKind.Loss);
     }
@@ -35,5 +44,6 @@ public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
     {
         _limits.Dispose();
         _use.Dispose();
+        _lock?.Dispose();
     }
 }

@@ -2,11 +2,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
 
-public sealed class FundRequestTests : IAsyncLifetime
+public class FundRequestTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -203,4 +205,9 @@ public sealed class FundRequestTests : IAsyncLifetime
         var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
         return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
     }
+}
+
+public sealed class FundRequestTestsOnPostgres : FundRequestTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }
