@@ -59,6 +59,6 @@ public static partial class ReplyTextSources
     [GeneratedRegex(@"^[A-Z][^ ]* \S")]
     private static partial Regex Sentence();
 
-    [GeneratedRegex(@"^(SELECT|INSERT|UPDATE|DELETE|CREATE|DROP|ALTER|PRAGMA|WITH|BEGIN|WHEN|CASE|END|FROM|CHECK|SAVEPOINT|ROLLBACK|RELEASE)\b")]
+    [GeneratedRegex(@"^(SELECT|INSERT|UPDATE|DELETE|CREATE|DROP|ALTER|PRAGMA|WITH|BEGIN|WHEN|CASE|END|FROM|CHECK|SAVEPOINT|ROLLBACK|RELEASE|CAST)\b")]
     private static partial Regex Sql();
 }
