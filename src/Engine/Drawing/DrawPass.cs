@@ -136,7 +136,7 @@ internal sealed class DrawPass
         ref var command = ref _list.Add(DrawCommandKind.Text);
         command.rect = target.rect.worldRect;
         command.color = color;
-        command.text = label.text;
+        command.text = label.shownText;
         command.fontSize = label.fontSize * target.worldScale.Y;
         command.bold = label.bold;
         command.alignment = label.alignment;
@@ -175,7 +175,7 @@ internal sealed class DrawPass
         {
             ref var command = ref _list.Add(DrawCommandKind.Text);
             command.rect = inner;
-            command.text = shown.Length > 0 ? shown : input.placeholder;
+            command.text = shown.Length > 0 ? shown : input.shownPlaceholder;
             var color = shown.Length > 0 ? input.textColor : input.placeholderColor;
             command.color = color.WithAlpha(color.a * alpha);
             command.fontSize = fontSize;

@@ -16,6 +16,7 @@ public sealed class TextInput : Selectable
     // The other end of the selection; equal to the caret when nothing is selected.
     private int _anchor;
     private string? _masked;
+    private ShownTextCache _shownPlaceholder;
 
     public string placeholder = "";
     public Color placeholderColor = new(1f, 1f, 1f, 0.45f);
@@ -113,6 +114,9 @@ public sealed class TextInput : Selectable
             return _masked ??= new string(maskCharacter, _text.Length);
         }
     }
+
+    /// <summary>What the host draws for an empty field: the placeholder, or what the table in force shows for it.</summary>
+    public string shownPlaceholder => _shownPlaceholder.Of(placeholder);
 
     /// <summary>Focus the field with the caret at the end of its text.</summary>
     public void ActivateInputField()

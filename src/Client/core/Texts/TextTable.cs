@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Tandrel.Languages;
+
+/// <summary>One language's translation of the English entries, looked up by the English text.</summary>
+public sealed class TextTable
+{
+    private readonly Dictionary<string, string> _translations;
+    private readonly TextEntries _entries;
+
+    public TextTable(IEnumerable<(string English, string Translation)> pairs)
+    {
+        _translations = new(StringComparer.Ordinal);
+        foreach (var (english, translation) in pairs) _translations[english] = translation;
+        _entries = TextEntries.From(_translations.Keys);
+    }
+
+    public int Count => _translations.Count;
+
+    /// <summary>
+    /// The translation of an entry, of a text made from an entry with holes (the fillings put into the translation's
+    /// holes, each translated too when it is an entry itself), or of lines that each have one; null for any other text.
+    /// </summary>
+    public string? Show(string text)
+    {
+        if (_translations.TryGetValue(text, out var translation)) return translation;
+        if (_entries.MadeFrom(text) is var (entry, fillings))
+            return string.Format(CultureInfo.InvariantCulture, _translations[entry], fillings.Select(f => (object)(Plain(f) ?? f)).ToArray());
+        if (!text.Contains('\n')) return null;
+        var lines = text.Split('\n');
+        var any = false;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (Show(lines[i]) is not { } shown) continue;
+            lines[i] = shown;
+            any = true;
+        }
+        return any ? string.Join('\n', lines) : null;
+    }
+
+    private string? Plain(string? text) => text is not null && _translations.TryGetValue(text, out var translation) ? translation : null;
+}
