@@ -44,7 +44,7 @@ public sealed partial class HolePattern
         var fixedLength = 0;
         foreach (Match hole in Hole().Matches(entry))
         {
-            pattern.Append(Regex.Escape(entry[last..hole.Index])).Append("(.+?)");
+            pattern.Append(Regex.Escape(entry[last..hole.Index])).Append("(.*?)");
             fixedLength += hole.Index - last;
             order.Add(int.Parse(hole.Groups[1].Value, CultureInfo.InvariantCulture));
             last = hole.Index + hole.Length;
@@ -63,7 +63,7 @@ public sealed partial class HolePattern
     /// <summary>What filled each hole of <paramref name="text"/>, by hole number, or null when it was not made from this entry.</summary>
     public string[]? Fillings(string text)
     {
-        if (text.Length <= FixedLength || !text.StartsWith(_head, StringComparison.Ordinal) || !text.EndsWith(_tail, StringComparison.Ordinal))
+        if (text.Length < FixedLength || !text.StartsWith(_head, StringComparison.Ordinal) || !text.EndsWith(_tail, StringComparison.Ordinal))
             return null;
         var match = _made.Match(text);
         if (!match.Success) return null;
