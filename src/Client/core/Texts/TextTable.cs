@@ -19,13 +19,13 @@ public sealed class TextTable
 
     /// <summary>
     /// The translation of an entry, of a text made from an entry with holes (the fillings put into the translation's
-    /// holes, each translated too when it is an entry itself), or of lines that each have one; null for any other text.
+    /// holes, each translated too when it is or was made from an entry), or of lines that each have one; null for any other text.
     /// </summary>
     public string? Show(string text)
     {
         if (_translations.TryGetValue(text, out var translation)) return translation;
         if (_entries.MadeFrom(text) is var (entry, fillings))
-            return string.Format(CultureInfo.InvariantCulture, _translations[entry], fillings.Select(f => (object)(Plain(f) ?? f)).ToArray());
+            return string.Format(CultureInfo.InvariantCulture, _translations[entry], fillings.Select(f => (object)(Show(f) ?? f)).ToArray());
         if (!text.Contains('\n')) return null;
         var lines = text.Split('\n');
         var any = false;
@@ -37,6 +37,4 @@ public sealed class TextTable
         }
         return any ? string.Join('\n', lines) : null;
     }
-
-    private string? Plain(string? text) => text is not null && _translations.TryGetValue(text, out var translation) ? translation : null;
 }
