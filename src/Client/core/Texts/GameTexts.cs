@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tandrel.Engine.Logging;
 using Tandrel.Engine.Runtime;
 
 namespace Tandrel.Languages;
@@ -26,6 +27,7 @@ public static class GameTexts
         if (next == language) return;
         language = next;
         ShownTexts.Use(next == TextLanguage.hi ? HindiTable.Value.Show : null);
+        Log.Info($"Language {next} in force");
         Changed?.Invoke(next);
     }
 
