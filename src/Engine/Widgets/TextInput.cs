@@ -167,11 +167,12 @@ public sealed class TextInput : Selectable
         Replace(_text.Remove(at, _caret - at), at);
     }
 
-    internal void DeleteForward()
+    /// <summary>Deletes from the caret up to <paramref name="end"/> (the next caret stop).</summary>
+    internal void DeleteForward(int end)
     {
         if (DeleteSelection() || readOnly || _caret >= _text.Length) return;
         var at = _caret;
-        Replace(_text.Remove(at, 1), at);
+        Replace(_text.Remove(at, Math.Clamp(end, at + 1, _text.Length) - at), at);
     }
 
     private bool DeleteSelection()
@@ -193,8 +194,6 @@ public sealed class TextInput : Selectable
         text = next;
         caretPosition = caret;
     }
-
-    internal void MoveCaret(int by) => caretPosition = _caret + by;
 
     /// <summary>The text Ctrl+C may copy, the selection when there is one: none from a password field.</summary>
     internal string? CopyableText() =>
