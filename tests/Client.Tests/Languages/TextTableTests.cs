@@ -24,6 +24,8 @@ public class TextTableTests
     [InlineData("bet on Green", "हरा पर दाँव")]
     [InlineData("Take a break of 7 days?", "7 दिन का ब्रेक लें?")]
     [InlineData("TotalReferrals: ", "कुल रेफ़रल: ")]
+    [InlineData(" Login ", " लॉग इन ")]
+    [InlineData(" Round 17 closes in 5 s", " 5 s में राउंड 17 बंद")]
     [InlineData("Login\nSending…", "लॉग इन\nभेजा जा रहा है…")]
     [InlineData("Login\nPriya", "लॉग इन\nPriya")]
     public void A_text_shows_its_translation_with_the_holes_filled_in_the_translations_order(string english, string shown)
@@ -36,6 +38,7 @@ public class TextTableTests
     [InlineData("login")]
     [InlineData("Round 17 closes")]
     [InlineData("Priya\nRs. 100")]
+    [InlineData("  ")]
     public void A_text_that_is_no_entry_nor_made_from_one_has_no_translation(string text)
     {
         Assert.Null(Hindi.Show(text));

@@ -38,7 +38,8 @@ public sealed class TextEntries
         return null;
     }
 
-    /// <summary>An entry, a text made from one, or lines that each are.</summary>
+    /// <summary>An entry, a text made from one, either padded with spaces, or lines that each are.</summary>
     public bool Recognises(string text) =>
-        IsPlain(text) || MadeFrom(text) is not null || (text.Contains('\n') && text.Split('\n').All(line => line.Length == 0 || Recognises(line)));
+        IsPlain(text) || MadeFrom(text) is not null || (text.Trim(' ') is { Length: > 0 } core && core.Length < text.Length && Recognises(core))
+        || (text.Contains('\n') && text.Split('\n').All(line => line.Length == 0 || Recognises(line)));
 }

@@ -19,13 +19,20 @@ public sealed class TextTable
 
     /// <summary>
     /// The translation of an entry, of a text made from an entry with holes (the fillings put into the translation's
-    /// holes, each translated too when it is or was made from an entry), or of lines that each have one; null for any other text.
+    /// holes, each translated too when it is or was made from an entry), of an entry padded with spaces (kept around the
+    /// translation), or of lines that each have one; null for any other text.
     /// </summary>
     public string? Show(string text)
     {
         if (_translations.TryGetValue(text, out var translation)) return translation;
         if (_entries.MadeFrom(text) is var (entry, fillings))
             return string.Format(CultureInfo.InvariantCulture, _translations[entry], fillings.Select(f => (object)(Show(f) ?? f)).ToArray());
+        var core = text.AsSpan().Trim(' ');
+        if (core.Length < text.Length && core.Length > 0)
+        {
+            var start = text.IndexOf(core[0]);
+            return Show(core.ToString()) is { } padded ? string.Concat(text.AsSpan(0, start), padded, text.AsSpan(start + core.Length)) : null;
+        }
         if (!text.Contains('\n')) return null;
         var lines = text.Split('\n');
         var any = false;
