@@ -7,6 +7,7 @@ using Tandrel.Engine.Players;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Scenes;
 using Tandrel.Engine.Testing;
+using Tandrel.Languages;
 using Tandrel.Scenes;
 using Tandrel.Server;
 using Tandrel.Server.Realtime;
@@ -44,6 +45,9 @@ player.RunUntil(() => !ui.IsVisible("LoadingPanel") && ui.Find("RecordRows").chi
     && ColorPredictionManager.instance!.historyDataController.historyData is not null, 20, "the connected screen with its lists");
 
 FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 record rows in view");
+GameTexts.Use(TextLanguage.hi);
+FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 record rows in view, in Hindi");
+GameTexts.Use(TextLanguage.en);
 ui.Click("OrdersTab");
 player.RunUntil(() => ui.Find("OrderRows").childCount == 100, 5, "the orders list");
 FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 orders in view");

@@ -8,7 +8,7 @@ public static class ClientSettingsReader
 {
     public static ClientConfiguration Read(IConfiguration config)
     {
-        var client = new ClientConfiguration { Version = AppVersion.Text };
+        var client = new ClientConfiguration { Version = AppVersion.Text, Language = config["Language"] ?? "" };
         config.GetSection("APIs").Bind(client.APIs);
         config.GetSection("Settings").Bind(client.Settings);
         config.GetSection("Realtime").Bind(client.Realtime);

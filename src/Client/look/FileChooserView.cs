@@ -28,6 +28,8 @@ public sealed record FileChooserView(SceneObject Rows, ScrollView List, Label Fo
         heading.rect.Place(new(0f, 0f), new(Spacing.FieldWidth * 2, Texts.LineHeight(TypeSize.Title)), new(Spacing.Medium, Spacing.Medium), pivot: Vector2.Zero);
         heading.alignment = Alignment.MiddleLeft;
         var folder = Texts.Create(card, "Folder", "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleLeft);
+        // Paths and file names are the disk's, never looked up.
+        folder.translated = false;
         folder.rect.anchorMin = Vector2.Zero;
         folder.rect.anchorMax = new(1f, 0f);
         folder.rect.pivot = Vector2.Zero;
@@ -85,6 +87,7 @@ public sealed record FileChooserView(SceneObject Rows, ScrollView List, Label Fo
         button.onClick.AddListener(pressed);
         var label = Texts.Create(row, "Text", isFolder ? entry + "/" : entry, TypeSize.Body, isFolder ? Palette.Accent : Palette.Text, alignment: Alignment.MiddleLeft);
         label.rect.Stretch(Spacing.Medium, 0f, Spacing.Medium, 0f);
+        label.translated = false;
         return image;
     }
 }

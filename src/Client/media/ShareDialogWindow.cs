@@ -2,6 +2,7 @@ using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Widgets;
+using Tandrel.Languages;
 using Tandrel.Scenes.Look;
 
 namespace Tandrel.Media;
@@ -40,7 +41,8 @@ public sealed class ShareDialogWindow : Behaviour
 
     private void Copy()
     {
-        _clipboard.SetText(_view.Text);
+        // What the dialog shows: the invitation in the language in force.
+        _clipboard.SetText(GameTexts.Text(_view.Text));
         _view.Status.text = CopiedText;
         Log.Info("Share dialog: the invitation was copied to the clipboard");
     }

@@ -90,7 +90,7 @@ public sealed class DepositLimitOffer : Behaviour
         }
         var readable = JsonNode.TryParseObject(request.Text, out var reply);
         errorText.text = readable
-            ? PlayTexts.FromServer(reply["formErrors"]["deposit_day"].OptionalText ?? reply["message"].TextValue)
+            ? reply["formErrors"]["deposit_day"].OptionalText ?? reply["message"].TextValue
             : PlayTexts.Unreachable;
     }
 

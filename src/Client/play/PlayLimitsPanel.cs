@@ -135,8 +135,8 @@ public sealed class PlayLimitsPanel : Behaviour
         }
         // What was typed stays in the boxes, with the server's reason under each refused one.
         foreach (var name in reply["formErrors"].Keys)
-            if (errors.TryGetValue(name, out var line)) line.text = PlayTexts.FromServer(reply["formErrors"][name].TextValue);
-        Status(readable ? PlayTexts.FromServer(reply["message"].TextValue) : PlayTexts.Unreachable, succeeded: false);
+            if (errors.TryGetValue(name, out var line)) line.text = reply["formErrors"][name].TextValue;
+        Status(readable ? reply["message"].TextValue : PlayTexts.Unreachable, succeeded: false);
     }
 
     IEnumerator TakeRoutine(string url, string field, int length)
@@ -145,7 +145,7 @@ public sealed class PlayLimitsPanel : Behaviour
         using var request = Requests.PostForm(Url(url), form);
         yield return request.Send();
         var readable = JsonNode.TryParseObject(request.Text, out var reply);
-        var message = readable ? PlayTexts.FromServer(reply["message"].TextValue) : PlayTexts.Unreachable;
+        var message = readable ? reply["message"].TextValue : PlayTexts.Unreachable;
         if (!ReplyOutcome.IsSuccess(request))
         {
             if (ReplyOutcome.IsUnauthorized(request)) yield return ForcedReturn.ToLogin(mainMenu);

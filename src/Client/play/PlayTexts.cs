@@ -1,8 +1,9 @@
 using System.Globalization;
+using Tandrel.Numbers;
 
 namespace Tandrel.Play;
 
-/// <summary>The texts of responsible play. Amounts are written "Rs." as the rest of the game writes them.</summary>
+/// <summary>The texts of responsible play. Amounts are written in the Indian grouping (<see cref="IndianRupees"/>).</summary>
 public static class PlayTexts
 {
     public const string LimitsUrl = "user/play-limits";
@@ -35,19 +36,14 @@ public static class PlayTexts
         _ => "30 days",
     };
 
-    public static string Rupees(decimal amount) => "Rs. " + amount.ToString("0.##", CultureInfo.InvariantCulture);
+    public static string Rupees(decimal amount) => IndianRupees.Format(amount);
 
-    /// <summary>A signed amount for a net result: "+Rs. 40", "-Rs. 12.5", "Rs. 0".</summary>
-    public static string SignedRupees(decimal amount) => amount switch
-    {
-        > 0 => "+" + Rupees(amount),
-        < 0 => "-" + Rupees(-amount),
-        _ => Rupees(0),
-    };
+    /// <summary>A signed amount for a net result: "+₹40", "-₹12.50", "₹0".</summary>
+    public static string SignedRupees(decimal amount) => IndianRupees.Signed(amount);
 
     public static string Moment(DateTimeOffset at) => at.ToOffset(IndiaTime).ToString("d MMM, h:mm tt", CultureInfo.InvariantCulture) + " IST";
 
-    /// <summary>"Used Rs. 60 of Rs. 100", "Used Rs. 60, no limit", and the change waiting, if any.</summary>
+    /// <summary>"Used ₹60 of ₹100", "Used ₹60, no limit", and the change waiting, if any.</summary>
     public static string Usage(LimitState limit)
     {
         var used = limit.Limit is { } value ? $"Used {Rupees(limit.Used)} of {Rupees(value)}" : $"Used {Rupees(limit.Used)}, no limit";
@@ -61,9 +57,6 @@ public static class PlayTexts
         elapsed.TotalHours >= 1
             ? ((int)elapsed.TotalHours).ToString(CultureInfo.InvariantCulture) + elapsed.ToString(@"\:mm\:ss", CultureInfo.InvariantCulture)
             : elapsed.ToString(@"m\:ss", CultureInfo.InvariantCulture);
-
-    /// <summary>A server text with the rupee sign written as the game writes it.</summary>
-    public static string FromServer(string text) => text.Replace("₹", "Rs. ");
 
     public static string BreakQuestion(string what) =>
         $"Take {what}? You are logged out at once on every device and cannot log in again until it ends. It cannot be lifted early. " +

@@ -4,8 +4,9 @@ using Tandrel.Engine.Web;
 using Tandrel.Rest;
 
 /// <summary>
-/// The second lobby's requests. Each carries exactly two headers: "Authorization" with the stored verification
-/// token as it is (no scheme word) and a request header named "Set-Cookie" with the stored cookie text. A session
+/// The second lobby's requests. Each carries its two session headers: "Authorization" with the stored verification
+/// token as it is (no scheme word) and a request header named "Set-Cookie" with the stored cookie text; and the
+/// game's language, as every request does. A session
 /// that cannot travel or that the server refuses is reported to <paramref name="sessionEnded"/>.
 /// </summary>
 public sealed class LobbyExchange(Func<string> apiRoot, Func<string> token, Func<string> cookies, Action sessionEnded)
@@ -42,7 +43,7 @@ public sealed class LobbyExchange(Func<string> apiRoot, Func<string> token, Func
         {
             request.SetRequestHeader(AuthorizationHeader, token());
             request.SetRequestHeader(CookieTextHeader, cookies());
-            return request;
+            return LanguageHeader.AddTo(request);
         }
         catch (ArgumentException)
         {

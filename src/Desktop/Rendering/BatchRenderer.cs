@@ -20,6 +20,7 @@ public sealed class BatchRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly FontLibrary _fonts;
+    private readonly FontTextMeasurer _measurer;
     private readonly SpriteBatch _batch;
     private readonly ShapeAtlas _atlas;
     private readonly TextureUploads _uploads;
@@ -35,6 +36,7 @@ public sealed class BatchRenderer : IDisposable
     {
         _device = device;
         _fonts = fonts;
+        _measurer = new FontTextMeasurer(fonts);
         _batch = new SpriteBatch(device);
         _atlas = new ShapeAtlas(device);
         _uploads = new TextureUploads(device);
@@ -101,14 +103,26 @@ public sealed class BatchRenderer : IDisposable
         AddShape(gpu, source, r, Premultiply(tint), rotationDegrees);
     }
 
-    /// <summary>One line of text with its top-left corner at position; size is the font size in canvas units.</summary>
+    /// <summary>
+    /// One line of text with its top-left corner at position; size is the font size in canvas units. Devanagari in it
+    /// is drawn shaped, glyph by glyph where the shaper put them, the Latin runs around it as plain text.
+    /// </summary>
     public void DrawText(string text, Vector2 position, float size, bool bold, Color color)
     {
         if (text.Length == 0 || color.A == 0) return;
-        if (_fonts.ForDrawing(text, size, _scale, bold) is not var (font, scale)) return;
-        var at = new Vector2(MathF.Round(position.X * _scale + _origin.X), MathF.Round(position.Y * _scale + _origin.Y));
-        var item = new TextItem(font, text, at, Premultiply(color), scale);
-        (bold ? Current.BoldText : Current.RegularText).Add(item);
+        var premultiplied = Premultiply(color);
+        if (_fonts.Devanagari is not { } shaping || !ScriptRuns.HasDevanagari(text))
+        {
+            DrawPlain(text, position, size, bold, premultiplied);
+            return;
+        }
+        var x = position.X;
+        foreach (var piece in shaping.Line(text, bold).Pieces)
+        {
+            if (piece.Shaped is { } run) DrawShaped(shaping, run, new Vector2(x, position.Y), size, bold, premultiplied);
+            else DrawPlain(piece.Text, new Vector2(x, position.Y), size, bold, premultiplied);
+            x += _measurer.MeasureWidth(piece.Text, size, bold);
+        }
     }
 
     /// <summary>A text caret: a vertical bar at least one pixel wide, drawn above the text of its layer.</summary>
@@ -175,6 +189,28 @@ public sealed class BatchRenderer : IDisposable
     }
 
     private DrawLayer Current => _layers[_used - 1];
+
+    private void DrawPlain(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        if (_fonts.ForDrawing(text, size, _scale, bold) is not var (font, scale)) return;
+        var at = new Vector2(MathF.Round(position.X * _scale + _origin.X), MathF.Round(position.Y * _scale + _origin.Y));
+        (bold ? Current.BoldText : Current.RegularText).Add(new TextItem(font, text, at, color, scale));
+    }
+
+    private void DrawShaped(DevanagariShaping shaping, ShapedRun run, Vector2 position, float size, bool bold, Color color)
+    {
+        var pixels = size * _scale;
+        var (font, scale, drop) = shaping.ForDrawing(pixels, bold);
+        var units = shaping.UnitsToPixels(pixels, bold);
+        var left = position.X * _scale + _origin.X;
+        var baselineTop = position.Y * _scale + _origin.Y + drop;
+        var items = bold ? Current.BoldText : Current.RegularText;
+        for (var i = 0; i < run.Glyphs.Length; i++)
+        {
+            var at = new Vector2(MathF.Round(left + run.X[i] * units), MathF.Round(baselineTop - run.Y[i] * units));
+            items.Add(new TextItem(font, GlyphIdFontLoader.TextFor(run.Glyphs[i]), at, color, new Vector2(scale)));
+        }
+    }
 
     private void StartLayer(Rectangle scissor)
     {

@@ -5,8 +5,8 @@ using Tandrel.Engine.Logging;
 namespace Tandrel.Desktop.Text;
 
 /// <summary>
-/// The game's one font family, regular and bold, with one font object per pixel size.
-/// Loading and measuring need no graphics device; only drawing does.
+/// The game's one font family, regular and bold, with one font object per pixel size, and the Devanagari faces
+/// that shape and draw Hindi beside it. Loading and measuring need no graphics device; only drawing does.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -17,11 +17,15 @@ public sealed class FontLibrary : IDisposable
     private readonly FontSystem? _bold;
     private readonly Dictionary<(int Size, bool Bold), DynamicSpriteFont> _bySize = [];
 
-    private FontLibrary(FontSystem? regular, FontSystem? bold)
+    private FontLibrary(FontSystem? regular, FontSystem? bold, DevanagariShaping? devanagari)
     {
         _regular = regular;
         _bold = bold;
+        Devanagari = devanagari;
     }
+
+    /// <summary>Shapes the Devanagari in a text; null when its faces are missing (such text then draws unshaped).</summary>
+    public DevanagariShaping? Devanagari { get; }
 
     /// <summary>The folder the bundled fonts are copied to, beside the executable.</summary>
     public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
@@ -34,14 +38,16 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Loads the family from a folder; a missing or broken file is logged and replaced by a system font.</summary>
     public static FontLibrary Load(string folder)
     {
-        var regular = LoadSystem(Path.Combine(folder, RegularFileName), SystemFontFallback.FindRegular);
-        var bold = LoadSystem(Path.Combine(folder, BoldFileName), SystemFontFallback.FindBold) ?? regular;
+        var regular = LoadSystem(Path.Combine(folder, RegularFileName), SystemFontFallback.FindRegular, out var extents);
+        var bold = LoadSystem(Path.Combine(folder, BoldFileName), SystemFontFallback.FindBold, out var boldExtents) ?? regular;
         if (regular is null)
         {
             regular = bold;
+            extents = boldExtents;
         }
         if (regular is null) Log.Error("No font could be loaded, neither the bundled one nor a system font: text will not be drawn.");
-        return new FontLibrary(regular, bold);
+        var devanagari = regular is null ? null : DevanagariShaping.Load(folder, extents);
+        return new FontLibrary(regular, bold, devanagari);
     }
 
     /// <summary>
@@ -85,20 +91,22 @@ public sealed class FontLibrary : IDisposable
     {
         _regular?.Dispose();
         if (!ReferenceEquals(_bold, _regular)) _bold?.Dispose();
+        Devanagari?.Dispose();
     }
 
-    private static FontSystem? LoadSystem(string bundledPath, Func<string?> findFallback)
+    private static FontSystem? LoadSystem(string bundledPath, Func<string?> findFallback, out VerticalExtents extents)
     {
-        var system = TryLoad(bundledPath);
+        var system = TryLoad(bundledPath, out extents);
         if (system is not null) return system;
         var fallback = findFallback();
         if (fallback is null) return null;
         Log.Warning($"Using the system font '{fallback}' in place of '{Path.GetFileName(bundledPath)}'.");
-        return TryLoad(fallback);
+        return TryLoad(fallback, out extents);
     }
 
-    private static FontSystem? TryLoad(string path)
+    private static FontSystem? TryLoad(string path, out VerticalExtents extents)
     {
+        extents = default;
         byte[] bytes;
         try
         {
@@ -119,6 +127,7 @@ public sealed class FontLibrary : IDisposable
         try
         {
             system.AddFont(bytes);
+            extents = VerticalExtents.Of(bytes);
             return system;
         }
         catch (Exception e)

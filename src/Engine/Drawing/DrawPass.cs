@@ -136,7 +136,7 @@ internal sealed class DrawPass
         ref var command = ref _list.Add(DrawCommandKind.Text);
         command.rect = target.rect.worldRect;
         command.color = color;
-        command.text = label.text;
+        command.text = label.shownText;
         command.fontSize = label.fontSize * target.worldScale.Y;
         command.bold = label.bold;
         command.alignment = label.alignment;
@@ -154,7 +154,7 @@ internal sealed class DrawPass
         var shown = input.displayText;
         var focused = input == _focused;
         var textWidth = _measurer.MeasureWidth(shown, fontSize, input.bold);
-        var caretX = _measurer.MeasureWidth(shown.AsSpan(0, Math.Min(input.caretPosition, shown.Length)), fontSize, input.bold);
+        var caretX = _measurer.CaretOffset(shown, input.caretPosition, fontSize, input.bold);
         var scroll = input.alignment.Horizontal() == 0f ? MathF.Max(0f, caretX - inner.width + DrawStyle.caretWidth) : 0f;
         var overflows = textWidth > inner.width;
 
@@ -165,8 +165,8 @@ internal sealed class DrawPass
         if (overflows) _list.Add(DrawCommandKind.PushClip).rect = inner;
         if (focused && input.hasSelection)
         {
-            var from = _measurer.MeasureWidth(shown.AsSpan(0, Math.Min(input.selectionStart, shown.Length)), fontSize, input.bold);
-            var to = _measurer.MeasureWidth(shown.AsSpan(0, Math.Min(input.selectionEnd, shown.Length)), fontSize, input.bold);
+            var from = _measurer.CaretOffset(shown, input.selectionStart, fontSize, input.bold);
+            var to = _measurer.CaretOffset(shown, input.selectionEnd, fontSize, input.bold);
             ref var selection = ref _list.Add(DrawCommandKind.Rectangle);
             selection.rect = new RectF(start + from - scroll, top, to - from, lineHeight);
             selection.color = DrawStyle.selectionColor.WithAlpha(DrawStyle.selectionColor.a * alpha);
@@ -175,7 +175,7 @@ internal sealed class DrawPass
         {
             ref var command = ref _list.Add(DrawCommandKind.Text);
             command.rect = inner;
-            command.text = shown.Length > 0 ? shown : input.placeholder;
+            command.text = shown.Length > 0 ? shown : input.shownPlaceholder;
             var color = shown.Length > 0 ? input.textColor : input.placeholderColor;
             command.color = color.WithAlpha(color.a * alpha);
             command.fontSize = fontSize;

@@ -103,7 +103,7 @@ internal sealed class InputPipeline(HitTargets hits, InputQueue queue, KeyboardS
         keyboard.KeyWentDown(key);
         switch (focused)
         {
-            case TextInput input: TextEditing.Edit(input, key, modifiers, _clipboard); break;
+            case TextInput input: TextEditing.Edit(input, key, modifiers, _clipboard, _measurer); break;
             case Slider slider when key is Key.Left or Key.Down: slider.value -= slider.step; break;
             case Slider slider when key is Key.Right or Key.Up: slider.value += slider.step; break;
         }

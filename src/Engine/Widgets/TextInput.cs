@@ -16,6 +16,7 @@ public sealed class TextInput : Selectable
     // The other end of the selection; equal to the caret when nothing is selected.
     private int _anchor;
     private string? _masked;
+    private ShownTextCache _shownPlaceholder;
 
     public string placeholder = "";
     public Color placeholderColor = new(1f, 1f, 1f, 0.45f);
@@ -114,6 +115,9 @@ public sealed class TextInput : Selectable
         }
     }
 
+    /// <summary>What the host draws for an empty field: the placeholder, or what the table in force shows for it.</summary>
+    public string shownPlaceholder => _shownPlaceholder.Of(placeholder);
+
     /// <summary>Focus the field with the caret at the end of its text.</summary>
     public void ActivateInputField()
     {
@@ -163,11 +167,12 @@ public sealed class TextInput : Selectable
         Replace(_text.Remove(at, _caret - at), at);
     }
 
-    internal void DeleteForward()
+    /// <summary>Deletes from the caret up to <paramref name="end"/> (the next caret stop).</summary>
+    internal void DeleteForward(int end)
     {
         if (DeleteSelection() || readOnly || _caret >= _text.Length) return;
         var at = _caret;
-        Replace(_text.Remove(at, 1), at);
+        Replace(_text.Remove(at, Math.Clamp(end, at + 1, _text.Length) - at), at);
     }
 
     private bool DeleteSelection()
@@ -189,8 +194,6 @@ public sealed class TextInput : Selectable
         text = next;
         caretPosition = caret;
     }
-
-    internal void MoveCaret(int by) => caretPosition = _caret + by;
 
     /// <summary>The text Ctrl+C may copy, the selection when there is one: none from a password field.</summary>
     internal string? CopyableText() =>

@@ -52,7 +52,7 @@ public class MainMenuTests
 
         // The player's own settings outlive the session; everything else is gone.
         string[] settings = [PreferenceKeys.SoundMuted, PlayerSettings.VolumeKey, PlayerSettings.UiScaleKey, PlayerSettings.WindowModeKey,
-            PlayerSettings.ReducedMotionKey, PlayerSettings.ColourVisionKey];
+            PlayerSettings.ReducedMotionKey, PlayerSettings.ColourVisionKey, PlayerSettings.LanguageKey];
         Assert.Equal(
             new Dictionary<string, string> { [PreferenceKeys.CurrentRunningScene] = nameof(GameSceneNames.MainLogIn_Portrait) },
             client.Store.Values.Where(kv => !settings.Contains(kv.Key)).ToDictionary());

@@ -25,13 +25,13 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
         GameServer.EnterGame(client);
         var ui = client.Ui;
         Run(client, () => ui.TextOf("SessionElapsed") != "--", 15, "the session's figures");
-        Assert.Equal("Rs. 0", ui.TextOf("SessionNet"));
+        Assert.Equal("₹0", ui.TextOf("SessionNet"));
         Assert.False(client.IsActive("RealityCheckPopup"));
 
         _clock.Advance(TimeSpan.FromMinutes(15));
         Run(client, () => client.IsActive("RealityCheckPopup"), 15, "the first reality check");
         Assert.StartsWith("You have played for 15:", ui.TextOf("RealityCheckText"));
-        Assert.EndsWith("your net result is Rs. 0.", ui.TextOf("RealityCheckText"));
+        Assert.EndsWith("your net result is ₹0.", ui.TextOf("RealityCheckText"));
         ui.Click("KeepPlayingButton");
         Assert.False(client.IsActive("RealityCheckPopup"));
 
@@ -68,7 +68,7 @@ public sealed class SessionFiguresAgainstServerTests : IAsyncLifetime
         Assert.Equal("This bet would pass your daily stake limit of  Rs.15 ( Rs.5 left).", ui.TextOf("StatusText"));
         Assert.Equal("10", ui.TextOf("BetAmount"));
         Assert.True(client.IsActive("BettingAmountPanel"));
-        Run(client, () => ui.TextOf("SessionNet") == "-Rs. 10", 15, "the net result after the stake");
+        Run(client, () => ui.TextOf("SessionNet") == "-₹10", 15, "the net result after the stake");
     }
 
     private static void Run(ClientHarness client, Func<bool> condition, double seconds, string what) =>

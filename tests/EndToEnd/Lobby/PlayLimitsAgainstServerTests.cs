@@ -44,7 +44,7 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         ui.Click("RealityCheck30");
         ui.Click("SavePlayLimitsButton");
         client.Player.RunUntil(() => ui.TextOf("PlayLimitsStatus") == PlayTexts.Saved, 15, "the limits saved");
-        Assert.Equal("Used Rs. 0 of Rs. 500", ui.TextOf("stake_dayUsage"));
+        Assert.Equal("Used ₹0 of ₹500", ui.TextOf("stake_dayUsage"));
         var saved = Limits(client);
         Assert.Equal(500, Limit(saved, "stake_day").GetProperty("limit").GetDouble());
         Assert.Equal(30, saved.GetProperty("reality_check_minutes").GetInt32());
@@ -59,7 +59,7 @@ public sealed class PlayLimitsAgainstServerTests : IAsyncLifetime
         ui.Click("SavePlayLimitsButton");
         client.Player.RunUntil(() => ui.TextOf("stake_dayUsage").Contains(" from ", StringComparison.Ordinal), 15, "the raise waiting");
         Assert.Equal("500", ui.TextOf("stake_day"));
-        Assert.StartsWith("Used Rs. 0 of Rs. 500; Rs. 800 from ", ui.TextOf("stake_dayUsage"));
+        Assert.StartsWith("Used ₹0 of ₹500; ₹800 from ", ui.TextOf("stake_dayUsage"));
 
         ui.Click("PlayLimitsBackButton");
         Assert.False(client.IsActive("PlayLimitsView"));

@@ -14,4 +14,7 @@ public sealed class ClientConfiguration
 
     /// <summary>The game's release version, shown on the login screen; empty where no build stamped one.</summary>
     public string Version { get; set; } = "";
+
+    /// <summary>The setting "Language" ("en" or "hi"); empty: the stored choice, else the system's language.</summary>
+    public string Language { get; set; } = "";
 }

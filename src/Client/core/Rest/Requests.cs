@@ -4,8 +4,8 @@ using Tandrel.Engine.Web;
 namespace Tandrel.Rest;
 
 /// <summary>
-/// The three request shapes the controllers send. Authenticated requests carry the session headers;
-/// "auth/" requests carry none. Every request is yielded from the owning controller's routine after Send().
+/// The three request shapes the controllers send, each with the game's language. Authenticated requests carry the
+/// session headers; "auth/" requests carry none. Every request is yielded from the owning controller's routine after Send().
 /// </summary>
 public static class Requests
 {
@@ -45,6 +45,6 @@ public static class Requests
     private static HttpExchange WithSession(HttpExchange request, bool authenticated)
     {
         if (authenticated) SessionHeaders.AddTo(request, AppPreferences.Store);
-        return request;
+        return LanguageHeader.AddTo(request);
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
 using Tandrel.Engine.Preferences;
 using Tandrel.Engine.Runtime;
+using Tandrel.Languages;
 
 namespace Tandrel.Data;
 
 /// <summary>
-/// The player's own settings: sound and its volume, the UI scale, the window mode, reduced motion and the colours.
+/// The player's own settings: sound and its volume, the UI scale, the window mode, reduced motion, the colours and
+/// the language.
 /// Kept in the preference store, each under its own key; <see cref="Change"/> stores a new set and applies it at
 /// once to whoever listens to <see cref="Changed"/>.
 /// </summary>
@@ -15,7 +17,8 @@ public sealed record PlayerSettings(
     int UiScale = 100,
     FullScreenMode WindowMode = FullScreenMode.Windowed,
     bool ReducedMotion = false,
-    ColourVision ColourVision = ColourVision.Standard)
+    ColourVision ColourVision = ColourVision.Standard,
+    TextLanguage Language = TextLanguage.en)
 {
     public const int MinUiScale = 90;
     public const int MaxUiScale = 150;
@@ -27,6 +30,10 @@ public sealed record PlayerSettings(
     public const string WindowModeKey = "Tandrel_windowMode";
     public const string ReducedMotionKey = "Tandrel_reducedMotion";
     public const string ColourVisionKey = "Tandrel_colourVision";
+    public const string LanguageKey = "Tandrel_language";
+
+    /// <summary>The language the configuration asks for (the setting <c>Language</c>); it wins over the stored one at start.</summary>
+    public static TextLanguage? ConfiguredLanguage { get; set; }
 
     /// <summary>The settings in force: read at start, replaced by every change.</summary>
     public static PlayerSettings Applied { get; private set; } = new();
@@ -34,19 +41,21 @@ public sealed record PlayerSettings(
     /// <summary>Raised on the UI thread after a change is stored and in force.</summary>
     public static event Action<PlayerSettings>? Changed;
 
-    /// <summary>The stored settings; a missing or unreadable value reads as its default.</summary>
+    /// <summary>The stored settings; a missing or unreadable value reads as its default (the language: the system's).</summary>
     public static PlayerSettings Read(IPreferenceStore store) => new(
         store.GetString(PreferenceKeys.SoundMuted) != PreferenceKeys.True,
         Number(store, VolumeKey, 100, 0, 100),
         Number(store, UiScaleKey, 100, MinUiScale, MaxUiScale),
         Enum.TryParse<FullScreenMode>(store.GetString(WindowModeKey), out var mode) && Enum.IsDefined(mode) ? mode : FullScreenMode.Windowed,
         store.GetString(ReducedMotionKey) == PreferenceKeys.True,
-        Enum.TryParse<ColourVision>(store.GetString(ColourVisionKey), out var vision) && Enum.IsDefined(vision) ? vision : ColourVision.Standard);
+        Enum.TryParse<ColourVision>(store.GetString(ColourVisionKey), out var vision) && Enum.IsDefined(vision) ? vision : ColourVision.Standard,
+        LanguageCode.Parse(store.GetString(LanguageKey)) ?? SystemLanguage.Read());
 
     /// <summary>Reads the stored settings and puts them in force (the game's start).</summary>
     public static PlayerSettings Load()
     {
-        Put(Read(AppPreferences.Store));
+        var stored = Read(AppPreferences.Store);
+        Put(stored with { Language = ConfiguredLanguage ?? stored.Language });
         return Applied;
     }
 
@@ -66,6 +75,7 @@ public sealed record PlayerSettings(
         store.SetString(WindowModeKey, WindowMode.ToString());
         store.SetString(ReducedMotionKey, ReducedMotion ? PreferenceKeys.True : PreferenceKeys.False);
         store.SetString(ColourVisionKey, ColourVision.ToString());
+        store.SetString(LanguageKey, Language.ToString());
     }
 
     public PlayerSettings Bounded() => this with
@@ -80,6 +90,7 @@ public sealed record PlayerSettings(
         Applied = settings;
         Screen.fullScreenMode = settings.WindowMode;
         Screen.uiScale = settings.UiScale / 100f;
+        GameTexts.Use(settings.Language);
         Changed?.Invoke(settings);
     }
 

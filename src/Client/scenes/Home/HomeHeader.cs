@@ -72,7 +72,9 @@ internal static class HomeHeader
         var panel = Panels.Raised(canvas, nameof(APIData.serverUnreachablePanel));
         const float textWidth = Spacing.Grid * 48;
         var textHeight = Texts.LineHeight(TypeSize.Title) + Texts.LineHeight(TypeSize.Small);
-        var size = new Vector2(textWidth + SmallButtonWidth + Spacing.Medium * 3, textHeight + Spacing.Small * 2);
+        // Retry is wider than the header's small buttons: its words run longer in Hindi.
+        const float retryWidth = Spacing.Grid * 15;
+        var size = new Vector2(textWidth + retryWidth + Spacing.Medium * 3, textHeight + Spacing.Small * 2);
         panel.rect.Place(new(0.5f, 0f), size, new(0f, Height + Spacing.Small), pivot: new(0.5f, 0f));
         Panels.Row(panel, Spacing.Medium, padding: Spacing.Small).stretchChildren = false;
         var words = new SceneObject("UnreachableWords", panel);
@@ -82,7 +84,7 @@ internal static class HomeHeader
         text.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Title));
         var detail = Texts.Create(words, "UnreachableDetail", "", TypeSize.Small, Palette.MutedText, alignment: Alignment.MiddleCenter);
         detail.rect.sizeDelta = new(textWidth, Texts.LineHeight(TypeSize.Small));
-        Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer).rect.sizeDelta = new(SmallButtonWidth, Spacing.ControlHeight);
+        Buttons.Primary(panel, "RetryButton", "Retry", home.RetryServer).rect.sizeDelta = new(retryWidth, Spacing.ControlHeight);
         var retry = panel.AddComponent<ServerRetry>();
         retry.detail = detail;
         retry.retry = home.RetryServer;

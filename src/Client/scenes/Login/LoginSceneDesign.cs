@@ -34,6 +34,9 @@ public static class LoginSceneDesign
         LoginForm.Build(forms, login);
         RegistrationForm.Build(forms, login, paired: landscape);
         LaterPanels.Build(forms, login);
+        // A corner the forms and the brand leave free in both orientations.
+        LanguagePicker.Create(canvas.FindChild("Screen")!, "LanguagePicker").rect.Place(new(1f, 0f), new(LanguagePicker.ButtonWidth * 2 + Spacing.Small, Spacing.ControlHeight),
+            new(-Spacing.Medium, Spacing.Medium), pivot: new(1f, 0f));
         if (configuration.Demo.Enabled) DemoHintsDesign.Build(login, configuration.Demo);
         login.exitPanel = ExitDialog.Build(canvas, nameof(LoginManager.exitPanel), login.CloseApp, login.ClosedExitPanel);
         // Drawn over everything until the routing has decided.

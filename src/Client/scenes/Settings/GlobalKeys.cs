@@ -1,5 +1,6 @@
 using System.Text;
 using Tandrel.Data;
+using Tandrel.Languages;
 using Tandrel.Engine.Behaviours;
 using Tandrel.Engine.Input;
 using Tandrel.Engine.Logging;
@@ -68,10 +69,10 @@ public sealed class GlobalKeys : Behaviour, IKeyBindings
         {
             if (binder == this) continue;
             foreach (var binding in binder.keyBindings)
-                if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
+                if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(GameTexts.Text(binding.What));
         }
         foreach (var binding in keyBindings)
-            if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(binding.What);
+            if (seen.Add(binding)) text.Append(binding.Keys).Append(": ").AppendLine(GameTexts.Text(binding.What));
         keyListText.text = text.ToString().TrimEnd();
         settings.SetActive(false);
         keyList.SetActive(true);

@@ -55,8 +55,9 @@ public static class SettingsOverlay
         {
             ColourVision = s().ColourVision == ColourVision.Standard ? ColourVision.RedGreenSafe : ColourVision.Standard,
         }));
+        LanguagePicker.Create(Line(card, "Language", "Language"), "LanguagePicker");
         Close(root, card, "CloseSettings");
-        Fit(card, 7);
+        Fit(card, 8);
         return root;
     }
 
@@ -65,6 +66,8 @@ public static class SettingsOverlay
         var (root, card) = Card(layer, "KeyListPanel", KeyListTitle);
         var text = Texts.Create(card, "KeyListText", "", TypeSize.Body, Palette.Text, alignment: Alignment.UpperLeft);
         text.wrap = true;
+        // The key names stay as the keyboard writes them; what each does is translated as the list is made.
+        text.translated = false;
         text.rect.sizeDelta = new(RowWidth, Texts.LineHeight(TypeSize.Body) * 14);
         Close(root, card, "CloseKeyList");
         card.rect.sizeDelta = new(CardWidth, Texts.LineHeight(TypeSize.Title) + text.rect.sizeDelta.Y + Spacing.ControlHeight + Spacing.Medium * 2 + Spacing.PanelPadding * 2);
