@@ -23,8 +23,9 @@ sealed partial class ArrivalReader(Socket socket)
         if (buffer.Length == 0) throw new InvalidDataException("A frame from the server is larger than the client's buffer.");
         while (true)
         {
-            if (TryReceive(buffer, out var count, out var arrived)) return (count, arrived);
+            // Completes at once when data is there already, else when it comes.
             await socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None);
+            if (TryReceive(buffer, out var count, out var arrived)) return (count, arrived);
         }
     }
 

@@ -10,8 +10,9 @@ namespace Tandrel.Server.Realtime;
 
 /// <summary>
 /// One Engine.IO v4 session: the bounded queue of outgoing packets that whichever transport is current drains (a
-/// WebSocket's <see cref="WebSocketSender"/> is told of every packet queued), the server-to-client heartbeat, and the
-/// ways a session ends (aborted so that the client reconnects, or ended after its queue is flushed).
+/// WebSocket's <see cref="WebSocketSender"/> is told of every packet queued), the server-to-client heartbeat and the
+/// handshake deadline (kept by <see cref="HeartbeatSweep"/> calling <see cref="Beat"/>), and the ways a session ends
+/// (aborted so that the client reconnects, or ended after its queue is flushed).
 /// </summary>
 sealed class EngineSession
 {
@@ -25,7 +26,11 @@ sealed class EngineSession
     readonly Channel<byte[]> _outgoing;
     readonly CancellationTokenSource _lifetime = new();
     readonly Lock _gate = new();
-    TaskCompletionSource? _pongWaiter;
+    // Moments on Environment.TickCount64: the next ping (none before Start), the pong's deadline (0: no ping
+    // unanswered), the deadline for joining a namespace (0: passed or not started).
+    long _nextPingAt = long.MaxValue;
+    long _pongDueBy;
+    long _joinDueBy;
     HttpContext? _pendingPoll;
     CancellationTokenSource? _pollRelease;
     HttpContext? _webSocketRequest;
@@ -80,10 +85,36 @@ sealed class EngineSession
     public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(
         new OpenHandshake(Id, offerUpgrade ? ["websocket"] : [], _settings.PingIntervalMs, _settings.PingTimeoutMs, _settings.MaxPayloadBytes)));
 
+    /// <summary>Starts the heartbeat and the handshake deadline.</summary>
     public void Start()
     {
-        _ = HeartbeatAsync();
-        _ = CloseIfNoNamespaceAsync();
+        var now = Environment.TickCount64;
+        Volatile.Write(ref _joinDueBy, now + _settings.ConnectTimeoutMs);
+        Volatile.Write(ref _nextPingAt, now + _settings.PingIntervalMs);
+    }
+
+    /// <summary>
+    /// Closes a session that has not joined a namespace by its deadline, drops one whose ping went unanswered for
+    /// the ping timeout, and sends the ping that is due (the next one a ping interval after the pong).
+    /// </summary>
+    public void Beat(long now)
+    {
+        if (IsFinished) return;
+        var joinDue = Volatile.Read(ref _joinDueBy);
+        if (joinDue != 0 && now >= joinDue && Interlocked.CompareExchange(ref _joinDueBy, 0, joinDue) == joinDue && !Layer.HasJoined)
+        {
+            Abort("no namespace joined in time");
+            return;
+        }
+        var pongDue = Volatile.Read(ref _pongDueBy);
+        if (pongDue != 0)
+        {
+            if (now >= pongDue) Abort("ping timeout");
+            return;
+        }
+        if (now < Volatile.Read(ref _nextPingAt)) return;
+        Volatile.Write(ref _pongDueBy, now + _settings.PingTimeoutMs);
+        TrySend(PingPacket);
     }
 
     /// <summary>Queues one packet without waiting; a session whose queue is full has fallen too far behind and is dropped.</summary>
@@ -123,7 +154,9 @@ sealed class EngineSession
                 Finish("transport close");
                 break;
             case '3':
-                Volatile.Read(ref _pongWaiter)?.TrySetResult();
+                // Only a pong to the ping outstanding counts; a stray one moves nothing.
+                if (Interlocked.Exchange(ref _pongDueBy, 0) != 0)
+                    Volatile.Write(ref _nextPingAt, Environment.TickCount64 + _settings.PingIntervalMs);
                 break;
             case '4':
                 Layer.OnMessage(packet[1..]);
@@ -259,44 +292,6 @@ sealed class EngineSession
                 while (_outgoing.Reader.TryRead(out var packet)) batch.Add(packet);
         }
         return batch;
-    }
-
-    async Task HeartbeatAsync()
-    {
-        try
-        {
-            while (true)
-            {
-                await Task.Delay(_settings.PingIntervalMs, _lifetime.Token);
-                var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                Volatile.Write(ref _pongWaiter, waiter);
-                if (!TrySend(PingPacket)) return;
-                try
-                {
-                    await waiter.Task.WaitAsync(TimeSpan.FromMilliseconds(_settings.PingTimeoutMs), _lifetime.Token);
-                }
-                catch (TimeoutException)
-                {
-                    Abort("ping timeout");
-                    return;
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
-    async Task CloseIfNoNamespaceAsync()
-    {
-        try
-        {
-            await Task.Delay(_settings.ConnectTimeoutMs, _lifetime.Token);
-            if (!Layer.HasJoined) Abort("no namespace joined in time");
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     async Task AbortLaterAsync(string reason, TimeSpan delay)
