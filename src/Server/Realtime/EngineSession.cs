@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -23,7 +22,7 @@ sealed class EngineSession
     readonly RealtimeSettings _settings;
     readonly ILogger _logger;
     readonly Action<EngineSession, string> _onFinished;
-    readonly Channel<byte[]> _outgoing;
+    readonly OutgoingQueue _outgoing;
     readonly CancellationTokenSource _lifetime = new();
     readonly Lock _gate = new();
     // Moments on Environment.TickCount64: the next ping (none before Start), the pong's deadline (0: no ping
@@ -48,12 +47,7 @@ sealed class EngineSession
         _settings = settings;
         _logger = logger;
         _onFinished = onFinished;
-        _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(settings.OutgoingQueueLimit)
-        {
-            FullMode = BoundedChannelFullMode.Wait,
-            SingleReader = false,
-            SingleWriter = false,
-        });
+        _outgoing = new OutgoingQueue(settings.OutgoingQueueLimit);
     }
 
     public string Id { get; }
@@ -71,7 +65,7 @@ sealed class EngineSession
 
     public RealtimeSettings Settings => _settings;
 
-    public ChannelReader<byte[]> Outgoing => _outgoing.Reader;
+    public OutgoingQueue Outgoing => _outgoing;
 
     /// <summary>Cancelled when the session is over.</summary>
     public CancellationToken Lifetime => _lifetime.Token;
@@ -125,7 +119,7 @@ sealed class EngineSession
     {
         foreach (var packet in packets)
         {
-            if (_outgoing.Writer.TryWrite(packet)) continue;
+            if (_outgoing.TryWrite(packet)) continue;
             if (Volatile.Read(ref _ending) == 0) Abort("send queue full");
             return false;
         }
@@ -190,8 +184,8 @@ sealed class EngineSession
     public void EndAfterQueued()
     {
         if (Interlocked.Exchange(ref _ending, 1) != 0) return;
-        if (Transport != EngineTransport.WebSocket) _outgoing.Writer.TryWrite(ClosePacket);
-        _outgoing.Writer.TryComplete();
+        if (Transport != EngineTransport.WebSocket) _outgoing.TryWrite(ClosePacket);
+        _outgoing.TryComplete();
         Volatile.Read(ref _sender)?.Pump();
         lock (_gate) _pollRelease?.Cancel();
         // A client that never comes back for the rest is dropped.
@@ -210,7 +204,7 @@ sealed class EngineSession
     {
         if (Interlocked.Exchange(ref _finished, 1) != 0) return false;
         Interlocked.Exchange(ref _ending, 1);
-        _outgoing.Writer.TryComplete();
+        _outgoing.TryComplete();
         Volatile.Read(ref _sender)?.Pump();
         _lifetime.Cancel();
         _onFinished(this, reason);
@@ -289,7 +283,7 @@ sealed class EngineSession
                 _pollRelease = null;
             }
             if (Transport == EngineTransport.Polling && !context.RequestAborted.IsCancellationRequested)
-                while (_outgoing.Reader.TryRead(out var packet)) batch.Add(packet);
+                while (_outgoing.TryRead(out var packet)) batch.Add(packet);
         }
         return batch;
     }

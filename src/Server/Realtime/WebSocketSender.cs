@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Threading.Channels;
 
 namespace Tandrel.Server.Realtime;
 
@@ -9,7 +8,7 @@ namespace Tandrel.Server.Realtime;
 /// before it moves on. A write the connection makes wait (a slow reader) goes on by itself when it completes, while
 /// more packets queue behind it; one write at a time, in queue order.
 /// </summary>
-sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream connection)
+sealed class WebSocketSender(OutgoingQueue queue, SerialWriteStream connection)
 {
     /// <summary>Bytes of frames gathered into one write, unless a single packet is larger.</summary>
     const int WriteBudget = 64 * 1024;
@@ -52,7 +51,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
                 }
                 ArrayPool<byte>.Shared.Return(frames);
             }
-            if (queue.Completion.IsCompleted)
+            if (queue.IsDrained)
             {
                 _done.TrySetResult();
                 return;
@@ -63,7 +62,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
         }
     }
 
-    bool HasWork() => queue.TryPeek(out _) || queue.Completion.IsCompleted;
+    bool HasWork() => queue.Count > 0 || queue.IsDrained;
 
     /// <summary>The frames of the packets queued now, up to the budget, in a pooled buffer; length 0 when none is queued.</summary>
     (byte[] Frames, int Length) Gather()
