@@ -114,6 +114,13 @@ sealed class EngineSession
     /// <summary>Queues one packet without waiting; a session whose queue is full has fallen too far behind and is dropped.</summary>
     public bool TrySend(byte[] packet) => TrySend(new ReadOnlySpan<byte[]>(in packet));
 
+    /// <summary>
+    /// Sends an emit: a WebSocket with nothing queued and no write in flight writes its frames at once, otherwise its
+    /// packets queue like any others; dropped like <see cref="TrySend(byte[])"/>.
+    /// </summary>
+    public bool TrySend(Emission emission) =>
+        Volatile.Read(ref _sender) is { } sender && sender.TryWriteNow(emission.Frames) || TrySend(emission.Packets);
+
     /// <summary>Queues the packets in order, then has the WebSocket write them together; dropped like <see cref="TrySend(byte[])"/>.</summary>
     public bool TrySend(ReadOnlySpan<byte[]> packets)
     {

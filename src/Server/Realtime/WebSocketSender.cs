@@ -27,6 +27,38 @@ sealed class WebSocketSender(OutgoingQueue queue, SerialWriteStream connection)
         if (Interlocked.CompareExchange(ref _busy, 1, 0) == 0) WriteQueued();
     }
 
+    /// <summary>
+    /// Writes <paramref name="frames"/> now when nothing is queued and no write is in flight (which would have to go
+    /// first); false, with nothing written, otherwise.
+    /// </summary>
+    public bool TryWriteNow(byte[] frames)
+    {
+        if (Interlocked.CompareExchange(ref _busy, 1, 0) != 0) return false;
+        if (_carried is not null || queue.Count > 0 || queue.IsDrained)
+        {
+            WriteQueued();
+            return false;
+        }
+        ValueTask write;
+        try
+        {
+            write = connection.WriteAsync(frames);
+        }
+        catch (Exception e)
+        {
+            _done.TrySetException(e);
+            return true;
+        }
+        if (!write.IsCompletedSuccessfully)
+        {
+            _ = ResumeAfterAsync(write, pooled: null);
+            return true;
+        }
+        // Hands the turn back, taking whatever was queued while the frames went out.
+        WriteQueued();
+        return true;
+    }
+
     void WriteQueued()
     {
         while (true)
@@ -88,7 +120,8 @@ sealed class WebSocketSender(OutgoingQueue queue, SerialWriteStream connection)
         return (frames, at);
     }
 
-    async Task ResumeAfterAsync(ValueTask write, byte[] frames)
+    /// <summary>Goes on with the queue once <paramref name="write"/> completes, returning its buffer when it came from the pool.</summary>
+    async Task ResumeAfterAsync(ValueTask write, byte[]? pooled)
     {
         try
         {
@@ -101,7 +134,7 @@ sealed class WebSocketSender(OutgoingQueue queue, SerialWriteStream connection)
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(frames);
+            if (pooled is not null) ArrayPool<byte>.Shared.Return(pooled);
         }
         WriteQueued();
     }
