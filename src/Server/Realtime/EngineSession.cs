@@ -89,13 +89,16 @@ sealed class EngineSession
 
     /// <summary>
     /// Closes a session that has not joined a namespace by its deadline, drops one whose ping went unanswered for
-    /// the ping timeout, and sends the ping that is due (the next one a ping interval after the pong).
+    /// the ping timeout, and sends the ping that is due (the next one a ping interval after the pong). Looked at every
+    /// <paramref name="look"/> milliseconds, it acts on what falls due before the next look, so nothing is late: a ping
+    /// or a deadline comes at most one look early, and a client is gone by the end of its ping interval and timeout.
     /// </summary>
-    public void Beat(long now)
+    public void Beat(long now, long look)
     {
         if (IsFinished) return;
+        var horizon = now + look;
         var joinDue = Volatile.Read(ref _joinDueBy);
-        if (joinDue != 0 && now >= joinDue && Interlocked.CompareExchange(ref _joinDueBy, 0, joinDue) == joinDue && !Layer.HasJoined)
+        if (joinDue != 0 && horizon >= joinDue && Interlocked.CompareExchange(ref _joinDueBy, 0, joinDue) == joinDue && !Layer.HasJoined)
         {
             Abort("no namespace joined in time");
             return;
@@ -103,10 +106,10 @@ sealed class EngineSession
         var pongDue = Volatile.Read(ref _pongDueBy);
         if (pongDue != 0)
         {
-            if (now >= pongDue) Abort("ping timeout");
+            if (horizon >= pongDue) Abort("ping timeout");
             return;
         }
-        if (now < Volatile.Read(ref _nextPingAt)) return;
+        if (horizon < Volatile.Read(ref _nextPingAt)) return;
         Volatile.Write(ref _pongDueBy, now + _settings.PingTimeoutMs);
         TrySend(PingPacket);
     }

@@ -5,8 +5,8 @@ namespace Tandrel.Server.Realtime;
 /// <summary>
 /// One loop that keeps every session's heartbeat and handshake deadline, instead of a timer and a waiting task held
 /// by each session (hundreds of bytes a socket, and garbage every ping that lives long enough to reach the oldest
-/// generation). It looks at each session several times per ping interval, so a ping or a timeout comes at most one
-/// look late.
+/// generation). It looks at each session several times per ping interval and acts on what falls due before the next
+/// look, so a ping or a deadline comes at most one look early rather than late.
 /// </summary>
 sealed class HeartbeatSweep : IDisposable
 {
@@ -16,13 +16,16 @@ sealed class HeartbeatSweep : IDisposable
     readonly IEnumerable<KeyValuePair<string, EngineSession>> _sessions;
     readonly ILogger _logger;
     readonly PeriodicTimer _timer;
+    readonly long _lookMs;
 
     /// <param name="sessions">The live sessions, enumerated afresh at every look (a concurrent dictionary's walk takes no lock).</param>
     public HeartbeatSweep(RealtimeSettings settings, IEnumerable<KeyValuePair<string, EngineSession>> sessions, ILogger logger)
     {
         _sessions = sessions;
         _logger = logger;
-        _timer = new PeriodicTimer(LookEvery(settings));
+        var look = LookEvery(settings);
+        _lookMs = (long)Math.Ceiling(look.TotalMilliseconds);
+        _timer = new PeriodicTimer(look);
         _ = RunAsync();
     }
 
@@ -43,7 +46,7 @@ sealed class HeartbeatSweep : IDisposable
                 // One session's fault must not stop every other's heartbeat.
                 try
                 {
-                    session.Beat(now);
+                    session.Beat(now, _lookMs);
                 }
                 catch (Exception e)
                 {
