@@ -6,7 +6,7 @@ namespace Tandrel.Bench.Realtime;
 /// <summary>
 /// A share of the benchmark's clients, run in a process of its own so that the clients' runtime can be told apart
 /// from the servers': connects, writes "ready", stamps every timer event until its standard input closes, then writes
-/// one line per client of "secondsLeft:arrivalTicks" pairs.
+/// one line per client of "secondsLeft:arrivalTicks:readTicks" triples.
 /// </summary>
 static class ClientShare
 {
@@ -42,17 +42,18 @@ static class ClientShare
 
         await using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16);
         foreach (var client in clients)
-            await output.WriteLineAsync(string.Join(' ', client.Events.Select(e =>
-                e.SecondsLeft.ToString(CultureInfo.InvariantCulture) + ":" + e.Arrived.Ticks.ToString(CultureInfo.InvariantCulture))));
+            await output.WriteLineAsync(string.Join(' ', client.Events.Select(e => string.Create(CultureInfo.InvariantCulture,
+                $"{e.SecondsLeft}:{e.Arrived.Ticks}:{e.Read.Ticks}"))));
         return 0;
     }
 
     /// <summary>One client's events as <see cref="RunAsync"/> wrote them.</summary>
-    public static List<(int SecondsLeft, DateTime Arrived)> Parse(string line) =>
-        [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(pair =>
+    public static List<(int SecondsLeft, DateTime Arrived, DateTime Read)> Parse(string line) =>
+        [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(triple =>
         {
-            var colon = pair.IndexOf(':');
-            return (int.Parse(pair.AsSpan(0, colon), CultureInfo.InvariantCulture),
-                new DateTime(long.Parse(pair.AsSpan(colon + 1), CultureInfo.InvariantCulture), DateTimeKind.Utc));
+            var fields = triple.Split(':');
+            return (int.Parse(fields[0], CultureInfo.InvariantCulture), Utc(fields[1]), Utc(fields[2]));
         })];
+
+    static DateTime Utc(string ticks) => new(long.Parse(ticks, CultureInfo.InvariantCulture), DateTimeKind.Utc);
 }

@@ -28,10 +28,10 @@ sealed class ClientShareProcess : IDisposable
     }
 
     /// <summary>Stops the share and reads back every client's events.</summary>
-    public async Task<List<List<(int SecondsLeft, DateTime Arrived)>>> FinishAsync()
+    public async Task<List<List<(int SecondsLeft, DateTime Arrived, DateTime Read)>>> FinishAsync()
     {
         _process.StandardInput.Close();
-        var clients = new List<List<(int, DateTime)>>();
+        var clients = new List<List<(int, DateTime, DateTime)>>();
         while (await _process.StandardOutput.ReadLineAsync() is { } line)
             clients.Add(ClientShare.Parse(line));
         await _process.WaitForExitAsync();

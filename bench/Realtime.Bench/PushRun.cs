@@ -9,7 +9,13 @@ namespace Tandrel.Bench.Realtime;
 /// </summary>
 static class PushRun
 {
-    public sealed record Result(int Clients, Lateness Lateness, long Missing, double ServerCores, int Dropped, string Pressure);
+    /// <summary>
+    /// The figures of one run: <paramref name="Lateness"/> by the kernel's arrival times at the clients' sockets,
+    /// <paramref name="ReadLateness"/> by the times the clients read them (their own scheduling included);
+    /// <paramref name="BytesPerSocket"/> is the server's resident memory gained with the sockets, per socket.
+    /// </summary>
+    public sealed record Result(int Clients, Lateness Lateness, Lateness ReadLateness, long Missing, double ServerCores, int Dropped, string Pressure,
+        double BytesPerSocket);
 
     const int RoomSeconds = 60;
     const string Token = "bench-token";
@@ -18,6 +24,7 @@ static class PushRun
     {
         await using var server = await start(Token);
         var shares = new List<ClientShareProcess>();
+        var bare = server.ResidentBytes;
         try
         {
             for (var i = 0; i < processes; i++)
@@ -33,9 +40,10 @@ static class PushRun
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
             var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
             var stalled = CpuPressure.Describe(pressure);
+            var perSocket = (server.ResidentBytes - bare) / (double)count;
             await Task.Delay(TimeSpan.FromSeconds(1));
             var clients = (await Task.WhenAll(shares.Select(s => s.FinishAsync()))).SelectMany(c => c).ToList();
-            return Tally(clients, count, seconds, first, last, cores, stalled);
+            return Tally(clients, count, seconds, first, last, cores, stalled, perSocket);
         }
         finally
         {
@@ -43,19 +51,23 @@ static class PushRun
         }
     }
 
-    static Result Tally(List<List<(int SecondsLeft, DateTime Arrived)>> clients, int count, int seconds, long first, long last, double cores, string pressure)
+    static Result Tally(List<List<(int SecondsLeft, DateTime Arrived, DateTime Read)>> clients, int count, int seconds, long first, long last, double cores,
+        string pressure, double perSocket)
     {
         var samples = new List<double>(count * seconds);
+        var readSamples = new List<double>(count * seconds);
         long missing = 0;
         var dropped = 0;
         foreach (var client in clients)
         {
             var received = new HashSet<long>();
-            foreach (var (left, arrived) in client)
+            foreach (var (left, arrived, read) in client)
             {
                 var second = ScheduledSecond(left, arrived);
                 if (second < first || second > last || !received.Add(second)) continue;
-                samples.Add((arrived - DateTimeOffset.FromUnixTimeSeconds(second).UtcDateTime).TotalMilliseconds);
+                var scheduled = DateTimeOffset.FromUnixTimeSeconds(second).UtcDateTime;
+                samples.Add((arrived - scheduled).TotalMilliseconds);
+                readSamples.Add((read - scheduled).TotalMilliseconds);
             }
             missing += seconds - received.Count;
             if (received.Count < seconds) dropped++;
@@ -63,7 +75,7 @@ static class PushRun
         // A client that never reported counts as missing every push.
         missing += (long)(count - clients.Count) * seconds;
         dropped += count - clients.Count;
-        return new Result(count, new Lateness(samples), missing, cores, dropped, pressure);
+        return new Result(count, new Lateness(samples), new Lateness(readSamples), missing, cores, dropped, pressure, perSocket);
     }
 
     /// <summary>The latest whole second at or before the arrival whose countdown reads <paramref name="left"/>.</summary>

@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -10,8 +9,9 @@ namespace Tandrel.Server.Realtime;
 
 /// <summary>
 /// One Engine.IO v4 session: the bounded queue of outgoing packets that whichever transport is current drains (a
-/// WebSocket's <see cref="WebSocketSender"/> is told of every packet queued), the server-to-client heartbeat, and the
-/// ways a session ends (aborted so that the client reconnects, or ended after its queue is flushed).
+/// WebSocket's <see cref="WebSocketSender"/> is told of every packet queued), the server-to-client heartbeat and the
+/// handshake deadline (kept by <see cref="HeartbeatSweep"/> calling <see cref="Beat"/>), and the ways a session ends
+/// (aborted so that the client reconnects, or ended after its queue is flushed).
 /// </summary>
 sealed class EngineSession
 {
@@ -22,10 +22,14 @@ sealed class EngineSession
     readonly RealtimeSettings _settings;
     readonly ILogger _logger;
     readonly Action<EngineSession, string> _onFinished;
-    readonly Channel<byte[]> _outgoing;
+    readonly OutgoingQueue _outgoing;
     readonly CancellationTokenSource _lifetime = new();
     readonly Lock _gate = new();
-    TaskCompletionSource? _pongWaiter;
+    // Moments on Environment.TickCount64: the next ping (none before Start), the pong's deadline (0: no ping
+    // unanswered), the deadline for joining a namespace (0: passed or not started).
+    long _nextPingAt = long.MaxValue;
+    long _pongDueBy;
+    long _joinDueBy;
     HttpContext? _pendingPoll;
     CancellationTokenSource? _pollRelease;
     HttpContext? _webSocketRequest;
@@ -43,12 +47,7 @@ sealed class EngineSession
         _settings = settings;
         _logger = logger;
         _onFinished = onFinished;
-        _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(settings.OutgoingQueueLimit)
-        {
-            FullMode = BoundedChannelFullMode.Wait,
-            SingleReader = false,
-            SingleWriter = false,
-        });
+        _outgoing = new OutgoingQueue(settings.OutgoingQueueLimit);
     }
 
     public string Id { get; }
@@ -66,7 +65,7 @@ sealed class EngineSession
 
     public RealtimeSettings Settings => _settings;
 
-    public ChannelReader<byte[]> Outgoing => _outgoing.Reader;
+    public OutgoingQueue Outgoing => _outgoing;
 
     /// <summary>Cancelled when the session is over.</summary>
     public CancellationToken Lifetime => _lifetime.Token;
@@ -80,21 +79,57 @@ sealed class EngineSession
     public byte[] OpenPacket(bool offerUpgrade) => Encoding.UTF8.GetBytes("0" + JsonSerializer.Serialize(
         new OpenHandshake(Id, offerUpgrade ? ["websocket"] : [], _settings.PingIntervalMs, _settings.PingTimeoutMs, _settings.MaxPayloadBytes)));
 
+    /// <summary>Starts the heartbeat and the handshake deadline.</summary>
     public void Start()
     {
-        _ = HeartbeatAsync();
-        _ = CloseIfNoNamespaceAsync();
+        var now = Environment.TickCount64;
+        Volatile.Write(ref _joinDueBy, now + _settings.ConnectTimeoutMs);
+        Volatile.Write(ref _nextPingAt, now + _settings.PingIntervalMs);
+    }
+
+    /// <summary>
+    /// Closes a session that has not joined a namespace by its deadline, drops one whose ping went unanswered for
+    /// the ping timeout, and sends the ping that is due (the next one a ping interval after the pong). Looked at every
+    /// <paramref name="look"/> milliseconds, it acts on what falls due before the next look, so nothing is late: a ping
+    /// or a deadline comes at most one look early, and a client is gone by the end of its ping interval and timeout.
+    /// </summary>
+    public void Beat(long now, long look)
+    {
+        if (IsFinished) return;
+        var horizon = now + look;
+        var joinDue = Volatile.Read(ref _joinDueBy);
+        if (joinDue != 0 && horizon >= joinDue && Interlocked.CompareExchange(ref _joinDueBy, 0, joinDue) == joinDue && !Layer.HasJoined)
+        {
+            Abort("no namespace joined in time");
+            return;
+        }
+        var pongDue = Volatile.Read(ref _pongDueBy);
+        if (pongDue != 0)
+        {
+            if (horizon >= pongDue) Abort("ping timeout");
+            return;
+        }
+        if (horizon < Volatile.Read(ref _nextPingAt)) return;
+        Volatile.Write(ref _pongDueBy, now + _settings.PingTimeoutMs);
+        TrySend(PingPacket);
     }
 
     /// <summary>Queues one packet without waiting; a session whose queue is full has fallen too far behind and is dropped.</summary>
     public bool TrySend(byte[] packet) => TrySend(new ReadOnlySpan<byte[]>(in packet));
+
+    /// <summary>
+    /// Sends an emit: a WebSocket with nothing queued and no write in flight writes its frames at once, otherwise its
+    /// packets queue like any others; dropped like <see cref="TrySend(byte[])"/>.
+    /// </summary>
+    public bool TrySend(Emission emission) =>
+        Volatile.Read(ref _sender) is { } sender && sender.TryWriteNow(emission.Frames) || TrySend(emission.Packets);
 
     /// <summary>Queues the packets in order, then has the WebSocket write them together; dropped like <see cref="TrySend(byte[])"/>.</summary>
     public bool TrySend(ReadOnlySpan<byte[]> packets)
     {
         foreach (var packet in packets)
         {
-            if (_outgoing.Writer.TryWrite(packet)) continue;
+            if (_outgoing.TryWrite(packet)) continue;
             if (Volatile.Read(ref _ending) == 0) Abort("send queue full");
             return false;
         }
@@ -123,7 +158,9 @@ sealed class EngineSession
                 Finish("transport close");
                 break;
             case '3':
-                Volatile.Read(ref _pongWaiter)?.TrySetResult();
+                // Only a pong to the ping outstanding counts; a stray one moves nothing.
+                if (Interlocked.Exchange(ref _pongDueBy, 0) != 0)
+                    Volatile.Write(ref _nextPingAt, Environment.TickCount64 + _settings.PingIntervalMs);
                 break;
             case '4':
                 Layer.OnMessage(packet[1..]);
@@ -157,8 +194,8 @@ sealed class EngineSession
     public void EndAfterQueued()
     {
         if (Interlocked.Exchange(ref _ending, 1) != 0) return;
-        if (Transport != EngineTransport.WebSocket) _outgoing.Writer.TryWrite(ClosePacket);
-        _outgoing.Writer.TryComplete();
+        if (Transport != EngineTransport.WebSocket) _outgoing.TryWrite(ClosePacket);
+        _outgoing.TryComplete();
         Volatile.Read(ref _sender)?.Pump();
         lock (_gate) _pollRelease?.Cancel();
         // A client that never comes back for the rest is dropped.
@@ -177,7 +214,7 @@ sealed class EngineSession
     {
         if (Interlocked.Exchange(ref _finished, 1) != 0) return false;
         Interlocked.Exchange(ref _ending, 1);
-        _outgoing.Writer.TryComplete();
+        _outgoing.TryComplete();
         Volatile.Read(ref _sender)?.Pump();
         _lifetime.Cancel();
         _onFinished(this, reason);
@@ -256,47 +293,9 @@ sealed class EngineSession
                 _pollRelease = null;
             }
             if (Transport == EngineTransport.Polling && !context.RequestAborted.IsCancellationRequested)
-                while (_outgoing.Reader.TryRead(out var packet)) batch.Add(packet);
+                while (_outgoing.TryRead(out var packet)) batch.Add(packet);
         }
         return batch;
-    }
-
-    async Task HeartbeatAsync()
-    {
-        try
-        {
-            while (true)
-            {
-                await Task.Delay(_settings.PingIntervalMs, _lifetime.Token);
-                var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                Volatile.Write(ref _pongWaiter, waiter);
-                if (!TrySend(PingPacket)) return;
-                try
-                {
-                    await waiter.Task.WaitAsync(TimeSpan.FromMilliseconds(_settings.PingTimeoutMs), _lifetime.Token);
-                }
-                catch (TimeoutException)
-                {
-                    Abort("ping timeout");
-                    return;
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
-        }
-    }
-
-    async Task CloseIfNoNamespaceAsync()
-    {
-        try
-        {
-            await Task.Delay(_settings.ConnectTimeoutMs, _lifetime.Token);
-            if (!Layer.HasJoined) Abort("no namespace joined in time");
-        }
-        catch (OperationCanceledException)
-        {
-        }
     }
 
     async Task AbortLaterAsync(string reason, TimeSpan delay)

@@ -43,7 +43,7 @@ static class PollingTransport
         var batch = session.EndPoll(context);
         if (context.RequestAborted.IsCancellationRequested) return;
         // Over before the last packets go, so that a poll sent once they have arrived finds no session.
-        if (session.Outgoing.Completion.IsCompleted) session.Finish("closed by server");
+        if (session.Outgoing.IsDrained) session.Finish("closed by server");
         await WritePacketsAsync(context, batch.Count == 0 ? [EngineSession.NoopPacket] : batch);
     }
 

@@ -39,8 +39,9 @@ public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
     public void Emit(string eventName, object payload) => Emit([new RealtimeEvent(eventName, payload)]);
 
     /// <summary>
-    /// Serialises each event once, then hands the same bytes to every socket, the shares of the sockets on all cores at
-    /// once, all the events to one socket before the next; a socket too far behind is dropped, none is waited for.
+    /// Serialises each event once and frames the lot once, then hands the same bytes to every socket, the shares of the
+    /// sockets on all cores at once, all the events to one socket before the next; a socket too far behind is dropped,
+    /// none is waited for.
     /// </summary>
     public void Emit(IReadOnlyList<RealtimeEvent> events)
     {
@@ -53,8 +54,9 @@ public sealed class RealtimeChannel : IRealtimeChannel, IDisposable
             packets[i] = SocketIoPacket.Encode(SocketIoPacketType.Event, Namespace, JsonSerializer.SerializeToUtf8Bytes(new[] { eventName, payload }, Json));
         }
         if (packets.Length == 0) return;
+        var emission = Emission.Of(packets);
         foreach (var partition in _partitions)
-            if (partition.Count > 0) partition.Send(packets);
+            if (partition.Count > 0) partition.Send(emission);
     }
 
     /// <summary>Ends every game session without a reconnect: a DISCONNECT per namespace, then the transport closes.</summary>

@@ -11,11 +11,26 @@ namespace Tandrel.Server.Realtime;
 /// or one that has not shown the game's token makes way for it (<see cref="SessionPlaces"/>), so a flood is refused
 /// before it exhausts the server and cannot keep players out.
 /// </summary>
-sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ThrottledLog refusals, ILogger<SessionRegistry> logger)
+sealed class SessionRegistry : IDisposable
 {
+    readonly RealtimeSettings settings;
+    readonly RealtimeChannel channel;
+    readonly ThrottledLog refusals;
+    readonly ILogger<SessionRegistry> logger;
     readonly ConcurrentDictionary<string, EngineSession> _sessions = new(StringComparer.Ordinal);
-    readonly SessionPlaces _places = new(settings.MaxSessions, settings.MaxSessionsPerAddress);
+    readonly SessionPlaces _places;
+    readonly HeartbeatSweep _heartbeat;
     volatile bool _stopping;
+
+    public SessionRegistry(RealtimeSettings settings, RealtimeChannel channel, ThrottledLog refusals, ILogger<SessionRegistry> logger)
+    {
+        this.settings = settings;
+        this.channel = channel;
+        this.refusals = refusals;
+        this.logger = logger;
+        _places = new SessionPlaces(settings.MaxSessions, settings.MaxSessionsPerAddress);
+        _heartbeat = new HeartbeatSweep(settings, _sessions, logger);
+    }
 
     public RealtimeSettings Settings => settings;
 
@@ -55,6 +70,8 @@ sealed class SessionRegistry(RealtimeSettings settings, RealtimeChannel channel,
         _stopping = true;
         foreach (var session in _sessions.Values) session.Abort("server shutting down");
     }
+
+    public void Dispose() => _heartbeat.Dispose();
 
     void OnFinished(EngineSession session, string reason)
     {

@@ -10,7 +10,7 @@ namespace Tandrel.Server.Realtime;
 sealed class SocketPartition(FanOutWorkers workers)
 {
     readonly ConcurrentDictionary<NamespaceSocket, byte> _sockets = new();
-    readonly ConcurrentQueue<byte[][]> _emits = new();
+    readonly ConcurrentQueue<Emission> _emits = new();
     // Held while an emit is handed to the share's sockets and while a socket joins; only a join ever waits on it.
     readonly Lock _handing = new();
     int _count;
@@ -40,10 +40,10 @@ sealed class SocketPartition(FanOutWorkers workers)
         if (_sockets.TryRemove(socket, out _)) Interlocked.Decrement(ref _count);
     }
 
-    /// <summary>Queues an emit's packets for every socket of this share; a worker takes the share unless one is already at work here.</summary>
-    public void Send(byte[][] packets)
+    /// <summary>Queues an emit for every socket of this share; a worker takes the share unless one is already at work here.</summary>
+    public void Send(Emission emission)
     {
-        _emits.Enqueue(packets);
+        _emits.Enqueue(emission);
         if (Interlocked.Exchange(ref _draining, 1) == 0) workers.Schedule(this);
     }
 
@@ -52,9 +52,9 @@ sealed class SocketPartition(FanOutWorkers workers)
     {
         while (true)
         {
-            while (_emits.TryDequeue(out var packets))
+            while (_emits.TryDequeue(out var emission))
                 lock (_handing)
-                    foreach (var (socket, _) in _sockets) socket.Session.TrySend(packets);
+                    foreach (var (socket, _) in _sockets) socket.Session.TrySend(emission);
             Volatile.Write(ref _draining, 0);
             // An emit queued after the last look but before the flag dropped would otherwise wait for the next one.
             if (_emits.IsEmpty || Interlocked.Exchange(ref _draining, 1) != 0) return;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Threading.Channels;
 
 namespace Tandrel.Server.Realtime;
 
@@ -9,7 +8,7 @@ namespace Tandrel.Server.Realtime;
 /// before it moves on. A write the connection makes wait (a slow reader) goes on by itself when it completes, while
 /// more packets queue behind it; one write at a time, in queue order.
 /// </summary>
-sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream connection)
+sealed class WebSocketSender(OutgoingQueue queue, SerialWriteStream connection)
 {
     /// <summary>Bytes of frames gathered into one write, unless a single packet is larger.</summary>
     const int WriteBudget = 64 * 1024;
@@ -26,6 +25,38 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
     public void Pump()
     {
         if (Interlocked.CompareExchange(ref _busy, 1, 0) == 0) WriteQueued();
+    }
+
+    /// <summary>
+    /// Writes <paramref name="frames"/> now when nothing is queued and no write is in flight (which would have to go
+    /// first); false, with nothing written, otherwise.
+    /// </summary>
+    public bool TryWriteNow(byte[] frames)
+    {
+        if (Interlocked.CompareExchange(ref _busy, 1, 0) != 0) return false;
+        if (_carried is not null || queue.Count > 0 || queue.IsDrained)
+        {
+            WriteQueued();
+            return false;
+        }
+        ValueTask write;
+        try
+        {
+            write = connection.WriteAsync(frames);
+        }
+        catch (Exception e)
+        {
+            _done.TrySetException(e);
+            return true;
+        }
+        if (!write.IsCompletedSuccessfully)
+        {
+            _ = ResumeAfterAsync(write, pooled: null);
+            return true;
+        }
+        // Hands the turn back, taking whatever was queued while the frames went out.
+        WriteQueued();
+        return true;
     }
 
     void WriteQueued()
@@ -52,7 +83,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
                 }
                 ArrayPool<byte>.Shared.Return(frames);
             }
-            if (queue.Completion.IsCompleted)
+            if (queue.IsDrained)
             {
                 _done.TrySetResult();
                 return;
@@ -63,7 +94,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
         }
     }
 
-    bool HasWork() => queue.TryPeek(out _) || queue.Completion.IsCompleted;
+    bool HasWork() => queue.Count > 0 || queue.IsDrained;
 
     /// <summary>The frames of the packets queued now, up to the budget, in a pooled buffer; length 0 when none is queued.</summary>
     (byte[] Frames, int Length) Gather()
@@ -89,7 +120,8 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
         return (frames, at);
     }
 
-    async Task ResumeAfterAsync(ValueTask write, byte[] frames)
+    /// <summary>Goes on with the queue once <paramref name="write"/> completes, returning its buffer when it came from the pool.</summary>
+    async Task ResumeAfterAsync(ValueTask write, byte[]? pooled)
     {
         try
         {
@@ -102,7 +134,7 @@ sealed class WebSocketSender(ChannelReader<byte[]> queue, SerialWriteStream conn
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(frames);
+            if (pooled is not null) ArrayPool<byte>.Shared.Return(pooled);
         }
         WriteQueued();
     }

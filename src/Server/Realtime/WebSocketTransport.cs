@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
 using Microsoft.AspNetCore.Http;
@@ -15,13 +16,17 @@ static class WebSocketTransport
     static readonly byte[] ProbeReply = "3probe"u8.ToArray();
     static readonly TimeSpan CloseHandshakeWait = TimeSpan.FromSeconds(2);
 
+    // Engine.IO's own heartbeat watches the client; the WebSocket's keep-alive would add a timer to every socket and
+    // an unasked pong frame every two minutes.
+    static readonly WebSocketAcceptContext NoKeepAlive = new() { KeepAliveInterval = TimeSpan.Zero };
+
     /// <summary>Carries a session admitted before the upgrade, so a refused client never holds a WebSocket.</summary>
     public static async Task RunNewAsync(HttpContext context, EngineSession session)
     {
         WebSocket socket;
         try
         {
-            socket = await context.WebSockets.AcceptWebSocketAsync();
+            socket = await context.WebSockets.AcceptWebSocketAsync(NoKeepAlive);
         }
         catch
         {
@@ -53,7 +58,7 @@ static class WebSocketTransport
         WebSocket socket;
         try
         {
-            socket = await context.WebSockets.AcceptWebSocketAsync();
+            socket = await context.WebSockets.AcceptWebSocketAsync(NoKeepAlive);
         }
         catch
         {
@@ -191,40 +196,64 @@ static class WebSocketTransport
 
     /// <summary>
     /// Reads whole messages: a text one as its packet, a binary one in the long-polling form "b" + base64; null once
-    /// the client has closed.
+    /// the client has closed. A socket waiting for its client's next message holds no buffer: the wait is a read of
+    /// no bytes, and the message is read into a pooled buffer once its frame has come.
     /// </summary>
     sealed class FrameReader(WebSocket socket, int limit)
     {
-        readonly byte[] _chunk = new byte[4096];
-        readonly MemoryStream _message = new();
+        const int FirstBufferSize = 4096;
 
         public async Task<string?> ReadPacketAsync(CancellationToken ct)
         {
-            _message.SetLength(0);
-            ValueWebSocketReceiveResult result;
-            do
+            var result = await socket.ReceiveAsync(Memory<byte>.Empty, ct);
+            if (result.MessageType == WebSocketMessageType.Close) return null;
+            var buffer = ArrayPool<byte>.Shared.Rent(FirstBufferSize);
+            var length = 0;
+            try
             {
-                result = await socket.ReceiveAsync(_chunk.AsMemory(), ct);
-                if (result.MessageType == WebSocketMessageType.Close) return null;
-                if (_message.Length + result.Count > limit) throw new PayloadTooLargeException();
-                _message.Write(_chunk, 0, result.Count);
-            } while (!result.EndOfMessage);
-            var bytes = _message.GetBuffer().AsSpan(0, (int)_message.Length);
-            return result.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(bytes) : "b" + Convert.ToBase64String(bytes);
+                while (!result.EndOfMessage)
+                {
+                    if (length == buffer.Length) buffer = Grown(buffer, length);
+                    result = await socket.ReceiveAsync(buffer.AsMemory(length), ct);
+                    if (result.MessageType == WebSocketMessageType.Close) return null;
+                    length += result.Count;
+                    if (length > limit) throw new PayloadTooLargeException();
+                }
+                var bytes = buffer.AsSpan(0, length);
+                return result.MessageType == WebSocketMessageType.Text ? Encoding.UTF8.GetString(bytes) : "b" + Convert.ToBase64String(bytes);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
+
+        /// <summary>A buffer twice as large (never beyond one byte past the limit, which is enough to see it passed) holding what was read.</summary>
+        byte[] Grown(byte[] buffer, int length)
+        {
+            var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(2L * buffer.Length, limit + 1L));
+            buffer.AsSpan(0, length).CopyTo(larger);
+            ArrayPool<byte>.Shared.Return(buffer);
+            return larger;
         }
 
         /// <summary>Reads and drops what the client still sends until its close frame, an error or <paramref name="wait"/>.</summary>
         public async Task DiscardUntilCloseAsync(TimeSpan wait)
         {
             using var limit = new CancellationTokenSource(wait);
+            var discard = ArrayPool<byte>.Shared.Rent(FirstBufferSize);
             try
             {
-                while ((await socket.ReceiveAsync(_chunk.AsMemory(), limit.Token)).MessageType != WebSocketMessageType.Close)
+                while ((await socket.ReceiveAsync(discard.AsMemory(), limit.Token)).MessageType != WebSocketMessageType.Close)
                 {
                 }
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
             {
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(discard);
             }
         }
     }

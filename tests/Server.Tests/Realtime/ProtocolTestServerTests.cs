@@ -40,6 +40,25 @@ public sealed class ProtocolTestServerTests : IAsyncLifetime
         Assert.Equal(0, host.Channel.ConnectedCount);
     }
 
+    [Fact]
+    public async Task The_engine_echo_returns_messages_sent_in_several_frames_and_larger_than_a_read_whole()
+    {
+        await using var ws = await RawWebSocketClient.ConnectAsync(host.BaseAddress, path: "/engine.io/");
+        Assert.StartsWith("0{", await ws.ReceiveAsync());
+        var text = "4" + string.Concat(Enumerable.Range(0, 30_000).Select(i => (char)('a' + i % 26)));
+        var bytes = Encoding.UTF8.GetBytes(text);
+        await ws.Socket.SendAsync(bytes.AsMemory(0, 10), WebSocketMessageType.Text, false, CancellationToken.None);
+        await ws.Socket.SendAsync(bytes.AsMemory(10, 20_000), WebSocketMessageType.Text, false, CancellationToken.None);
+        await ws.Socket.SendAsync(bytes.AsMemory(20_010), WebSocketMessageType.Text, true, CancellationToken.None);
+        Assert.Equal(text, await ws.ReceiveAsync());
+        var binary = Enumerable.Range(0, 9_000).Select(i => (byte)i).ToArray();
+        await ws.SendBinaryAsync(binary);
+        Assert.Equal(binary, await ws.ReceiveBinaryAsync());
+        // A short message after the long ones: nothing of theirs is left over in it.
+        await ws.SendAsync("4ok");
+        Assert.Equal("4ok", await ws.ReceiveAsync());
+    }
+
     [Theory]
     [InlineData("40", "40{\"sid\":", "42[\"auth\",{}]")]
     [InlineData("40{\"token\":\"123\"}", "40{\"sid\":", "42[\"auth\",{\"token\":\"123\"}]")]
