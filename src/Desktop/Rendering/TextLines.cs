@@ -58,7 +58,7 @@ public sealed class TextLines(ITextMeasurer measurer)
                 line = candidate;
             }
             // A word wider than the line (a link) is broken inside it rather than run past the edge.
-            while (line.Length > 1 && measurer.MeasureWidth(line, fontSize, bold) > width)
+            while (measurer.NextCaretStop(line, 0, 1) < line.Length && measurer.MeasureWidth(line, fontSize, bold) > width)
             {
                 var cut = Cut(line, width, fontSize, bold);
                 lines.Add(line[..cut]);
@@ -69,10 +69,16 @@ public sealed class TextLines(ITextMeasurer measurer)
     }
 
     // The longest start of the text that fits, ending after a link's own separator where one lies in its second half.
+    // It ends between clusters: a conjunct or a letter with its vowel signs is never split over two lines.
     private int Cut(string text, float width, float fontSize, bool bold)
     {
-        var fits = 1;
-        while (fits < text.Length && measurer.MeasureWidth(text.AsSpan(0, fits + 1), fontSize, bold) <= width) fits++;
+        var fits = measurer.NextCaretStop(text, 0, 1);
+        while (fits < text.Length)
+        {
+            var next = measurer.NextCaretStop(text, fits, 1);
+            if (measurer.MeasureWidth(text.AsSpan(0, next), fontSize, bold) > width) break;
+            fits = next;
+        }
         for (var i = fits; i > fits / 2; i--)
             if (Separators.Contains(text[i - 1])) return i;
         return fits;

@@ -1,7 +1,7 @@
 namespace Tandrel.Desktop.Text;
 
 /// <summary>
-/// Values by the text they were made from, at most <see cref="Capacity"/> of them: past that the one used longest ago
+/// Values by the text they were made from, at most <paramref name="capacity"/> of them: past that the one used longest ago
 /// goes, so an hour of changing texts holds no more than a still screen. Looks up by span, so measuring a slice
 /// allocates nothing once it is known.
 /// </summary>
@@ -9,8 +9,6 @@ public sealed class BoundedTextCache<T>(int capacity)
 {
     private readonly Dictionary<string, LinkedListNode<(string Text, T Value)>> _byText = new(StringComparer.Ordinal);
     private readonly LinkedList<(string Text, T Value)> _recent = new();
-
-    public int Capacity { get; } = capacity;
 
     public int Count => _byText.Count;
 
@@ -32,7 +30,7 @@ public sealed class BoundedTextCache<T>(int capacity)
 
     public void Add(string text, T value)
     {
-        if (_byText.Count >= Capacity && !_byText.ContainsKey(text))
+        if (_byText.Count >= capacity && !_byText.ContainsKey(text))
         {
             var oldest = _recent.Last!;
             _recent.RemoveLast();

@@ -38,15 +38,15 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Loads the family from a folder; a missing or broken file is logged and replaced by a system font.</summary>
     public static FontLibrary Load(string folder)
     {
-        var regular = LoadSystem(Path.Combine(folder, RegularFileName), SystemFontFallback.FindRegular, out var extents);
-        var bold = LoadSystem(Path.Combine(folder, BoldFileName), SystemFontFallback.FindBold, out var boldExtents) ?? regular;
+        var regular = LoadSystem(Path.Combine(folder, RegularFileName), SystemFontFallback.FindRegular, out var latinBytes);
+        var bold = LoadSystem(Path.Combine(folder, BoldFileName), SystemFontFallback.FindBold, out var boldBytes) ?? regular;
         if (regular is null)
         {
             regular = bold;
-            extents = boldExtents;
+            latinBytes = boldBytes;
         }
         if (regular is null) Log.Error("No font could be loaded, neither the bundled one nor a system font: text will not be drawn.");
-        var devanagari = regular is null ? null : DevanagariShaping.Load(folder, extents);
+        var devanagari = latinBytes is null ? null : LoadDevanagari(folder, latinBytes);
         return new FontLibrary(regular, bold, devanagari);
     }
 
@@ -94,19 +94,33 @@ public sealed class FontLibrary : IDisposable
         Devanagari?.Dispose();
     }
 
-    private static FontSystem? LoadSystem(string bundledPath, Func<string?> findFallback, out VerticalExtents extents)
+    // The shaper is a native library: where it cannot be loaded the game still runs, with Devanagari unshaped.
+    private static DevanagariShaping? LoadDevanagari(string folder, byte[] latin)
     {
-        var system = TryLoad(bundledPath, out extents);
+        try
+        {
+            return DevanagariShaping.Load(folder, VerticalExtents.Of(latin));
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            Log.Error($"The text shaper could not be loaded ({e.Message}); Devanagari will not be shaped.");
+            return null;
+        }
+    }
+
+    private static FontSystem? LoadSystem(string bundledPath, Func<string?> findFallback, out byte[]? bytes)
+    {
+        var system = TryLoad(bundledPath, out bytes);
         if (system is not null) return system;
         var fallback = findFallback();
         if (fallback is null) return null;
         Log.Warning($"Using the system font '{fallback}' in place of '{Path.GetFileName(bundledPath)}'.");
-        return TryLoad(fallback, out extents);
+        return TryLoad(fallback, out bytes);
     }
 
-    private static FontSystem? TryLoad(string path, out VerticalExtents extents)
+    private static FontSystem? TryLoad(string path, out byte[]? loaded)
     {
-        extents = default;
+        loaded = null;
         byte[] bytes;
         try
         {
@@ -127,7 +141,7 @@ public sealed class FontLibrary : IDisposable
         try
         {
             system.AddFont(bytes);
-            extents = VerticalExtents.Of(bytes);
+            loaded = bytes;
             return system;
         }
         catch (Exception e)

@@ -1,4 +1,5 @@
 using HarfBuzzSharp;
+using Tandrel.Desktop.Rendering;
 using Tandrel.Desktop.Text;
 using HbBuffer = HarfBuzzSharp.Buffer;
 using HbFont = HarfBuzzSharp.Font;
@@ -100,5 +101,27 @@ public class ShapingTests
     {
         using var fonts = FontLibrary.LoadBundled();
         Assert.Equal(runs, fonts.Devanagari!.Line(text, bold: false).Pieces.Select(p => p.Text));
+    }
+
+    [Fact]
+    public void Hindi_wraps_at_spaces_and_a_word_too_long_for_the_line_breaks_between_clusters()
+    {
+        using var fonts = FontLibrary.LoadBundled();
+        var m = new FontTextMeasurer(fonts);
+        const string word = "प्रतीक्षाक्षत्रियहिन्दीप्रतीक्षा";
+        var width = m.MeasureWidth(word, 18, false) / 3.5f;
+        var lines = new TextLines(m).Break("कृपया " + word, width, 18, false, wrap: true);
+
+        Assert.Equal("कृपया", lines[0]);
+        Assert.Equal(word, string.Concat(lines[1..]));
+        Assert.True(lines.Length >= 5);
+        var at = 0;
+        foreach (var line in lines[1..])
+        {
+            Assert.True(m.MeasureWidth(line, 18, false) <= width + 0.01f, line);
+            at += line.Length;
+            // Each break falls on one of the caret's stops in the whole word.
+            Assert.Equal(at, m.NextCaretStop(word, m.NextCaretStop(word, at, -1), 1));
+        }
     }
 }
