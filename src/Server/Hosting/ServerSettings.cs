@@ -22,6 +22,12 @@ public sealed class ServerSettings : ISettings
     /// <summary>When on, every API request answers 503, as a platform under maintenance does.</summary>
     public bool Maintenance { get; set; }
 
+    /// <summary>
+    /// "host:port" of the Redis that several nodes of one platform share (the room clock, the timer's fan-out, the limits);
+    /// unset, the server is the platform's only node.
+    /// </summary>
+    public string? Redis { get; set; }
+
     public string UploadsDir => Path.Combine(DataDir, "uploads");
 
     public static ServerSettings From(IConfiguration configuration)
@@ -29,11 +35,23 @@ public sealed class ServerSettings : ISettings
         var settings = SettingsSection.Read(configuration, Section, section => section.Get<ServerSettings>(SettingsSection.Strict));
         settings.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(settings.DataDir) ? DefaultDataDir() : settings.DataDir);
         if (string.IsNullOrWhiteSpace(settings.OperatorKey)) settings.OperatorKey = null;
+        if (string.IsNullOrWhiteSpace(settings.Redis)) settings.Redis = null;
         return settings;
     }
 
-    /// <summary>Any value of these is usable as it is; the demo account's number is checked where the account is made.</summary>
-    public IEnumerable<string> Problems() => [];
+    /// <summary>The Redis address must name a host and a port; the demo account's number is checked where the account is made.</summary>
+    public IEnumerable<string> Problems()
+    {
+        if (!string.IsNullOrWhiteSpace(Redis) && !IsHostAndPort(Redis))
+            yield return $"Server:Redis must be host:port, not \"{Redis}\".";
+    }
+
+    static bool IsHostAndPort(string value)
+    {
+        var colon = value.LastIndexOf(':');
+        return colon > 0 && int.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, null, out var port)
+            && port is > 0 and <= 65535 && !value[..colon].Any(char.IsWhiteSpace);
+    }
 
     private static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "ColorPredictionServer");

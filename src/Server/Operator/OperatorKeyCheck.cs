@@ -9,10 +9,10 @@ namespace Tandrel.Server.Operator;
 
 /// <summary>
 /// Judges an operator key sent from a client address, for the API and the console alike, so both share one count of
-/// wrong keys per address (<see cref="OperatorKeyGuesses"/>). The try is counted before the key is compared; the key
+/// wrong keys per address (<see cref="IOperatorKeyGuesses"/>). The try is counted before the key is compared; the key
 /// is never logged.
 /// </summary>
-public sealed class OperatorKeyCheck(ServerSettings settings, OperatorKeyGuesses guesses, ThrottledLog log, ILogger<OperatorKeyCheck> logger)
+public sealed class OperatorKeyCheck(ServerSettings settings, IOperatorKeyGuesses guesses, ThrottledLog log, ILogger<OperatorKeyCheck> logger)
 {
     // Digests of equal length, so the comparison takes the same time whatever the length or content of the guess.
     private readonly byte[] _expected = SHA256.HashData(Encoding.UTF8.GetBytes(settings.OperatorKey ?? ""));
