@@ -44,16 +44,18 @@ public sealed class RedisServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Sends one command in the inline form and returns the first line of the reply ("+PONG", ":1", "$-1").</summary>
-    public async Task<string> CommandAsync(string command)
+    /// <summary>Sends one command in the inline form; returns a bulk reply's value (null for none), else the reply's line ("+PONG", ":1").</summary>
+    public async Task<string?> CommandAsync(string command)
     {
         var colon = Endpoint.LastIndexOf(':');
         using var client = new TcpClient();
         await client.ConnectAsync(Endpoint[..colon], int.Parse(Endpoint[(colon + 1)..]));
         var stream = client.GetStream();
         await stream.WriteAsync(Encoding.ASCII.GetBytes(command + "\r\n"));
-        using var reader = new StreamReader(stream, Encoding.ASCII);
-        return await reader.ReadLineAsync() ?? "";
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var line = await reader.ReadLineAsync() ?? "";
+        if (!line.StartsWith('$')) return line;
+        return line == "$-1" ? null : await reader.ReadLineAsync();
     }
 
     static Process Start(string folder, int port)
