@@ -29,7 +29,12 @@ public sealed class RedisServer : IAsyncDisposable
     public static async Task<RedisServer> StartAsync()
     {
         if (Environment.GetEnvironmentVariable("TEST_REDIS") is { Length: > 0 } given)
-            return new RedisServer(given, null, null);
+        {
+            // Counts and locks an earlier test left there must not reach this one.
+            var shared = new RedisServer(given, null, null);
+            await shared.CommandAsync("EVAL \"for _, k in ipairs(redis.call('KEYS', 'tandrel:*')) do redis.call('DEL', k) end\" 0");
+            return shared;
+        }
         // A port found free can be taken before the server binds it: try another then.
         for (var attempt = 1; ; attempt++)
         {
