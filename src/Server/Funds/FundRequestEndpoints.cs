@@ -29,11 +29,12 @@ public static partial class FundRequestEndpoints
 
     private static IResult List(HttpContext http, Database database) => Reply.Rows("Fund requests", History(database, http.UserId(), http.Request));
 
-    private static IResult Screenshot(long id, HttpContext http, Database database, ScreenshotStore screenshots)
+    private static IResult Screenshot(long id, HttpContext http, Database database)
     {
         var file = ImageOf(database, id, http.UserId());
-        var found = file is null ? null : screenshots.Find(file);
-        return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+        using var connection = database.Open();
+        var found = file is null ? null : ScreenshotStore.Find(connection, file);
+        return found is { } f ? Results.File(f.Bytes, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
     private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock,
@@ -71,36 +72,22 @@ public static partial class FundRequestEndpoints
         }
 
         // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
-        // the picture is written only once the request is in, and the insert is undone if writing fails.
+        // the picture is stored in that transaction too, so it is kept exactly when the request is.
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
         if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
         if (DepositLimitRefusal(connection, tx, userId, amount, clock) is { } overLimitMeanwhile) return overLimitMeanwhile;
 
-        string fileName;
         try
         {
-            fileName = screenshots.Store(picture!);
-        }
-        catch (IOException)
-        {
-            return Reply.Fail(StatusCodes.Status500InternalServerError, "The screenshot could not be stored, please try again.");
-        }
-        try
-        {
+            var fileName = ScreenshotStore.Store(connection, tx, picture!);
             Insert(connection, tx, userId, amount, utr, fileName, clock.GetUtcNow().ToUnixTimeMilliseconds());
             tx.Commit();
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19)
         {
             // The unique UTR index: a request of another database connection took it first.
-            screenshots.Delete(fileName);
             return UtrTaken();
-        }
-        catch
-        {
-            screenshots.Delete(fileName);
-            throw;
         }
         return Reply.Ok(operatorEntersAmount
             ? "Fund request submitted, the amount of your payment will be credited once verified."

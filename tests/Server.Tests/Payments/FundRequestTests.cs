@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+using Tandrel.Server.Data;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
@@ -39,6 +41,53 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
+    [Fact]
+    public async Task A_screenshot_an_earlier_version_kept_on_disk_moves_into_the_database_at_start()
+    {
+        var player = await _server.RegisterAndLoginAsync();
+        (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        var image = new Uri((await _server.GetAsync("user/fund-requests?fields=image", player)).Text("data.data.0.image"));
+        var original = await ImageAsync(player, image);
+        // As an earlier version left it: the picture in the data folder, not in the database.
+        var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
+        Directory.CreateDirectory(folder);
+        using (var connection = _server.Services.GetRequiredService<Database>().Open())
+        using (var move = connection.CreateCommand())
+        {
+            move.CommandText = "DELETE FROM fund_screenshots RETURNING name, picture;";
+            using var reader = move.ExecuteReader();
+            Assert.True(reader.Read());
+            File.WriteAllBytes(Path.Combine(folder, reader.GetString(0)), (byte[])reader.GetValue(1));
+        }
+        File.WriteAllBytes(Path.Combine(folder, "unfinished.png.part"), [1, 2, 3]);
+
+        await _server.RestartAsync();
+
+        Assert.Equal(original, await ImageAsync(player, image));
+        Assert.Equal(1, _server.StoredScreenshots());
+        Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    private List<(string Name, byte[] Bytes)> StoredPictures()
+    {
+        using var connection = _server.Services.GetRequiredService<Database>().Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT name, picture FROM fund_screenshots;";
+        using var reader = query.ExecuteReader();
+        var pictures = new List<(string, byte[])>();
+        while (reader.Read()) pictures.Add((reader.GetString(0), (byte[])reader.GetValue(1)));
+        return pictures;
+    }
+
+    private async Task<byte[]> ImageAsync(PlayerSession player, Uri image)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.Running.ApiRoot, image.PathAndQuery));
+        player.Attach(request);
+        using var reply = await _server.Http.SendAsync(request);
+        Assert.Equal(200, (int)reply.StatusCode);
+        return await reply.Content.ReadAsByteArrayAsync();
+    }
+
     public static TheoryData<string?, string, string, string> Refusals => new()
     {
         { " ", "png", "amount", "Please enter amount." },
@@ -73,7 +122,7 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal(text, reply.Text("message"));
         Assert.Equal(text, reply.Text("formErrors." + field));
         Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
-        Assert.Empty(StoredScreenshots());
+        Assert.Equal(0, _server.StoredScreenshots());
     }
 
     [Fact]
@@ -88,7 +137,7 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal("The screenshot must be at most 5 MB.", huge.Text("message"));
         Assert.Equal("This UTR number has already been used.", reused.Text("message"));
         Assert.Equal(1, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
-        Assert.Single(StoredScreenshots());
+        Assert.Single(StoredPictures());
     }
 
     [Fact]
@@ -143,7 +192,7 @@ public sealed class FundRequestTests : IAsyncLifetime
 
         Assert.Equal(400, reply.Code);
         Assert.Equal(text, reply.Text("formErrors.image"));
-        Assert.Empty(StoredScreenshots());
+        Assert.Equal(0, _server.StoredScreenshots());
         Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
     }
 
@@ -158,8 +207,8 @@ public sealed class FundRequestTests : IAsyncLifetime
 
         (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(upload))).EnsureStatus(200);
 
-        var stored = File.ReadAllBytes(Assert.Single(StoredScreenshots()));
-        Assert.EndsWith(extension, StoredScreenshots()[0]);
+        var (name, stored) = Assert.Single(StoredPictures());
+        Assert.EndsWith(extension, name);
         Assert.Equal(-1, stored.AsSpan().IndexOf(payload));
         var picture = StbImageSharp.ImageResult.FromMemory(stored);
         Assert.Equal((4, 3), (picture.Width, picture.Height));
@@ -172,7 +221,7 @@ public sealed class FundRequestTests : IAsyncLifetime
 
         (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(), FileName: "a.jpg", ContentType: "image/jpeg"))).EnsureStatus(200);
 
-        Assert.EndsWith(".png", Assert.Single(StoredScreenshots()));
+        Assert.EndsWith(".png", Assert.Single(StoredPictures()).Name);
         var image = new Uri((await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.image"));
         using var request = new HttpRequestMessage(HttpMethod.Get, image);
         player.Attach(request);
@@ -195,12 +244,6 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal(10, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
         Assert.Equal(1, sameUtr.Count(r => r.Code == 200));
         Assert.Equal(19, sameUtr.Count(r => r.Code == 409));
-        Assert.Equal(11, StoredScreenshots().Length);
-    }
-
-    private string[] StoredScreenshots()
-    {
-        var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
-        return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+        Assert.Equal(11, _server.StoredScreenshots());
     }
 }
