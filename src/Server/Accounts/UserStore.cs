@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 using Tandrel.Server.Security;
 
@@ -11,13 +11,16 @@ public sealed class UserStore(Database database, TimeProvider clock)
     private const int ReferralCodeLength = 8;
     private const string Columns = "id, mobile, email, password_hash, password_salt, name, aadhar_no, referral_code, referred_by, verified, balance_paise, locked_paise, created_at";
 
-    public UserRecord? ById(long id) => One("SELECT " + Columns + " FROM users WHERE id = $v;", id);
+    public UserRecord? ById(long id) => One("SELECT " + Columns + " FROM users WHERE id = @v;", id);
 
-    public UserRecord? ByMobile(string mobile) => One("SELECT " + Columns + " FROM users WHERE mobile = $v;", mobile);
+    public UserRecord? ByMobile(string mobile) => One("SELECT " + Columns + " FROM users WHERE mobile = @v;", mobile);
 
-    public UserRecord? ByEmail(string email) => One("SELECT " + Columns + " FROM users WHERE email = $v;", email);
+    /// <summary>Whatever the address's case: SQLite's column compares without case, PostgreSQL's unique index is on lower(email).</summary>
+    public UserRecord? ByEmail(string email) => One("SELECT " + Columns + " FROM users WHERE " +
+        (database.Engine == DatabaseEngine.Sqlite ? "email = @v;" : "lower(email) = lower(@v);"), email);
 
-    public UserRecord? ByReferralCode(string code) => One("SELECT " + Columns + " FROM users WHERE referral_code = $v COLLATE NOCASE;", code);
+    /// <summary>Codes are made of capitals and digits only, so upper-casing what was typed matches it whatever its case, on both engines.</summary>
+    public UserRecord? ByReferralCode(string code) => One("SELECT " + Columns + " FROM users WHERE referral_code = UPPER(@v);", code);
 
     /// <summary>
     /// Creates an unverified account, or rewrites one that was never verified (nobody proved owning that number).
@@ -35,10 +38,10 @@ public sealed class UserStore(Database database, TimeProvider clock)
             using var update = connection.CreateCommand();
             update.Transaction = tx;
             update.CommandText = """
-                UPDATE users SET email = $email, password_hash = $hash, password_salt = $salt, referred_by = $referrer
-                WHERE id = $id AND verified = 0;
+                UPDATE users SET email = @email, password_hash = @hash, password_salt = @salt, referred_by = @referrer
+                WHERE id = @id AND verified = 0;
                 """;
-            update.Parameters.AddWithValue("$id", existing.Id);
+            update.Parameters.AddWithValue("@id", existing.Id);
             AddAccountParameters(update, email, hash, salt, referredBy);
             update.ExecuteNonQuery();
             id = existing.Id;
@@ -49,11 +52,11 @@ public sealed class UserStore(Database database, TimeProvider clock)
             insert.Transaction = tx;
             insert.CommandText = """
                 INSERT INTO users (mobile, email, password_hash, password_salt, referral_code, referred_by, created_at)
-                VALUES ($mobile, $email, $hash, $salt, $code, $referrer, $now) RETURNING id;
+                VALUES (@mobile, @email, @hash, @salt, @code, @referrer, @now) RETURNING id;
                 """;
-            insert.Parameters.AddWithValue("$mobile", mobile);
-            insert.Parameters.AddWithValue("$code", NewReferralCode(connection, tx));
-            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            insert.Parameters.AddWithValue("@mobile", mobile);
+            insert.Parameters.AddWithValue("@code", NewReferralCode(connection, tx));
+            insert.Parameters.AddWithValue("@now", clock.GetUtcNow().ToUnixTimeMilliseconds());
             AddAccountParameters(insert, email, hash, salt, referredBy);
             id = (long)insert.ExecuteScalar()!;
         }
@@ -61,47 +64,47 @@ public sealed class UserStore(Database database, TimeProvider clock)
         return id;
     }
 
-    public void MarkVerified(long id) => Execute("UPDATE users SET verified = 1 WHERE id = $v;", id);
+    public void MarkVerified(long id) => Execute("UPDATE users SET verified = 1 WHERE id = @v;", id);
 
     public void SetPassword(long id, string password)
     {
         var (hash, salt) = PasswordHasher.Hash(password);
         using var connection = database.Open();
         using var update = connection.CreateCommand();
-        update.CommandText = "UPDATE users SET password_hash = $hash, password_salt = $salt WHERE id = $id;";
-        update.Parameters.AddWithValue("$hash", hash);
-        update.Parameters.AddWithValue("$salt", salt);
-        update.Parameters.AddWithValue("$id", id);
+        update.CommandText = "UPDATE users SET password_hash = @hash, password_salt = @salt WHERE id = @id;";
+        update.Parameters.AddWithValue("@hash", hash);
+        update.Parameters.AddWithValue("@salt", salt);
+        update.Parameters.AddWithValue("@id", id);
         update.ExecuteNonQuery();
     }
 
-    private static void AddAccountParameters(SqliteCommand command, string? email, byte[] hash, byte[] salt, long? referredBy)
+    private static void AddAccountParameters(DbCommand command, string? email, byte[] hash, byte[] salt, long? referredBy)
     {
-        command.Parameters.AddWithValue("$email", (object?)email ?? DBNull.Value);
-        command.Parameters.AddWithValue("$hash", hash);
-        command.Parameters.AddWithValue("$salt", salt);
-        command.Parameters.AddWithValue("$referrer", (object?)referredBy ?? DBNull.Value);
+        command.Parameters.AddWithValue("@email", (object?)email ?? DBNull.Value);
+        command.Parameters.AddWithValue("@hash", hash);
+        command.Parameters.AddWithValue("@salt", salt);
+        command.Parameters.AddWithValue("@referrer", (object?)referredBy ?? DBNull.Value);
     }
 
-    private static string NewReferralCode(SqliteConnection connection, SqliteTransaction tx)
+    private static string NewReferralCode(DbConnection connection, DbTransaction tx)
     {
         while (true)
         {
             var code = Secrets.Random(ReferralAlphabet, ReferralCodeLength);
             using var taken = connection.CreateCommand();
             taken.Transaction = tx;
-            taken.CommandText = "SELECT 1 FROM users WHERE referral_code = $code;";
-            taken.Parameters.AddWithValue("$code", code);
+            taken.CommandText = "SELECT 1 FROM users WHERE referral_code = @code;";
+            taken.Parameters.AddWithValue("@code", code);
             if (taken.ExecuteScalar() is null) return code;
         }
     }
 
-    private static UserRecord? ByMobile(SqliteConnection connection, SqliteTransaction tx, string mobile)
+    private static UserRecord? ByMobile(DbConnection connection, DbTransaction tx, string mobile)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT " + Columns + " FROM users WHERE mobile = $v;";
-        query.Parameters.AddWithValue("$v", mobile);
+        query.CommandText = "SELECT " + Columns + " FROM users WHERE mobile = @v;";
+        query.Parameters.AddWithValue("@v", mobile);
         return Read(query);
     }
 
@@ -110,7 +113,7 @@ public sealed class UserStore(Database database, TimeProvider clock)
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = sql;
-        query.Parameters.AddWithValue("$v", value);
+        query.Parameters.AddWithValue("@v", value);
         return Read(query);
     }
 
@@ -119,11 +122,11 @@ public sealed class UserStore(Database database, TimeProvider clock)
         using var connection = database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = sql;
-        command.Parameters.AddWithValue("$v", value);
+        command.Parameters.AddWithValue("@v", value);
         command.ExecuteNonQuery();
     }
 
-    private static UserRecord? Read(SqliteCommand query)
+    private static UserRecord? Read(DbCommand query)
     {
         using var r = query.ExecuteReader();
         if (!r.Read()) return null;

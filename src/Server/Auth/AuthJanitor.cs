@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Data;
@@ -17,7 +17,7 @@ public sealed class AuthJanitor(Database database, AuthLimits limits, TimeProvid
             {
                 RemoveExpired();
             }
-            catch (SqliteException e)
+            catch (DbException e)
             {
                 // A busy database at this tick; the next tick tries again.
                 log.LogWarning(e, "Expired OTP clean-up skipped a tick.");
@@ -32,12 +32,12 @@ public sealed class AuthJanitor(Database database, AuthLimits limits, TimeProvid
         using var connection = database.Open();
         using var delete = connection.CreateCommand();
         delete.CommandText = """
-            DELETE FROM otp_challenges WHERE expires_at <= $now;
-            DELETE FROM password_tokens WHERE expires_at <= $now OR consumed = 1;
-            DELETE FROM guess_attempts WHERE last_at < $forget AND locked_until <= $now;
+            DELETE FROM otp_challenges WHERE expires_at <= @now;
+            DELETE FROM password_tokens WHERE expires_at <= @now OR consumed = 1;
+            DELETE FROM guess_attempts WHERE last_at < @forget AND locked_until <= @now;
             """;
-        delete.Parameters.AddWithValue("$now", now);
-        delete.Parameters.AddWithValue("$forget", now - limits.ForgetGuessesAfterSeconds * 1000L);
+        delete.Parameters.AddWithValue("@now", now);
+        delete.Parameters.AddWithValue("@forget", now - limits.ForgetGuessesAfterSeconds * 1000L);
         delete.ExecuteNonQuery();
     }
 }

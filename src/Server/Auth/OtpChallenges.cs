@@ -1,7 +1,7 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Security;
 
@@ -71,25 +71,25 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
         {
             using var retire = connection.CreateCommand();
             retire.Transaction = tx;
-            retire.CommandText = "UPDATE otp_challenges SET consumed = 1 WHERE mobile = $mobile AND purpose = $purpose AND consumed = 0;";
-            retire.Parameters.AddWithValue("$mobile", mobile);
-            retire.Parameters.AddWithValue("$purpose", PurposeText(purpose));
+            retire.CommandText = "UPDATE otp_challenges SET consumed = 1 WHERE mobile = @mobile AND purpose = @purpose AND consumed = 0;";
+            retire.Parameters.AddWithValue("@mobile", mobile);
+            retire.Parameters.AddWithValue("@purpose", PurposeText(purpose));
             retire.ExecuteNonQuery();
 
             using var insert = connection.CreateCommand();
             insert.Transaction = tx;
             insert.CommandText = """
                 INSERT INTO otp_challenges (mobile, purpose, token_hash, otp_hash, otp_salt, expires_at, sends, created_at)
-                VALUES ($mobile, $purpose, $token, $hash, $salt, $expires, $sends, $now);
+                VALUES (@mobile, @purpose, @token, @hash, @salt, @expires, @sends, @now);
                 """;
-            insert.Parameters.AddWithValue("$mobile", mobile);
-            insert.Parameters.AddWithValue("$purpose", PurposeText(purpose));
-            insert.Parameters.AddWithValue("$token", Secrets.Digest(token));
-            insert.Parameters.AddWithValue("$hash", HashOtp(otp, salt));
-            insert.Parameters.AddWithValue("$salt", salt);
-            insert.Parameters.AddWithValue("$expires", (now + Lifetime).ToUnixTimeMilliseconds());
-            insert.Parameters.AddWithValue("$sends", sends);
-            insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+            insert.Parameters.AddWithValue("@mobile", mobile);
+            insert.Parameters.AddWithValue("@purpose", PurposeText(purpose));
+            insert.Parameters.AddWithValue("@token", Secrets.Digest(token));
+            insert.Parameters.AddWithValue("@hash", HashOtp(otp, salt));
+            insert.Parameters.AddWithValue("@salt", salt);
+            insert.Parameters.AddWithValue("@expires", (now + Lifetime).ToUnixTimeMilliseconds());
+            insert.Parameters.AddWithValue("@sends", sends);
+            insert.Parameters.AddWithValue("@now", now.ToUnixTimeMilliseconds());
             insert.ExecuteNonQuery();
             tx.Commit();
         }
@@ -97,7 +97,7 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
         return token;
     }
 
-    private OtpCheck Check(SqliteConnection connection, SqliteTransaction tx, Challenge challenge, string otp)
+    private OtpCheck Check(DbConnection connection, DbTransaction tx, Challenge challenge, string otp)
     {
         if (challenge.Attempts >= MaxAttempts) return OtpCheck.TooManyAttempts;
         if (challenge.ExpiresAt <= clock.GetUtcNow().ToUnixTimeMilliseconds()) return OtpCheck.Expired;
@@ -105,32 +105,32 @@ public sealed class OtpChallenges(Database database, OtpOutbox outbox, TimeProvi
         using var update = connection.CreateCommand();
         update.Transaction = tx;
         update.CommandText = matches
-            ? "UPDATE otp_challenges SET consumed = 1 WHERE id = $id;"
-            : "UPDATE otp_challenges SET attempts = attempts + 1 WHERE id = $id;";
-        update.Parameters.AddWithValue("$id", challenge.Id);
+            ? "UPDATE otp_challenges SET consumed = 1 WHERE id = @id;"
+            : "UPDATE otp_challenges SET attempts = attempts + 1 WHERE id = @id;";
+        update.Parameters.AddWithValue("@id", challenge.Id);
         update.ExecuteNonQuery();
         return matches ? OtpCheck.Accepted : OtpCheck.Wrong;
     }
 
-    private static Challenge? FindByToken(SqliteConnection connection, SqliteTransaction? tx, string mobile, string verificationToken) =>
+    private static Challenge? FindByToken(DbConnection connection, DbTransaction? tx, string mobile, string verificationToken) =>
         Read(connection, tx, """
             SELECT id, purpose, otp_hash, otp_salt, expires_at, attempts, sends FROM otp_challenges
-            WHERE token_hash = $key AND mobile = $mobile AND consumed = 0;
+            WHERE token_hash = @key AND mobile = @mobile AND consumed = 0;
             """, mobile, Secrets.Digest(verificationToken));
 
-    private static Challenge? FindLatest(SqliteConnection connection, SqliteTransaction? tx, string mobile, OtpPurpose purpose) =>
+    private static Challenge? FindLatest(DbConnection connection, DbTransaction? tx, string mobile, OtpPurpose purpose) =>
         Read(connection, tx, """
             SELECT id, purpose, otp_hash, otp_salt, expires_at, attempts, sends FROM otp_challenges
-            WHERE purpose = $key AND mobile = $mobile AND consumed = 0 ORDER BY id DESC LIMIT 1;
+            WHERE purpose = @key AND mobile = @mobile AND consumed = 0 ORDER BY id DESC LIMIT 1;
             """, mobile, PurposeText(purpose));
 
-    private static Challenge? Read(SqliteConnection connection, SqliteTransaction? tx, string sql, string mobile, string key)
+    private static Challenge? Read(DbConnection connection, DbTransaction? tx, string sql, string mobile, string key)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
         query.CommandText = sql;
-        query.Parameters.AddWithValue("$key", key);
-        query.Parameters.AddWithValue("$mobile", mobile);
+        query.Parameters.AddWithValue("@key", key);
+        query.Parameters.AddWithValue("@mobile", mobile);
         using var reader = query.ExecuteReader();
         if (!reader.Read()) return null;
         return new Challenge(reader.GetInt64(0), Enum.Parse<OtpPurpose>(reader.GetString(1), ignoreCase: true),

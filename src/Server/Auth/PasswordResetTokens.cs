@@ -13,10 +13,10 @@ public sealed class PasswordResetTokens(Database database, TimeProvider clock)
         var token = Secrets.NewToken();
         using var connection = database.Open();
         using var insert = connection.CreateCommand();
-        insert.CommandText = "INSERT INTO password_tokens (user_id, token_hash, expires_at) VALUES ($user, $hash, $expires);";
-        insert.Parameters.AddWithValue("$user", userId);
-        insert.Parameters.AddWithValue("$hash", Secrets.Digest(token));
-        insert.Parameters.AddWithValue("$expires", (clock.GetUtcNow() + Lifetime).ToUnixTimeMilliseconds());
+        insert.CommandText = "INSERT INTO password_tokens (user_id, token_hash, expires_at) VALUES (@user, @hash, @expires);";
+        insert.Parameters.AddWithValue("@user", userId);
+        insert.Parameters.AddWithValue("@hash", Secrets.Digest(token));
+        insert.Parameters.AddWithValue("@expires", (clock.GetUtcNow() + Lifetime).ToUnixTimeMilliseconds());
         insert.ExecuteNonQuery();
         return token;
     }
@@ -28,11 +28,11 @@ public sealed class PasswordResetTokens(Database database, TimeProvider clock)
         using var update = connection.CreateCommand();
         update.CommandText = """
             UPDATE password_tokens SET consumed = 1
-            WHERE user_id = $user AND token_hash = $hash AND consumed = 0 AND expires_at > $now;
+            WHERE user_id = @user AND token_hash = @hash AND consumed = 0 AND expires_at > @now;
             """;
-        update.Parameters.AddWithValue("$user", userId);
-        update.Parameters.AddWithValue("$hash", Secrets.Digest(token));
-        update.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+        update.Parameters.AddWithValue("@user", userId);
+        update.Parameters.AddWithValue("@hash", Secrets.Digest(token));
+        update.Parameters.AddWithValue("@now", clock.GetUtcNow().ToUnixTimeMilliseconds());
         return update.ExecuteNonQuery() == 1;
     }
 }

@@ -30,14 +30,14 @@ public sealed class SessionStore(Database database, TimeProvider clock)
         using var insert = connection.CreateCommand();
         insert.CommandText = """
             INSERT INTO sessions (user_id, access_hash, refresh_hash, access_expires_at, refresh_expires_at, created_at)
-            VALUES ($user, $access, $refresh, $accessExpires, $refreshExpires, $now);
+            VALUES (@user, @access, @refresh, @accessExpires, @refreshExpires, @now);
             """;
-        insert.Parameters.AddWithValue("$user", userId);
-        insert.Parameters.AddWithValue("$access", Secrets.Digest(session.AccessToken));
-        insert.Parameters.AddWithValue("$refresh", Secrets.Digest(session.RefreshToken));
-        insert.Parameters.AddWithValue("$accessExpires", session.AccessExpires.ToUnixTimeMilliseconds());
-        insert.Parameters.AddWithValue("$refreshExpires", session.RefreshExpires.ToUnixTimeMilliseconds());
-        insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+        insert.Parameters.AddWithValue("@user", userId);
+        insert.Parameters.AddWithValue("@access", Secrets.Digest(session.AccessToken));
+        insert.Parameters.AddWithValue("@refresh", Secrets.Digest(session.RefreshToken));
+        insert.Parameters.AddWithValue("@accessExpires", session.AccessExpires.ToUnixTimeMilliseconds());
+        insert.Parameters.AddWithValue("@refreshExpires", session.RefreshExpires.ToUnixTimeMilliseconds());
+        insert.Parameters.AddWithValue("@now", now.ToUnixTimeMilliseconds());
         insert.ExecuteNonQuery();
         return session;
     }
@@ -57,9 +57,9 @@ public sealed class SessionStore(Database database, TimeProvider clock)
         var revocationsBefore = Interlocked.Read(ref _revocations);
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT user_id, access_expires_at FROM sessions WHERE access_hash = $hash AND access_expires_at > $now;";
-        query.Parameters.AddWithValue("$hash", digest);
-        query.Parameters.AddWithValue("$now", now);
+        query.CommandText = "SELECT user_id, access_expires_at FROM sessions WHERE access_hash = @hash AND access_expires_at > @now;";
+        query.Parameters.AddWithValue("@hash", digest);
+        query.Parameters.AddWithValue("@now", now);
         using var reader = query.ExecuteReader();
         if (!reader.Read()) return null;
         var session = new LiveSession(reader.GetInt64(0), reader.GetInt64(1));
@@ -75,8 +75,8 @@ public sealed class SessionStore(Database database, TimeProvider clock)
     {
         using var connection = database.Open();
         using var delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM sessions WHERE user_id = $user;";
-        delete.Parameters.AddWithValue("$user", userId);
+        delete.CommandText = "DELETE FROM sessions WHERE user_id = @user;";
+        delete.Parameters.AddWithValue("@user", userId);
         delete.ExecuteNonQuery();
         Interlocked.Increment(ref _revocations);
         foreach (var (digest, session) in _live)

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -11,45 +11,83 @@ namespace Tandrel.Server.Color;
 /// </summary>
 public sealed class ColorSchema : ISchemaPart
 {
-    public void Create(SqliteConnection connection)
+    public void Create(DbConnection connection, DatabaseEngine engine)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS color_rooms (
-                room_type    TEXT    NOT NULL,
-                room_id      TEXT    NOT NULL,
-                open_at      INTEGER NOT NULL,
-                close_at     INTEGER NOT NULL,
-                bet_close_at INTEGER NOT NULL,
-                status       TEXT    NOT NULL DEFAULT 'open' CHECK (status IN ('open', 'settled')),
-                winner_digit INTEGER CHECK (winner_digit BETWEEN 0 AND 9),
-                settled_at   INTEGER,
-                PRIMARY KEY (room_type, room_id)
-            );
-            CREATE INDEX IF NOT EXISTS color_rooms_by_close ON color_rooms (close_at DESC);
-            CREATE INDEX IF NOT EXISTS color_rooms_by_type_open ON color_rooms (room_type, open_at DESC);
-            CREATE INDEX IF NOT EXISTS color_rooms_open ON color_rooms (room_type, close_at) WHERE status = 'open';
-            CREATE INDEX IF NOT EXISTS color_rooms_paying ON color_rooms (close_at) WHERE status = 'settled' AND settled_at IS NULL;
-
-            CREATE TABLE IF NOT EXISTS color_bets (
-                id             INTEGER PRIMARY KEY AUTOINCREMENT,
-                user_id        INTEGER NOT NULL REFERENCES users (id),
-                room_type      TEXT    NOT NULL,
-                room_id        TEXT    NOT NULL,
-                option_id      INTEGER NOT NULL,
-                stake_paise    INTEGER NOT NULL CHECK (stake_paise > 0),
-                fee_paise      INTEGER NOT NULL CHECK (fee_paise >= 0),
-                contract_paise INTEGER NOT NULL CHECK (contract_paise > 0),
-                status         TEXT    NOT NULL DEFAULT 'pending' CHECK (status IN ('pending', 'won', 'lost')),
-                winning_paise  INTEGER NOT NULL DEFAULT 0,
-                created_at     INTEGER NOT NULL,
-                settled_at     INTEGER,
-                FOREIGN KEY (room_type, room_id) REFERENCES color_rooms (room_type, room_id)
-            );
-            DROP INDEX IF EXISTS color_bets_by_room;
-            CREATE INDEX IF NOT EXISTS color_bets_in_room ON color_bets (room_type, room_id);
-            CREATE INDEX IF NOT EXISTS color_bets_by_player ON color_bets (user_id, room_type, id DESC);
-            """;
+        command.CommandText = engine == DatabaseEngine.Sqlite ? SqliteSql : PostgresSql;
         command.ExecuteNonQuery();
     }
+
+    private const string SqliteSql = """
+        CREATE TABLE IF NOT EXISTS color_rooms (
+            room_type    TEXT    NOT NULL,
+            room_id      TEXT    NOT NULL,
+            open_at      INTEGER NOT NULL,
+            close_at     INTEGER NOT NULL,
+            bet_close_at INTEGER NOT NULL,
+            status       TEXT    NOT NULL DEFAULT 'open' CHECK (status IN ('open', 'settled')),
+            winner_digit INTEGER CHECK (winner_digit BETWEEN 0 AND 9),
+            settled_at   INTEGER,
+            PRIMARY KEY (room_type, room_id)
+        );
+        CREATE INDEX IF NOT EXISTS color_rooms_by_close ON color_rooms (close_at DESC);
+        CREATE INDEX IF NOT EXISTS color_rooms_by_type_open ON color_rooms (room_type, open_at DESC);
+        CREATE INDEX IF NOT EXISTS color_rooms_open ON color_rooms (room_type, close_at) WHERE status = 'open';
+        CREATE INDEX IF NOT EXISTS color_rooms_paying ON color_rooms (close_at) WHERE status = 'settled' AND settled_at IS NULL;
+
+        CREATE TABLE IF NOT EXISTS color_bets (
+            id             INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id        INTEGER NOT NULL REFERENCES users (id),
+            room_type      TEXT    NOT NULL,
+            room_id        TEXT    NOT NULL,
+            option_id      INTEGER NOT NULL,
+            stake_paise    INTEGER NOT NULL CHECK (stake_paise > 0),
+            fee_paise      INTEGER NOT NULL CHECK (fee_paise >= 0),
+            contract_paise INTEGER NOT NULL CHECK (contract_paise > 0),
+            status         TEXT    NOT NULL DEFAULT 'pending' CHECK (status IN ('pending', 'won', 'lost')),
+            winning_paise  INTEGER NOT NULL DEFAULT 0,
+            created_at     INTEGER NOT NULL,
+            settled_at     INTEGER,
+            FOREIGN KEY (room_type, room_id) REFERENCES color_rooms (room_type, room_id)
+        );
+        DROP INDEX IF EXISTS color_bets_by_room;
+        CREATE INDEX IF NOT EXISTS color_bets_in_room ON color_bets (room_type, room_id);
+        CREATE INDEX IF NOT EXISTS color_bets_by_player ON color_bets (user_id, room_type, id DESC);
+        """;
+
+    private const string PostgresSql = """
+        CREATE TABLE IF NOT EXISTS color_rooms (
+            room_type    TEXT    NOT NULL,
+            room_id      TEXT    NOT NULL,
+            open_at      BIGINT NOT NULL,
+            close_at     BIGINT NOT NULL,
+            bet_close_at BIGINT NOT NULL,
+            status       TEXT    NOT NULL DEFAULT 'open' CHECK (status IN ('open', 'settled')),
+            winner_digit BIGINT CHECK (winner_digit BETWEEN 0 AND 9),
+            settled_at   BIGINT,
+            PRIMARY KEY (room_type, room_id)
+        );
+        CREATE INDEX IF NOT EXISTS color_rooms_by_close ON color_rooms (close_at DESC);
+        CREATE INDEX IF NOT EXISTS color_rooms_by_type_open ON color_rooms (room_type, open_at DESC);
+        CREATE INDEX IF NOT EXISTS color_rooms_open ON color_rooms (room_type, close_at) WHERE status = 'open';
+        CREATE INDEX IF NOT EXISTS color_rooms_paying ON color_rooms (close_at) WHERE status = 'settled' AND settled_at IS NULL;
+
+        CREATE TABLE IF NOT EXISTS color_bets (
+            id             BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            user_id        BIGINT NOT NULL REFERENCES users (id),
+            room_type      TEXT    NOT NULL,
+            room_id        TEXT    NOT NULL,
+            option_id      BIGINT NOT NULL,
+            stake_paise    BIGINT NOT NULL CHECK (stake_paise > 0),
+            fee_paise      BIGINT NOT NULL CHECK (fee_paise >= 0),
+            contract_paise BIGINT NOT NULL CHECK (contract_paise > 0),
+            status         TEXT    NOT NULL DEFAULT 'pending' CHECK (status IN ('pending', 'won', 'lost')),
+            winning_paise  BIGINT NOT NULL DEFAULT 0,
+            created_at     BIGINT NOT NULL,
+            settled_at     BIGINT,
+            FOREIGN KEY (room_type, room_id) REFERENCES color_rooms (room_type, room_id)
+        );
+        CREATE INDEX IF NOT EXISTS color_bets_in_room ON color_bets (room_type, room_id);
+        CREATE INDEX IF NOT EXISTS color_bets_by_player ON color_bets (user_id, room_type, id DESC);
+        """;
 }

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
@@ -15,7 +15,7 @@ public sealed class GroupCommit : IDisposable
 {
     const string PayoutSavepoint = "payouts";
 
-    readonly SqliteConnection _connection;
+    readonly DbConnection _connection;
     readonly BetStatements _statements;
     readonly RoomPayouts _payouts;
     readonly BetLimitCheck _limits;
@@ -59,7 +59,7 @@ public sealed class GroupCommit : IDisposable
                     {
                         outcomes[i] = WriteOne(tx, bets[i], rooms);
                     }
-                    catch (SqliteException e) when (InTransaction())
+                    catch (DbException e) when (InTransaction())
                     {
                         // This bet alone failed and its savepoint was rolled back; the others go on.
                         outcomes[i] = BetOutcome.Failed(e);
@@ -72,7 +72,7 @@ public sealed class GroupCommit : IDisposable
             if (paid is not null)
                 _payouts.Committed(paid);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is DbException or InvalidOperationException)
         {
             Array.Fill(outcomes, BetOutcome.Failed(e));
             paid = null;
@@ -80,7 +80,7 @@ public sealed class GroupCommit : IDisposable
         return new Written(outcomes, paid, payoutFailure);
     }
 
-    (RoomPayouts.Paid?, Exception?) Pay(SqliteTransaction tx, int limit)
+    (RoomPayouts.Paid?, Exception?) Pay(DbTransaction tx, int limit)
     {
         tx.Save(PayoutSavepoint);
         try
@@ -89,7 +89,7 @@ public sealed class GroupCommit : IDisposable
             tx.Release(PayoutSavepoint);
             return (paid, null);
         }
-        catch (Exception e) when ((e is SqliteException && InTransaction()) || e is InvalidOperationException)
+        catch (Exception e) when ((e is DbException && InTransaction()) || e is InvalidOperationException)
         {
             // The bets of this transaction stay; the room waits for the next pass.
             tx.Rollback(PayoutSavepoint);
@@ -98,7 +98,7 @@ public sealed class GroupCommit : IDisposable
         }
     }
 
-    BetOutcome WriteOne(SqliteTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
+    BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
     {
         var now = _clock.GetUtcNow();
         var seconds = now.ToUnixTimeSeconds();
@@ -130,21 +130,21 @@ public sealed class GroupCommit : IDisposable
             Undo(tx);
             return BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(e.BalancePaise)}");
         }
-        catch (SqliteException) when (InTransaction())
+        catch (DbException) when (InTransaction())
         {
             Undo(tx);
             throw;
         }
     }
 
-    void Undo(SqliteTransaction tx)
+    void Undo(DbTransaction tx)
     {
         _statements.RollbackToSavepoint(tx);
         _statements.ReleaseSavepoint(tx);
     }
 
-    /// <summary>False once SQLite has rolled the whole transaction back by itself (a full disk, an I/O error).</summary>
-    bool InTransaction() => SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) == 0;
+    /// <summary>False once the engine has rolled the whole transaction back by itself (see <see cref="DbErrors.TransactionSurvived"/>).</summary>
+    bool InTransaction() => DbErrors.TransactionSurvived(_connection);
 
     public void Dispose()
     {

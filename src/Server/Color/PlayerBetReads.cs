@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -20,21 +20,21 @@ public sealed class PlayerBetReads(Database database)
     {
         using var c = database.Open();
         using var count = c.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM color_bets WHERE user_id = $user AND room_type = $type;";
-        count.Parameters.AddWithValue("$user", userId);
-        count.Parameters.AddWithValue("$type", gameType);
+        count.CommandText = "SELECT COUNT(*) FROM color_bets WHERE user_id = @user AND room_type = @type;";
+        count.Parameters.AddWithValue("@user", userId);
+        count.Parameters.AddWithValue("@type", gameType);
         var total = (long)count.ExecuteScalar()!;
 
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {BetColumns} FROM color_bets b
             JOIN color_rooms r ON r.room_type = b.room_type AND r.room_id = b.room_id
-            WHERE b.user_id = $user AND b.room_type = $type
-            ORDER BY b.id DESC LIMIT $limit;
+            WHERE b.user_id = @user AND b.room_type = @type
+            ORDER BY b.id DESC LIMIT @limit;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$type", gameType);
-        query.Parameters.AddWithValue("$limit", limit);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@type", gameType);
+        query.Parameters.AddWithValue("@limit", limit);
         return (Read(query), total);
     }
 
@@ -46,11 +46,11 @@ public sealed class PlayerBetReads(Database database)
         query.CommandText = $"""
             SELECT {BetColumns} FROM color_bets b
             JOIN color_rooms r ON r.room_type = b.room_type AND r.room_id = b.room_id
-            WHERE b.user_id = $user AND b.status = 'won'
-            ORDER BY b.id DESC LIMIT $limit;
+            WHERE b.user_id = @user AND b.status = 'won'
+            ORDER BY b.id DESC LIMIT @limit;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$limit", limit);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@limit", limit);
         return Read(query);
     }
 
@@ -61,15 +61,15 @@ public sealed class PlayerBetReads(Database database)
         using var query = c.CreateCommand();
         query.CommandText = """
             SELECT COALESCE(SUM(winning_paise), 0) FROM color_bets
-            WHERE user_id = $user AND room_type = $type AND room_id = $room;
+            WHERE user_id = @user AND room_type = @type AND room_id = @room;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$type", gameType);
-        query.Parameters.AddWithValue("$room", roomId);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@type", gameType);
+        query.Parameters.AddWithValue("@room", roomId);
         return (long)query.ExecuteScalar()!;
     }
 
-    static List<Bet> Read(SqliteCommand query)
+    static List<Bet> Read(DbCommand query)
     {
         using var reader = query.ExecuteReader();
         var bets = new List<Bet>();

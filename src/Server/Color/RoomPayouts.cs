@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -18,27 +19,27 @@ public sealed class RoomPayouts : IDisposable
     /// </summary>
     public sealed record Paid(string GameType, string RoomId, int Digit, long PaidThrough, long RoomBets, bool RoomDone);
 
-    readonly SqliteCommand _oldest;
-    readonly SqliteCommand _stamp;
+    readonly DbCommand _oldest;
+    readonly DbCommand _stamp;
     readonly PayoutChunk _chunk;
     readonly Dictionary<(string, string), Progress> _progress = [];
 
     /// <summary>Bets of a room this payer paid, and the bet id up to which every bet of the room is paid.</summary>
     readonly record struct Progress(long Bets, long PaidThrough);
 
-    public RoomPayouts(SqliteConnection connection)
+    public RoomPayouts(DbConnection connection)
     {
         _oldest = PreparedCommand.Of(connection, """
             SELECT room_type, room_id, winner_digit FROM color_rooms
             WHERE status = 'settled' AND settled_at IS NULL ORDER BY close_at LIMIT 1;
             """);
-        _stamp = PreparedCommand.Of(connection, "UPDATE color_rooms SET settled_at = $now WHERE room_type = $type AND room_id = $room;",
-            ("$now", SqliteType.Integer), ("$type", SqliteType.Text), ("$room", SqliteType.Text));
+        _stamp = PreparedCommand.Of(connection, "UPDATE color_rooms SET settled_at = @now WHERE room_type = @type AND room_id = @room;",
+            ("@now", DbType.Int64), ("@type", DbType.String), ("@room", DbType.String));
         _chunk = new PayoutChunk(connection);
     }
 
     /// <summary>Pays at most <paramref name="limit"/> bets of the oldest unpaid room; null when every drawn room is paid.</summary>
-    public Paid? PayNext(SqliteTransaction tx, int limit, long nowMs)
+    public Paid? PayNext(DbTransaction tx, int limit, long nowMs)
     {
         _oldest.Transaction = tx;
         string gameType, roomId;
@@ -59,9 +60,9 @@ public sealed class RoomPayouts : IDisposable
         if (done)
         {
             _stamp.Transaction = tx;
-            _stamp.Parameters["$now"].Value = nowMs;
-            _stamp.Parameters["$type"].Value = gameType;
-            _stamp.Parameters["$room"].Value = roomId;
+            _stamp.Parameters["@now"].Value = nowMs;
+            _stamp.Parameters["@type"].Value = gameType;
+            _stamp.Parameters["@room"].Value = roomId;
             _stamp.ExecuteNonQuery();
         }
         return new Paid(gameType, roomId, digit, paidThrough, progress.Bets + bets, done);

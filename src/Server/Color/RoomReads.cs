@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color;
@@ -20,9 +20,9 @@ public sealed class RoomReads(Database database)
     {
         using var c = database.Open();
         using var query = c.CreateCommand();
-        query.CommandText = $"SELECT {RoomColumns} FROM color_rooms r WHERE r.room_type = $type AND r.room_id = $room;";
-        query.Parameters.AddWithValue("$type", gameType);
-        query.Parameters.AddWithValue("$room", roomId);
+        query.CommandText = $"SELECT {RoomColumns} FROM color_rooms r WHERE r.room_type = @type AND r.room_id = @room;";
+        query.Parameters.AddWithValue("@type", gameType);
+        query.Parameters.AddWithValue("@room", roomId);
         return Read(query).FirstOrDefault();
     }
 
@@ -34,12 +34,12 @@ public sealed class RoomReads(Database database)
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {RoomColumns} FROM color_rooms r
-            WHERE r.room_type = $type AND r.open_at < $open
-            ORDER BY r.open_at DESC LIMIT $count;
+            WHERE r.room_type = @type AND r.open_at < @open
+            ORDER BY r.open_at DESC LIMIT @count;
             """;
-        query.Parameters.AddWithValue("$type", schedule.GameType);
-        query.Parameters.AddWithValue("$open", open.OpenAt);
-        query.Parameters.AddWithValue("$count", count - 1);
+        query.Parameters.AddWithValue("@type", schedule.GameType);
+        query.Parameters.AddWithValue("@open", open.OpenAt);
+        query.Parameters.AddWithValue("@count", count - 1);
         var openRoom = Find(schedule.GameType, open.RoomId) ?? new Room(open.GameType, open.RoomId, open.OpenAt, open.CloseAt, null, 0);
         return [openRoom, .. Read(query)];
     }
@@ -49,19 +49,19 @@ public sealed class RoomReads(Database database)
     {
         using var c = database.Open();
         using var count = c.CreateCommand();
-        count.CommandText = "SELECT COUNT(*) FROM color_rooms WHERE close_at <= $now;";
-        count.Parameters.AddWithValue("$now", now);
+        count.CommandText = "SELECT COUNT(*) FROM color_rooms WHERE close_at <= @now;";
+        count.Parameters.AddWithValue("@now", now);
         var total = (long)count.ExecuteScalar()!;
 
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {RoomColumns} FROM color_rooms r
-            WHERE r.close_at <= $now
-            ORDER BY r.close_at DESC, r.room_type LIMIT $limit OFFSET $offset;
+            WHERE r.close_at <= @now
+            ORDER BY r.close_at DESC, r.room_type LIMIT @limit OFFSET @offset;
             """;
-        query.Parameters.AddWithValue("$now", now);
-        query.Parameters.AddWithValue("$limit", limit);
-        query.Parameters.AddWithValue("$offset", (long)(page - 1) * limit);
+        query.Parameters.AddWithValue("@now", now);
+        query.Parameters.AddWithValue("@limit", limit);
+        query.Parameters.AddWithValue("@offset", (long)(page - 1) * limit);
         return (Read(query), total);
     }
 
@@ -72,15 +72,15 @@ public sealed class RoomReads(Database database)
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT {RoomColumns} FROM color_rooms r
-            WHERE r.room_type = $type AND r.settled_at IS NOT NULL
-            ORDER BY r.open_at DESC LIMIT $count;
+            WHERE r.room_type = @type AND r.settled_at IS NOT NULL
+            ORDER BY r.open_at DESC LIMIT @count;
             """;
-        query.Parameters.AddWithValue("$type", gameType);
-        query.Parameters.AddWithValue("$count", count);
+        query.Parameters.AddWithValue("@type", gameType);
+        query.Parameters.AddWithValue("@count", count);
         return Read(query);
     }
 
-    static List<Room> Read(SqliteCommand query)
+    static List<Room> Read(DbCommand query)
     {
         using var reader = query.ExecuteReader();
         var rooms = new List<Room>();

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
@@ -49,27 +49,27 @@ public sealed class Settlement(Database database, TimeProvider clock, ColorWrite
     internal static void LogPaid(ILogger log, RoomPayouts.Paid paid) =>
         log.LogInformation("Room {Type} {Room} drew {Digit}: {Bets} bets paid", paid.GameType, paid.RoomId, paid.Digit, paid.RoomBets);
 
-    static List<(string Type, string RoomId, long OpenAt, long CloseAt)> DueRooms(SqliteConnection c, long now)
+    static List<(string Type, string RoomId, long OpenAt, long CloseAt)> DueRooms(DbConnection c, long now)
     {
         using var query = c.CreateCommand();
-        query.CommandText = "SELECT room_type, room_id, open_at, close_at FROM color_rooms WHERE status = 'open' AND close_at <= $now ORDER BY close_at;";
-        query.Parameters.AddWithValue("$now", now);
+        query.CommandText = "SELECT room_type, room_id, open_at, close_at FROM color_rooms WHERE status = 'open' AND close_at <= @now ORDER BY close_at;";
+        query.Parameters.AddWithValue("@now", now);
         using var reader = query.ExecuteReader();
         var rooms = new List<(string, string, long, long)>();
         while (reader.Read()) rooms.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
         return rooms;
     }
 
-    static bool Claim(SqliteConnection c, string gameType, string roomId, int digit)
+    static bool Claim(DbConnection c, string gameType, string roomId, int digit)
     {
         using var claim = c.CreateCommand();
         claim.CommandText = """
-            UPDATE color_rooms SET status = 'settled', winner_digit = $digit, settled_at = NULL
-            WHERE room_type = $type AND room_id = $room AND status = 'open';
+            UPDATE color_rooms SET status = 'settled', winner_digit = @digit, settled_at = NULL
+            WHERE room_type = @type AND room_id = @room AND status = 'open';
             """;
-        claim.Parameters.AddWithValue("$digit", digit);
-        claim.Parameters.AddWithValue("$type", gameType);
-        claim.Parameters.AddWithValue("$room", roomId);
+        claim.Parameters.AddWithValue("@digit", digit);
+        claim.Parameters.AddWithValue("@type", gameType);
+        claim.Parameters.AddWithValue("@room", roomId);
         return claim.ExecuteNonQuery() == 1;
     }
 

@@ -71,7 +71,7 @@ public sealed class SettlementWorker(
                     RoomRows.Ensure(c, null, schedule.At(now));
             return draw?.Invoke() ?? 0;
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException)
         {
             // The rooms stay open and the next pass, at the next close moment, tries again.
             log.LogError(e, "Room settlement failed");

@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Tandrel.Server.Data;
 
@@ -10,7 +10,7 @@ public static class CountedPage
     /// <param name="order">The rows' ORDER BY clause.</param>
     /// <param name="bind">Sets the parameters <paramref name="from"/> names.</param>
     public static (long Total, IReadOnlyList<T> Rows) Read<T>(
-        Database database, string from, string columns, string order, Action<SqliteCommand> bind, long offset, int count, Func<SqliteDataReader, T> row)
+        Database database, string from, string columns, string order, Action<DbCommand> bind, long offset, int count, Func<DbDataReader, T> row)
     {
         using var connection = database.Open();
         using var total = connection.CreateCommand();
@@ -19,10 +19,10 @@ public static class CountedPage
         var all = (long)total.ExecuteScalar()!;
 
         using var query = connection.CreateCommand();
-        query.CommandText = $"SELECT {columns} {from} ORDER BY {order} LIMIT $limit OFFSET $offset;";
+        query.CommandText = $"SELECT {columns} {from} ORDER BY {order} LIMIT @limit OFFSET @offset;";
         bind(query);
-        query.Parameters.AddWithValue("$limit", count);
-        query.Parameters.AddWithValue("$offset", offset);
+        query.Parameters.AddWithValue("@limit", count);
+        query.Parameters.AddWithValue("@offset", offset);
         using var reader = query.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(row(reader));

@@ -1,9 +1,14 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Data;
 
-/// <summary>The server's SQLite file. Hands out open connections with the pragmas every caller relies on.</summary>
+/// <summary>
+/// The server's database: the SQLite file in the data folder, or the PostgreSQL server of the "Database" setting.
+/// Hands out open connections (pooled on both engines) with the settings every caller relies on.
+/// </summary>
 public sealed class Database : IDisposable
 {
     private const int BusyTimeoutMilliseconds = 10_000;
@@ -14,17 +19,25 @@ public sealed class Database : IDisposable
     /// </summary>
     private const int CommitCheckpointPages = 16_384;
 
-    private readonly string _connectionString;
+    private readonly string? _sqliteConnectionString;
+    private readonly NpgsqlDataSource? _postgres;
     private readonly IReadOnlyList<ISchemaPart> _schemaParts;
     private readonly object _schemaLock = new();
     private bool _schemaCreated;
 
     public Database(ServerSettings settings, IEnumerable<ISchemaPart> schemaParts)
     {
-        OwnerOnly.Folder(settings.DataDir);
+        _schemaParts = schemaParts.ToList();
         FilePath = Path.Combine(settings.DataDir, "server.db");
+        if (settings.Database is { } postgres)
+        {
+            Engine = DatabaseEngine.Postgres;
+            _postgres = NpgsqlDataSource.Create(postgres);
+            return;
+        }
+        OwnerOnly.Folder(settings.DataDir);
         SecureFiles();
-        _connectionString = new SqliteConnectionStringBuilder
+        _sqliteConnectionString = new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
@@ -32,9 +45,11 @@ public sealed class Database : IDisposable
             Pooling = true,
             DefaultTimeout = BusyTimeoutMilliseconds / 1000,
         }.ToString();
-        _schemaParts = schemaParts.ToList();
     }
 
+    public DatabaseEngine Engine { get; }
+
+    /// <summary>The SQLite file; unused on PostgreSQL.</summary>
     public string FilePath { get; }
 
     /// <summary>
@@ -57,33 +72,35 @@ public sealed class Database : IDisposable
         foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) OwnerOnly.Existing(FilePath + suffix);
     }
 
-    /// <summary>An open connection with foreign keys on and a busy timeout; the caller disposes it.</summary>
-    public SqliteConnection Open()
+    /// <summary>An open connection (on SQLite with foreign keys on and a busy timeout); the caller disposes it.</summary>
+    public DbConnection Open()
     {
         EnsureSchema();
         return OpenRaw();
     }
 
-    /// <summary>Creates every area's tables; runs once, at start or at the first <see cref="Open"/>.</summary>
+    /// <summary>Brings every area's tables to the current schema version; runs once, at start or at the first <see cref="Open"/>.</summary>
     public void EnsureSchema()
     {
         lock (_schemaLock)
         {
             if (_schemaCreated) return;
             using var connection = OpenRaw();
-            using (var wal = connection.CreateCommand())
+            if (Engine == DatabaseEngine.Sqlite)
             {
+                using var wal = connection.CreateCommand();
                 wal.CommandText = "PRAGMA journal_mode=WAL;";
                 wal.ExecuteNonQuery();
             }
-            foreach (var part in _schemaParts) part.Create(connection);
+            SchemaMigration.Run(connection, Engine, _schemaParts);
             _schemaCreated = true;
         }
     }
 
-    private SqliteConnection OpenRaw()
+    private DbConnection OpenRaw()
     {
-        var connection = new SqliteConnection(_connectionString);
+        if (_postgres is not null) return _postgres.OpenConnection();
+        var connection = new SqliteConnection(_sqliteConnectionString);
         connection.Open();
         using var pragmas = connection.CreateCommand();
         // FULL is SQLite's own default; said here so that every commit is on disk before it returns whatever the build's default.
@@ -94,8 +111,13 @@ public sealed class Database : IDisposable
 
     public void Dispose()
     {
+        if (_postgres is not null)
+        {
+            _postgres.Dispose();
+            return;
+        }
         // Pooled handles would keep the file open after the server stops (tests delete their folders).
-        using var connection = new SqliteConnection(_connectionString);
+        using var connection = new SqliteConnection(_sqliteConnectionString);
         SqliteConnection.ClearPool(connection);
     }
 }

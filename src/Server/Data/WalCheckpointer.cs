@@ -8,7 +8,7 @@ namespace Tandrel.Server.Data;
 /// Copies the write-ahead log back into the database file on a connection of its own, every
 /// <see cref="Interval"/>. Left to SQLite, the commit that fills the log does this copy and its fsync of the database
 /// file itself, and the bets waiting for that commit wait for the copy too. A passive checkpoint takes no writer's
-/// lock, so commits go on while it runs.
+/// lock, so commits go on while it runs. PostgreSQL checkpoints by itself.
 /// </summary>
 public sealed class WalCheckpointer(Database database, ILogger<WalCheckpointer> log) : BackgroundService
 {
@@ -16,10 +16,11 @@ public sealed class WalCheckpointer(Database database, ILogger<WalCheckpointer> 
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
+        if (database.Engine != DatabaseEngine.Sqlite) return;
         using var timer = new PeriodicTimer(Interval);
         try
         {
-            using var c = database.Open();
+            using var c = (SqliteConnection)database.Open();
             using var checkpoint = c.CreateCommand();
             checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             while (await timer.WaitForNextTickAsync(stoppingToken))

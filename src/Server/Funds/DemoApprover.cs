@@ -17,7 +17,7 @@ public sealed class DemoApprover(ServerSettings settings, FundDecisions decision
                 foreach (var id in decisions.PendingBefore(clock.GetUtcNow() - TimeSpan.FromSeconds(settings.DemoApproveSeconds)))
                     if (decisions.Approve(id) == Decision.Done) log.LogInformation("Demo mode approved fund request {Id}.", id);
             }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
+            catch (System.Data.Common.DbException e)
             {
                 // A busy database at this tick; the next tick tries again.
                 log.LogWarning(e, "Demo approval skipped a tick.");

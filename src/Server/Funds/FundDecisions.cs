@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Referrals;
 using Tandrel.Server.Wallet;
@@ -41,31 +41,31 @@ public sealed class FundDecisions(Database database, TimeProvider clock)
     /// The status change, guarded in the statement itself: still under process, and an entered amount exactly when the
     /// request has none of its own (a rejection needs none). The entered amount becomes the request's amount.
     /// </summary>
-    private static (long UserId, long AmountPaise)? Claim(SqliteConnection c, SqliteTransaction tx, long requestId, string status, long? enteredPaise, long now)
+    private static (long UserId, long AmountPaise)? Claim(DbConnection c, DbTransaction tx, long requestId, string status, long? enteredPaise, long now)
     {
         using var update = c.CreateCommand();
         update.Transaction = tx;
         update.CommandText = """
             UPDATE fund_requests
-            SET status = $status, decided_at = $now, amount_paise = COALESCE($entered, amount_paise)
-            WHERE id = $id AND status = 'under_process'
-              AND ($status = 'rejected' OR (amount_paise = 0) = ($entered IS NOT NULL))
+            SET status = @status, decided_at = @now, amount_paise = COALESCE(@entered, amount_paise)
+            WHERE id = @id AND status = 'under_process'
+              AND (@status = 'rejected' OR (amount_paise = 0) = (@entered IS NOT NULL))
             RETURNING user_id, amount_paise;
             """;
-        update.Parameters.AddWithValue("$status", status);
-        update.Parameters.AddWithValue("$now", now);
-        update.Parameters.AddWithValue("$id", requestId);
-        update.Parameters.AddWithValue("$entered", (object?)enteredPaise ?? DBNull.Value);
+        update.Parameters.AddWithValue("@status", status);
+        update.Parameters.AddWithValue("@now", now);
+        update.Parameters.AddWithValue("@id", requestId);
+        update.Parameters.AddWithValue("@entered", (object?)enteredPaise ?? DBNull.Value);
         using var reader = update.ExecuteReader();
         return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1)) : null;
     }
 
-    private static Decision WhyNotClaimed(SqliteConnection c, SqliteTransaction tx, long requestId)
+    private static Decision WhyNotClaimed(DbConnection c, DbTransaction tx, long requestId)
     {
         using var query = c.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT status, amount_paise FROM fund_requests WHERE id = $id;";
-        query.Parameters.AddWithValue("$id", requestId);
+        query.CommandText = "SELECT status, amount_paise FROM fund_requests WHERE id = @id;";
+        query.Parameters.AddWithValue("@id", requestId);
         using var reader = query.ExecuteReader();
         if (!reader.Read()) return Decision.NotFound;
         if (reader.GetString(0) != RequestStatus.UnderProcess) return Decision.AlreadyDecided;
@@ -80,8 +80,8 @@ public sealed class FundDecisions(Database database, TimeProvider clock)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT id FROM fund_requests WHERE status = 'under_process' AND amount_paise > 0 AND created_at <= $before ORDER BY id;";
-        query.Parameters.AddWithValue("$before", before.ToUnixTimeMilliseconds());
+        query.CommandText = "SELECT id FROM fund_requests WHERE status = 'under_process' AND amount_paise > 0 AND created_at <= @before ORDER BY id;";
+        query.Parameters.AddWithValue("@before", before.ToUnixTimeMilliseconds());
         using var reader = query.ExecuteReader();
         var ids = new List<long>();
         while (reader.Read()) ids.Add(reader.GetInt64(0));

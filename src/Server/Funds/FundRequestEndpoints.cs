@@ -1,9 +1,9 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Auth;
 using Tandrel.Server.Data;
@@ -84,7 +84,7 @@ public static partial class FundRequestEndpoints
             Insert(connection, tx, userId, amount, utr, fileName, clock.GetUtcNow().ToUnixTimeMilliseconds());
             tx.Commit();
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 19)
+        catch (DbException e) when (DbErrors.IsUniqueViolation(e))
         {
             // The unique UTR index: a request of another database connection took it first.
             return UtrTaken();
@@ -94,49 +94,49 @@ public static partial class FundRequestEndpoints
             : $"Fund request of {Money.Format(amount)} submitted, it will be credited once verified.");
     }
 
-    private static IResult? CapOrUtrRefusal(SqliteConnection connection, SqliteTransaction? tx, long userId, string? utr)
+    private static IResult? CapOrUtrRefusal(DbConnection connection, DbTransaction? tx, long userId, string? utr)
     {
         if (PendingCount(connection, tx, userId) >= AmountLimits.MaxPendingFundRequests)
             return Reply.Fail(StatusCodes.Status429TooManyRequests, $"You already have {AmountLimits.MaxPendingFundRequests} fund requests under process.");
         return utr is not null && UtrUsed(connection, tx, utr) ? UtrTaken() : null;
     }
 
-    private static IResult? DepositLimitRefusal(SqliteConnection connection, SqliteTransaction? tx, long userId, long amount, TimeProvider clock) =>
+    private static IResult? DepositLimitRefusal(DbConnection connection, DbTransaction? tx, long userId, long amount, TimeProvider clock) =>
         DepositLimitCheck.Refusal(connection, tx, userId, amount, clock.GetUtcNow().ToUnixTimeMilliseconds()) is { } text ? Reply.Invalid("amount", text) : null;
 
     private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
 
-    private static void Insert(SqliteConnection connection, SqliteTransaction tx, long userId, long amount, string? utr, string fileName, long now)
+    private static void Insert(DbConnection connection, DbTransaction tx, long userId, long amount, string? utr, string fileName, long now)
     {
         using var insert = connection.CreateCommand();
         insert.Transaction = tx;
         insert.CommandText = """
             INSERT INTO fund_requests (user_id, amount_paise, utr_id, image_file, status, created_at)
-            VALUES ($user, $amount, $utr, $image, 'under_process', $now);
+            VALUES (@user, @amount, @utr, @image, 'under_process', @now);
             """;
-        insert.Parameters.AddWithValue("$user", userId);
-        insert.Parameters.AddWithValue("$amount", amount);
-        insert.Parameters.AddWithValue("$utr", (object?)utr ?? DBNull.Value);
-        insert.Parameters.AddWithValue("$image", fileName);
-        insert.Parameters.AddWithValue("$now", now);
+        insert.Parameters.AddWithValue("@user", userId);
+        insert.Parameters.AddWithValue("@amount", amount);
+        insert.Parameters.AddWithValue("@utr", (object?)utr ?? DBNull.Value);
+        insert.Parameters.AddWithValue("@image", fileName);
+        insert.Parameters.AddWithValue("@now", now);
         insert.ExecuteNonQuery();
     }
 
-    private static long PendingCount(SqliteConnection connection, SqliteTransaction? tx, long userId)
+    private static long PendingCount(DbConnection connection, DbTransaction? tx, long userId)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT COUNT(*) FROM fund_requests WHERE user_id = $user AND status = 'under_process';";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT COUNT(*) FROM fund_requests WHERE user_id = @user AND status = 'under_process';";
+        query.Parameters.AddWithValue("@user", userId);
         return (long)query.ExecuteScalar()!;
     }
 
-    private static bool UtrUsed(SqliteConnection connection, SqliteTransaction? tx, string utr)
+    private static bool UtrUsed(DbConnection connection, DbTransaction? tx, string utr)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT 1 FROM fund_requests WHERE utr_id = $utr;";
-        query.Parameters.AddWithValue("$utr", utr);
+        query.CommandText = "SELECT 1 FROM fund_requests WHERE utr_id = @utr;";
+        query.Parameters.AddWithValue("@utr", utr);
         return query.ExecuteScalar() is not null;
     }
 
@@ -144,9 +144,9 @@ public static partial class FundRequestEndpoints
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id AND user_id = $user;";
-        query.Parameters.AddWithValue("$id", requestId);
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = @id AND user_id = @user;";
+        query.Parameters.AddWithValue("@id", requestId);
+        query.Parameters.AddWithValue("@user", userId);
         return query.ExecuteScalar() as string;
     }
 
@@ -155,8 +155,8 @@ public static partial class FundRequestEndpoints
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT id, amount_paise, utr_id, status, created_at FROM fund_requests WHERE user_id = $user ORDER BY id;";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT id, amount_paise, utr_id, status, created_at FROM fund_requests WHERE user_id = @user ORDER BY id;";
+        query.Parameters.AddWithValue("@user", userId);
         using var reader = query.ExecuteReader();
         var rows = new List<FundRequestRow>();
         while (reader.Read())

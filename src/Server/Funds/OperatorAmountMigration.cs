@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Text.RegularExpressions;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Funds;
@@ -7,14 +7,16 @@ namespace Tandrel.Server.Funds;
 /// <summary>
 /// A database made before screenshot-only fund requests existed refuses an amount of 0 (the amount the operator
 /// enters on approval). This rebuilds its fund_requests table once with the new rule, keeping every row and index.
+/// Only SQLite files are that old: a PostgreSQL database is made with the new rule.
 /// </summary>
 public sealed partial class OperatorAmountMigration : ISchemaPart
 {
     private const string OldRule = "CHECK (amount_paise > 0)";
     private const string NewRule = "CHECK (amount_paise >= 0)";
 
-    public void Create(SqliteConnection connection)
+    public void Create(DbConnection connection, DatabaseEngine engine)
     {
+        if (engine != DatabaseEngine.Sqlite) return;
         var tableSql = Scalar(connection, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'fund_requests';");
         if (tableSql is null || !tableSql.Contains(OldRule, StringComparison.Ordinal)) return;
         var indexSql = Column(connection, "SELECT sql FROM sqlite_master WHERE type = 'index' AND tbl_name = 'fund_requests' AND sql IS NOT NULL;");
@@ -41,7 +43,7 @@ public sealed partial class OperatorAmountMigration : ISchemaPart
         }
     }
 
-    private static void Run(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
+    private static void Run(DbConnection connection, string sql, DbTransaction? tx = null)
     {
         using var command = connection.CreateCommand();
         command.Transaction = tx;
@@ -49,7 +51,7 @@ public sealed partial class OperatorAmountMigration : ISchemaPart
         command.ExecuteNonQuery();
     }
 
-    private static string? Scalar(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
+    private static string? Scalar(DbConnection connection, string sql, DbTransaction? tx = null)
     {
         using var command = connection.CreateCommand();
         command.Transaction = tx;
@@ -57,7 +59,7 @@ public sealed partial class OperatorAmountMigration : ISchemaPart
         return command.ExecuteScalar()?.ToString();
     }
 
-    private static List<string> Column(SqliteConnection connection, string sql)
+    private static List<string> Column(DbConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

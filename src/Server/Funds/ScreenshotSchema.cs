@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
 
@@ -13,11 +13,13 @@ public sealed class ScreenshotSchema(ServerSettings settings) : ISchemaPart
     /// <summary>Where the pictures were kept before they moved into the database.</summary>
     string OldFolder => Path.Combine(settings.UploadsDir, "fund-requests");
 
-    public void Create(SqliteConnection connection)
+    public void Create(DbConnection connection, DatabaseEngine engine)
     {
         using (var create = connection.CreateCommand())
         {
-            create.CommandText = "CREATE TABLE IF NOT EXISTS fund_screenshots (name TEXT PRIMARY KEY, picture BLOB NOT NULL);";
+            create.CommandText = engine == DatabaseEngine.Postgres
+                ? "CREATE TABLE IF NOT EXISTS fund_screenshots (name TEXT PRIMARY KEY, picture BYTEA NOT NULL);"
+                : "CREATE TABLE IF NOT EXISTS fund_screenshots (name TEXT PRIMARY KEY, picture BLOB NOT NULL);";
             create.ExecuteNonQuery();
         }
         if (!Directory.Exists(OldFolder)) return;
@@ -30,9 +32,9 @@ public sealed class ScreenshotSchema(ServerSettings settings) : ISchemaPart
                 continue;
             }
             using var insert = connection.CreateCommand();
-            insert.CommandText = "INSERT OR IGNORE INTO fund_screenshots (name, picture) VALUES ($name, $picture);";
-            insert.Parameters.AddWithValue("$name", Path.GetFileName(path));
-            insert.Parameters.AddWithValue("$picture", File.ReadAllBytes(path));
+            insert.CommandText = "INSERT INTO fund_screenshots (name, picture) VALUES (@name, @picture) ON CONFLICT (name) DO NOTHING;";
+            insert.Parameters.AddWithValue("@name", Path.GetFileName(path));
+            insert.Parameters.AddWithValue("@picture", File.ReadAllBytes(path));
             insert.ExecuteNonQuery();
             File.Delete(path);
         }

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Funds;
 
@@ -53,24 +54,24 @@ public sealed class ScreenshotStore(ScreenshotLimits limits) : IDisposable
     }
 
     /// <summary>Stores an accepted picture under a fresh name in the transaction that inserts its request; returns the name.</summary>
-    public static string Store(SqliteConnection connection, SqliteTransaction tx, Screenshot picture)
+    public static string Store(DbConnection connection, DbTransaction tx, Screenshot picture)
     {
         var name = Guid.NewGuid().ToString("N") + picture.Extension;
         using var insert = connection.CreateCommand();
         insert.Transaction = tx;
-        insert.CommandText = "INSERT INTO fund_screenshots (name, picture) VALUES ($name, $picture);";
-        insert.Parameters.AddWithValue("$name", name);
-        insert.Parameters.AddWithValue("$picture", picture.Bytes);
+        insert.CommandText = "INSERT INTO fund_screenshots (name, picture) VALUES (@name, @picture);";
+        insert.Parameters.AddWithValue("@name", name);
+        insert.Parameters.AddWithValue("@picture", picture.Bytes);
         insert.ExecuteNonQuery();
         return name;
     }
 
     /// <summary>The stored picture and its content type; the name comes from the database, never from a request.</summary>
-    public static (byte[] Bytes, string ContentType)? Find(SqliteConnection connection, string name)
+    public static (byte[] Bytes, string ContentType)? Find(DbConnection connection, string name)
     {
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT picture FROM fund_screenshots WHERE name = $name;";
-        query.Parameters.AddWithValue("$name", name);
+        query.CommandText = "SELECT picture FROM fund_screenshots WHERE name = @name;";
+        query.Parameters.AddWithValue("@name", name);
         return query.ExecuteScalar() is byte[] bytes
             ? (bytes, name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg")
             : null;

@@ -23,6 +23,12 @@ public sealed class ServerSettings : ISettings
     public bool Maintenance { get; set; }
 
     /// <summary>
+    /// A PostgreSQL connection string ("Host=...;Database=...;Username=...;Password=..."): the server keeps its data
+    /// there instead of the SQLite file in <see cref="DataDir"/>. Blank: SQLite.
+    /// </summary>
+    public string? Database { get; set; }
+
+    /// <summary>
     /// "host:port" of the Redis that several nodes of one platform share (the room clock, the timer's fan-out, the limits);
     /// unset, the server is the platform's only node.
     /// </summary>
@@ -35,18 +41,35 @@ public sealed class ServerSettings : ISettings
         var settings = SettingsSection.Read(configuration, Section, section => section.Get<ServerSettings>(SettingsSection.Strict));
         settings.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(settings.DataDir) ? DefaultDataDir() : settings.DataDir);
         if (string.IsNullOrWhiteSpace(settings.OperatorKey)) settings.OperatorKey = null;
+        if (string.IsNullOrWhiteSpace(settings.Database)) settings.Database = null;
         if (string.IsNullOrWhiteSpace(settings.Redis)) settings.Redis = null;
         return settings;
     }
 
-    /// <summary>The Redis address must name a host and a port; the demo account's number is checked where the account is made.</summary>
+    /// <summary>
+    /// The demo account's number is checked where the account is made; the connection string is never repeated, it may hold
+    /// a password. The Redis address must name a host and a port.
+    /// </summary>
     public IEnumerable<string> Problems()
     {
+        if (!string.IsNullOrWhiteSpace(Database) && !IsConnectionString(Database)) yield return "Database is not a PostgreSQL connection string.";
         if (!string.IsNullOrWhiteSpace(Redis) && !IsHostAndPort(Redis))
             yield return $"Server:Redis must be host:port, not \"{Redis}\".";
     }
 
-    static bool IsHostAndPort(string value)
+    private static bool IsConnectionString(string text)
+    {
+        try
+        {
+            return !string.IsNullOrWhiteSpace(new Npgsql.NpgsqlConnectionStringBuilder(text).Host);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsHostAndPort(string value)
     {
         var colon = value.LastIndexOf(':');
         return colon > 0 && int.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, null, out var port)

@@ -1,8 +1,8 @@
+using System.Data.Common;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Funds;
 using Tandrel.Server.Http;
@@ -53,8 +53,8 @@ public static class OperatorEndpoints
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id;";
-        query.Parameters.AddWithValue("$id", id);
+        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = @id;";
+        query.Parameters.AddWithValue("@id", id);
         var found = query.ExecuteScalar() is string file ? ScreenshotStore.Find(connection, file) : null;
         return found is { } f ? Results.File(f.Bytes, f.ContentType) : Reply.NotFound("No such fund request.");
     }
@@ -76,29 +76,29 @@ public static class OperatorEndpoints
     };
 
     private const string FundRows =
-        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;";
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status ORDER BY r.id;";
 
     private const string WithdrawRows =
-        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE $status IS NULL OR r.status = $status ORDER BY r.id;";
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status ORDER BY r.id;";
 
     /// <summary>The requests of <paramref name="sql"/>, all or of one status, oldest first, each made into a row by <paramref name="row"/>.</summary>
-    private static List<T> List<T>(Database database, string sql, string? status, Func<SqliteDataReader, T> row)
+    private static List<T> List<T>(Database database, string sql, string? status, Func<DbDataReader, T> row)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = sql;
-        query.Parameters.AddWithValue("$status", string.IsNullOrWhiteSpace(status) ? DBNull.Value : status.Trim());
+        query.Parameters.AddWithValue("@status", string.IsNullOrWhiteSpace(status) ? DBNull.Value : status.Trim());
         using var reader = query.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(row(reader));
         return rows;
     }
 
-    private static OperatorFundRow FundRow(SqliteDataReader r) =>
+    private static OperatorFundRow FundRow(DbDataReader r) =>
         new(Id(r), r.GetString(1), Money.ToJson(r.GetInt64(2)), r.GetString(3), WireTime.Iso(r.GetInt64(4)), r.IsDBNull(5) ? null : r.GetString(5));
 
-    private static OperatorWithdrawRow WithdrawRow(SqliteDataReader r) =>
+    private static OperatorWithdrawRow WithdrawRow(DbDataReader r) =>
         new(Id(r), r.GetString(1), Money.ToJson(r.GetInt64(2)), r.GetString(3), WireTime.Iso(r.GetInt64(4)), r.IsDBNull(5) ? null : r.GetString(5));
 
-    private static string Id(SqliteDataReader r) => r.GetInt64(0).ToString(CultureInfo.InvariantCulture);
+    private static string Id(DbDataReader r) => r.GetInt64(0).ToString(CultureInfo.InvariantCulture);
 }

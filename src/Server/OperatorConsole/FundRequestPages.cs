@@ -29,7 +29,7 @@ public static class FundRequestPages
         var shown = StatusFilter.Requested(status);
         var (rows, paging) = PagedQuery.Read(database, FundRequestRow.From, FundRequestRow.Columns,
             shown == RequestStatus.UnderProcess ? "r.id" : "r.id DESC",
-            query => query.Parameters.AddWithValue("$status", (object?)shown ?? DBNull.Value),
+            query => query.Parameters.AddWithValue("@status", (object?)shown ?? DBNull.Value),
             Paging.Requested(page), settings.PageSize, FundRequestRow.Read);
         var session = ConsoleSessionFilter.SessionOf(http);
         var notice = DecidedNotice.Of("Fund request", approved, rejected);
@@ -106,8 +106,8 @@ public static class FundRequestPages
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = $id;";
-        query.Parameters.AddWithValue("$id", id);
+        query.CommandText = "SELECT image_file FROM fund_requests WHERE id = @id;";
+        query.Parameters.AddWithValue("@id", id);
         var found = query.ExecuteScalar() is string file ? ScreenshotStore.Find(connection, file) : null;
         return found is { } f ? Results.File(f.Bytes, f.ContentType) : Results.NotFound();
     }

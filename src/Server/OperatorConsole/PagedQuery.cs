@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.OperatorConsole;
@@ -8,7 +8,7 @@ public static class PagedQuery
 {
     /// <inheritdoc cref="CountedPage.Read"/>
     public static (IReadOnlyList<T> Rows, Paging Paging) Read<T>(
-        Database database, string from, string columns, string order, Action<SqliteCommand> bind, int page, int size, Func<SqliteDataReader, T> row)
+        Database database, string from, string columns, string order, Action<DbCommand> bind, int page, int size, Func<DbDataReader, T> row)
     {
         var (total, rows) = CountedPage.Read(database, from, columns, order, bind, (long)(page - 1) * size, size, row);
         return (rows, new Paging(page, size, total));

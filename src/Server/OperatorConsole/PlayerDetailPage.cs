@@ -1,5 +1,5 @@
+using System.Data.Common;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Color;
 using Tandrel.Server.Data;
 using Tandrel.Server.Play;
@@ -13,11 +13,11 @@ namespace Tandrel.Server.OperatorConsole;
 /// </summary>
 public static class PlayerDetailPage
 {
-    private const string LedgerFrom = "FROM ledger l WHERE l.user_id = $user";
+    private const string LedgerFrom = "FROM ledger l WHERE l.user_id = @user";
 
     private const string BetsFrom = """
         FROM color_bets b JOIN color_rooms r ON r.room_type = b.room_type AND r.room_id = b.room_id
-        WHERE b.user_id = $user
+        WHERE b.user_id = @user
         """;
 
     public static IResult Show(long id, HttpContext http, string? ledger, string? bets, string? breaks, string? changes,
@@ -28,7 +28,7 @@ public static class PlayerDetailPage
         if (player is null) return new ConsolePage("No such player", ConsolePage.Problem("No such player."), session, StatusCodes.Status404NotFound);
 
         var pages = PlayerPageNumbers.Requested(ledger, bets, breaks, changes);
-        Action<SqliteCommand> bind = query => query.Parameters.AddWithValue("$user", id);
+        Action<DbCommand> bind = query => query.Parameters.AddWithValue("@user", id);
         var (entries, ledgerPaging) = PagedQuery.Read(database, LedgerFrom,
             "l.created_at, l.kind, l.amount_paise, l.balance_after_paise, l.reference", "l.id DESC", bind, pages.Ledger, settings.PageSize, LedgerRow);
         var (placed, betsPaging) = PagedQuery.Read(database, BetsFrom,
@@ -55,7 +55,7 @@ public static class PlayerDetailPage
             """), session);
     }
 
-    private static Html LedgerRow(SqliteDataReader r)
+    private static Html LedgerRow(DbDataReader r)
     {
         var amount = r.GetInt64(2);
         var signed = amount < 0 ? "−" + Money.Format(-amount) : "+" + Money.Format(amount);
@@ -65,7 +65,7 @@ public static class PlayerDetailPage
             """);
     }
 
-    private static Html BetRow(SqliteDataReader r)
+    private static Html BetRow(DbDataReader r)
     {
         var option = ColorOptions.Find(r.GetInt32(3))?.Name ?? "?";
         var digit = r.IsDBNull(8) ? "—" : r.GetInt32(8).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -79,8 +79,8 @@ public static class PlayerDetailPage
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT mobile, name, balance_paise, locked_paise, created_at FROM users WHERE id = $id;";
-        query.Parameters.AddWithValue("$id", id);
+        query.CommandText = "SELECT mobile, name, balance_paise, locked_paise, created_at FROM users WHERE id = @id;";
+        query.Parameters.AddWithValue("@id", id);
         using var r = query.ExecuteReader();
         return r.Read() ? new PlayerFacts(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)) : null;
     }

@@ -1,7 +1,7 @@
+using System.Data.Common;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Wallet;
 
@@ -12,7 +12,7 @@ public static class PlayerPages
 {
     private const string ListPath = ConsoleCookies.Path + "players";
 
-    private const string ListFrom = "FROM users u WHERE $digits = '' OR instr(u.mobile, $digits) > 0";
+    private const string ListFrom = "FROM users u WHERE @digits = '' OR instr(u.mobile, @digits) > 0";
 
     public static void Map(RouteGroupBuilder signedIn)
     {
@@ -26,7 +26,7 @@ public static class PlayerPages
         var digits = new string((q ?? "").Where(char.IsAsciiDigit).ToArray());
         var (rows, paging) = PagedQuery.Read(database, ListFrom,
             "u.id, u.mobile, u.name, u.balance_paise, u.locked_paise, u.created_at", "u.id DESC",
-            query => query.Parameters.AddWithValue("$digits", digits),
+            query => query.Parameters.AddWithValue("@digits", digits),
             Paging.Requested(page), settings.PageSize, Row);
         var table = rows.Count == 0
             ? Html.Of($"<p class=\"empty\">No player's number contains {digits}.</p>")
@@ -46,7 +46,7 @@ public static class PlayerPages
             """), ConsoleSessionFilter.SessionOf(http));
     }
 
-    private static Html Row(SqliteDataReader r)
+    private static Html Row(DbDataReader r)
     {
         var link = $"{ListPath}/{r.GetInt64(0)}";
         return Html.Of($"""

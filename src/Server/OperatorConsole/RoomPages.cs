@@ -13,7 +13,7 @@ public static class RoomPages
 {
     private const string ListPath = ConsoleCookies.Path + "rooms";
 
-    private const string ResultsFrom = "FROM color_rooms r WHERE r.room_type = $type AND r.settled_at IS NOT NULL";
+    private const string ResultsFrom = "FROM color_rooms r WHERE r.room_type = @type AND r.settled_at IS NOT NULL";
 
     public static void Map(RouteGroupBuilder signedIn) => signedIn.MapGet("rooms", Show);
 
@@ -26,7 +26,7 @@ public static class RoomPages
 
         var (results, paging) = PagedQuery.Read(database, ResultsFrom,
             $"r.room_id, r.open_at, r.close_at, r.winner_digit, (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)",
-            "r.open_at DESC", query => query.Parameters.AddWithValue("$type", shown.GameType), Paging.Requested(page), settings.PageSize,
+            "r.open_at DESC", query => query.Parameters.AddWithValue("@type", shown.GameType), Paging.Requested(page), settings.PageSize,
             r => new RoomResultRow(shown.GameType, r.GetString(0), r.GetInt32(3), r.GetInt64(4),
                 chains.Commitment(shown.GameType, r.GetInt64(1)), chains.RevealedSeed(shown.GameType, r.GetInt64(1), r.GetInt64(2))));
         var types = Html.Join(color.Schedules.Select(s => s == shown
@@ -76,10 +76,10 @@ public static class RoomPages
         using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT option_id, COUNT(*), SUM(stake_paise) FROM color_bets
-            WHERE room_type = $type AND room_id = $room GROUP BY option_id;
+            WHERE room_type = @type AND room_id = @room GROUP BY option_id;
             """;
-        query.Parameters.AddWithValue("$type", slot.GameType);
-        query.Parameters.AddWithValue("$room", slot.RoomId);
+        query.Parameters.AddWithValue("@type", slot.GameType);
+        query.Parameters.AddWithValue("@room", slot.RoomId);
         using var reader = query.ExecuteReader();
         var stakes = new Dictionary<int, (long, long)>();
         while (reader.Read()) stakes[reader.GetInt32(0)] = (reader.GetInt64(1), reader.GetInt64(2));

@@ -27,7 +27,7 @@ public static class WithdrawRequestPages
         var shown = StatusFilter.Requested(status);
         var (rows, paging) = PagedQuery.Read(database, WithdrawRequestRow.From, WithdrawRequestRow.Columns,
             shown == RequestStatus.UnderProcess ? "r.id" : "r.id DESC",
-            query => query.Parameters.AddWithValue("$status", (object?)shown ?? DBNull.Value),
+            query => query.Parameters.AddWithValue("@status", (object?)shown ?? DBNull.Value),
             Paging.Requested(page), settings.PageSize, WithdrawRequestRow.Read);
         var session = ConsoleSessionFilter.SessionOf(http);
         var table = rows.Count == 0

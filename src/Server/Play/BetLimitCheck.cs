@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Play;
@@ -8,16 +9,16 @@ namespace Tandrel.Server.Play;
 /// after the bets before it in that transaction: a player without limits costs one key lookup, one with limits a range
 /// read of at most a month of hours.
 /// </summary>
-public sealed class BetLimitCheck(SqliteConnection connection) : IDisposable
+public sealed class BetLimitCheck(DbConnection connection) : IDisposable
 {
-    readonly SqliteCommand _limits = PreparedCommand.Of(connection, WindowUse.LimitsSql, ("$user", SqliteType.Integer));
+    readonly DbCommand _limits = PreparedCommand.Of(connection, WindowUse.LimitsSql, ("@user", DbType.Int64));
     readonly WindowUse _use = new(connection);
 
     /// <summary>Why a stake of <paramref name="stakePaise"/> is refused, or null when it fits every limit in force.</summary>
-    public string? Refusal(SqliteTransaction tx, long userId, long stakePaise, long nowMs)
+    public string? Refusal(DbTransaction tx, long userId, long stakePaise, long nowMs)
     {
         _limits.Transaction = tx;
-        _limits.Parameters["$user"].Value = userId;
+        _limits.Parameters["@user"].Value = userId;
         Dictionary<LimitName, LimitRow> rows;
         using (var reader = _limits.ExecuteReader())
             rows = LimitRow.ReadAll(reader);

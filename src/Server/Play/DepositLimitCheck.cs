@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Play;
 
@@ -9,14 +10,14 @@ public static class DepositLimitCheck
     /// Why a request of <paramref name="amountPaise"/> is refused, or null. A request whose amount the operator enters
     /// later (0 here) is refused only once a deposit limit has nothing left.
     /// </summary>
-    public static string? Refusal(SqliteConnection connection, SqliteTransaction? tx, long userId, long amountPaise, long nowMs)
+    public static string? Refusal(DbConnection connection, DbTransaction? tx, long userId, long amountPaise, long nowMs)
     {
         Dictionary<LimitName, LimitRow> rows;
         using (var query = connection.CreateCommand())
         {
             query.Transaction = tx;
             query.CommandText = WindowUse.LimitsSql;
-            query.Parameters.AddWithValue("$user", userId);
+            query.Parameters.AddWithValue("@user", userId);
             using var reader = query.ExecuteReader();
             rows = LimitRow.ReadAll(reader);
         }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 namespace Tandrel.Server.Play;
 
 /// <summary>
@@ -13,7 +14,7 @@ public sealed record LimitRow(LimitName Name, long? ValuePaise, long? PendingPai
     public static LimitRow Unset(LimitName name) => new(name, null, null, null);
 
     /// <summary>Reads rows of (name, value_paise, pending_paise, pending_at); names this server does not know are skipped.</summary>
-    public static Dictionary<LimitName, LimitRow> ReadAll(Microsoft.Data.Sqlite.SqliteDataReader reader)
+    public static Dictionary<LimitName, LimitRow> ReadAll(DbDataReader reader)
     {
         var rows = new Dictionary<LimitName, LimitRow>();
         while (reader.Read())
@@ -25,5 +26,5 @@ public sealed record LimitRow(LimitName Name, long? ValuePaise, long? PendingPai
         return rows;
     }
 
-    static long? NullableLong(Microsoft.Data.Sqlite.SqliteDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt64(column);
+    static long? NullableLong(DbDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt64(column);
 }

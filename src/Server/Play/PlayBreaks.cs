@@ -29,11 +29,11 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
         using (var connection = database.Open())
         using (var insert = connection.CreateCommand())
         {
-            insert.CommandText = "INSERT INTO play_breaks (user_id, kind, started_at, ends_at) VALUES ($user, $kind, $now, $ends);";
-            insert.Parameters.AddWithValue("$user", userId);
-            insert.Parameters.AddWithValue("$kind", kind);
-            insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-            insert.Parameters.AddWithValue("$ends", endsAt.ToUnixTimeMilliseconds());
+            insert.CommandText = "INSERT INTO play_breaks (user_id, kind, started_at, ends_at) VALUES (@user, @kind, @now, @ends);";
+            insert.Parameters.AddWithValue("@user", userId);
+            insert.Parameters.AddWithValue("@kind", kind);
+            insert.Parameters.AddWithValue("@now", now.ToUnixTimeMilliseconds());
+            insert.Parameters.AddWithValue("@ends", endsAt.ToUnixTimeMilliseconds());
             insert.ExecuteNonQuery();
         }
         sessions.RevokeAll(userId);
@@ -45,9 +45,9 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT kind, ends_at FROM play_breaks WHERE user_id = $user AND ends_at > $now ORDER BY ends_at DESC LIMIT 1;";
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+        query.CommandText = "SELECT kind, ends_at FROM play_breaks WHERE user_id = @user AND ends_at > @now ORDER BY ends_at DESC LIMIT 1;";
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@now", clock.GetUtcNow().ToUnixTimeMilliseconds());
         using var reader = query.ExecuteReader();
         return reader.Read() ? (reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))) : null;
     }
@@ -56,8 +56,8 @@ public sealed class PlayBreaks(Database database, TimeProvider clock, SessionSto
     public (long Total, IReadOnlyList<BreakTaken> Rows) History(long userId, long offset, int count)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return CountedPage.Read(database, "FROM play_breaks WHERE user_id = $user", "kind, started_at, ends_at", "id DESC",
-            query => query.Parameters.AddWithValue("$user", userId), offset, count, reader =>
+        return CountedPage.Read(database, "FROM play_breaks WHERE user_id = @user", "kind, started_at, ends_at", "id DESC",
+            query => query.Parameters.AddWithValue("@user", userId), offset, count, reader =>
             {
                 var (started, ends) = (reader.GetInt64(1), reader.GetInt64(2));
                 return new BreakTaken(reader.GetString(0), started, ends, started <= now && now < ends);

@@ -14,9 +14,9 @@ public static class PlayHours
     /// <summary>The first hour a window of <paramref name="hours"/> holds at <paramref name="nowMs"/>.</summary>
     public static long WindowStart(long nowMs, int hours) => Of(nowMs) - hours;
 
-    /// <summary>Adds a bet's stake to its hour (parameters $user, $hour, $stake).</summary>
+    /// <summary>Adds a bet's stake to its hour (parameters @user, @hour, @stake).</summary>
     public const string AddStakeSql = """
-        INSERT INTO play_hours (user_id, hour, staked_paise) VALUES ($user, $hour, $stake)
-        ON CONFLICT (user_id, hour) DO UPDATE SET staked_paise = staked_paise + excluded.staked_paise;
+        INSERT INTO play_hours (user_id, hour, staked_paise) VALUES (@user, @hour, @stake)
+        ON CONFLICT (user_id, hour) DO UPDATE SET staked_paise = play_hours.staked_paise + excluded.staked_paise;
         """;
 }

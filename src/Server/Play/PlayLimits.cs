@@ -1,5 +1,5 @@
+using System.Data.Common;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 using Tandrel.Server.Http;
 using Tandrel.Server.Wallet;
@@ -73,8 +73,8 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
     /// <summary>The limit changes the player asked for, the latest first: how many in all, and <paramref name="count"/> of them from <paramref name="offset"/>.</summary>
     public (long Total, IReadOnlyList<LimitChange> Rows) Changes(long userId, long offset, int count)
     {
-        return CountedPage.Read(database, "FROM play_limit_changes WHERE user_id = $user", "name, value_paise, asked_at, effective_at, cancelled_at",
-            "id DESC", query => query.Parameters.AddWithValue("$user", userId), offset, count, reader =>
+        return CountedPage.Read(database, "FROM play_limit_changes WHERE user_id = @user", "name, value_paise, asked_at, effective_at, cancelled_at",
+            "id DESC", query => query.Parameters.AddWithValue("@user", userId), offset, count, reader =>
             {
                 var wire = reader.GetString(0);
                 return new LimitChange(wire, LimitName.Find(wire), reader.IsDBNull(1) ? null : reader.GetInt64(1),
@@ -92,14 +92,14 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         foreach (var change in changes)
             ApplyOne(connection, tx, userId, rows.GetValueOrDefault(change.Name) ?? LimitRow.Unset(change.Name), change.ValuePaise, now);
         if (realityCheck is { } minutes && minutes != RealityCheckMinutes(connection, tx, userId))
-            Run(connection, tx, "INSERT INTO play_reality_checks (user_id, minutes, asked_at) VALUES ($user, $minutes, $now);",
-                ("$user", userId), ("$minutes", minutes), ("$now", now));
+            Run(connection, tx, "INSERT INTO play_reality_checks (user_id, minutes, asked_at) VALUES (@user, @minutes, @now);",
+                ("@user", userId), ("@minutes", minutes), ("@now", now));
         var reply = Read(connection, tx, userId, now);
         tx.Commit();
         return reply;
     }
 
-    static void ApplyOne(SqliteConnection connection, SqliteTransaction tx, long userId, LimitRow row, long? asked, long now)
+    static void ApplyOne(DbConnection connection, DbTransaction tx, long userId, LimitRow row, long? asked, long now)
     {
         var inForce = row.InForce(now);
         var waiting = row.HasPending(now);
@@ -117,31 +117,31 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         var atOnce = asked is { } lower && (inForce is null || lower < inForce);
         var effective = atOnce ? now : now + (long)CoolingOff.TotalMilliseconds;
         Run(connection, tx, """
-            INSERT INTO play_limit_changes (user_id, name, value_paise, asked_at, effective_at) VALUES ($user, $name, $value, $now, $effective);
-            """, ("$user", userId), ("$name", row.Name.Wire), ("$value", asked), ("$now", now), ("$effective", effective));
+            INSERT INTO play_limit_changes (user_id, name, value_paise, asked_at, effective_at) VALUES (@user, @name, @value, @now, @effective);
+            """, ("@user", userId), ("@name", row.Name.Wire), ("@value", asked), ("@now", now), ("@effective", effective));
         Store(connection, tx, userId, atOnce
             ? row with { ValuePaise = asked, PendingPaise = null, PendingAt = null }
             : row with { ValuePaise = inForce, PendingPaise = asked, PendingAt = effective });
     }
 
-    static void CancelWaiting(SqliteConnection connection, SqliteTransaction tx, long userId, LimitName name, long now) =>
+    static void CancelWaiting(DbConnection connection, DbTransaction tx, long userId, LimitName name, long now) =>
         Run(connection, tx, """
-            UPDATE play_limit_changes SET cancelled_at = $now
-            WHERE user_id = $user AND name = $name AND effective_at > $now AND cancelled_at IS NULL;
-            """, ("$user", userId), ("$name", name.Wire), ("$now", now));
+            UPDATE play_limit_changes SET cancelled_at = @now
+            WHERE user_id = @user AND name = @name AND effective_at > @now AND cancelled_at IS NULL;
+            """, ("@user", userId), ("@name", name.Wire), ("@now", now));
 
-    static void Store(SqliteConnection connection, SqliteTransaction tx, long userId, LimitRow row)
+    static void Store(DbConnection connection, DbTransaction tx, long userId, LimitRow row)
     {
         if (row.ValuePaise is null && row.PendingAt is null)
-            Run(connection, tx, "DELETE FROM play_limits WHERE user_id = $user AND name = $name;", ("$user", userId), ("$name", row.Name.Wire));
+            Run(connection, tx, "DELETE FROM play_limits WHERE user_id = @user AND name = @name;", ("@user", userId), ("@name", row.Name.Wire));
         else
             Run(connection, tx, """
-                INSERT INTO play_limits (user_id, name, value_paise, pending_paise, pending_at) VALUES ($user, $name, $value, $pending, $at)
+                INSERT INTO play_limits (user_id, name, value_paise, pending_paise, pending_at) VALUES (@user, @name, @value, @pending, @at)
                 ON CONFLICT (user_id, name) DO UPDATE SET value_paise = excluded.value_paise, pending_paise = excluded.pending_paise, pending_at = excluded.pending_at;
-                """, ("$user", userId), ("$name", row.Name.Wire), ("$value", row.ValuePaise), ("$pending", row.PendingPaise), ("$at", row.PendingAt));
+                """, ("@user", userId), ("@name", row.Name.Wire), ("@value", row.ValuePaise), ("@pending", row.PendingPaise), ("@at", row.PendingAt));
     }
 
-    static PlayLimitsReply Read(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)
+    static PlayLimitsReply Read(DbConnection connection, DbTransaction? tx, long userId, long now)
     {
         var standing = Standing(connection, tx, userId, now);
         var limits = standing.Limits.Select(l => new LimitReply(l.Name.Wire, l.Name.KindWord, l.Name.Window, Rupees(l.LimitPaise),
@@ -150,7 +150,7 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         return new PlayLimitsReply(limits, standing.RealityCheckMinutes, Days(connection, tx, userId, now));
     }
 
-    static PlayStanding Standing(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)
+    static PlayStanding Standing(DbConnection connection, DbTransaction? tx, long userId, long now)
     {
         var rows = Rows(connection, tx, userId);
         Dictionary<LimitName, long> used;
@@ -165,7 +165,7 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         return new PlayStanding(limits, RealityCheckMinutes(connection, tx, userId));
     }
 
-    static List<PlayDayReply> Days(SqliteConnection connection, SqliteTransaction? tx, long userId, long now)
+    static List<PlayDayReply> Days(DbConnection connection, DbTransaction? tx, long userId, long now)
     {
         const long dayMs = 86_400_000;
         var zoneMs = (long)DayZone.TotalMilliseconds;
@@ -176,12 +176,12 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         {
             query.Transaction = tx;
             query.CommandText = $"""
-                SELECT (hour * {PlayHours.HourMs} + $zone) / {dayMs} AS day, SUM(staked_paise), SUM(won_paise)
-                FROM play_hours WHERE user_id = $user AND hour >= $from GROUP BY day;
+                SELECT (hour * {PlayHours.HourMs} + @zone) / {dayMs} AS day, SUM(staked_paise), SUM(won_paise)
+                FROM play_hours WHERE user_id = @user AND hour >= @from GROUP BY day;
                 """;
-            query.Parameters.AddWithValue("$zone", zoneMs);
-            query.Parameters.AddWithValue("$user", userId);
-            query.Parameters.AddWithValue("$from", PlayHours.Of(first * dayMs - zoneMs));
+            query.Parameters.AddWithValue("@zone", zoneMs);
+            query.Parameters.AddWithValue("@user", userId);
+            query.Parameters.AddWithValue("@from", PlayHours.Of(first * dayMs - zoneMs));
             using var reader = query.ExecuteReader();
             while (reader.Read())
                 byDay[reader.GetInt64(0)] = (reader.GetInt64(1), reader.GetInt64(2));
@@ -195,28 +195,28 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         }).ToList();
     }
 
-    static Dictionary<LimitName, LimitRow> Rows(SqliteConnection connection, SqliteTransaction? tx, long userId)
+    static Dictionary<LimitName, LimitRow> Rows(DbConnection connection, DbTransaction? tx, long userId)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
         query.CommandText = WindowUse.LimitsSql;
-        query.Parameters.AddWithValue("$user", userId);
+        query.Parameters.AddWithValue("@user", userId);
         using var reader = query.ExecuteReader();
         return LimitRow.ReadAll(reader);
     }
 
-    static int RealityCheckMinutes(SqliteConnection connection, SqliteTransaction? tx, long userId)
+    static int RealityCheckMinutes(DbConnection connection, DbTransaction? tx, long userId)
     {
         using var query = connection.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT minutes FROM play_reality_checks WHERE user_id = $user ORDER BY id DESC LIMIT 1;";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT minutes FROM play_reality_checks WHERE user_id = @user ORDER BY id DESC LIMIT 1;";
+        query.Parameters.AddWithValue("@user", userId);
         return query.ExecuteScalar() is long minutes ? (int)minutes : 0;
     }
 
     static double? Rupees(long? paise) => paise is { } p ? Money.ToJson(p) : null;
 
-    static void Run(SqliteConnection connection, SqliteTransaction tx, string sql, params (string Name, object? Value)[] values)
+    static void Run(DbConnection connection, DbTransaction tx, string sql, params (string Name, object? Value)[] values)
     {
         using var command = connection.CreateCommand();
         command.Transaction = tx;

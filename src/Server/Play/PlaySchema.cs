@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Play;
@@ -11,63 +11,18 @@ namespace Tandrel.Server.Play;
 /// </summary>
 public sealed class PlaySchema : ISchemaPart
 {
-    public void Create(SqliteConnection connection)
+    public void Create(DbConnection connection, DatabaseEngine engine)
     {
-        var hoursExisted = TableExists(connection, "play_hours");
+        var hoursExisted = engine == DatabaseEngine.Postgres || TableExists(connection, "play_hours");
         using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS play_limits (
-                user_id       INTEGER NOT NULL REFERENCES users (id),
-                name          TEXT    NOT NULL,
-                value_paise   INTEGER CHECK (value_paise > 0),
-                pending_paise INTEGER CHECK (pending_paise > 0),
-                pending_at    INTEGER,
-                PRIMARY KEY (user_id, name)
-            ) WITHOUT ROWID;
-
-            CREATE TABLE IF NOT EXISTS play_limit_changes (
-                id           INTEGER PRIMARY KEY,
-                user_id      INTEGER NOT NULL REFERENCES users (id),
-                name         TEXT    NOT NULL,
-                value_paise  INTEGER,
-                asked_at     INTEGER NOT NULL,
-                effective_at INTEGER NOT NULL,
-                cancelled_at INTEGER
-            );
-            CREATE INDEX IF NOT EXISTS play_limit_changes_user ON play_limit_changes (user_id, name, id);
-
-            CREATE TABLE IF NOT EXISTS play_reality_checks (
-                id       INTEGER PRIMARY KEY,
-                user_id  INTEGER NOT NULL REFERENCES users (id),
-                minutes  INTEGER NOT NULL CHECK (minutes IN (0, 15, 30, 60)),
-                asked_at INTEGER NOT NULL
-            );
-            CREATE INDEX IF NOT EXISTS play_reality_checks_user ON play_reality_checks (user_id, id);
-
-            CREATE TABLE IF NOT EXISTS play_breaks (
-                id         INTEGER PRIMARY KEY,
-                user_id    INTEGER NOT NULL REFERENCES users (id),
-                kind       TEXT    NOT NULL CHECK (kind IN ('break', 'exclusion')),
-                started_at INTEGER NOT NULL,
-                ends_at    INTEGER NOT NULL
-            );
-            CREATE INDEX IF NOT EXISTS play_breaks_user ON play_breaks (user_id, ends_at);
-
-            CREATE TABLE IF NOT EXISTS play_hours (
-                user_id      INTEGER NOT NULL,
-                hour         INTEGER NOT NULL,
-                staked_paise INTEGER NOT NULL DEFAULT 0,
-                won_paise    INTEGER NOT NULL DEFAULT 0,
-                PRIMARY KEY (user_id, hour)
-            ) WITHOUT ROWID;
-            """;
+        command.CommandText = engine == DatabaseEngine.Sqlite ? SqliteSql : PostgresSql;
         command.ExecuteNonQuery();
         if (!hoursExisted)
             FillHoursFromBets(connection);
     }
 
-    /// <summary>A database made before the hours were kept starts them from its bets, once.</summary>
-    static void FillHoursFromBets(SqliteConnection connection)
+    /// <summary>A SQLite file made before the hours were kept starts them from its bets, once; PostgreSQL databases always had them.</summary>
+    static void FillHoursFromBets(DbConnection connection)
     {
         if (!TableExists(connection, "color_bets"))
             return;
@@ -79,11 +34,105 @@ public sealed class PlaySchema : ISchemaPart
         fill.ExecuteNonQuery();
     }
 
-    static bool TableExists(SqliteConnection connection, string table)
+    static bool TableExists(DbConnection connection, string table)
     {
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = $name;";
-        query.Parameters.AddWithValue("$name", table);
+        query.CommandText = "SELECT 1 FROM sqlite_master WHERE type = 'table' AND name = @name;";
+        query.Parameters.AddWithValue("@name", table);
         return query.ExecuteScalar() is not null;
     }
+
+    private const string SqliteSql = """
+        CREATE TABLE IF NOT EXISTS play_limits (
+            user_id       INTEGER NOT NULL REFERENCES users (id),
+            name          TEXT    NOT NULL,
+            value_paise   INTEGER CHECK (value_paise > 0),
+            pending_paise INTEGER CHECK (pending_paise > 0),
+            pending_at    INTEGER,
+            PRIMARY KEY (user_id, name)
+        ) WITHOUT ROWID;
+
+        CREATE TABLE IF NOT EXISTS play_limit_changes (
+            id           INTEGER PRIMARY KEY,
+            user_id      INTEGER NOT NULL REFERENCES users (id),
+            name         TEXT    NOT NULL,
+            value_paise  INTEGER,
+            asked_at     INTEGER NOT NULL,
+            effective_at INTEGER NOT NULL,
+            cancelled_at INTEGER
+        );
+        CREATE INDEX IF NOT EXISTS play_limit_changes_user ON play_limit_changes (user_id, name, id);
+
+        CREATE TABLE IF NOT EXISTS play_reality_checks (
+            id       INTEGER PRIMARY KEY,
+            user_id  INTEGER NOT NULL REFERENCES users (id),
+            minutes  INTEGER NOT NULL CHECK (minutes IN (0, 15, 30, 60)),
+            asked_at INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS play_reality_checks_user ON play_reality_checks (user_id, id);
+
+        CREATE TABLE IF NOT EXISTS play_breaks (
+            id         INTEGER PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES users (id),
+            kind       TEXT    NOT NULL CHECK (kind IN ('break', 'exclusion')),
+            started_at INTEGER NOT NULL,
+            ends_at    INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS play_breaks_user ON play_breaks (user_id, ends_at);
+
+        CREATE TABLE IF NOT EXISTS play_hours (
+            user_id      INTEGER NOT NULL,
+            hour         INTEGER NOT NULL,
+            staked_paise INTEGER NOT NULL DEFAULT 0,
+            won_paise    INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, hour)
+        ) WITHOUT ROWID;
+        """;
+
+    private const string PostgresSql = """
+        CREATE TABLE IF NOT EXISTS play_limits (
+            user_id       BIGINT NOT NULL REFERENCES users (id),
+            name          TEXT    NOT NULL,
+            value_paise   BIGINT CHECK (value_paise > 0),
+            pending_paise BIGINT CHECK (pending_paise > 0),
+            pending_at    BIGINT,
+            PRIMARY KEY (user_id, name)
+        );
+
+        CREATE TABLE IF NOT EXISTS play_limit_changes (
+            id           BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            user_id      BIGINT NOT NULL REFERENCES users (id),
+            name         TEXT    NOT NULL,
+            value_paise  BIGINT,
+            asked_at     BIGINT NOT NULL,
+            effective_at BIGINT NOT NULL,
+            cancelled_at BIGINT 
+        );
+        CREATE INDEX IF NOT EXISTS play_limit_changes_user ON play_limit_changes (user_id, name, id);
+
+        CREATE TABLE IF NOT EXISTS play_reality_checks (
+            id       BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            user_id  BIGINT NOT NULL REFERENCES users (id),
+            minutes  BIGINT NOT NULL CHECK (minutes IN (0, 15, 30, 60)),
+            asked_at BIGINT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS play_reality_checks_user ON play_reality_checks (user_id, id);
+
+        CREATE TABLE IF NOT EXISTS play_breaks (
+            id         BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            user_id    BIGINT NOT NULL REFERENCES users (id),
+            kind       TEXT    NOT NULL CHECK (kind IN ('break', 'exclusion')),
+            started_at BIGINT NOT NULL,
+            ends_at    BIGINT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS play_breaks_user ON play_breaks (user_id, ends_at);
+
+        CREATE TABLE IF NOT EXISTS play_hours (
+            user_id      BIGINT NOT NULL,
+            hour         BIGINT NOT NULL,
+            staked_paise BIGINT NOT NULL DEFAULT 0,
+            won_paise    BIGINT NOT NULL DEFAULT 0,
+            PRIMARY KEY (user_id, hour)
+        );
+        """;
 }

@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Play;
@@ -9,33 +10,33 @@ namespace Tandrel.Server.Play;
 /// </summary>
 public sealed class WindowUse : IDisposable
 {
-    public const string LimitsSql = "SELECT name, value_paise, pending_paise, pending_at FROM play_limits WHERE user_id = $user;";
+    public const string LimitsSql = "SELECT name, value_paise, pending_paise, pending_at FROM play_limits WHERE user_id = @user;";
 
     static readonly string[] Windows = ["day", "week", "month"];
 
     // Per window, in the order of Windows: the bet writer reads these for every bet of a player with limits.
-    static readonly string[] WindowParameters = [.. Windows.Select(w => "$" + w)];
+    static readonly string[] WindowParameters = [.. Windows.Select(w => "@" + w)];
     static readonly LimitName[] StakeNames = NamesOf(LimitKind.Stake);
     static readonly LimitName[] LossNames = NamesOf(LimitKind.Loss);
     static readonly LimitName[] DepositNames = NamesOf(LimitKind.Deposit);
 
-    readonly SqliteCommand _hours;
-    readonly SqliteCommand _deposits;
+    readonly DbCommand _hours;
+    readonly DbCommand _deposits;
 
-    public WindowUse(SqliteConnection connection)
+    public WindowUse(DbConnection connection)
     {
         _hours = PreparedCommand.Of(connection, $"""
-            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(IIF(hour >= ${w}, staked_paise, 0)), 0), COALESCE(SUM(IIF(hour >= ${w}, won_paise, 0)), 0)"))}
-            FROM play_hours WHERE user_id = $user AND hour >= $month;
-            """, ("$user", SqliteType.Integer), ("$day", SqliteType.Integer), ("$week", SqliteType.Integer), ("$month", SqliteType.Integer));
+            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(CASE WHEN hour >= @{w} THEN staked_paise ELSE 0 END), 0), COALESCE(SUM(CASE WHEN hour >= @{w} THEN won_paise ELSE 0 END), 0)"))}
+            FROM play_hours WHERE user_id = @user AND hour >= @month;
+            """, ("@user", DbType.Int64), ("@day", DbType.Int64), ("@week", DbType.Int64), ("@month", DbType.Int64));
         _deposits = PreparedCommand.Of(connection, $"""
-            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(IIF(created_at >= ${w}, amount_paise, 0)), 0)"))}
-            FROM fund_requests WHERE user_id = $user AND status IN ('under_process', 'approved') AND created_at >= $month;
-            """, ("$user", SqliteType.Integer), ("$day", SqliteType.Integer), ("$week", SqliteType.Integer), ("$month", SqliteType.Integer));
+            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(CASE WHEN created_at >= @{w} THEN amount_paise ELSE 0 END), 0)"))}
+            FROM fund_requests WHERE user_id = @user AND status IN ('under_process', 'approved') AND created_at >= @month;
+            """, ("@user", DbType.Int64), ("@day", DbType.Int64), ("@week", DbType.Int64), ("@month", DbType.Int64));
     }
 
     /// <summary>Used paise per limit: stakes, net loss (never below zero) and deposits in each window at <paramref name="nowMs"/>.</summary>
-    public Dictionary<LimitName, long> Read(SqliteTransaction? tx, long userId, long nowMs, bool deposits = true)
+    public Dictionary<LimitName, long> Read(DbTransaction? tx, long userId, long nowMs, bool deposits = true)
     {
         var used = new Dictionary<LimitName, long>();
         Bind(_hours, tx, userId, name => PlayHours.WindowStart(nowMs, name.Hours));
@@ -64,10 +65,10 @@ public sealed class WindowUse : IDisposable
 
     static LimitName[] NamesOf(LimitKind kind) => [.. Windows.Select(w => LimitName.All.First(n => n.Kind == kind && n.Window == w))];
 
-    static void Bind(SqliteCommand command, SqliteTransaction? tx, long userId, Func<LimitName, long> start)
+    static void Bind(DbCommand command, DbTransaction? tx, long userId, Func<LimitName, long> start)
     {
         command.Transaction = tx;
-        command.Parameters["$user"].Value = userId;
+        command.Parameters["@user"].Value = userId;
         for (var w = 0; w < Windows.Length; w++)
             command.Parameters[WindowParameters[w]].Value = start(StakeNames[w]);
     }

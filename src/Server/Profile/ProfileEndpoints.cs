@@ -45,11 +45,11 @@ public static class ProfileEndpoints
         using (var update = connection.CreateCommand())
         {
             update.Transaction = tx;
-            update.CommandText = "UPDATE users SET name = $name, aadhar_no = $aadhar, email = COALESCE($email, email) WHERE id = $id;";
-            update.Parameters.AddWithValue("$name", changes.Name);
-            update.Parameters.AddWithValue("$aadhar", changes.AadharNo);
-            update.Parameters.AddWithValue("$email", (object?)changes.Email ?? DBNull.Value);
-            update.Parameters.AddWithValue("$id", userId);
+            update.CommandText = "UPDATE users SET name = @name, aadhar_no = @aadhar, email = COALESCE(@email, email) WHERE id = @id;";
+            update.Parameters.AddWithValue("@name", changes.Name);
+            update.Parameters.AddWithValue("@aadhar", changes.AadharNo);
+            update.Parameters.AddWithValue("@email", (object?)changes.Email ?? DBNull.Value);
+            update.Parameters.AddWithValue("@id", userId);
             update.ExecuteNonQuery();
         }
         if (changes.Bank.HasAccount || changes.Bank.HasUpi) banks.Save(connection, tx, userId, changes.Bank);

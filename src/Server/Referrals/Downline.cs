@@ -14,18 +14,18 @@ public sealed class Downline(Database database)
         using var query = connection.CreateCommand();
         query.CommandText = """
             WITH RECURSIVE below(id, level) AS (
-                SELECT id, 1 FROM users WHERE referred_by = $user AND verified = 1
+                SELECT id, 1 FROM users WHERE referred_by = @user AND verified = 1
                 UNION ALL
                 SELECT u.id, below.level + 1 FROM users u JOIN below ON u.referred_by = below.id
-                WHERE below.level < $level AND u.verified = 1
+                WHERE below.level < @level AND u.verified = 1
             )
             SELECT u.id, u.name, u.mobile,
-                   COALESCE((SELECT SUM(amount_paise) FROM referral_commissions WHERE earner_id = $user AND from_user_id = u.id), 0)
+                   COALESCE((SELECT SUM(amount_paise) FROM referral_commissions WHERE earner_id = @user AND from_user_id = u.id), 0)
             FROM below JOIN users u ON u.id = below.id
-            WHERE below.level = $level ORDER BY u.id;
+            WHERE below.level = @level ORDER BY u.id;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$level", level);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@level", level);
         using var reader = query.ExecuteReader();
         var members = new List<Member>();
         while (reader.Read())
@@ -49,10 +49,10 @@ public sealed class Downline(Database database)
         query.CommandText = """
             SELECT rc.id, rc.amount_paise, l.balance_after_paise, rc.created_at
             FROM referral_commissions rc JOIN ledger l ON l.id = rc.ledger_id
-            WHERE rc.earner_id = $user AND rc.from_user_id = $member ORDER BY rc.id;
+            WHERE rc.earner_id = @user AND rc.from_user_id = @member ORDER BY rc.id;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$member", memberId);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@member", memberId);
         using var reader = query.ExecuteReader();
         var rows = new List<(long, long, long, long)>();
         while (reader.Read()) rows.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3)));

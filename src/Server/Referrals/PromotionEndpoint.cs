@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -24,12 +25,12 @@ public static class PromotionEndpoint
         return Reply.Json(new PromotionReply("Promotion data", Commissions(connection, userId), [Totals(connection, userId)]));
     }
 
-    private static List<PromotionCommission> Commissions(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    private static List<PromotionCommission> Commissions(DbConnection connection, long userId)
     {
         using var query = connection.PlayerQuery("""
             SELECT rc.amount_paise, rc.created_at, u.id, u.name, u.mobile, rc.recharge_paise
             FROM referral_commissions rc JOIN users u ON u.id = rc.from_user_id
-            WHERE rc.earner_id = $user ORDER BY rc.id;
+            WHERE rc.earner_id = @user ORDER BY rc.id;
             """, userId);
         using var reader = query.ExecuteReader();
         var rows = new List<PromotionCommission>();
@@ -42,13 +43,13 @@ public static class PromotionEndpoint
         return rows;
     }
 
-    private static PromotionTotals Totals(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    private static PromotionTotals Totals(DbConnection connection, long userId)
     {
         using var query = connection.PlayerQuery("""
-            SELECT (SELECT COUNT(*) FROM users WHERE referred_by = $user AND verified = 1),
+            SELECT (SELECT COUNT(*) FROM users WHERE referred_by = @user AND verified = 1),
                    COUNT(f.id), COALESCE(SUM(f.amount_paise), 0)
             FROM fund_requests f JOIN users u ON u.id = f.user_id
-            WHERE u.referred_by = $user AND f.status = 'approved';
+            WHERE u.referred_by = @user AND f.status = 'approved';
             """, userId);
         using var reader = query.ExecuteReader();
         reader.Read();

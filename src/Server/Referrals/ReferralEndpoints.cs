@@ -63,14 +63,14 @@ public static class ReferralEndpoints
         var userId = http.UserId();
         var pageNumber = int.TryParse(page, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p >= 1 ? p : 1;
         using var connection = database.Open();
-        using var count = connection.PlayerQuery("SELECT COUNT(*) FROM users WHERE referred_by = $user AND verified = 1;", userId);
+        using var count = connection.PlayerQuery("SELECT COUNT(*) FROM users WHERE referred_by = @user AND verified = 1;", userId);
         var total = (long)count.ExecuteScalar()!;
         using var query = connection.PlayerQuery("""
             SELECT mobile, email, name, referral_code, created_at FROM users
-            WHERE referred_by = $user AND verified = 1 ORDER BY id LIMIT $size OFFSET $offset;
+            WHERE referred_by = @user AND verified = 1 ORDER BY id LIMIT @size OFFSET @offset;
             """, userId);
-        query.Parameters.AddWithValue("$size", HistoryPageSize);
-        query.Parameters.AddWithValue("$offset", (long)(pageNumber - 1) * HistoryPageSize);
+        query.Parameters.AddWithValue("@size", HistoryPageSize);
+        query.Parameters.AddWithValue("@offset", (long)(pageNumber - 1) * HistoryPageSize);
         using var reader = query.ExecuteReader();
         var rows = new List<ReferredPlayer>();
         while (reader.Read())

@@ -1,4 +1,5 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Wallet;
 
@@ -23,33 +24,33 @@ public static class Ledger
     }
 
     internal const string ApplySql = """
-        UPDATE users SET balance_paise = balance_paise + $amount
-        WHERE id = $user AND balance_paise + $amount >= 0
+        UPDATE users SET balance_paise = balance_paise + @amount
+        WHERE id = @user AND balance_paise + @amount >= 0
         RETURNING balance_paise;
         """;
 
     internal const string RowSql = """
         INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
-        VALUES ($user, $amount, $balance, $kind, $reference, $now)
+        VALUES (@user, @amount, @balance, @kind, @reference, @now)
         """;
 
-    internal const string BalanceSql = "SELECT balance_paise FROM users WHERE id = $user;";
+    internal const string BalanceSql = "SELECT balance_paise FROM users WHERE id = @user;";
 
     /// <summary>Applies <paramref name="amountPaise"/> (credit positive, debit negative) and returns the new balance.</summary>
     /// <exception cref="InsufficientFundsException">The balance would go negative; nothing changed.</exception>
-    public static long Post(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference) =>
+    public static long Post(DbConnection c, DbTransaction tx, long userId, long amountPaise, string kind, string reference) =>
         PostEntry(c, tx, userId, amountPaise, kind, reference).BalanceAfterPaise;
 
     /// <summary>As <see cref="Post"/>, also naming the ledger row written.</summary>
-    public static LedgerEntry PostEntry(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise, string kind, string reference)
+    public static LedgerEntry PostEntry(DbConnection c, DbTransaction tx, long userId, long amountPaise, string kind, string reference)
     {
         if (amountPaise == 0) throw new ArgumentOutOfRangeException(nameof(amountPaise), "A ledger change must not be zero.");
 
         using var update = c.CreateCommand();
         update.Transaction = tx;
         update.CommandText = ApplySql;
-        update.Parameters.AddWithValue("$amount", amountPaise);
-        update.Parameters.AddWithValue("$user", userId);
+        update.Parameters.AddWithValue("@amount", amountPaise);
+        update.Parameters.AddWithValue("@user", userId);
         var result = update.ExecuteScalar();
         if (result is null) throw Refusal(c, tx, userId, amountPaise);
         var balance = (long)result;
@@ -57,26 +58,26 @@ public static class Ledger
         using var insert = c.CreateCommand();
         insert.Transaction = tx;
         insert.CommandText = RowSql + " RETURNING id;";
-        insert.Parameters.AddWithValue("$user", userId);
-        insert.Parameters.AddWithValue("$amount", amountPaise);
-        insert.Parameters.AddWithValue("$balance", balance);
-        insert.Parameters.AddWithValue("$kind", kind);
-        insert.Parameters.AddWithValue("$reference", reference);
-        insert.Parameters.AddWithValue("$now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        insert.Parameters.AddWithValue("@user", userId);
+        insert.Parameters.AddWithValue("@amount", amountPaise);
+        insert.Parameters.AddWithValue("@balance", balance);
+        insert.Parameters.AddWithValue("@kind", kind);
+        insert.Parameters.AddWithValue("@reference", reference);
+        insert.Parameters.AddWithValue("@now", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         return new LedgerEntry((long)insert.ExecuteScalar()!, balance);
     }
 
     /// <summary>The playable balance in paise.</summary>
-    public static long Balance(SqliteConnection c, SqliteTransaction? tx, long userId)
+    public static long Balance(DbConnection c, DbTransaction? tx, long userId)
     {
         using var query = c.CreateCommand();
         query.Transaction = tx;
         query.CommandText = BalanceSql;
-        query.Parameters.AddWithValue("$user", userId);
+        query.Parameters.AddWithValue("@user", userId);
         return query.ExecuteScalar() is long balance ? balance : throw new KeyNotFoundException($"No user {userId}.");
     }
 
-    private static Exception Refusal(SqliteConnection c, SqliteTransaction tx, long userId, long amountPaise) =>
+    private static Exception Refusal(DbConnection c, DbTransaction tx, long userId, long amountPaise) =>
         new InsufficientFundsException(userId, Balance(c, tx, userId), amountPaise);
 }
 

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -31,11 +32,11 @@ public static class WalletEndpoints
         Reply.Rows("Wallet transactions", Transactions(database, http.UserId(), ReadLimit(limit)));
 
     /// <summary>Playable and locked balance in paise.</summary>
-    public static (long Balance, long Locked) Balances(Microsoft.Data.Sqlite.SqliteConnection connection, long userId)
+    public static (long Balance, long Locked) Balances(DbConnection connection, long userId)
     {
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT balance_paise, locked_paise FROM users WHERE id = $user;";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT balance_paise, locked_paise FROM users WHERE id = @user;";
+        query.Parameters.AddWithValue("@user", userId);
         using var reader = query.ExecuteReader();
         return reader.Read() ? (reader.GetInt64(0), reader.GetInt64(1)) : (0, 0);
     }
@@ -50,11 +51,11 @@ public static class WalletEndpoints
         using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT id, amount_paise, balance_after_paise, kind, created_at FROM
-              (SELECT * FROM ledger WHERE user_id = $user ORDER BY id DESC LIMIT $limit)
+              (SELECT * FROM ledger WHERE user_id = @user ORDER BY id DESC LIMIT @limit)
             ORDER BY id;
             """;
-        query.Parameters.AddWithValue("$user", userId);
-        query.Parameters.AddWithValue("$limit", limit);
+        query.Parameters.AddWithValue("@user", userId);
+        query.Parameters.AddWithValue("@limit", limit);
         using var reader = query.ExecuteReader();
         var rows = new List<LedgerRow>();
         while (reader.Read())

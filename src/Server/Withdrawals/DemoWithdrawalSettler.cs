@@ -22,7 +22,7 @@ public sealed class DemoWithdrawalSettler(ServerSettings settings, WithdrawDecis
                 foreach (var id in decisions.PendingBefore(clock.GetUtcNow() - TimeSpan.FromSeconds(settings.DemoApproveSeconds)))
                     if (decisions.Approve(id) == Decision.Done) log.LogInformation("Demo mode paid out withdraw request {Id}.", id);
             }
-            catch (Microsoft.Data.Sqlite.SqliteException e)
+            catch (System.Data.Common.DbException e)
             {
                 // A busy database at this tick; the next tick tries again.
                 log.LogWarning(e, "Demo withdrawal settling skipped a tick.");

@@ -21,20 +21,20 @@ public sealed class WithdrawDecisions(Database database, TimeProvider clock)
         {
             claim.Transaction = tx;
             claim.CommandText = """
-                UPDATE withdraw_requests SET status = $status, decided_at = $now
-                WHERE id = $id AND status = 'under_process' RETURNING user_id, amount_paise;
+                UPDATE withdraw_requests SET status = @status, decided_at = @now
+                WHERE id = @id AND status = 'under_process' RETURNING user_id, amount_paise;
                 """;
-            claim.Parameters.AddWithValue("$status", status);
-            claim.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
-            claim.Parameters.AddWithValue("$id", requestId);
+            claim.Parameters.AddWithValue("@status", status);
+            claim.Parameters.AddWithValue("@now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            claim.Parameters.AddWithValue("@id", requestId);
             using var reader = claim.ExecuteReader();
             if (!reader.Read())
             {
                 reader.Close();
                 using var exists = connection.CreateCommand();
                 exists.Transaction = tx;
-                exists.CommandText = "SELECT 1 FROM withdraw_requests WHERE id = $id;";
-                exists.Parameters.AddWithValue("$id", requestId);
+                exists.CommandText = "SELECT 1 FROM withdraw_requests WHERE id = @id;";
+                exists.Parameters.AddWithValue("@id", requestId);
                 return exists.ExecuteScalar() is null ? Decision.NotFound : Decision.AlreadyDecided;
             }
             (userId, amount) = (reader.GetInt64(0), reader.GetInt64(1));
@@ -42,9 +42,9 @@ public sealed class WithdrawDecisions(Database database, TimeProvider clock)
         using (var release = connection.CreateCommand())
         {
             release.Transaction = tx;
-            release.CommandText = "UPDATE users SET locked_paise = locked_paise - $amount WHERE id = $user;";
-            release.Parameters.AddWithValue("$amount", amount);
-            release.Parameters.AddWithValue("$user", userId);
+            release.CommandText = "UPDATE users SET locked_paise = locked_paise - @amount WHERE id = @user;";
+            release.Parameters.AddWithValue("@amount", amount);
+            release.Parameters.AddWithValue("@user", userId);
             release.ExecuteNonQuery();
         }
         if (status == RequestStatus.Rejected)
@@ -58,8 +58,8 @@ public sealed class WithdrawDecisions(Database database, TimeProvider clock)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT id FROM withdraw_requests WHERE status = 'under_process' AND created_at <= $before ORDER BY id;";
-        query.Parameters.AddWithValue("$before", before.ToUnixTimeMilliseconds());
+        query.CommandText = "SELECT id FROM withdraw_requests WHERE status = 'under_process' AND created_at <= @before ORDER BY id;";
+        query.Parameters.AddWithValue("@before", before.ToUnixTimeMilliseconds());
         using var reader = query.ExecuteReader();
         var ids = new List<long>();
         while (reader.Read()) ids.Add(reader.GetInt64(0));

@@ -51,12 +51,12 @@ public static class WithdrawEndpoints
             insert.Transaction = tx;
             insert.CommandText = """
                 INSERT INTO withdraw_requests (user_id, amount_paise, bank_detail, status, created_at)
-                VALUES ($user, $amount, $bank, 'under_process', $now) RETURNING id;
+                VALUES (@user, @amount, @bank, 'under_process', @now) RETURNING id;
                 """;
-            insert.Parameters.AddWithValue("$user", userId);
-            insert.Parameters.AddWithValue("$amount", amount);
-            insert.Parameters.AddWithValue("$bank", JsonSerializer.Serialize(bank.ToJson()));
-            insert.Parameters.AddWithValue("$now", clock.GetUtcNow().ToUnixTimeMilliseconds());
+            insert.Parameters.AddWithValue("@user", userId);
+            insert.Parameters.AddWithValue("@amount", amount);
+            insert.Parameters.AddWithValue("@bank", JsonSerializer.Serialize(bank.ToJson()));
+            insert.Parameters.AddWithValue("@now", clock.GetUtcNow().ToUnixTimeMilliseconds());
             requestId = (long)insert.ExecuteScalar()!;
         }
         try
@@ -70,9 +70,9 @@ public static class WithdrawEndpoints
         using (var lockFunds = connection.CreateCommand())
         {
             lockFunds.Transaction = tx;
-            lockFunds.CommandText = "UPDATE users SET locked_paise = locked_paise + $amount WHERE id = $user;";
-            lockFunds.Parameters.AddWithValue("$amount", amount);
-            lockFunds.Parameters.AddWithValue("$user", userId);
+            lockFunds.CommandText = "UPDATE users SET locked_paise = locked_paise + @amount WHERE id = @user;";
+            lockFunds.Parameters.AddWithValue("@amount", amount);
+            lockFunds.Parameters.AddWithValue("@user", userId);
             lockFunds.ExecuteNonQuery();
         }
         tx.Commit();
@@ -84,8 +84,8 @@ public static class WithdrawEndpoints
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT id, amount_paise, bank_detail, status, created_at FROM withdraw_requests WHERE user_id = $user ORDER BY id;";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT id, amount_paise, bank_detail, status, created_at FROM withdraw_requests WHERE user_id = @user ORDER BY id;";
+        query.Parameters.AddWithValue("@user", userId);
         using var reader = query.ExecuteReader();
         var rows = new List<WithdrawRow>();
         while (reader.Read())

@@ -6,15 +6,17 @@ using Tandrel.Server.Tests.Support;
 namespace Tandrel.Server.Tests.Accounts;
 
 /// <summary>A brute-force script against login and recovery: it stops at the configured limits, and a right guess is refused while locked.</summary>
-public sealed class GuessLimitTests
+public class GuessLimitTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private const int Guesses = 3;
     private static readonly string[] Limits = [$"--Auth:GuessesBeforeLockout={Guesses}", "--Auth:LockoutSeconds=600"];
 
     [Fact]
     public async Task Wrong_passwords_lock_the_account_an_unknown_number_alike_and_the_right_password_is_refused_while_locked()
     {
-        await using var server = await TestServer.StartAsync(Limits);
+        await using var server = await TestServer.StartAsync(Engine, Limits);
         var player = await server.RegisterAndLoginAsync();
         var stranger = server.NewMobile();
 
@@ -34,7 +36,7 @@ public sealed class GuessLimitTests
     [Fact]
     public async Task Parallel_guesses_get_no_more_tries_than_sequential_ones()
     {
-        await using var server = await TestServer.StartAsync(Limits);
+        await using var server = await TestServer.StartAsync(Engine, Limits);
         var player = await server.RegisterAndLoginAsync();
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
@@ -47,7 +49,7 @@ public sealed class GuessLimitTests
     [Fact]
     public async Task Each_try_after_a_lock_out_doubles_it_and_a_right_password_clears_the_count()
     {
-        await using var server = await TestServer.StartAsync($"--Auth:GuessesBeforeLockout={Guesses}", "--Auth:LockoutSeconds=1");
+        await using var server = await TestServer.StartAsync(Engine, $"--Auth:GuessesBeforeLockout={Guesses}", "--Auth:LockoutSeconds=1");
         var player = await server.RegisterAndLoginAsync();
         Task<ApiReply> Wrong() => server.PostFormAsync("auth/login-mobile", [("mobile", player.Mobile), ("password", "wrong-one")]);
 
@@ -70,7 +72,7 @@ public sealed class GuessLimitTests
     [MemberData(nameof(OtpPaths))]
     public async Task Wrong_otps_lock_the_account_across_fresh_chains_and_the_right_otp_is_refused_while_locked(string path)
     {
-        await using var server = await TestServer.StartAsync(Limits);
+        await using var server = await TestServer.StartAsync(Engine, Limits);
         var player = await server.RegisterAndLoginAsync();
         var (verifyPath, fields) = path == "login"
             ? ("auth/verify-otp", new List<(string, string)> { ("mobile", player.Mobile) })
@@ -103,7 +105,7 @@ public sealed class GuessLimitTests
     [Fact]
     public async Task Otp_sends_stop_at_the_limit_per_number_and_per_client_address()
     {
-        await using var server = await TestServer.StartAsync("--Auth:OtpSendsPerNumberPerHour=3", "--Auth:OtpSendsPerClientPerHour=6");
+        await using var server = await TestServer.StartAsync(Engine, "--Auth:OtpSendsPerNumberPerHour=3", "--Auth:OtpSendsPerClientPerHour=6");
         var player = await server.RegisterAndLoginAsync();
 
         var logins = new List<ApiReply>();
@@ -131,7 +133,7 @@ public sealed class GuessLimitTests
     [Fact]
     public async Task Expired_otps_are_removed_by_the_server()
     {
-        await using var server = await TestServer.StartAsync("--Auth:CleanupSeconds=1");
+        await using var server = await TestServer.StartAsync(Engine, "--Auth:CleanupSeconds=1");
         var player = await server.RegisterAndLoginAsync();
         (await server.PostFormAsync("auth/login-mobile", [("mobile", player.Mobile)])).EnsureStatus(200);
         var fresh = await server.PostFormAsync("auth/forgot-password", [("mobile", player.Mobile)]);
@@ -174,8 +176,8 @@ public sealed class GuessLimitTests
     {
         using var connection = server.Services.GetRequiredService<Database>().Open();
         using var query = connection.CreateCommand();
-        query.CommandText = "SELECT CASE WHEN locked_until = 0 THEN 0 ELSE locked_until - last_at END FROM guess_attempts WHERE account = $a;";
-        query.Parameters.AddWithValue("$a", account);
+        query.CommandText = "SELECT CASE WHEN locked_until = 0 THEN 0 ELSE locked_until - last_at END FROM guess_attempts WHERE account = @a;";
+        query.Parameters.AddWithValue("@a", account);
         return query.ExecuteScalar() as long?;
     }
 
@@ -184,8 +186,8 @@ public sealed class GuessLimitTests
         {
             using var connection = server.Services.GetRequiredService<Database>().Open();
             using var query = connection.CreateCommand();
-            query.CommandText = "SELECT locked_until FROM guess_attempts WHERE account = $a;";
-            query.Parameters.AddWithValue("$a", account);
+            query.CommandText = "SELECT locked_until FROM guess_attempts WHERE account = @a;";
+            query.Parameters.AddWithValue("@a", account);
             return (long)query.ExecuteScalar()! < DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         }, "the lock-out to end");
 
@@ -204,4 +206,9 @@ public sealed class GuessLimitTests
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+}
+
+public sealed class GuessLimitTestsOnPostgres : GuessLimitTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -2,11 +2,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
 
-public sealed class LoginTests : IAsyncLifetime
+public class LoginTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -103,4 +105,9 @@ public sealed class LoginTests : IAsyncLifetime
         Assert.Equal("Email is required.", reply.Text("formErrors.email"));
         Assert.Equal("Password is required.", reply.Text("formErrors.password"));
     }
+}
+
+public sealed class LoginTestsOnPostgres : LoginTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

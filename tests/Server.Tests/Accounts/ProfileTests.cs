@@ -3,11 +3,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
 
-public sealed class ProfileTests : IAsyncLifetime
+public class ProfileTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -134,4 +136,9 @@ public sealed class ProfileTests : IAsyncLifetime
             [("name", "X"), ("email", "MEERA@example.in"), ("aadhar_no", "123456789012"), ("upi_id", "x@okbank")], other);
         Assert.Equal("This email is already used by another account!", taken.Text("formErrors.email"));
     }
+}
+
+public sealed class ProfileTestsOnPostgres : ProfileTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -2,11 +2,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
 
-public sealed class RecoveryTests : IAsyncLifetime
+public class RecoveryTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -56,4 +58,9 @@ public sealed class RecoveryTests : IAsyncLifetime
         Assert.Equal(404, reply.Code);
         Assert.Equal("No account found with these details.", reply.Text("message"));
     }
+}
+
+public sealed class RecoveryTestsOnPostgres : RecoveryTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

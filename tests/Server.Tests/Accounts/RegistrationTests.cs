@@ -2,11 +2,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
 
-public sealed class RegistrationTests : IAsyncLifetime
+public class RegistrationTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -101,4 +103,9 @@ public sealed class RegistrationTests : IAsyncLifetime
         var history = await _server.GetAsync("user/fetch-referal-history", owner);
         Assert.Equal(referred.Mobile, history.Text("data.0.mobile"));
     }
+}
+
+public sealed class RegistrationTestsOnPostgres : RegistrationTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -4,11 +4,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
 
-public sealed class SessionTests : IAsyncLifetime
+public class SessionTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -74,4 +76,9 @@ public sealed class SessionTests : IAsyncLifetime
         reply.EnsureStatus(200);
         Assert.Equal(0, reply.Number("data.balance"));
     }
+}
+
+public sealed class SessionTestsOnPostgres : SessionTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -307,8 +307,8 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
     {
         using var c = server.Services.GetRequiredService<Database>().Open();
         using var query = c.CreateCommand();
-        query.CommandText = "SELECT COUNT(*) FROM color_bets WHERE user_id = $user;";
-        query.Parameters.AddWithValue("$user", userId);
+        query.CommandText = "SELECT COUNT(*) FROM color_bets WHERE user_id = @user;";
+        query.Parameters.AddWithValue("@user", userId);
         return (long)query.ExecuteScalar()!;
     }
 }

@@ -6,10 +6,12 @@ namespace Tandrel.Server.Tests.Color;
 
 public class GameWalkTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Fact]
     public async Task A_new_player_signs_up_bets_on_a_room_and_finds_the_outcome_in_the_wallet()
     {
-        await using var server = await TestServer.StartAsync("--Rooms:wingo1min:Seconds=3", "--Rooms:BetCloseSeconds=1");
+        await using var server = await TestServer.StartAsync(Engine, "--Rooms:wingo1min:Seconds=3", "--Rooms:BetCloseSeconds=1");
         var mobile = server.NewMobile();
         const string password = "walk-pass-1";
 
@@ -51,4 +53,9 @@ public class GameWalkTests
         Assert.Contains((100.0, "dr"), rows);
         Assert.Equal(won > 0, rows.Contains((won, "cr")));
     }
+}
+
+public sealed class GameWalkTestsOnPostgres : GameWalkTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
@@ -52,12 +53,12 @@ public class GroupCommitTests
         using var c = server.Services.GetRequiredService<Database>().Open();
         foreach (var player in players)
         {
-            Assert.Equal(0, Scalar(c, "SELECT balance_paise FROM users WHERE id = $a;", player.UserId));
-            Assert.Equal(0, Scalar(c, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = $a;", player.UserId));
-            Assert.Equal(100, Scalar(c, "SELECT COUNT(*) FROM color_bets WHERE user_id = $a;", player.UserId));
+            Assert.Equal(0, Scalar(c, "SELECT balance_paise FROM users WHERE id = @a;", player.UserId));
+            Assert.Equal(0, Scalar(c, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", player.UserId));
+            Assert.Equal(100, Scalar(c, "SELECT COUNT(*) FROM color_bets WHERE user_id = @a;", player.UserId));
             Assert.Equal(100, Scalar(c, """
                 SELECT COUNT(*) FROM color_bets b JOIN ledger l ON l.reference = 'color-bet:' || b.id AND l.kind = 'bet' AND l.amount_paise = -b.stake_paise
-                WHERE b.user_id = $a;
+                WHERE b.user_id = @a;
                 """, player.UserId));
         }
     }
@@ -81,9 +82,9 @@ public class GroupCommitTests
         {
             RoomRows.Ensure(c, null, settledRoom);
             using var settle = c.CreateCommand();
-            settle.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = 3 WHERE room_type = $t AND room_id = $r;";
-            settle.Parameters.AddWithValue("$t", settledRoom.GameType);
-            settle.Parameters.AddWithValue("$r", settledRoom.RoomId);
+            settle.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = 3 WHERE room_type = @t AND room_id = @r;";
+            settle.Parameters.AddWithValue("@t", settledRoom.GameType);
+            settle.Parameters.AddWithValue("@r", settledRoom.RoomId);
             settle.ExecuteNonQuery();
         }
 
@@ -115,12 +116,12 @@ public class GroupCommitTests
         Assert.All(new[] { 0, 2, 3, 4 }, i => Assert.Null(outcomes[i].Placed));
 
         using var check = server.Services.GetRequiredService<Database>().Open();
-        Assert.Equal(350_00, Scalar(check, "SELECT balance_paise FROM users WHERE id = $a;", rich.UserId));
-        Assert.Equal(350_00, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = $a;", rich.UserId));
-        Assert.Equal(0, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = $a;", poor.UserId));
-        Assert.Equal(3, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = $a;", current.RoomId));
-        Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_type = $a;", settledRoom.GameType));
-        Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = $a;", previous.RoomId));
+        Assert.Equal(350_00, Scalar(check, "SELECT balance_paise FROM users WHERE id = @a;", rich.UserId));
+        Assert.Equal(350_00, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", rich.UserId));
+        Assert.Equal(0, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", poor.UserId));
+        Assert.Equal(3, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = @a;", current.RoomId));
+        Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_type = @a;", settledRoom.GameType));
+        Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = @a;", previous.RoomId));
 
         // The refused first bet did not take the room's row with it: the room still takes bets.
         var reply = await ColorCalls.BetAsync(server, rich, current.RoomId, "wingo1min", "1", "10");
@@ -128,11 +129,11 @@ public class GroupCommitTests
         Assert.Equal(340.0, reply.Number("data.wallet_balance"));
     }
 
-    static long Scalar(SqliteConnection c, string sql, object argument)
+    static long Scalar(DbConnection c, string sql, object argument)
     {
         using var query = c.CreateCommand();
         query.CommandText = sql;
-        query.Parameters.AddWithValue("$a", argument);
+        query.Parameters.AddWithValue("@a", argument);
         return (long)query.ExecuteScalar()!;
     }
 }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
@@ -39,8 +40,8 @@ static class LedgerAudit
         long count = 0;
         foreach (var player in players)
         {
-            var requests = Scalar(c, "SELECT COUNT(*) FROM withdraw_requests WHERE user_id = $a;", player.UserId);
-            Assert.Equal(requests, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE user_id = $a AND kind = 'withdraw_request';", player.UserId));
+            var requests = Scalar(c, "SELECT COUNT(*) FROM withdraw_requests WHERE user_id = @a;", player.UserId);
+            Assert.Equal(requests, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE user_id = @a AND kind = 'withdraw_request';", player.UserId));
             count += requests;
         }
         return count;
@@ -63,33 +64,33 @@ static class LedgerAudit
         {
             var balance = Ledger.Balance(c, null, player.UserId);
             Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
-            Assert.Equal(Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = $a;", player.UserId), balance);
+            Assert.Equal(Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = @a;", player.UserId), balance);
         }
         foreach (var bet in BetsOf(database, players))
         {
             var reference = BetReference.Of(bet.Id);
-            Assert.Equal(-bet.Stake, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
-            Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
+            Assert.Equal(-bet.Stake, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
+            Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
             if (bet.Status == "pending")
                 continue;
             Assert.NotNull(bet.Digit);
             var expected = ColorOptions.Find(bet.OptionId)!.WinningsFor(bet.Digit!.Value, bet.Contract);
             Assert.Equal(expected, bet.Winning);
             Assert.Equal(expected > 0 ? "won" : "lost", bet.Status);
-            Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
-            Assert.Equal(expected, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
+            Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
+            Assert.Equal(expected, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
         }
     }
 
     static Database DatabaseOf(TestServer server) => server.Services.GetRequiredService<Database>();
 
-    static SqliteConnection Open(TestServer server) => DatabaseOf(server).Open();
+    static DbConnection Open(TestServer server) => DatabaseOf(server).Open();
 
-    static long Scalar(SqliteConnection c, string sql, object argument)
+    static long Scalar(DbConnection c, string sql, object argument)
     {
         using var query = c.CreateCommand();
         query.CommandText = sql;
-        query.Parameters.AddWithValue("$a", argument);
+        query.Parameters.AddWithValue("@a", argument);
         return (long)query.ExecuteScalar()!;
     }
 }

@@ -5,10 +5,12 @@ namespace Tandrel.Server.Tests.Color;
 
 public class MoneyInvariantTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Fact]
     public async Task Parallel_bets_and_withdrawals_of_the_same_players_never_lose_double_or_overdraw_money()
     {
-        await using var server = await TestServer.StartAsync(ShortRoomServer.Settings);
+        await using var server = await TestServer.StartAsync(Engine, ShortRoomServer.Settings);
         var players = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => server.RegisterAndLoginAsync()));
         foreach (var p in players)
         {
@@ -59,4 +61,9 @@ public class MoneyInvariantTests
         await ColorCalls.WaitUntilAsync(() => Task.FromResult(LedgerAudit.AllSettled(server, players)), TimeSpan.FromSeconds(60), "every bet settled");
         LedgerAudit.AssertConsistent(server, players);
     }
+}
+
+public sealed class MoneyInvariantTestsOnPostgres : MoneyInvariantTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

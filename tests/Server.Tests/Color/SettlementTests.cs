@@ -7,10 +7,12 @@ namespace Tandrel.Server.Tests.Color;
 
 public class SettlementTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Fact]
     public async Task Every_bet_of_a_room_is_paid_once_by_the_table_for_the_drawn_digit()
     {
-        await using var server = await TestServer.StartAsync(ShortRoomServer.Settings);
+        await using var server = await TestServer.StartAsync(Engine, ShortRoomServer.Settings);
         var players = new[] { await server.RegisterAndLoginAsync(), await server.RegisterAndLoginAsync() };
         foreach (var p in players)
             server.Credit(p, 5000_00);
@@ -45,7 +47,7 @@ public class SettlementTests
     [Fact]
     public async Task A_restart_in_the_middle_of_a_room_keeps_its_bets_and_settles_them_once()
     {
-        await using var server = await TestServer.StartAsync(ShortRoomServer.Settings);
+        await using var server = await TestServer.StartAsync(Engine, ShortRoomServer.Settings);
         var player = await server.RegisterAndLoginAsync();
         server.Credit(player, 1000_00);
         var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo3min", TimeSpan.FromSeconds(4));
@@ -66,7 +68,7 @@ public class SettlementTests
     [Fact]
     public async Task A_room_that_closed_while_the_server_was_down_is_settled_before_it_serves_again()
     {
-        await using var server = await TestServer.StartAsync(ShortRoomServer.Settings);
+        await using var server = await TestServer.StartAsync(Engine, ShortRoomServer.Settings);
         var player = await server.RegisterAndLoginAsync();
         server.Credit(player, 1000_00);
         var room = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo1min", TimeSpan.FromSeconds(1));
@@ -85,7 +87,7 @@ public class SettlementTests
     public async Task A_room_whose_digit_is_drawn_but_bets_unpaid_hides_its_result_until_every_chunk_is_paid_once_with_that_digit()
     {
         // Long rooms, so that only this test settles the room.
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(Engine);
         var player = await server.RegisterAndLoginAsync();
         var count = Settlement.ChunkSize * 2 + 1;
         server.Credit(player, count * 1_00L);
@@ -99,9 +101,9 @@ public class SettlementTests
         using (var c = server.Services.GetRequiredService<Database>().Open())
         using (var claim = c.CreateCommand())
         {
-            claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = $digit WHERE room_type = 'wingo3min' AND room_id = $room;";
-            claim.Parameters.AddWithValue("$digit", digit);
-            claim.Parameters.AddWithValue("$room", room.RoomId);
+            claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = @digit WHERE room_type = 'wingo3min' AND room_id = @room;";
+            claim.Parameters.AddWithValue("@digit", digit);
+            claim.Parameters.AddWithValue("@room", room.RoomId);
             Assert.Equal(1, claim.ExecuteNonQuery());
         }
         var hidden = await server.GetAsync($"color/winning-detail?room={room.RoomId}&room_type=wingo3min", player);
@@ -118,4 +120,9 @@ public class SettlementTests
         Assert.All(bets, b => Assert.Equal(b.Winning > 0 ? "won" : "lost", b.Status));
         LedgerAudit.AssertConsistent(server, [player]);
     }
+}
+
+public sealed class SettlementTestsOnPostgres : SettlementTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -65,15 +65,15 @@ public sealed class TrendContractTests : IAsyncLifetime
         using var insert = connection.CreateCommand();
         insert.CommandText = """
             INSERT INTO color_rooms (room_type, room_id, open_at, close_at, bet_close_at, status, winner_digit, settled_at)
-            VALUES ($type, $room, $open, $open + 60, $open + 55, $status, $digit, $settled);
+            VALUES (@type, @room, @open, @open + 60, @open + 55, @status, @digit, @settled);
             """;
-        insert.Parameters.AddWithValue("$type", type);
-        insert.Parameters.AddWithValue("$room", RoomId(n));
+        insert.Parameters.AddWithValue("@type", type);
+        insert.Parameters.AddWithValue("@room", RoomId(n));
         // The open room lies ahead, so nothing settles it while the test runs.
-        insert.Parameters.AddWithValue("$open", digit is null ? DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 86_400 : n * 60L);
-        insert.Parameters.AddWithValue("$status", digit is null ? "open" : "settled");
-        insert.Parameters.AddWithValue("$digit", digit is { } d ? d : DBNull.Value);
-        insert.Parameters.AddWithValue("$settled", digit is null ? DBNull.Value : n * 60L + 60);
+        insert.Parameters.AddWithValue("@open", digit is null ? DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 86_400 : n * 60L);
+        insert.Parameters.AddWithValue("@status", digit is null ? "open" : "settled");
+        insert.Parameters.AddWithValue("@digit", digit is { } d ? d : DBNull.Value);
+        insert.Parameters.AddWithValue("@settled", digit is null ? DBNull.Value : n * 60L + 60);
         insert.ExecuteNonQuery();
     }
 }

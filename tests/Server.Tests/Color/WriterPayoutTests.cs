@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
@@ -19,7 +20,7 @@ public class WriterPayoutTests
     {
         public BetOrder Bet(RoomSlot room, int option, long stake) => new(Player.UserId, room, ColorOptions.Find(option)!, stake, BetPricing.FeeOf(stake));
 
-        public SqliteConnection Connect() => Server.Services.GetRequiredService<Database>().Open();
+        public DbConnection Connect() => Server.Services.GetRequiredService<Database>().Open();
 
         public long Balance()
         {
@@ -50,8 +51,8 @@ public class WriterPayoutTests
         Assert.All(placed, o => Assert.NotNull(o.Placed));
         using var c = fixture.Connect();
         using var claim = c.CreateCommand();
-        claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = 3 WHERE room_type = 'wingo1min' AND room_id = $room;";
-        claim.Parameters.AddWithValue("$room", drawn.RoomId);
+        claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = 3 WHERE room_type = 'wingo1min' AND room_id = @room;";
+        claim.Parameters.AddWithValue("@room", drawn.RoomId);
         Assert.Equal(1, claim.ExecuteNonQuery());
         return fixture;
     }
@@ -88,8 +89,8 @@ public class WriterPayoutTests
         using (var c = f.Connect())
         using (var spoil = c.CreateCommand())
         {
-            spoil.CommandText = "UPDATE color_bets SET option_id = 99 WHERE id = (SELECT MIN(id) FROM color_bets WHERE room_id = $room AND room_type = 'wingo1min');";
-            spoil.Parameters.AddWithValue("$room", f.Drawn.RoomId);
+            spoil.CommandText = "UPDATE color_bets SET option_id = 99 WHERE id = (SELECT MIN(id) FROM color_bets WHERE room_id = @room AND room_type = 'wingo1min');";
+            spoil.Parameters.AddWithValue("@room", f.Drawn.RoomId);
             Assert.Equal(1, spoil.ExecuteNonQuery());
         }
         var balanceBefore = f.Balance();

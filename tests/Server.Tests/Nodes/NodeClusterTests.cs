@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using SocketIOClient;
 using SocketIOClient.Common;
 using Tandrel.Server.Color;
@@ -10,6 +9,7 @@ using Tandrel.Server.Tests.Realtime;
 using Tandrel.Server.Tests.Support;
 using Tandrel.Server.Wallet;
 using LedgerAudit = Tandrel.Server.Tests.Color.LedgerAudit;
+using Tandrel.Tests.Support;
 using Tandrel.Tests.Support.Services;
 using Xunit.Abstractions;
 
@@ -27,15 +27,19 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
 
     sealed record Player(PlayerSession Session, ServerNode Node, List<(DateTimeOffset At, int Left)> Timers, SocketIO Socket);
 
-    [Fact]
-    public async Task Players_spread_over_three_nodes_share_the_rooms_and_a_room_outlives_the_death_of_its_clock_node()
+    /// <summary>On PostgreSQL each node has a data folder of its own, as on machines of their own; on SQLite they share the folder's file.</summary>
+    [Theory]
+    [InlineData(TestEngine.Sqlite)]
+    public async Task Players_spread_over_three_nodes_share_the_rooms_and_a_room_outlives_the_death_of_its_clock_node(TestEngine engine)
     {
         await using var redis = await RedisServer.StartAsync();
-        var dataDir = Directory.CreateTempSubdirectory("cluster-test-").FullName;
-        using var database = new Database(new ServerSettings { DataDir = dataDir }, []);
-        string[] settings =
+        var postgres = engine == TestEngine.Postgres ? ScratchPostgres.Shared.CreateDatabase() : null;
+        var scratch = Directory.CreateTempSubdirectory("cluster-test-").FullName;
+        using var database = new Database(new ServerSettings { DataDir = scratch, Database = postgres }, []);
+        string[] Settings(int node) =>
         [
-            "--Server:DataDir=" + dataDir, "--Server:Redis=" + redis.Endpoint, "--Server:Demo=true", "--Server:DemoApproveSeconds=100000",
+            "--Server:DataDir=" + (postgres is null ? scratch : Path.Combine(scratch, $"node{node}")), "--Server:Database=" + postgres,
+            "--Server:Redis=" + redis.Endpoint, "--Server:Demo=true", "--Server:DemoApproveSeconds=100000",
             "--Realtime:Token=" + Token, $"--Rooms:wingo1min:Seconds={RoomSeconds}", "--Rooms:wingo3min:Seconds=12", "--Rooms:BetCloseSeconds=2",
             "--Fair:ChainDays=1", "--Auth:OtpSendsPerClientPerHour=100000", "--Connections:MaxPerAddress=100000",
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Tandrel.Server.Nodes=Information",
@@ -45,8 +49,8 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
         try
         {
             // The first node alone makes the schema and the fair chains; the others find them.
-            nodes.Add(await ServerNode.StartAsync(settings));
-            nodes.AddRange(await Task.WhenAll(ServerNode.StartAsync(settings), ServerNode.StartAsync(settings)));
+            nodes.Add(await ServerNode.StartAsync(Settings(1)));
+            nodes.AddRange(await Task.WhenAll(ServerNode.StartAsync(Settings(2)), ServerNode.StartAsync(Settings(3))));
             var mobile = 7_100_000_000L;
             foreach (var node in nodes)
                 for (var i = 0; i < 2; i++)
@@ -89,9 +93,14 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
         finally
         {
             foreach (var player in players) player.Socket.Dispose();
-            foreach (var node in nodes) await node.DisposeAsync();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dataDir, recursive: true);
+            foreach (var node in nodes)
+            {
+                await node.DisposeAsync();
+                output.WriteLine($"Node on port {node.Port}:\n{node.Output}");
+            }
+            database.Dispose();
+            if (postgres is not null) ScratchPostgres.Shared.Drop(postgres);
+            Directory.Delete(scratch, recursive: true);
         }
     }
 
@@ -110,8 +119,8 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
         using var tx = c.BeginTransaction();
         using var query = c.CreateCommand();
         query.Transaction = tx;
-        query.CommandText = "SELECT id FROM users WHERE mobile = $mobile;";
-        query.Parameters.AddWithValue("$mobile", mobile);
+        query.CommandText = "SELECT id FROM users WHERE mobile = @mobile;";
+        query.Parameters.AddWithValue("@mobile", mobile);
         var userId = (long)query.ExecuteScalar()!;
         Ledger.Post(c, tx, userId, 1000_00, Ledger.Kinds.DemoCredit, "test");
         tx.Commit();
@@ -210,9 +219,9 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
     {
         using var c = database.Open();
         using var query = c.CreateCommand();
-        query.CommandText = "SELECT settled_at FROM color_rooms WHERE room_type = $type AND room_id = $room;";
-        query.Parameters.AddWithValue("$type", room.GameType);
-        query.Parameters.AddWithValue("$room", room.RoomId);
+        query.CommandText = "SELECT settled_at FROM color_rooms WHERE room_type = @type AND room_id = @room;";
+        query.Parameters.AddWithValue("@type", room.GameType);
+        query.Parameters.AddWithValue("@room", room.RoomId);
         return (long)query.ExecuteScalar()!;
     }
 

@@ -4,11 +4,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
 
-public sealed class FundRequestTests : IAsyncLifetime
+public class FundRequestTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -48,16 +50,21 @@ public sealed class FundRequestTests : IAsyncLifetime
         (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
         var image = new Uri((await _server.GetAsync("user/fund-requests?fields=image", player)).Text("data.data.0.image"));
         var original = await ImageAsync(player, image);
-        // As an earlier version left it: the picture in the data folder, not in the database.
+        // As an earlier version left it: the picture in the data folder, not in the database, and the schema's version older.
         var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
         Directory.CreateDirectory(folder);
         using (var connection = _server.Services.GetRequiredService<Database>().Open())
-        using (var move = connection.CreateCommand())
         {
-            move.CommandText = "DELETE FROM fund_screenshots RETURNING name, picture;";
-            using var reader = move.ExecuteReader();
-            Assert.True(reader.Read());
-            File.WriteAllBytes(Path.Combine(folder, reader.GetString(0)), (byte[])reader.GetValue(1));
+            using (var move = connection.CreateCommand())
+            {
+                move.CommandText = "DELETE FROM fund_screenshots RETURNING name, picture;";
+                using var reader = move.ExecuteReader();
+                Assert.True(reader.Read());
+                File.WriteAllBytes(Path.Combine(folder, reader.GetString(0)), (byte[])reader.GetValue(1));
+            }
+            using var older = connection.CreateCommand();
+            older.CommandText = "UPDATE schema_version SET version = 1;";
+            older.ExecuteNonQuery();
         }
         File.WriteAllBytes(Path.Combine(folder, "unfinished.png.part"), [1, 2, 3]);
 
@@ -246,4 +253,9 @@ public sealed class FundRequestTests : IAsyncLifetime
         Assert.Equal(19, sameUtr.Count(r => r.Code == 409));
         Assert.Equal(11, _server.StoredScreenshots());
     }
+}
+
+public sealed class FundRequestTestsOnPostgres : FundRequestTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Tandrel.Server.Tests.Support;
 
@@ -137,7 +138,7 @@ public sealed class ScreenshotOnlyFundRequestTests : IAsyncLifetime
         Assert.Equal(400, (await demo.GetAsync("user/wallet-balance", player)).Number("data.balance"));
     }
 
-    /// <summary>Rewrites the table as databases made before had it: an amount of 0 refused.</summary>
+    /// <summary>Rewrites the table as databases made before had it: an amount of 0 refused, and no schema version kept.</summary>
     private static void RestoreOldAmountRule(string databaseFile)
     {
         using var connection = new SqliteConnection($"Data Source={databaseFile};Pooling=False");
@@ -161,6 +162,7 @@ public sealed class ScreenshotOnlyFundRequestTests : IAsyncLifetime
             ALTER TABLE old_fund_requests RENAME TO fund_requests;
             CREATE INDEX fund_requests_user ON fund_requests(user_id, id);
             CREATE INDEX fund_requests_status ON fund_requests(status, created_at);
+            DROP TABLE schema_version;
             COMMIT;
             """;
         command.ExecuteNonQuery();

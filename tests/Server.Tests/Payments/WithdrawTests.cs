@@ -2,11 +2,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
 
-public sealed class WithdrawTests : IAsyncLifetime
+public class WithdrawTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -105,4 +107,9 @@ public sealed class WithdrawTests : IAsyncLifetime
         Assert.Equal(audit.Balance, audit.LedgerSum);
         Assert.Equal(6 * 15000, audit.Locked);
     }
+}
+
+public sealed class WithdrawTestsOnPostgres : WithdrawTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -3,11 +3,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Referrals;
 
-public sealed class ReferralTests : IAsyncLifetime
+public class ReferralTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync(OperatorDesk.Setting);
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -110,4 +112,9 @@ public sealed class ReferralTests : IAsyncLifetime
         Assert.Equal(1, promotion.Number("fetchTotalNumberOfCount.0.totalReferralFundRequests"));
         Assert.Equal(500, promotion.Number("fetchTotalNumberOfCount.0.totalFundRequestAmount"));
     }
+}
+
+public sealed class ReferralTestsOnPostgres : ReferralTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

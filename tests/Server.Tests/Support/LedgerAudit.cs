@@ -11,10 +11,10 @@ public static class LedgerAudit
         using var connection = server.Services.GetRequiredService<Database>().Open();
         using var query = connection.CreateCommand();
         query.CommandText = """
-            SELECT balance_paise, (SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = $user), locked_paise
-            FROM users WHERE id = $user;
+            SELECT balance_paise, (SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = @user), locked_paise
+            FROM users WHERE id = @user;
             """;
-        query.Parameters.AddWithValue("$user", userId);
+        query.Parameters.AddWithValue("@user", userId);
         using var reader = query.ExecuteReader();
         reader.Read();
         return (reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2));

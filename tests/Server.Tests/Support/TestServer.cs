@@ -5,12 +5,14 @@ using Tandrel.Server;
 using Tandrel.Server.Accounts;
 using Tandrel.Server.Data;
 using Tandrel.Server.Wallet;
+using Tandrel.Tests.Support;
 
 namespace Tandrel.Server.Tests.Support;
 
 /// <summary>
 /// A real server on a free loopback port with its own temporary data folder, in demo mode (so OTPs are
-/// readable) with automatic approval pushed far away. Disposing it stops the server and deletes the folder.
+/// readable) with automatic approval pushed far away; on <see cref="TestEngine.Postgres"/> its data is in a database of its
+/// own on the test run's PostgreSQL. Disposing it stops the server and deletes the folder and the database.
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
@@ -20,9 +22,12 @@ public sealed class TestServer : IAsyncDisposable
     private readonly Action<IServiceCollection>? _services;
     private int _nextMobile;
 
-    private TestServer(string dataDir, string[] settings, Action<IServiceCollection>? services, RunningServer running)
+    private readonly string? _postgresDatabase;
+
+    private TestServer(string dataDir, string[] settings, Action<IServiceCollection>? services, RunningServer running, string? postgresDatabase)
     {
         DataDir = dataDir;
+        _postgresDatabase = postgresDatabase;
         _settings = settings;
         _services = services;
         Running = running;
@@ -39,14 +44,22 @@ public sealed class TestServer : IAsyncDisposable
     public IServiceProvider Services => Running.Services;
 
     /// <summary>Starts a server; <paramref name="settings"/> are extra command-line settings that override the defaults ("--Rooms:BetCloseSeconds=2").</summary>
-    public static Task<TestServer> StartAsync(params string[] settings) => StartAsync(null, settings);
+    public static Task<TestServer> StartAsync(params string[] settings) => StartAsync(TestEngine.Sqlite, null, settings);
+
+    /// <summary>Starts a server on <paramref name="engine"/>.</summary>
+    public static Task<TestServer> StartAsync(TestEngine engine, params string[] settings) => StartAsync(engine, null, settings);
 
     /// <summary>Starts a server whose services <paramref name="services"/> changes (a clock of the test's), here and at each restart.</summary>
-    public static async Task<TestServer> StartAsync(Action<IServiceCollection>? services, params string[] settings)
+    public static Task<TestServer> StartAsync(Action<IServiceCollection>? services, params string[] settings) =>
+        StartAsync(TestEngine.Sqlite, services, settings);
+
+    public static async Task<TestServer> StartAsync(TestEngine engine, Action<IServiceCollection>? services, params string[] settings)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        return new TestServer(dataDir, settings, services, await StartRunningAsync(dataDir, settings, services));
+        var database = engine == TestEngine.Postgres ? ScratchPostgres.Shared.CreateDatabase() : null;
+        if (database is not null) settings = [.. settings, "--Server:Database=" + database];
+        return new TestServer(dataDir, settings, services, await StartRunningAsync(dataDir, settings, services), database);
     }
 
     private static Task<RunningServer> StartRunningAsync(string dataDir, string[] settings, Action<IServiceCollection>? services) =>
@@ -148,6 +161,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         Http.Dispose();
         await Running.DisposeAsync();
+        if (_postgresDatabase is not null) ScratchPostgres.Shared.Drop(_postgresDatabase);
         try
         {
             Directory.Delete(DataDir, recursive: true);

@@ -3,11 +3,13 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Wallet;
 
-public sealed class WalletTests : IAsyncLifetime
+public class WalletTests : IAsyncLifetime
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     private TestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -50,4 +52,9 @@ public sealed class WalletTests : IAsyncLifetime
         Assert.Equal(1, newest.Number("data.data.0.amount"));
         Assert.Equal(3, unlimited.Number("data.nbHits"));
     }
+}
+
+public sealed class WalletTestsOnPostgres : WalletTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

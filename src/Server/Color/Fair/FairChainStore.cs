@@ -1,5 +1,4 @@
 using System.Runtime.ExceptionServices;
-using Microsoft.Data.Sqlite;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color.Fair;
@@ -39,19 +38,20 @@ public sealed class FairChainStore(Database database)
         using var c = database.Open();
         using var insert = c.CreateCommand();
         insert.CommandText = """
-            INSERT OR IGNORE INTO fair_chains
+            INSERT INTO fair_chains
                 (room_type, number, first_open_at, room_seconds, first_period, length, anchor, secret_end, published_at)
-            VALUES ($type, $number, $first, $seconds, $period, $length, $anchor, $secret, $published);
+            VALUES (@type, @number, @first, @seconds, @period, @length, @anchor, @secret, @published)
+            ON CONFLICT DO NOTHING;
             """;
-        insert.Parameters.AddWithValue("$type", chain.RoomType);
-        insert.Parameters.AddWithValue("$number", chain.Number);
-        insert.Parameters.AddWithValue("$first", chain.FirstOpenAt);
-        insert.Parameters.AddWithValue("$seconds", chain.RoomSeconds);
-        insert.Parameters.AddWithValue("$period", chain.FirstPeriod);
-        insert.Parameters.AddWithValue("$length", chain.Length);
-        insert.Parameters.AddWithValue("$anchor", chain.Links.Anchor);
-        insert.Parameters.AddWithValue("$secret", chain.Links.SecretEnd);
-        insert.Parameters.AddWithValue("$published", chain.PublishedAtMs);
+        insert.Parameters.AddWithValue("@type", chain.RoomType);
+        insert.Parameters.AddWithValue("@number", chain.Number);
+        insert.Parameters.AddWithValue("@first", chain.FirstOpenAt);
+        insert.Parameters.AddWithValue("@seconds", chain.RoomSeconds);
+        insert.Parameters.AddWithValue("@period", chain.FirstPeriod);
+        insert.Parameters.AddWithValue("@length", chain.Length);
+        insert.Parameters.AddWithValue("@anchor", chain.Links.Anchor);
+        insert.Parameters.AddWithValue("@secret", chain.Links.SecretEnd);
+        insert.Parameters.AddWithValue("@published", chain.PublishedAtMs);
         return insert.ExecuteNonQuery() == 1;
     }
 

@@ -107,8 +107,8 @@ public sealed class FairChains(
             return open.OpenAt;
         using var c = database.Open();
         using var query = c.CreateCommand();
-        query.CommandText = "SELECT MIN(open_at) FROM color_rooms WHERE room_type = $type AND status = 'open';";
-        query.Parameters.AddWithValue("$type", schedule.GameType);
+        query.CommandText = "SELECT MIN(open_at) FROM color_rooms WHERE room_type = @type AND status = 'open';";
+        query.Parameters.AddWithValue("@type", schedule.GameType);
         return query.ExecuteScalar() is long earliest && earliest < open.OpenAt && earliest % schedule.RoomSeconds == 0
             ? earliest
             : open.OpenAt;

@@ -46,11 +46,11 @@ public sealed class FairRoomReads(Database database, FairChains chains, TimeProv
         using var query = c.CreateCommand();
         query.CommandText = $"""
             SELECT r.room_id, {RoomReads.ShownDigit} FROM color_rooms r
-            WHERE r.room_type = $type AND r.open_at BETWEEN $from AND $to;
+            WHERE r.room_type = @type AND r.open_at BETWEEN @from AND @to;
             """;
-        query.Parameters.AddWithValue("$type", roomType);
-        query.Parameters.AddWithValue("$from", fromOpenAt);
-        query.Parameters.AddWithValue("$to", toOpenAt);
+        query.Parameters.AddWithValue("@type", roomType);
+        query.Parameters.AddWithValue("@from", fromOpenAt);
+        query.Parameters.AddWithValue("@to", toOpenAt);
         using var reader = query.ExecuteReader();
         var digits = new Dictionary<string, int?>();
         while (reader.Read())

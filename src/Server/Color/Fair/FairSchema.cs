@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Tandrel.Server.Data;
 
 namespace Tandrel.Server.Color.Fair;
@@ -9,23 +9,40 @@ namespace Tandrel.Server.Color.Fair;
 /// </summary>
 public sealed class FairSchema : ISchemaPart
 {
-    public void Create(SqliteConnection connection)
+    public void Create(DbConnection connection, DatabaseEngine engine)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = """
-            CREATE TABLE IF NOT EXISTS fair_chains (
-                room_type     TEXT    NOT NULL,
-                number        INTEGER NOT NULL,
-                first_open_at INTEGER NOT NULL,
-                room_seconds  INTEGER NOT NULL,
-                first_period  TEXT    NOT NULL,
-                length        INTEGER NOT NULL,
-                anchor        BLOB    NOT NULL,
-                secret_end    BLOB    NOT NULL,
-                published_at  INTEGER NOT NULL,
-                PRIMARY KEY (room_type, number)
-            );
-            """;
+        command.CommandText = engine == DatabaseEngine.Sqlite ? SqliteSql : PostgresSql;
         command.ExecuteNonQuery();
     }
+
+    private const string SqliteSql = """
+        CREATE TABLE IF NOT EXISTS fair_chains (
+            room_type     TEXT    NOT NULL,
+            number        INTEGER NOT NULL,
+            first_open_at INTEGER NOT NULL,
+            room_seconds  INTEGER NOT NULL,
+            first_period  TEXT    NOT NULL,
+            length        INTEGER NOT NULL,
+            anchor        BLOB    NOT NULL,
+            secret_end    BLOB    NOT NULL,
+            published_at  INTEGER NOT NULL,
+            PRIMARY KEY (room_type, number)
+        );
+        """;
+
+    private const string PostgresSql = """
+        CREATE TABLE IF NOT EXISTS fair_chains (
+            room_type     TEXT    NOT NULL,
+            number        BIGINT NOT NULL,
+            first_open_at BIGINT NOT NULL,
+            room_seconds  BIGINT NOT NULL,
+            first_period  TEXT    NOT NULL,
+            length        BIGINT NOT NULL,
+            anchor        BYTEA    NOT NULL,
+            secret_end    BYTEA    NOT NULL,
+            published_at  BIGINT NOT NULL,
+            PRIMARY KEY (room_type, number)
+        );
+        """;
 }
