@@ -4,9 +4,10 @@ namespace Tandrel.Bench.Betting;
 
 /// <summary>
 /// Command line: --players=N --concurrency=N --seconds=N --room-seconds=N, and --peer=PATH, a Server.dll to run as
-/// the peer in place of the one built from <see cref="PeerCommit"/> (all optional).
+/// the peer in place of the one built from <see cref="PeerCommit"/>, and --postgres=CONNECTION (a user who may create
+/// databases): this server on SQLite against itself on a fresh PostgreSQL database of that server instead (all optional).
 /// </summary>
-sealed record BenchOptions(int Players, int Concurrency, int Seconds, int RoomSeconds, string? Peer)
+sealed record BenchOptions(int Players, int Concurrency, int Seconds, int RoomSeconds, string? Peer, string? Postgres)
 {
     /// <summary>The last server that wrote each bet in a transaction of its own.</summary>
     public const string PeerCommit = "fef806ab3e93b63099e793687138b836083c9e02";
@@ -20,6 +21,6 @@ sealed record BenchOptions(int Players, int Concurrency, int Seconds, int RoomSe
         }
         int Read(string name, int fallback) => Text(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
         return new BenchOptions(Read("players", 200), Read("concurrency", 64), Read("seconds", 20), Read("room-seconds", 10),
-            Text("peer") is { } peer ? Path.GetFullPath(peer) : null);
+            Text("peer") is { } peer ? Path.GetFullPath(peer) : null, Text("postgres"));
     }
 }

@@ -14,7 +14,8 @@ static class BetRun
     /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure).</summary>
     public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow);
 
-    public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options)
+    /// <param name="postgres">A fresh PostgreSQL database for the server; null: its SQLite file.</param>
+    public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options, string? postgres = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "betting-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"== {name}: {serverDll}");
@@ -34,6 +35,7 @@ static class BetRun
                 "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Color:MaxBet=1000",
+                .. postgres is null ? Array.Empty<string>() : ["--Server:Database=" + postgres],
             ]))
             {
                 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
@@ -41,15 +43,15 @@ static class BetRun
                     BaseAddress = new Uri(server.BaseAddress, "api/v1/"),
                     Timeout = TimeSpan.FromMinutes(1),
                 };
-                var players = await PlayerSetup.RegisterAsync(dataDir, http, options.Players);
+                var players = await PlayerSetup.RegisterAsync(dataDir, postgres, http, options.Players);
                 var pressure = CpuPressure.Start();
                 outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
-                while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
+                while (SettlementCheck.Read(dataDir, postgres).Pending > 0 && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
             }
-            return Report(options, outcome, SettlementCheck.Read(dataDir));
+            return Report(options, outcome, SettlementCheck.Read(dataDir, postgres));
         }
         finally
         {

@@ -39,7 +39,7 @@ sealed class PayoutChunk : IDisposable
         _winners = Prepare(connection, $"SELECT b.id, b.user_id, {Winnings} FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 ORDER BY b.id;");
         _wonHours = Prepare(connection, $"""
             INSERT INTO play_hours (user_id, hour, won_paise)
-            SELECT b.user_id, b.created_at / {PlayHours.HourMs}, SUM({Winnings}) FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 GROUP BY 1, 2
+            SELECT b.user_id, b.created_at / {PlayHours.HourMs}, CAST(SUM({Winnings}) AS BIGINT) FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 GROUP BY 1, 2
             ON CONFLICT (user_id, hour) DO UPDATE SET won_paise = play_hours.won_paise + excluded.won_paise;
             """);
         _outcomes = Prepare(connection, $"""

@@ -60,7 +60,7 @@ public sealed class PlayerBetReads(Database database)
         using var c = database.Open();
         using var query = c.CreateCommand();
         query.CommandText = """
-            SELECT COALESCE(SUM(winning_paise), 0) FROM color_bets
+            SELECT CAST(COALESCE(SUM(winning_paise), 0) AS BIGINT) FROM color_bets
             WHERE user_id = @user AND room_type = @type AND room_id = @room;
             """;
         query.Parameters.AddWithValue("@user", userId);

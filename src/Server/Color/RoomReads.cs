@@ -13,7 +13,7 @@ public sealed class RoomReads(Database database)
 
     const string RoomColumns = $"""
         r.room_type, r.room_id, r.open_at, r.close_at, {ShownDigit},
-        (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)
+        (SELECT CAST(COALESCE(SUM(b.stake_paise), 0) AS BIGINT) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)
         """;
 
     public Room? Find(string gameType, string roomId)

@@ -47,9 +47,9 @@ public sealed class FundDecisions(Database database, TimeProvider clock)
         update.Transaction = tx;
         update.CommandText = """
             UPDATE fund_requests
-            SET status = @status, decided_at = @now, amount_paise = COALESCE(@entered, amount_paise)
+            SET status = @status, decided_at = @now, amount_paise = COALESCE(CAST(@entered AS BIGINT), amount_paise)
             WHERE id = @id AND status = 'under_process'
-              AND (@status = 'rejected' OR (amount_paise = 0) = (@entered IS NOT NULL))
+              AND (@status = 'rejected' OR (amount_paise = 0) = (CAST(@entered AS BIGINT) IS NOT NULL))
             RETURNING user_id, amount_paise;
             """;
         update.Parameters.AddWithValue("@status", status);

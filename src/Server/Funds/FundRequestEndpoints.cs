@@ -75,6 +75,7 @@ public static partial class FundRequestEndpoints
         // the picture is stored in that transaction too, so it is kept exactly when the request is.
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
+        PlayerLock.Take(connection, tx, userId);
         if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
         if (DepositLimitRefusal(connection, tx, userId, amount, clock) is { } overLimitMeanwhile) return overLimitMeanwhile;
 

@@ -76,10 +76,10 @@ public static class OperatorEndpoints
     };
 
     private const string FundRows =
-        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status ORDER BY r.id;";
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE CAST(@status AS TEXT) IS NULL OR r.status = @status ORDER BY r.id;";
 
     private const string WithdrawRows =
-        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status ORDER BY r.id;";
+        "SELECT r.id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE CAST(@status AS TEXT) IS NULL OR r.status = @status ORDER BY r.id;";
 
     /// <summary>The requests of <paramref name="sql"/>, all or of one status, oldest first, each made into a row by <paramref name="row"/>.</summary>
     private static List<T> List<T>(Database database, string sql, string? status, Func<DbDataReader, T> row)

@@ -7,7 +7,7 @@ public sealed record FundRequestRow(long Id, long UserId, string Mobile, long Am
 {
     public const string Columns = "r.id, r.user_id, u.mobile, r.amount_paise, r.status, r.created_at, r.utr_id";
 
-    public const string From = "FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status";
+    public const string From = "FROM fund_requests r JOIN users u ON u.id = r.user_id WHERE CAST(@status AS TEXT) IS NULL OR r.status = @status";
 
     public static FundRequestRow Read(DbDataReader r) =>
         new(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5), r.IsDBNull(6) ? null : r.GetString(6));

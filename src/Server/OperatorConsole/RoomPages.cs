@@ -25,7 +25,7 @@ public static class RoomPages
         var open = Html.Join(color.Schedules.Select(s => OpenRoom(s, s.At(now), now, database)));
 
         var (results, paging) = PagedQuery.Read(database, ResultsFrom,
-            $"r.room_id, r.open_at, r.close_at, r.winner_digit, (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)",
+            $"r.room_id, r.open_at, r.close_at, r.winner_digit, (SELECT CAST(COALESCE(SUM(b.stake_paise), 0) AS BIGINT) FROM color_bets b WHERE b.room_type = r.room_type AND b.room_id = r.room_id)",
             "r.open_at DESC", query => query.Parameters.AddWithValue("@type", shown.GameType), Paging.Requested(page), settings.PageSize,
             r => new RoomResultRow(shown.GameType, r.GetString(0), r.GetInt32(3), r.GetInt64(4),
                 chains.Commitment(shown.GameType, r.GetInt64(1)), chains.RevealedSeed(shown.GameType, r.GetInt64(1), r.GetInt64(2))));
@@ -75,7 +75,7 @@ public static class RoomPages
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = """
-            SELECT option_id, COUNT(*), SUM(stake_paise) FROM color_bets
+            SELECT option_id, COUNT(*), CAST(SUM(stake_paise) AS BIGINT) FROM color_bets
             WHERE room_type = @type AND room_id = @room GROUP BY option_id;
             """;
         query.Parameters.AddWithValue("@type", slot.GameType);

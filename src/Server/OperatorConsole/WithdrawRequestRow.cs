@@ -9,7 +9,7 @@ public sealed record WithdrawRequestRow(long Id, long UserId, string Mobile, lon
 {
     public const string Columns = "r.id, r.user_id, u.mobile, r.amount_paise, r.status, r.created_at, r.bank_detail";
 
-    public const string From = "FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE @status IS NULL OR r.status = @status";
+    public const string From = "FROM withdraw_requests r JOIN users u ON u.id = r.user_id WHERE CAST(@status AS TEXT) IS NULL OR r.status = @status";
 
     public static WithdrawRequestRow Read(DbDataReader r) =>
         new(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5), r.GetString(6));

@@ -13,6 +13,7 @@ public sealed class BetLimitCheck(DbConnection connection) : IDisposable
 {
     readonly DbCommand _limits = PreparedCommand.Of(connection, WindowUse.LimitsSql, ("@user", DbType.Int64));
     readonly WindowUse _use = new(connection);
+    readonly DbCommand? _lock = connection.IsPostgres() ? PreparedCommand.Of(connection, PlayerLock.PostgresSql, ("@user", DbType.Int64)) : null;
 
     /// <summary>Why a stake of <paramref name="stakePaise"/> is refused, or null when it fits every limit in force.</summary>
     public string? Refusal(DbTransaction tx, long userId, long stakePaise, long nowMs)
@@ -27,6 +28,13 @@ public sealed class BetLimitCheck(DbConnection connection) : IDisposable
             return null;
         if (!rows.Values.Any(r => r.Name.Kind != LimitKind.Deposit && r.InForce(nowMs) is not null))
             return null;
+        // Another node's writer may be writing this player's bets at the same moment (see PlayerLock).
+        if (_lock is not null)
+        {
+            _lock.Transaction = tx;
+            _lock.Parameters["@user"].Value = userId;
+            _lock.ExecuteNonQuery();
+        }
         var used = _use.Read(tx, userId, nowMs, deposits: false);
         return LimitRefusal.Of("bet", stakePaise, rows.Values, used, nowMs, LimitKind.Stake, LimitKind.Loss);
     }
@@ -35,5 +43,6 @@ public sealed class BetLimitCheck(DbConnection connection) : IDisposable
     {
         _limits.Dispose();
         _use.Dispose();
+        _lock?.Dispose();
     }
 }

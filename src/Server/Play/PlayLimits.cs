@@ -88,6 +88,7 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
+        PlayerLock.Take(connection, tx, userId);
         var rows = Rows(connection, tx, userId);
         foreach (var change in changes)
             ApplyOne(connection, tx, userId, rows.GetValueOrDefault(change.Name) ?? LimitRow.Unset(change.Name), change.ValuePaise, now);
@@ -176,7 +177,7 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
         {
             query.Transaction = tx;
             query.CommandText = $"""
-                SELECT (hour * {PlayHours.HourMs} + @zone) / {dayMs} AS day, SUM(staked_paise), SUM(won_paise)
+                SELECT (hour * {PlayHours.HourMs} + @zone) / {dayMs} AS day, CAST(SUM(staked_paise) AS BIGINT), CAST(SUM(won_paise) AS BIGINT)
                 FROM play_hours WHERE user_id = @user AND hour >= @from GROUP BY day;
                 """;
             query.Parameters.AddWithValue("@zone", zoneMs);

@@ -29,7 +29,7 @@ public sealed class PlaySchema : ISchemaPart
         using var fill = connection.CreateCommand();
         fill.CommandText = $"""
             INSERT INTO play_hours (user_id, hour, staked_paise, won_paise)
-            SELECT user_id, created_at / {PlayHours.HourMs}, SUM(stake_paise), SUM(winning_paise) FROM color_bets GROUP BY 1, 2;
+            SELECT user_id, created_at / {PlayHours.HourMs}, CAST(SUM(stake_paise) AS BIGINT), CAST(SUM(winning_paise) AS BIGINT) FROM color_bets GROUP BY 1, 2;
             """;
         fill.ExecuteNonQuery();
     }

@@ -22,8 +22,8 @@ public sealed class PlaySession(Database database, TimeProvider clock)
         using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT s.created_at,
-                   (SELECT COALESCE(SUM(b.stake_paise), 0) FROM color_bets b WHERE b.user_id = s.user_id AND b.created_at >= s.created_at),
-                   (SELECT COALESCE(SUM(b.winning_paise), 0) FROM color_bets b WHERE b.user_id = s.user_id AND b.created_at >= s.created_at),
+                   (SELECT CAST(COALESCE(SUM(b.stake_paise), 0) AS BIGINT) FROM color_bets b WHERE b.user_id = s.user_id AND b.created_at >= s.created_at),
+                   (SELECT CAST(COALESCE(SUM(b.winning_paise), 0) AS BIGINT) FROM color_bets b WHERE b.user_id = s.user_id AND b.created_at >= s.created_at),
                    (SELECT minutes FROM play_reality_checks r WHERE r.user_id = s.user_id ORDER BY r.id DESC LIMIT 1)
             FROM sessions s WHERE s.access_hash = @hash AND s.user_id = @user;
             """;

@@ -26,11 +26,11 @@ public sealed class WindowUse : IDisposable
     public WindowUse(DbConnection connection)
     {
         _hours = PreparedCommand.Of(connection, $"""
-            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(CASE WHEN hour >= @{w} THEN staked_paise ELSE 0 END), 0), COALESCE(SUM(CASE WHEN hour >= @{w} THEN won_paise ELSE 0 END), 0)"))}
+            SELECT {string.Join(", ", Windows.Select(w => $"CAST(COALESCE(SUM(CASE WHEN hour >= @{w} THEN staked_paise ELSE 0 END), 0) AS BIGINT), CAST(COALESCE(SUM(CASE WHEN hour >= @{w} THEN won_paise ELSE 0 END), 0) AS BIGINT)"))}
             FROM play_hours WHERE user_id = @user AND hour >= @month;
             """, ("@user", DbType.Int64), ("@day", DbType.Int64), ("@week", DbType.Int64), ("@month", DbType.Int64));
         _deposits = PreparedCommand.Of(connection, $"""
-            SELECT {string.Join(", ", Windows.Select(w => $"COALESCE(SUM(CASE WHEN created_at >= @{w} THEN amount_paise ELSE 0 END), 0)"))}
+            SELECT {string.Join(", ", Windows.Select(w => $"CAST(COALESCE(SUM(CASE WHEN created_at >= @{w} THEN amount_paise ELSE 0 END), 0) AS BIGINT)"))}
             FROM fund_requests WHERE user_id = @user AND status IN ('under_process', 'approved') AND created_at >= @month;
             """, ("@user", DbType.Int64), ("@day", DbType.Int64), ("@week", DbType.Int64), ("@month", DbType.Int64));
     }

@@ -45,7 +45,7 @@ public static class ProfileEndpoints
         using (var update = connection.CreateCommand())
         {
             update.Transaction = tx;
-            update.CommandText = "UPDATE users SET name = @name, aadhar_no = @aadhar, email = COALESCE(@email, email) WHERE id = @id;";
+            update.CommandText = "UPDATE users SET name = @name, aadhar_no = @aadhar, email = COALESCE(CAST(@email AS TEXT), email) WHERE id = @id;";
             update.Parameters.AddWithValue("@name", changes.Name);
             update.Parameters.AddWithValue("@aadhar", changes.AadharNo);
             update.Parameters.AddWithValue("@email", (object?)changes.Email ?? DBNull.Value);

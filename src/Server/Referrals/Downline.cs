@@ -20,7 +20,7 @@ public sealed class Downline(Database database)
                 WHERE below.level < @level AND u.verified = 1
             )
             SELECT u.id, u.name, u.mobile,
-                   COALESCE((SELECT SUM(amount_paise) FROM referral_commissions WHERE earner_id = @user AND from_user_id = u.id), 0)
+                   COALESCE((SELECT CAST(SUM(amount_paise) AS BIGINT) FROM referral_commissions WHERE earner_id = @user AND from_user_id = u.id), 0)
             FROM below JOIN users u ON u.id = below.id
             WHERE below.level = @level ORDER BY u.id;
             """;

@@ -47,7 +47,7 @@ public static class PromotionEndpoint
     {
         using var query = connection.PlayerQuery("""
             SELECT (SELECT COUNT(*) FROM users WHERE referred_by = @user AND verified = 1),
-                   COUNT(f.id), COALESCE(SUM(f.amount_paise), 0)
+                   COUNT(f.id), CAST(COALESCE(SUM(f.amount_paise), 0) AS BIGINT)
             FROM fund_requests f JOIN users u ON u.id = f.user_id
             WHERE u.referred_by = @user AND f.status = 'approved';
             """, userId);

@@ -51,7 +51,7 @@ public static class WalletEndpoints
         using var query = connection.CreateCommand();
         query.CommandText = """
             SELECT id, amount_paise, balance_after_paise, kind, created_at FROM
-              (SELECT * FROM ledger WHERE user_id = @user ORDER BY id DESC LIMIT @limit)
+              (SELECT * FROM ledger WHERE user_id = @user ORDER BY id DESC LIMIT @limit) AS newest
             ORDER BY id;
             """;
         query.Parameters.AddWithValue("@user", userId);

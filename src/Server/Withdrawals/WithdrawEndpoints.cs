@@ -42,6 +42,7 @@ public static class WithdrawEndpoints
         var userId = http.UserId();
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
+        PlayerLock.Take(connection, tx, userId);
         var bank = BankDetailsStore.For(connection, tx, userId);
         if (bank is null || !(bank.HasAccount || bank.HasUpi)) return Reply.Fail(StatusCodes.Status400BadRequest, NoPayoutDetails);
 

@@ -54,7 +54,7 @@ public class GroupCommitTests
         foreach (var player in players)
         {
             Assert.Equal(0, Scalar(c, "SELECT balance_paise FROM users WHERE id = @a;", player.UserId));
-            Assert.Equal(0, Scalar(c, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", player.UserId));
+            Assert.Equal(0, Scalar(c, "SELECT CAST(SUM(amount_paise) AS BIGINT) FROM ledger WHERE user_id = @a;", player.UserId));
             Assert.Equal(100, Scalar(c, "SELECT COUNT(*) FROM color_bets WHERE user_id = @a;", player.UserId));
             Assert.Equal(100, Scalar(c, """
                 SELECT COUNT(*) FROM color_bets b JOIN ledger l ON l.reference = 'color-bet:' || b.id AND l.kind = 'bet' AND l.amount_paise = -b.stake_paise
@@ -117,8 +117,8 @@ public class GroupCommitTests
 
         using var check = server.Services.GetRequiredService<Database>().Open();
         Assert.Equal(350_00, Scalar(check, "SELECT balance_paise FROM users WHERE id = @a;", rich.UserId));
-        Assert.Equal(350_00, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", rich.UserId));
-        Assert.Equal(0, Scalar(check, "SELECT SUM(amount_paise) FROM ledger WHERE user_id = @a;", poor.UserId));
+        Assert.Equal(350_00, Scalar(check, "SELECT CAST(SUM(amount_paise) AS BIGINT) FROM ledger WHERE user_id = @a;", rich.UserId));
+        Assert.Equal(0, Scalar(check, "SELECT CAST(SUM(amount_paise) AS BIGINT) FROM ledger WHERE user_id = @a;", poor.UserId));
         Assert.Equal(3, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = @a;", current.RoomId));
         Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_type = @a;", settledRoom.GameType));
         Assert.Equal(0, Scalar(check, "SELECT COUNT(*) FROM color_bets WHERE room_id = @a;", previous.RoomId));

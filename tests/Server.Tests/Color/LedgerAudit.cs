@@ -64,12 +64,12 @@ static class LedgerAudit
         {
             var balance = Ledger.Balance(c, null, player.UserId);
             Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
-            Assert.Equal(Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = @a;", player.UserId), balance);
+            Assert.Equal(Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE user_id = @a;", player.UserId), balance);
         }
         foreach (var bet in BetsOf(database, players))
         {
             var reference = BetReference.Of(bet.Id);
-            Assert.Equal(-bet.Stake, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
+            Assert.Equal(-bet.Stake, Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
             Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
             if (bet.Status == "pending")
                 continue;
@@ -78,7 +78,7 @@ static class LedgerAudit
             Assert.Equal(expected, bet.Winning);
             Assert.Equal(expected > 0 ? "won" : "lost", bet.Status);
             Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
-            Assert.Equal(expected, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
+            Assert.Equal(expected, Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
         }
     }
 

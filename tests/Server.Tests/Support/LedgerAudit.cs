@@ -11,7 +11,7 @@ public static class LedgerAudit
         using var connection = server.Services.GetRequiredService<Database>().Open();
         using var query = connection.CreateCommand();
         query.CommandText = """
-            SELECT balance_paise, (SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = @user), locked_paise
+            SELECT balance_paise, (SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE user_id = @user), locked_paise
             FROM users WHERE id = @user;
             """;
         query.Parameters.AddWithValue("@user", userId);

@@ -1,0 +1,23 @@
+using System.Data.Common;
+
+namespace Tandrel.Server.Data;
+
+/// <summary>
+/// Makes a transaction that reads a player's rows and then writes on what it read (a cap, a limit, a balance) the only
+/// one doing so for that player until it ends. SQLite has one writer, and its transactions take the write lock when they
+/// begin; PostgreSQL runs them side by side (READ COMMITTED), so there the player's users row is locked (FOR UPDATE).
+/// </summary>
+public static class PlayerLock
+{
+    public const string PostgresSql = "SELECT id FROM users WHERE id = @user FOR UPDATE;";
+
+    public static void Take(DbConnection connection, DbTransaction tx, long userId)
+    {
+        if (!connection.IsPostgres()) return;
+        using var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = PostgresSql;
+        command.Parameters.AddWithValue("@user", userId);
+        command.ExecuteNonQuery();
+    }
+}
