@@ -30,6 +30,7 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
     /// <summary>On PostgreSQL each node has a data folder of its own, as on machines of their own; on SQLite they share the folder's file.</summary>
     [Theory]
     [InlineData(TestEngine.Sqlite)]
+    [InlineData(TestEngine.Postgres)]
     public async Task Players_spread_over_three_nodes_share_the_rooms_and_a_room_outlives_the_death_of_its_clock_node(TestEngine engine)
     {
         await using var redis = await RedisServer.StartAsync();
