@@ -16,13 +16,15 @@ var serverDll = options.Server ?? ServerBuild.Current;
 Task<ChildProcess> StartGameServer(string token) =>
     StartNode(token, Path.Combine(Path.GetTempPath(), "realtime-bench-" + Guid.NewGuid().ToString("N")), []);
 
-// The nodes share one data folder (the timer writes nothing) and one Redis; the first alone makes the schema.
+// The nodes share one data folder (the timer writes nothing) and one Redis. They start one after the other: the first
+// alone makes the schema, and each takes its free port before the next looks for one.
 async Task<IReadOnlyList<ChildProcess>> StartNodes(string token, RedisServer redis, int count)
 {
     var dataDir = Path.Combine(Path.GetTempPath(), "realtime-bench-" + Guid.NewGuid().ToString("N"));
-    string[] shared = ["--Server:Redis=" + redis.Endpoint];
-    var first = await StartNode(token, dataDir, shared);
-    return [first, .. await Task.WhenAll(Enumerable.Range(1, count - 1).Select(_ => StartNode(token, dataDir, shared)))];
+    var nodes = new List<ChildProcess>();
+    for (var i = 0; i < count; i++)
+        nodes.Add(await StartNode(token, dataDir, ["--Server:Redis=" + redis.Endpoint]));
+    return nodes;
 }
 
 Task<ChildProcess> StartNode(string token, string dataDir, string[] extra) =>

@@ -49,9 +49,10 @@ public sealed class NodeClusterTests(ITestOutputHelper output)
         var players = new List<Player>();
         try
         {
-            // The first node alone makes the schema and the fair chains; the others find them.
-            nodes.Add(await ServerNode.StartAsync(Settings(1)));
-            nodes.AddRange(await Task.WhenAll(ServerNode.StartAsync(Settings(2)), ServerNode.StartAsync(Settings(3))));
+            // One after the other: the first node alone makes the schema and the fair chains, and each takes its free port
+            // before the next looks for one.
+            for (var node = 1; node <= 3; node++)
+                nodes.Add(await ServerNode.StartAsync(Settings(node)));
             var mobile = 7_100_000_000L;
             foreach (var node in nodes)
                 for (var i = 0; i < 2; i++)
