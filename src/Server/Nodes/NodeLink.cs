@@ -35,7 +35,11 @@ public sealed class NodeLink : IDisposable
         {
             throw new InvalidOperationException($"Server:Redis {endpoint} cannot be reached: {e.Message}", e);
         }
+        _connection.ConnectionRestored += (_, _) => Reconnected?.Invoke();
     }
+
+    /// <summary>The connection came back after a loss: messages published meanwhile never reached this node.</summary>
+    public event Action? Reconnected;
 
     public string NodeId { get; } = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 
