@@ -22,9 +22,17 @@ async Task<IReadOnlyList<ChildProcess>> StartNodes(string token, RedisServer red
 {
     var dataDir = Path.Combine(Path.GetTempPath(), "realtime-bench-" + Guid.NewGuid().ToString("N"));
     var nodes = new List<ChildProcess>();
-    for (var i = 0; i < count; i++)
-        nodes.Add(await StartNode(token, dataDir, ["--Server:Redis=" + redis.Endpoint]));
-    return nodes;
+    try
+    {
+        for (var i = 0; i < count; i++)
+            nodes.Add(await StartNode(token, dataDir, ["--Server:Redis=" + redis.Endpoint]));
+        return nodes;
+    }
+    catch
+    {
+        foreach (var node in nodes) await node.DisposeAsync();
+        throw;
+    }
 }
 
 Task<ChildProcess> StartNode(string token, string dataDir, string[] extra) =>

@@ -25,12 +25,12 @@ public sealed class OtpSendLimits : IDisposable
     }
 
     /// <summary>Counts one send to <paramref name="mobile"/> from the request's client; the 429 reply when either limit is reached.</summary>
-    public IResult? Refusal(HttpContext http, string mobile)
+    public async Task<IResult?> RefusalAsync(HttpContext http, string mobile)
     {
         // The number first: a send refused for the number spends nothing of the client's hour.
-        if (_perNumber.TryTake(mobile) is { } numberWait) return Refused(numberWait, TooManyForNumber);
+        if (await _perNumber.TryTakeAsync(mobile) is { } numberWait) return Refused(numberWait, TooManyForNumber);
         var client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        return _perClient.TryTake(client) is { } clientWait ? Refused(clientWait, TooManyFromClient) : null;
+        return await _perClient.TryTakeAsync(client) is { } clientWait ? Refused(clientWait, TooManyFromClient) : null;
     }
 
     public void Dispose()

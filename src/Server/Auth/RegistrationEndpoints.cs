@@ -46,7 +46,7 @@ public static class RegistrationEndpoints
         if (email is not null && users.ByEmail(email) is { } emailOwner && emailOwner.Mobile != mobile)
             return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
 
-        if (sends.Refusal(request.HttpContext, mobile!) is { } tooMany) return tooMany;
+        if (await sends.RefusalAsync(request.HttpContext, mobile!) is { } tooMany) return tooMany;
         var (ran, _) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
         if (!ran) return LoginEndpoints.Busy();
         var token = otps.Issue(mobile!, OtpPurpose.Register);

@@ -4,5 +4,5 @@ namespace Tandrel.Server.Nodes;
 public interface IWindowLimit
 {
     /// <summary>Counts one use of <paramref name="key"/>; null when it was within the limit, else how long until a use is free (this one is not counted).</summary>
-    TimeSpan? TryTake(string key);
+    ValueTask<TimeSpan?> TryTakeAsync(string key);
 }

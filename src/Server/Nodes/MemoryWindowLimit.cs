@@ -23,11 +23,11 @@ public sealed class MemoryWindowLimit : IWindowLimit, IDisposable
         }));
     }
 
-    public TimeSpan? TryTake(string key)
+    public ValueTask<TimeSpan?> TryTakeAsync(string key)
     {
         using var lease = _limiter.AttemptAcquire(key);
-        if (lease.IsAcquired) return null;
-        return lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : _window / Segments;
+        if (lease.IsAcquired) return ValueTask.FromResult<TimeSpan?>(null);
+        return ValueTask.FromResult<TimeSpan?>(lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : _window / Segments);
     }
 
     public void Dispose() => _limiter.Dispose();

@@ -23,9 +23,6 @@ public sealed class NodeLink : IDisposable
             // A Redis that cannot be reached at start stops the start; later the connection comes back by itself.
             AbortOnConnectFail = true,
             ConnectTimeout = 5000,
-            // A call waits this long at most: the room clock asks for its lease each second.
-            SyncTimeout = 750,
-            AsyncTimeout = 750,
         };
         try
         {

@@ -26,6 +26,9 @@ public sealed class RedisClockLease(NodeLink link, ILogger<RedisClockLease> log)
 
     public bool Held => _held;
 
+    /// <summary>A renewal slower than this comes too late for the second it is for.</summary>
+    static readonly TimeSpan AnswerWithin = TimeSpan.FromMilliseconds(750);
+
     public async ValueTask<bool> HoldAsync()
     {
         var was = _held;
@@ -34,7 +37,7 @@ public sealed class RedisClockLease(NodeLink link, ILogger<RedisClockLease> log)
         {
             var node = (RedisValue)link.NodeId;
             now = was
-                ? (long)await link.Store.ScriptEvaluateAsync(Extend, new { key = Key, node, ms = LeaseMilliseconds }) == 1
+                ? (long)await link.Store.ScriptEvaluateAsync(Extend, new { key = Key, node, ms = LeaseMilliseconds }).WaitAsync(AnswerWithin) == 1
                   || await TakeAsync(node)
                 : await TakeAsync(node);
         }
@@ -51,5 +54,5 @@ public sealed class RedisClockLease(NodeLink link, ILogger<RedisClockLease> log)
     }
 
     Task<bool> TakeAsync(RedisValue node) =>
-        link.Store.StringSetAsync(Key, node, TimeSpan.FromMilliseconds(LeaseMilliseconds), When.NotExists);
+        link.Store.StringSetAsync(Key, node, TimeSpan.FromMilliseconds(LeaseMilliseconds), When.NotExists).WaitAsync(AnswerWithin);
 }

@@ -21,9 +21,9 @@ public sealed class RedisWindowLimit(NodeLink link, string name, int permits, Ti
         return math.max(1, tonumber(oldest[2]) + @window - @now)
         """);
 
-    public TimeSpan? TryTake(string key)
+    public async ValueTask<TimeSpan?> TryTakeAsync(string key)
     {
-        var wait = (long)link.Store.ScriptEvaluate(Take, new
+        var wait = (long)await link.Store.ScriptEvaluateAsync(Take, new
         {
             key = NodeLink.Key($"limit:{name}:{key}"),
             now = clock.GetUtcNow().ToUnixTimeMilliseconds(),

@@ -9,8 +9,8 @@ namespace Tandrel.Server.Operator;
 public interface IOperatorKeyGuesses
 {
     /// <summary>Counts a try from <paramref name="address"/>; null when its key may be checked, else how long it stays locked out.</summary>
-    OperatorLockout? Begin(System.Net.IPAddress address);
+    ValueTask<OperatorLockout?> BeginAsync(System.Net.IPAddress address);
 
     /// <summary>The key was right: the address starts afresh.</summary>
-    void Succeeded(System.Net.IPAddress address);
+    ValueTask SucceededAsync(System.Net.IPAddress address);
 }

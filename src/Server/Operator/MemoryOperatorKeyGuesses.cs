@@ -15,7 +15,15 @@ public sealed class MemoryOperatorKeyGuesses(OperatorLimits limits, TimeProvider
     private readonly Lock _lock = new();
     private DateTimeOffset _sweptAt;
 
-    public OperatorLockout? Begin(IPAddress address)
+    public ValueTask<OperatorLockout?> BeginAsync(IPAddress address) => ValueTask.FromResult(Begin(address));
+
+    public ValueTask SucceededAsync(IPAddress address)
+    {
+        lock (_lock) _byAddress.Remove(address);
+        return ValueTask.CompletedTask;
+    }
+
+    private OperatorLockout? Begin(IPAddress address)
     {
         lock (_lock)
         {
@@ -46,11 +54,6 @@ public sealed class MemoryOperatorKeyGuesses(OperatorLimits limits, TimeProvider
             tries.LockedUntil = now + TimeSpan.FromSeconds(seconds);
             return new OperatorLockout(TimeSpan.FromSeconds(seconds), Started: true);
         }
-    }
-
-    public void Succeeded(IPAddress address)
-    {
-        lock (_lock) _byAddress.Remove(address);
     }
 
     private void Sweep(DateTimeOffset now)

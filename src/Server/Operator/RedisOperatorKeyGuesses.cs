@@ -38,9 +38,9 @@ public sealed class RedisOperatorKeyGuesses(NodeLink link, OperatorLimits limits
         return result
         """);
 
-    public OperatorLockout? Begin(IPAddress address)
+    public async ValueTask<OperatorLockout?> BeginAsync(IPAddress address)
     {
-        var result = (RedisResult[])link.Store.ScriptEvaluate(Try, new
+        var result = (RedisResult[])(await link.Store.ScriptEvaluateAsync(Try, new
         {
             key = KeyOf(address),
             now = clock.GetUtcNow().ToUnixTimeMilliseconds(),
@@ -48,12 +48,12 @@ public sealed class RedisOperatorKeyGuesses(NodeLink link, OperatorLimits limits
             lockMs = limits.LockoutSeconds * 1000L,
             maxMs = limits.MaxLockoutSeconds * 1000L,
             windowMs = WindowMs,
-        })!;
+        }))!;
         var wait = (long)result[0];
         return wait < 0 ? null : new OperatorLockout(TimeSpan.FromMilliseconds(wait), Started: (long)result[1] == 1);
     }
 
-    public void Succeeded(IPAddress address) => link.Store.KeyDelete(KeyOf(address));
+    public async ValueTask SucceededAsync(IPAddress address) => await link.Store.KeyDeleteAsync(KeyOf(address));
 
     static RedisKey KeyOf(IPAddress address) => NodeLink.Key("operator-guesses:" + address);
 }
