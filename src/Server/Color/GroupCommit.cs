@@ -52,6 +52,7 @@ public sealed class GroupCommit : IDisposable
             using (_gate.Enter())
             using (var tx = _connection.BeginTransaction())
             {
+                LockPlayersInOrder(tx, bets);
                 var rooms = new Dictionary<RoomSlot, bool>();
                 for (var i = 0; i < bets.Count; i++)
                 {
@@ -96,6 +97,21 @@ public sealed class GroupCommit : IDisposable
             tx.Release(PayoutSavepoint);
             return (null, e);
         }
+    }
+
+    /// <summary>
+    /// On PostgreSQL the writers of several nodes commit side by side, and each bet locks its player's row (its balance):
+    /// taken bet by bet, in each batch's own order, two batches sharing players would deadlock. Every player of the batch
+    /// is locked first, in id order, so batches that share players wait for each other instead. SQLite has one writer.
+    /// </summary>
+    void LockPlayersInOrder(DbTransaction tx, IReadOnlyList<BetOrder> bets)
+    {
+        if (!_connection.IsPostgres() || bets.Count == 0) return;
+        using var lockRows = _connection.CreateCommand();
+        lockRows.Transaction = tx;
+        lockRows.CommandText = "SELECT id FROM users WHERE id = ANY(@ids) ORDER BY id FOR UPDATE;";
+        lockRows.Parameters.AddWithValue("@ids", bets.Select(b => b.UserId).Distinct().ToArray());
+        lockRows.ExecuteNonQuery();
     }
 
     BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
