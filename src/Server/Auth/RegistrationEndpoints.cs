@@ -47,8 +47,9 @@ public static class RegistrationEndpoints
             return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
 
         if (await sends.RefusalAsync(request.HttpContext, mobile!) is { } tooMany) return tooMany;
-        var (ran, _) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
+        var (ran, id) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
         if (!ran) return LoginEndpoints.Busy();
+        if (id is null) return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
         var token = otps.Issue(mobile!, OtpPurpose.Register);
         return Reply.Json(new OtpSent($"OTP sent to +91 {mobile}", token));
     }

@@ -1,5 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
 using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
@@ -9,6 +11,8 @@ public class FundRequestTests : IAsyncLifetime
     protected virtual TestEngine Engine => TestEngine.Sqlite;
 
     private TestServer _server = null!;
+
+    protected TestServer Server => _server;
 
     public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
@@ -258,4 +262,35 @@ public class FundRequestTests : IAsyncLifetime
 public sealed class FundRequestTestsOnPostgres : FundRequestTests
 {
     protected override TestEngine Engine => TestEngine.Postgres;
+
+    [Fact]
+    public async Task Requests_queued_behind_a_held_player_lock_are_all_answered_and_pass_the_cap_once_it_is_released()
+    {
+        var player = await Server.RegisterAndLoginAsync();
+        var database = Server.Services.GetRequiredService<ServerSettings>().Database;
+        await using var holder = new NpgsqlConnection(database);
+        await holder.OpenAsync();
+        // A transaction reads the activity view once; the looks at it come from a connection of their own.
+        await using var watcher = new NpgsqlConnection(database);
+        await watcher.OpenAsync();
+        await using var held = await holder.BeginTransactionAsync();
+        await Sql(holder, held, $"SELECT id FROM users WHERE id = {player.UserId} FOR UPDATE;");
+
+        var queued = Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            Server.PostFormAsync("user/add-fund-request", [("utr_id", $"HELD{i:D6}"), ("amount", "500")], player, new FilePart(Images.Png()))));
+        // Released once ten requests wait on the lock: those have all passed the early look at the cap.
+        while (await Sql(watcher, null, "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock';") < 10)
+            await Task.Delay(20);
+        await held.CommitAsync();
+
+        var replies = await queued;
+        Assert.Equal(10, replies.Count(r => r.Code == 200));
+        Assert.Equal(30, replies.Count(r => r.Code == 429));
+    }
+
+    private static async Task<long> Sql(NpgsqlConnection connection, NpgsqlTransaction? tx, string sql)
+    {
+        await using var command = new NpgsqlCommand(sql, connection, tx);
+        return await command.ExecuteScalarAsync() is long value ? value : 0;
+    }
 }
