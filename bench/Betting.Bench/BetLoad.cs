@@ -7,9 +7,10 @@ namespace Tandrel.Bench.Betting;
 /// <summary>
 /// Keeps a fixed number of bets in flight for a fixed time, each from a random player on a random option of
 /// the open room, and counts what the server accepted and refused. Like the game, a worker sends nothing
-/// while betting is closed and waits for the next room.
+/// while betting is closed and waits for the next room. With several nodes, each worker sends to one of them in turn, as
+/// a load balancer spreads connections.
 /// </summary>
-sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
+sealed class BetLoad(HttpClient[] nodes, BenchPlayer[] players, string gameType)
 {
     /// <summary>Bets sent this long after their room opened meet the settlement of the room before it.</summary>
     public static readonly TimeSpan SettlementWindow = TimeSpan.FromSeconds(1);
@@ -51,6 +52,7 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
         await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async worker =>
         {
             var random = new Random(worker);
+            var http = nodes[worker % nodes.Length];
             while (await BettableRoomAsync() is { } target)
             {
                 var player = players[random.Next(players.Length)];
@@ -84,7 +86,7 @@ sealed class BetLoad(HttpClient http, BenchPlayer[] players, string gameType)
 
     async Task<Room> OpenRoomAsync()
     {
-        var reply = await Forms.GetAsync(http, "color/room?type=" + gameType, players[0]);
+        var reply = await Forms.GetAsync(nodes[0], "color/room?type=" + gameType, players[0]);
         var moments = reply.GetProperty("formattedData");
         return new Room(reply.GetProperty("data").GetProperty("room_id").GetString()!, Moment(moments, "formatted_start_date"),
             Moment(moments, "formatted_bet_close_date"), Moment(moments, "formatted_close_date"));

@@ -15,41 +15,55 @@ static class BetRun
     public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow);
 
     /// <param name="postgres">A fresh PostgreSQL database for the server; null: its SQLite file.</param>
-    public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options, string? postgres = null)
+    /// <param name="redis">With it, <paramref name="nodes"/> servers on that Redis take the bets in flight in turn, as behind a load balancer.</param>
+    public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options, string? postgres = null,
+        string? redis = null, int nodes = 1)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "betting-bench-" + Guid.NewGuid().ToString("N"));
         Console.WriteLine($"== {name}: {serverDll}");
+        Task<ChildProcess> StartNode() => ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
+        [
+            serverDll,
+            "--urls=http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
+            "--Server:DataDir=" + dataDir,
+            "--Server:Demo=true",
+            // Every player signs up from this one address.
+            "--Auth:OtpSendsPerClientPerHour=100000",
+            "--Connections:MaxPerAddress=100000",
+            "--Logging:LogLevel:Default=Warning",
+            "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
+            "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
+            "--Color:MaxBet=1000",
+            .. postgres is null ? Array.Empty<string>() : ["--Server:Database=" + postgres],
+            .. redis is null ? Array.Empty<string>() : ["--Server:Redis=" + redis],
+        ]);
+        var servers = new List<ChildProcess>();
+        var clients = new List<HttpClient>();
         try
         {
             BetLoad.Outcome outcome;
-            await using (var server = await ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
-            [
-                serverDll,
-                "--urls=http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
-                "--Server:DataDir=" + dataDir,
-                "--Server:Demo=true",
-                // Every player signs up from this one address.
-                "--Auth:OtpSendsPerClientPerHour=100000",
-                "--Connections:MaxPerAddress=100000",
-                "--Logging:LogLevel:Default=Warning",
-                "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
-                "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
-                "--Color:MaxBet=1000",
-                .. postgres is null ? Array.Empty<string>() : ["--Server:Database=" + postgres],
-            ]))
+            try
             {
-                using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
+                // One after the other: the first node alone makes the schema, and each takes its free port before the next looks for one.
+                for (var i = 0; i < nodes; i++)
+                    servers.Add(await StartNode());
+                clients.AddRange(servers.Select(server => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
                 {
                     BaseAddress = new Uri(server.BaseAddress, "api/v1/"),
                     Timeout = TimeSpan.FromMinutes(1),
-                };
-                var players = await PlayerSetup.RegisterAsync(dataDir, postgres, http, options.Players);
+                }));
+                var players = await PlayerSetup.RegisterAsync(dataDir, postgres, clients[0], options.Players);
                 var pressure = CpuPressure.Start();
-                outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                outcome = await new BetLoad([.. clients], players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
                 while (SettlementCheck.Read(dataDir, postgres).Pending > 0 && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
+            }
+            finally
+            {
+                foreach (var client in clients) client.Dispose();
+                foreach (var server in servers) await server.DisposeAsync();
             }
             return Report(options, outcome, SettlementCheck.Read(dataDir, postgres));
         }

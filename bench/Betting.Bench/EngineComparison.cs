@@ -28,7 +28,7 @@ static class EngineComparison
         return sqlite.Correct && pg.Correct ? 0 : 1;
     }
 
-    static void Execute(string connectionString, string sql)
+    internal static void Execute(string connectionString, string sql)
     {
         using var connection = new NpgsqlConnection(connectionString);
         connection.Open();

@@ -4,8 +4,9 @@ using Tandrel.Bench.Support;
 namespace Tandrel.Bench.Realtime;
 
 /// <summary>
-/// One measurement: N sockets on a running server, then the wingo1min timer pushes of D whole seconds, each
-/// timed from the whole second it is for (read back from the seconds left it carries, in 60-second rooms).
+/// One measurement: N sockets on running servers (one, or the nodes of one platform, the sockets spread evenly over
+/// them), then the wingo1min timer pushes of D whole seconds, each timed from the whole second it is for (read back
+/// from the seconds left it carries, in 60-second rooms).
 /// </summary>
 static class PushRun
 {
@@ -20,27 +21,32 @@ static class PushRun
     const int RoomSeconds = 60;
     const string Token = "bench-token";
 
-    public static async Task<Result> MeasureAsync(Func<string, Task<ChildProcess>> start, int count, int seconds, int processes)
+    public static Task<Result> MeasureAsync(Func<string, Task<ChildProcess>> start, int count, int seconds, int processes) =>
+        MeasureAsync(async token => [await start(token)], count, seconds, processes);
+
+    /// <summary>As the one-server form, on every server <paramref name="start"/> gives; at least one client process per server.</summary>
+    public static async Task<Result> MeasureAsync(Func<string, Task<IReadOnlyList<ChildProcess>>> start, int count, int seconds, int processes)
     {
-        await using var server = await start(Token);
+        var servers = await start(Token);
+        processes = Math.Max(processes, servers.Count);
         var shares = new List<ClientShareProcess>();
-        var bare = server.ResidentBytes;
+        var bare = ResidentBytes(servers);
         try
         {
             for (var i = 0; i < processes; i++)
-                shares.Add(await ClientShareProcess.StartAsync(server.BaseAddress, Token, count / processes + (i < count % processes ? 1 : 0)));
+                shares.Add(await ClientShareProcess.StartAsync(servers[i % servers.Count].BaseAddress, Token, count / processes + (i < count % processes ? 1 : 0)));
 
             // Two seconds to settle, then the measured seconds, then one more for the last push to land.
             var first = DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3;
             var last = first + seconds - 1;
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(first) - DateTimeOffset.UtcNow);
-            var cpuBefore = server.ProcessorTime;
+            var cpuBefore = ProcessorTime(servers);
             var pressure = CpuPressure.Start();
             var clock = Stopwatch.StartNew();
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
-            var cores = (server.ProcessorTime - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
+            var cores = (ProcessorTime(servers) - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
             var stalled = CpuPressure.Describe(pressure);
-            var perSocket = (server.ResidentBytes - bare) / (double)count;
+            var perSocket = (ResidentBytes(servers) - bare) / (double)count;
             await Task.Delay(TimeSpan.FromSeconds(1));
             var clients = (await Task.WhenAll(shares.Select(s => s.FinishAsync()))).SelectMany(c => c).ToList();
             return Tally(clients, count, seconds, first, last, cores, stalled, perSocket);
@@ -48,8 +54,13 @@ static class PushRun
         finally
         {
             foreach (var share in shares) share.Dispose();
+            foreach (var server in servers) await server.DisposeAsync();
         }
     }
+
+    static TimeSpan ProcessorTime(IReadOnlyList<ChildProcess> servers) => servers.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.ProcessorTime);
+
+    static long ResidentBytes(IReadOnlyList<ChildProcess> servers) => servers.Sum(s => s.ResidentBytes);
 
     static Result Tally(List<List<(int SecondsLeft, DateTime Arrived, DateTime Read)>> clients, int count, int seconds, long first, long last, double cores,
         string pressure, double perSocket)

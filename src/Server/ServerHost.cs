@@ -12,6 +12,7 @@ using Tandrel.Server.Data;
 using Tandrel.Server.Dev;
 using Tandrel.Server.Hosting;
 using Tandrel.Server.Http;
+using Tandrel.Server.Nodes;
 
 namespace Tandrel.Server;
 
@@ -67,6 +68,7 @@ public static class ServerHost
         builder.Services.AddSingleton<ISchemaPart, CoreSchema>();
         builder.Services.AddSingleton<Database>();
         builder.Services.AddHostedService<WalCheckpointer>();
+        builder.Services.AddNodes(settings);
         foreach (var area in ServerAreas.All) area.AddServices(builder.Services, builder.Configuration, settings);
         services?.Invoke(builder.Services);
 

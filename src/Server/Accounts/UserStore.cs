@@ -24,11 +24,32 @@ public sealed class UserStore(Database database, TimeProvider clock)
 
     /// <summary>
     /// Creates an unverified account, or rewrites one that was never verified (nobody proved owning that number).
-    /// Returns the account id.
+    /// Returns the account id, or null when <paramref name="email"/> is another account's.
     /// </summary>
-    public long CreateOrReplaceUnverified(string mobile, string? email, string password, long? referredBy)
+    public long? CreateOrReplaceUnverified(string mobile, string? email, string password, long? referredBy)
     {
         var (hash, salt) = PasswordHasher.Hash(password);
+        try
+        {
+            return Write(mobile, email, hash, salt, referredBy);
+        }
+        catch (DbException e) when (DbErrors.IsUniqueViolation(e))
+        {
+            // A registration of the same number or address at the same moment inserted first. Tried again, the number's
+            // row is there and is rewritten as a later registration's would be; refused again, the address is taken.
+        }
+        try
+        {
+            return Write(mobile, email, hash, salt, referredBy);
+        }
+        catch (DbException e) when (DbErrors.IsUniqueViolation(e))
+        {
+            return null;
+        }
+    }
+
+    private long Write(string mobile, string? email, byte[] hash, byte[] salt, long? referredBy)
+    {
         using var connection = database.Open();
         using var tx = connection.BeginTransaction();
         long id;

@@ -21,6 +21,7 @@ public sealed class AuthArea : IServerArea
         services.AddSingleton<OtpChallenges>();
         services.AddSingleton<PasswordResetTokens>();
         services.AddSingleton<SessionStore>();
+        services.AddHostedService<SessionRevocationRelay>();
         services.AddHostedService<AuthJanitor>();
     }
 

@@ -41,7 +41,7 @@ public static class LoginEndpoints
         {
             // An OTP login proves the number, so it also serves an account whose registration OTP was lost.
             if (user is null) return Reply.Invalid("mobile", NotRegistered);
-            if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
+            if (await sends.RefusalAsync(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
             var token = otps.Issue(form.Mobile, OtpPurpose.Login);
             return Reply.Json(new OtpSent(PlayerText.Format("OTP sent to +91 {0}", form.Mobile), token));
         }
@@ -109,7 +109,7 @@ public static class LoginEndpoints
         var form = await MobileForm.ReadAsync(request, withToken: true);
         if (form.Refusal is { } refusal) return refusal;
 
-        if (sends.Refusal(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
+        if (await sends.RefusalAsync(request.HttpContext, form.Mobile) is { } tooMany) return tooMany;
         var outcome = otps.Resend(form.Mobile, form.VerificationToken);
         return outcome.Refusal switch
         {

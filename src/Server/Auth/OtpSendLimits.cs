@@ -1,12 +1,12 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Tandrel.Server.Http;
+using Tandrel.Server.Nodes;
 
 namespace Tandrel.Server.Auth;
 
 /// <summary>
-/// How many OTPs go out: per mobile number and per client address, each within a sliding hour. A send is
-/// counted when it is asked for, before the OTP is made, so a refused request sends nothing.
+/// How many OTPs go out: per mobile number and per client address, each within a sliding hour, counted across every
+/// node. A send is counted when it is asked for, before the OTP is made, so a refused request sends nothing.
 /// </summary>
 public sealed class OtpSendLimits : IDisposable
 {
@@ -14,49 +14,31 @@ public sealed class OtpSendLimits : IDisposable
     public const string TooManyFromClient = "Too many OTP requests, please try again in {0}.";
 
     private static readonly TimeSpan Window = TimeSpan.FromHours(1);
-    private const int Segments = 12;
 
-    private readonly PartitionedRateLimiter<string> _perNumber;
-    private readonly PartitionedRateLimiter<string> _perClient;
+    private readonly IWindowLimit _perNumber;
+    private readonly IWindowLimit _perClient;
 
-    public OtpSendLimits(AuthLimits limits)
+    public OtpSendLimits(AuthLimits limits, WindowLimits windows)
     {
-        _perNumber = PerKey(limits.OtpSendsPerNumberPerHour);
-        _perClient = PerKey(limits.OtpSendsPerClientPerHour);
+        _perNumber = windows.Create("otp-number", limits.OtpSendsPerNumberPerHour, Window);
+        _perClient = windows.Create("otp-client", limits.OtpSendsPerClientPerHour, Window);
     }
 
     /// <summary>Counts one send to <paramref name="mobile"/> from the request's client; the 429 reply when either limit is reached.</summary>
-    public IResult? Refusal(HttpContext http, string mobile)
+    public async Task<IResult?> RefusalAsync(HttpContext http, string mobile)
     {
         // The number first: a send refused for the number spends nothing of the client's hour.
-        using (var lease = _perNumber.AttemptAcquire(mobile))
-        {
-            if (!lease.IsAcquired) return Refused(lease, TooManyForNumber);
-        }
+        if (await _perNumber.TryTakeAsync(mobile) is { } numberWait) return Refused(numberWait, TooManyForNumber);
         var client = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-        using var clientLease = _perClient.AttemptAcquire(client);
-        return clientLease.IsAcquired ? null : Refused(clientLease, TooManyFromClient);
+        return await _perClient.TryTakeAsync(client) is { } clientWait ? Refused(clientWait, TooManyFromClient) : null;
     }
 
     public void Dispose()
     {
-        _perNumber.Dispose();
-        _perClient.Dispose();
+        (_perNumber as IDisposable)?.Dispose();
+        (_perClient as IDisposable)?.Dispose();
     }
 
-    private static RetryLater Refused(RateLimitLease lease, string message)
-    {
-        var wait = lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : Window / Segments;
-        return new RetryLater(StatusCodes.Status429TooManyRequests, PlayerText.Format(message, RetryLater.Text(wait)), wait);
-    }
-
-    private static PartitionedRateLimiter<string> PerKey(int permits) =>
-        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetSlidingWindowLimiter(key, _ => new SlidingWindowRateLimiterOptions
-        {
-            PermitLimit = permits,
-            Window = Window,
-            SegmentsPerWindow = Segments,
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        }));
+    private static RetryLater Refused(TimeSpan wait, string message) =>
+        new(StatusCodes.Status429TooManyRequests, PlayerText.Format(message, RetryLater.Text(wait)), wait);
 }

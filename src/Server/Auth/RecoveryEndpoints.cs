@@ -42,7 +42,7 @@ public static class RecoveryEndpoints
         }
         if (user is not { Verified: true }) return Reply.Fail(StatusCodes.Status404NotFound, NoAccount);
 
-        if (sends.Refusal(request.HttpContext, user.Mobile) is { } tooMany) return tooMany;
+        if (await sends.RefusalAsync(request.HttpContext, user.Mobile) is { } tooMany) return tooMany;
         var token = otps.Issue(user.Mobile, OtpPurpose.Reset);
         return Reply.Json(new RecoveryOtpSent(PlayerText.Format("OTP sent to +91 {0}", user.Mobile), token, user.Mobile));
     }

@@ -46,9 +46,10 @@ public static class RegistrationEndpoints
         if (email is not null && users.ByEmail(email) is { } emailOwner && emailOwner.Mobile != mobile)
             return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
 
-        if (sends.Refusal(request.HttpContext, mobile!) is { } tooMany) return tooMany;
-        var (ran, _) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
+        if (await sends.RefusalAsync(request.HttpContext, mobile!) is { } tooMany) return tooMany;
+        var (ran, id) = await gate.RunAsync(() => users.CreateOrReplaceUnverified(mobile!, email, password!, referrer), request.HttpContext.RequestAborted);
         if (!ran) return LoginEndpoints.Busy();
+        if (id is null) return Reply.Fail(StatusCodes.Status409Conflict, DuplicateEmail);
         var token = otps.Issue(mobile!, OtpPurpose.Register);
         return Reply.Json(new OtpSent(PlayerText.Format("OTP sent to +91 {0}", mobile!), token));
     }

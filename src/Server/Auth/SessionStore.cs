@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using StackExchange.Redis;
 using Tandrel.Server.Data;
+using Tandrel.Server.Nodes;
 using Tandrel.Server.Security;
 
 namespace Tandrel.Server.Auth;
@@ -7,10 +9,14 @@ namespace Tandrel.Server.Auth;
 /// <summary>
 /// Login sessions: a random access token and refresh token per login, stored as digests with their expiry.
 /// Live sessions already seen are remembered by digest, so the check in front of every player request
-/// (a bet among them) needs no database connection of its own; ending sessions forgets them at once.
+/// (a bet among them) needs no database connection of its own; ending sessions forgets them at once, on every node of
+/// the platform when they share a Redis (<see cref="SessionRevocationRelay"/>).
 /// </summary>
-public sealed class SessionStore(Database database, TimeProvider clock)
+public sealed class SessionStore(Database database, TimeProvider clock, NodeLink? link = null)
 {
+    /// <summary>Where a node says whose sessions it ended, so that the others forget them too.</summary>
+    public static readonly RedisChannel Revoked = NodeLink.Channel("sessions-revoked");
+
     public static readonly TimeSpan AccessLifetime = TimeSpan.FromDays(7);
     public static readonly TimeSpan RefreshLifetime = TimeSpan.FromDays(30);
 
@@ -70,7 +76,7 @@ public sealed class SessionStore(Database database, TimeProvider clock)
         return session.UserId;
     }
 
-    /// <summary>Ends every session of a player (after a password reset).</summary>
+    /// <summary>Ends every session of a player (after a password reset, at a break), on every node.</summary>
     public void RevokeAll(long userId)
     {
         using var connection = database.Open();
@@ -78,9 +84,23 @@ public sealed class SessionStore(Database database, TimeProvider clock)
         delete.CommandText = "DELETE FROM sessions WHERE user_id = @user;";
         delete.Parameters.AddWithValue("@user", userId);
         delete.ExecuteNonQuery();
+        Forget(userId);
+        link?.Bus.Publish(Revoked, userId);
+    }
+
+    /// <summary>Forgets the remembered sessions of a player whose sessions were ended (here or on another node).</summary>
+    public void Forget(long userId)
+    {
         Interlocked.Increment(ref _revocations);
         foreach (var (digest, session) in _live)
             if (session.UserId == userId) _live.TryRemove(digest, out _);
+    }
+
+    /// <summary>Forgets every remembered session, when ends said by other nodes may have been missed; they refill from the database.</summary>
+    public void ForgetAll()
+    {
+        Interlocked.Increment(ref _revocations);
+        _live.Clear();
     }
 }
 

@@ -41,18 +41,22 @@ public sealed class GroupCommit : IDisposable
 
     /// <summary>
     /// The bets, then at most <paramref name="payoutLimit"/> payouts of the oldest drawn room not yet paid (none for 0).
-    /// When the commit itself fails, every bet fails with it and nothing is stored, payouts neither.
+    /// When the commit itself fails, every bet fails with it and nothing is stored, payouts neither. On PostgreSQL the
+    /// payouts commit in a transaction of their own right after the bets': every transaction there locks its players in id
+    /// order (the bets' players first, the winners as they are paid), and one run of the two would break that order.
     /// </summary>
     public Written Write(IReadOnlyList<BetOrder> bets, int payoutLimit)
     {
         var outcomes = new BetOutcome[bets.Count];
         RoomPayouts.Paid? paid = null;
         Exception? payoutFailure = null;
+        var payAlone = _connection.IsPostgres();
         try
         {
             using (_gate.Enter())
             using (var tx = _connection.BeginTransaction())
             {
+                LockPlayersInOrder(tx, bets);
                 var rooms = new Dictionary<RoomSlot, bool>();
                 for (var i = 0; i < bets.Count; i++)
                 {
@@ -66,7 +70,7 @@ public sealed class GroupCommit : IDisposable
                         outcomes[i] = BetOutcome.Failed(e);
                     }
                 }
-                if (payoutLimit > 0)
+                if (payoutLimit > 0 && !payAlone)
                     (paid, payoutFailure) = Pay(tx, payoutLimit);
                 tx.Commit();
             }
@@ -78,7 +82,31 @@ public sealed class GroupCommit : IDisposable
             Array.Fill(outcomes, BetOutcome.Failed(e));
             paid = null;
         }
+        if (payoutLimit > 0 && payAlone)
+            (paid, payoutFailure) = PayAlone(payoutLimit);
         return new Written(outcomes, paid, payoutFailure);
+    }
+
+    (RoomPayouts.Paid?, Exception?) PayAlone(int limit)
+    {
+        try
+        {
+            RoomPayouts.Paid? paid;
+            using (_gate.Enter())
+            using (var tx = _connection.BeginTransaction())
+            {
+                paid = _payouts.PayNext(tx, limit, _clock.GetUtcNow().ToUnixTimeMilliseconds());
+                tx.Commit();
+            }
+            if (paid is not null)
+                _payouts.Committed(paid);
+            return (paid, null);
+        }
+        catch (Exception e) when (e is DbException or InvalidOperationException)
+        {
+            // The room waits for the next pass.
+            return (null, e);
+        }
     }
 
     (RoomPayouts.Paid?, Exception?) Pay(DbTransaction tx, int limit)
@@ -97,6 +125,21 @@ public sealed class GroupCommit : IDisposable
             tx.Release(PayoutSavepoint);
             return (null, e);
         }
+    }
+
+    /// <summary>
+    /// On PostgreSQL the writers of several nodes commit side by side, and each bet locks its player's row (its balance):
+    /// taken bet by bet, in each batch's own order, two batches sharing players would deadlock. Every player of the batch
+    /// is locked first, in id order, so batches that share players wait for each other instead. SQLite has one writer.
+    /// </summary>
+    void LockPlayersInOrder(DbTransaction tx, IReadOnlyList<BetOrder> bets)
+    {
+        if (!_connection.IsPostgres() || bets.Count == 0) return;
+        using var lockRows = _connection.CreateCommand();
+        lockRows.Transaction = tx;
+        lockRows.CommandText = "SELECT id FROM users WHERE id = ANY(@ids) ORDER BY id FOR UPDATE;";
+        lockRows.Parameters.AddWithValue("@ids", bets.Select(b => b.UserId).Distinct().ToArray());
+        lockRows.ExecuteNonQuery();
     }
 
     BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)

@@ -78,7 +78,8 @@ sealed class PayoutChunk : IDisposable
         using (var reader = _winners.ExecuteReader())
             while (reader.Read())
                 _won.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
-        foreach (var (betId, userId, winnings) in _won)
+        // In player order, as every writer locks players on PostgreSQL (see GroupCommit), so payers and writers never deadlock.
+        foreach (var (betId, userId, winnings) in _won.OrderBy(w => w.UserId).ThenBy(w => w.BetId))
             _ledger.Post(tx, userId, winnings, Ledger.Kinds.Winning, BetReference.Of(betId));
         if (_won.Count > 0)
             _wonHours.ExecuteNonQuery();

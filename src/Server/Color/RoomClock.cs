@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Tandrel.Server.Nodes;
 using Tandrel.Server.Realtime;
 
 namespace Tandrel.Server.Color;
@@ -8,24 +9,31 @@ namespace Tandrel.Server.Color;
 /// Ticks on every whole wall-clock second: pushes "&lt;type&gt;_roomTimmer" for each game type and, when a room
 /// closes, asks the settlement worker to draw and settle it. Each tick is computed from the wall clock and
 /// the next one is woken on the next whole second itself, so the clock never drifts; after a stall it
-/// resumes at the present second instead of replaying the missed ones.
+/// resumes at the present second instead of replaying the missed ones. Of several nodes only the one holding the clock
+/// lease pushes and draws; the others ask their worker only to keep their rooms and fair chains up to date, and relay
+/// the holder's timer. A node that takes the lease asks for a draw at once, for the rooms the last holder left.
 /// </summary>
-public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, TimeProvider clock, IServiceProvider services)
+public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, IClockLease lease, TimeProvider clock, IServiceProvider services)
     : BackgroundService
 {
     public static string EventName(string gameType) => gameType + "_roomTimmer";
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        var channel = services.GetService<IRealtimeChannel>();
+        var fanOut = services.GetService<NodeFanOut>();
         var second = clock.GetUtcNow().ToUnixTimeSeconds() + 1;
+        var held = false;
         try
         {
             while (true)
             {
                 await PreciseWake.UntilAsync(DateTimeOffset.FromUnixTimeSeconds(second), clock, stoppingToken);
                 second = Math.Max(second, clock.GetUtcNow().ToUnixTimeSeconds());
-                Tick(second, channel);
+                var holds = await lease.HoldAsync();
+                var roomClosed = Tick(second, holds ? fanOut : null);
+                if (roomClosed || (holds && !held))
+                    worker.Kick();
+                held = holds;
                 second++;
             }
         }
@@ -34,7 +42,8 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
         }
     }
 
-    void Tick(long second, IRealtimeChannel? channel)
+    /// <summary>Pushes the second's timer through <paramref name="fanOut"/> when given; true when a room closes at this second.</summary>
+    bool Tick(long second, NodeFanOut? fanOut)
     {
         var roomClosed = false;
         var events = new List<RealtimeEvent>();
@@ -44,8 +53,7 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, T
             roomClosed |= left == 0;
             events.Add(new RealtimeEvent(EventName(schedule.GameType), new RoomTimer(left, left > schedule.BetCloseSeconds, left == 0)));
         }
-        channel?.Emit(events);
-        if (roomClosed)
-            worker.Kick();
+        fanOut?.Emit(events);
+        return roomClosed;
     }
 }

@@ -29,9 +29,12 @@ public sealed class RoomPayouts : IDisposable
 
     public RoomPayouts(DbConnection connection)
     {
-        _oldest = PreparedCommand.Of(connection, """
+        // A node that has just lost the room clock may still be paying when the new holder starts. SQLite has one writer; on
+        // PostgreSQL the room's row is locked, so that two payers pay its chunks one after the other and each reads what the
+        // other committed.
+        _oldest = PreparedCommand.Of(connection, $"""
             SELECT room_type, room_id, winner_digit FROM color_rooms
-            WHERE status = 'settled' AND settled_at IS NULL ORDER BY close_at LIMIT 1;
+            WHERE status = 'settled' AND settled_at IS NULL ORDER BY close_at LIMIT 1{(connection.IsPostgres() ? " FOR UPDATE" : "")};
             """);
         _stamp = PreparedCommand.Of(connection, "UPDATE color_rooms SET settled_at = @now WHERE room_type = @type AND room_id = @room;",
             ("@now", DbType.Int64), ("@type", DbType.String), ("@room", DbType.String));

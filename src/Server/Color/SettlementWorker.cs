@@ -3,17 +3,20 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
+using Tandrel.Server.Nodes;
 
 namespace Tandrel.Server.Color;
 
 /// <summary>
 /// Does the room clock's database work off the clock's own loop, so it never delays a tick: opens the rows of the rooms
 /// now running, draws every room whose close moment has passed and asks the bet writer to pay it. At start it settles
-/// whatever a previous run left open or unpaid, paying it itself, before the server takes requests.
+/// whatever a previous run left open or unpaid, paying it itself, before the server takes requests. Of several nodes only
+/// the one holding the clock lease draws and pays; on the others a pass only opens the rooms' rows and keeps the fair
+/// chains covered (taking a chain another node published).
 /// </summary>
 public sealed class SettlementWorker(
     Database database, ColorSettings settings, Settlement settlement, BetWriter bets, ColorWriteGate writer, FairChains fair,
-    TimeProvider clock, ILogger<SettlementWorker> log)
+    IClockLease lease, TimeProvider clock, ILogger<SettlementWorker> log)
     : BackgroundService
 {
     readonly Channel<bool> _kicks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
@@ -25,7 +28,7 @@ public sealed class SettlementWorker(
     {
         // A corrupted chain stops the start here, before any room is drawn from it.
         fair.Open();
-        var settled = TryPass(settlement.SettleDue);
+        var settled = TryPass(lease.Held ? settlement.SettleDue : null);
         if (settled > 0)
             log.LogInformation("Settled {Count} rooms left open by an earlier run", settled);
         return base.StartAsync(cancellationToken);
@@ -37,6 +40,11 @@ public sealed class SettlementWorker(
         {
             await foreach (var _ in _kicks.Reader.ReadAllAsync(stoppingToken))
             {
+                if (!lease.Held)
+                {
+                    TryPass(null);
+                    continue;
+                }
                 TryPass(settlement.DrawDue);
                 // Also after a failed pass: rooms drawn earlier and left unpaid are paid now.
                 bets.PayDrawnRooms();
@@ -48,10 +56,10 @@ public sealed class SettlementWorker(
     }
 
     /// <summary>
-    /// Covers the running rooms with fair chains and opens their rows, then draws (and, at start, pays) the due rooms;
-    /// returns how many were drawn.
+    /// Covers the running rooms with fair chains and opens their rows, then draws (and, at start, pays) the due rooms with
+    /// <paramref name="draw"/> when given; returns how many were drawn.
     /// </summary>
-    int TryPass(Func<int> draw)
+    int TryPass(Func<int>? draw)
     {
         try
         {
@@ -61,7 +69,7 @@ public sealed class SettlementWorker(
             using (writer.Enter())
                 foreach (var schedule in settings.Schedules)
                     RoomRows.Ensure(c, null, schedule.At(now));
-            return draw();
+            return draw?.Invoke() ?? 0;
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException)
         {

@@ -79,6 +79,16 @@ public sealed class Database : IDisposable
         return OpenRaw();
     }
 
+    /// <summary>
+    /// <see cref="Open"/> for a request that may wait for the connection or for row locks: on PostgreSQL the wait for a
+    /// pooled connection holds no thread, so a burst of requests queueing behind one player's lock cannot starve the server.
+    /// </summary>
+    public async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        EnsureSchema();
+        return _postgres is not null ? await _postgres.OpenConnectionAsync(cancel) : OpenRaw();
+    }
+
     /// <summary>Brings every area's tables to the current schema version; runs once, at start or at the first <see cref="Open"/>.</summary>
     public void EnsureSchema()
     {

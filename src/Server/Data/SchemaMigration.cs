@@ -8,8 +8,11 @@ namespace Tandrel.Server.Data;
 /// </summary>
 public static class SchemaMigration
 {
-    /// <summary>The schema this server writes. 0 is a database from before the version was kept.</summary>
-    public const long CurrentVersion = 1;
+    /// <summary>
+    /// The schema this server writes. 0 is a database from before the version was kept; 2 keeps the fund requests'
+    /// screenshots in the database.
+    /// </summary>
+    public const long CurrentVersion = 2;
 
     /// <summary>Any number: it only keeps two PostgreSQL nodes that start together from creating the tables at once.</summary>
     private const long PostgresLockKey = 0x5c4e_3a11;

@@ -16,7 +16,8 @@ public sealed class DemoAccount(ServerSettings settings, UserStore users, Databa
             ?? throw new InvalidOperationException($"Server:DemoMobile: {refusal}");
         if (users.ByMobile(mobile) is { Verified: true }) return;
 
-        var id = users.CreateOrReplaceUnverified(mobile, null, settings.DemoPassword, null);
+        // Without an address nothing can be taken: the account is always written.
+        var id = users.CreateOrReplaceUnverified(mobile, null, settings.DemoPassword, null)!.Value;
         users.MarkVerified(id);
         var balance = Money.FromRupees(settings.DemoBalance);
         if (balance > 0)

@@ -30,6 +30,8 @@ public sealed class FundDecisions(Database database, TimeProvider clock)
         if (status == RequestStatus.Approved)
         {
             var (userId, amount) = request.Value;
+            // The credit locks the player's row first, so on PostgreSQL another approval of theirs has ended before
+            // the look at whether this is their first approved recharge.
             Ledger.Post(connection, tx, userId, amount, Ledger.Kinds.FundRequest, "fund_request:" + requestId.ToString(CultureInfo.InvariantCulture));
             Commissions.PayForFirstRecharge(connection, tx, userId, requestId, amount, now);
         }

@@ -29,11 +29,12 @@ public static partial class FundRequestEndpoints
 
     private static IResult List(HttpContext http, Database database) => Reply.Rows("Fund requests", History(database, http.UserId(), http.Request));
 
-    private static IResult Screenshot(long id, HttpContext http, Database database, ScreenshotStore screenshots)
+    private static IResult Screenshot(long id, HttpContext http, Database database)
     {
         var file = ImageOf(database, id, http.UserId());
-        var found = file is null ? null : screenshots.Find(file);
-        return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+        using var connection = database.Open();
+        var found = file is null ? null : ScreenshotStore.Find(connection, file);
+        return found is { } f ? Results.File(f.Bytes, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
     private static async Task<IResult> AddAsync(HttpContext http, Database database, ScreenshotStore screenshots, TimeProvider clock,
@@ -56,7 +57,7 @@ public static partial class FundRequestEndpoints
         // The cap, the UTR and the deposit limits are looked at before the picture is decoded, so a refused request
         // costs no decode; the transaction that inserts checks them again.
         var userId = http.UserId();
-        using (var early = database.Open())
+        await using (var early = await database.OpenAsync(http.RequestAborted))
         {
             if (CapOrUtrRefusal(early, null, userId, utr) is { } refused) return refused;
             if (DepositLimitRefusal(early, null, userId, amount, clock) is { } overLimit) return overLimit;
@@ -71,37 +72,24 @@ public static partial class FundRequestEndpoints
         }
 
         // The cap and the UTR check run in the transaction that inserts, so parallel requests cannot pass them;
-        // the picture is written only once the request is in, and the insert is undone if writing fails.
-        using var connection = database.Open();
-        using var tx = connection.BeginTransaction();
-        PlayerLock.Take(connection, tx, userId);
+        // the picture is stored in that transaction too, so it is kept exactly when the request is.
+        await using var connection = await database.OpenAsync(http.RequestAborted);
+        await using var tx = await connection.BeginTransactionAsync(http.RequestAborted);
+        await PlayerLock.TakeAsync(connection, tx, userId, http.RequestAborted);
         if (CapOrUtrRefusal(connection, tx, userId, utr) is { } takenMeanwhile) return takenMeanwhile;
         if (DepositLimitRefusal(connection, tx, userId, amount, clock) is { } overLimitMeanwhile) return overLimitMeanwhile;
 
-        string fileName;
         try
         {
-            fileName = screenshots.Store(picture!);
-        }
-        catch (IOException)
-        {
-            return Reply.Fail(StatusCodes.Status500InternalServerError, "The screenshot could not be stored, please try again.");
-        }
-        try
-        {
-            Insert(connection, tx, userId, amount, utr, fileName, clock.GetUtcNow().ToUnixTimeMilliseconds());
-            tx.Commit();
+            var fileName = ScreenshotStore.Store(connection, tx, picture!);
+            // Async: on PostgreSQL an insert of a UTR another transaction holds uncommitted waits for that one to end.
+            await InsertAsync(connection, tx, userId, amount, utr, fileName, clock.GetUtcNow().ToUnixTimeMilliseconds());
+            await tx.CommitAsync();
         }
         catch (DbException e) when (DbErrors.IsUniqueViolation(e))
         {
             // The unique UTR index: a request of another database connection took it first.
-            screenshots.Delete(fileName);
             return UtrTaken();
-        }
-        catch
-        {
-            screenshots.Delete(fileName);
-            throw;
         }
         return Reply.Ok(operatorEntersAmount
             ? "Fund request submitted, the amount of your payment will be credited once verified."
@@ -120,9 +108,9 @@ public static partial class FundRequestEndpoints
 
     private static IResult UtrTaken() => Reply.Invalid("utr_id", "This UTR number has already been used.", StatusCodes.Status409Conflict);
 
-    private static void Insert(DbConnection connection, DbTransaction tx, long userId, long amount, string? utr, string fileName, long now)
+    private static async Task InsertAsync(DbConnection connection, DbTransaction tx, long userId, long amount, string? utr, string fileName, long now)
     {
-        using var insert = connection.CreateCommand();
+        await using var insert = connection.CreateCommand();
         insert.Transaction = tx;
         insert.CommandText = """
             INSERT INTO fund_requests (user_id, amount_paise, utr_id, image_file, status, created_at)
@@ -133,7 +121,7 @@ public static partial class FundRequestEndpoints
         insert.Parameters.AddWithValue("@utr", (object?)utr ?? DBNull.Value);
         insert.Parameters.AddWithValue("@image", fileName);
         insert.Parameters.AddWithValue("@now", now);
-        insert.ExecuteNonQuery();
+        await insert.ExecuteNonQueryAsync();
     }
 
     private static long PendingCount(DbConnection connection, DbTransaction? tx, long userId)

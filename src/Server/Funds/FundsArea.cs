@@ -14,6 +14,7 @@ public sealed class FundsArea : IServerArea
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
         services.AddSingleton<ISchemaPart, OperatorAmountMigration>();
+        services.AddSingleton<ISchemaPart, ScreenshotSchema>();
         services.AddSingleton(ScreenshotLimits.From(configuration));
         services.AddSingleton<ScreenshotStore>();
         services.AddSingleton<FundDecisions>();

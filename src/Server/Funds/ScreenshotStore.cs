@@ -1,18 +1,19 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
+using System.Data.Common;
 using Tandrel.Server.Data;
-using Tandrel.Server.Hosting;
 
 namespace Tandrel.Server.Funds;
 
 /// <summary>
-/// Payment screenshots under the data folder, each under a name the server chooses. Only real PNG and JPEG
+/// Payment screenshots in the database (<see cref="ScreenshotSchema"/>), so that every node serves them, each under a
+/// name the server chooses. Only real PNG and JPEG
 /// pictures are kept: the first bytes name the format, the header's size must stay within the pixel limit,
 /// and the whole picture must decode to that size. What is stored is the decoded picture written afresh in its
 /// format, so nothing the upload carried besides its pixels (a script behind the image data, metadata) is kept
 /// or served. The stored name carries the decoded format, never the request's claim.
 /// </summary>
-public sealed class ScreenshotStore(ServerSettings settings, ScreenshotLimits limits) : IDisposable
+public sealed class ScreenshotStore(ScreenshotLimits limits) : IDisposable
 {
     public const long MaxBytes = 5 * 1024 * 1024;
     public const string NotAnImage = "The screenshot must be a PNG or JPEG image.";
@@ -26,8 +27,6 @@ public sealed class ScreenshotStore(ServerSettings settings, ScreenshotLimits li
         QueueLimit = limits.DecodeQueueLimit,
         QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
     });
-
-    private string Folder => Path.Combine(settings.UploadsDir, "fund-requests");
 
     /// <summary>
     /// Reads and decodes the upload; the picture, or null with a refusal text (<see cref="Busy"/> when every
@@ -54,32 +53,28 @@ public sealed class ScreenshotStore(ServerSettings settings, ScreenshotLimits li
         return written is null ? (null, NotAnImage) : (new Screenshot(written, header.Extension), null);
     }
 
-    /// <summary>Writes an accepted picture, owner-only, under a fresh name; returns the name.</summary>
-    public string Store(Screenshot picture)
+    /// <summary>Stores an accepted picture under a fresh name in the transaction that inserts its request; returns the name.</summary>
+    public static string Store(DbConnection connection, DbTransaction tx, Screenshot picture)
     {
-        OwnerOnly.Folder(settings.UploadsDir);
-        OwnerOnly.Folder(Folder);
         var name = Guid.NewGuid().ToString("N") + picture.Extension;
-        var path = Path.Combine(Folder, name);
-        var temp = path + ".part";
-        using (var stream = OwnerOnly.CreateNew(temp))
-            stream.Write(picture.Bytes);
-        File.Move(temp, path);
+        using var insert = connection.CreateCommand();
+        insert.Transaction = tx;
+        insert.CommandText = "INSERT INTO fund_screenshots (name, picture) VALUES (@name, @picture);";
+        insert.Parameters.AddWithValue("@name", name);
+        insert.Parameters.AddWithValue("@picture", picture.Bytes);
+        insert.ExecuteNonQuery();
         return name;
     }
 
     /// <summary>The stored picture and its content type; the name comes from the database, never from a request.</summary>
-    public (string Path, string ContentType)? Find(string fileName)
+    public static (byte[] Bytes, string ContentType)? Find(DbConnection connection, string name)
     {
-        var path = Path.Combine(Folder, Path.GetFileName(fileName));
-        if (!File.Exists(path)) return null;
-        return (path, fileName.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg");
-    }
-
-    public void Delete(string fileName)
-    {
-        var path = Path.Combine(Folder, Path.GetFileName(fileName));
-        if (File.Exists(path)) File.Delete(path);
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT picture FROM fund_screenshots WHERE name = @name;";
+        query.Parameters.AddWithValue("@name", name);
+        return query.ExecuteScalar() is byte[] bytes
+            ? (bytes, name.EndsWith(".png", StringComparison.Ordinal) ? "image/png" : "image/jpeg")
+            : null;
     }
 
     public void Dispose() => _decodes.Dispose();

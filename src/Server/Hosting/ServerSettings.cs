@@ -28,6 +28,12 @@ public sealed class ServerSettings : ISettings
     /// </summary>
     public string? Database { get; set; }
 
+    /// <summary>
+    /// "host:port" of the Redis that several nodes of one platform share (the room clock, the timer's fan-out, the limits);
+    /// unset, the server is the platform's only node.
+    /// </summary>
+    public string? Redis { get; set; }
+
     public string UploadsDir => Path.Combine(DataDir, "uploads");
 
     public static ServerSettings From(IConfiguration configuration)
@@ -36,13 +42,19 @@ public sealed class ServerSettings : ISettings
         settings.DataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(settings.DataDir) ? DefaultDataDir() : settings.DataDir);
         if (string.IsNullOrWhiteSpace(settings.OperatorKey)) settings.OperatorKey = null;
         if (string.IsNullOrWhiteSpace(settings.Database)) settings.Database = null;
+        if (string.IsNullOrWhiteSpace(settings.Redis)) settings.Redis = null;
         return settings;
     }
 
-    /// <summary>The demo account's number is checked where the account is made; the connection string is never repeated, it may hold a password.</summary>
+    /// <summary>
+    /// The demo account's number is checked where the account is made; the connection string is never repeated, it may hold
+    /// a password. The Redis address must name a host and a port.
+    /// </summary>
     public IEnumerable<string> Problems()
     {
         if (!string.IsNullOrWhiteSpace(Database) && !IsConnectionString(Database)) yield return "Database is not a PostgreSQL connection string.";
+        if (!string.IsNullOrWhiteSpace(Redis) && !IsHostAndPort(Redis))
+            yield return $"Server:Redis must be host:port, not \"{Redis}\".";
     }
 
     private static bool IsConnectionString(string text)
@@ -55,6 +67,13 @@ public sealed class ServerSettings : ISettings
         {
             return false;
         }
+    }
+
+    private static bool IsHostAndPort(string value)
+    {
+        var colon = value.LastIndexOf(':');
+        return colon > 0 && int.TryParse(value.AsSpan(colon + 1), System.Globalization.NumberStyles.None, null, out var port)
+            && port is > 0 and <= 65535 && !value[..colon].Any(char.IsWhiteSpace);
     }
 
     private static string DefaultDataDir() =>

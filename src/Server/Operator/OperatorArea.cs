@@ -12,7 +12,9 @@ public sealed class OperatorArea : IServerArea
     public void AddServices(IServiceCollection services, IConfiguration configuration, ServerSettings settings)
     {
         services.AddSingleton(OperatorLimits.From(configuration));
-        services.AddSingleton<OperatorKeyGuesses>();
+        // Several nodes count the tries together in Redis, so a second node is no way around the lock-out.
+        if (settings.Redis is null) services.AddSingleton<IOperatorKeyGuesses, MemoryOperatorKeyGuesses>();
+        else services.AddSingleton<IOperatorKeyGuesses, RedisOperatorKeyGuesses>();
         services.AddSingleton<OperatorKeyCheck>();
     }
 

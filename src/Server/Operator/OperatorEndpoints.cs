@@ -49,14 +49,14 @@ public static class OperatorEndpoints
 
     private static IResult RejectFund(long id, FundDecisions decisions) => Answer(decisions.Reject(id), "Fund request rejected.");
 
-    private static IResult FundScreenshot(long id, Database database, ScreenshotStore screenshots)
+    private static IResult FundScreenshot(long id, Database database)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT image_file FROM fund_requests WHERE id = @id;";
         query.Parameters.AddWithValue("@id", id);
-        var found = query.ExecuteScalar() is string file ? screenshots.Find(file) : null;
-        return found is { } f ? Results.File(f.Path, f.ContentType) : Reply.NotFound("No such fund request.");
+        var found = query.ExecuteScalar() is string file ? ScreenshotStore.Find(connection, file) : null;
+        return found is { } f ? Results.File(f.Bytes, f.ContentType) : Reply.NotFound("No such fund request.");
     }
 
     private static IResult WithdrawRequests(string? status, Database database) =>

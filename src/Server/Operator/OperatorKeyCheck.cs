@@ -9,17 +9,17 @@ namespace Tandrel.Server.Operator;
 
 /// <summary>
 /// Judges an operator key sent from a client address, for the API and the console alike, so both share one count of
-/// wrong keys per address (<see cref="OperatorKeyGuesses"/>). The try is counted before the key is compared; the key
+/// wrong keys per address (<see cref="IOperatorKeyGuesses"/>). The try is counted before the key is compared; the key
 /// is never logged.
 /// </summary>
-public sealed class OperatorKeyCheck(ServerSettings settings, OperatorKeyGuesses guesses, ThrottledLog log, ILogger<OperatorKeyCheck> logger)
+public sealed class OperatorKeyCheck(ServerSettings settings, IOperatorKeyGuesses guesses, ThrottledLog log, ILogger<OperatorKeyCheck> logger)
 {
     // Digests of equal length, so the comparison takes the same time whatever the length or content of the guess.
     private readonly byte[] _expected = SHA256.HashData(Encoding.UTF8.GetBytes(settings.OperatorKey ?? ""));
 
-    public OperatorKeyVerdict Check(IPAddress address, string given)
+    public async ValueTask<OperatorKeyVerdict> CheckAsync(IPAddress address, string given)
     {
-        if (guesses.Begin(address) is { } lockout)
+        if (await guesses.BeginAsync(address) is { } lockout)
         {
             if (lockout.Started)
                 log.Write(logger, LogLevel.Warning, "operator-lockout", address, $"Operator key locked for {RetryLater.Seconds(lockout.Wait)} s after wrong keys.");
@@ -31,7 +31,7 @@ public sealed class OperatorKeyCheck(ServerSettings settings, OperatorKeyGuesses
             log.Write(logger, LogLevel.Warning, "operator-key", address, "Wrong operator key.");
             return new OperatorKeyVerdict(false, null);
         }
-        guesses.Succeeded(address);
+        await guesses.SucceededAsync(address);
         return new OperatorKeyVerdict(true, null);
     }
 }

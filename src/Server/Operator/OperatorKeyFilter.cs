@@ -18,7 +18,7 @@ public static class OperatorKeyFilter
         {
             var http = context.HttpContext;
             var check = http.RequestServices.GetRequiredService<OperatorKeyCheck>();
-            var verdict = check.Check(ClientAddress.Normal(http.Connection.RemoteIpAddress), http.Request.Headers[Header].ToString());
+            var verdict = await check.CheckAsync(ClientAddress.Normal(http.Connection.RemoteIpAddress), http.Request.Headers[Header].ToString());
             if (verdict.LockedFor is { } wait)
                 return new RetryLater(StatusCodes.Status429TooManyRequests, PlayerText.Format(LockedMessage, RetryLater.Text(wait)), wait);
             if (!verdict.Right) return Reply.Fail(StatusCodes.Status401Unauthorized, WrongKeyMessage);

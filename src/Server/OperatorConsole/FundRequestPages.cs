@@ -102,13 +102,13 @@ public static class FundRequestPages
         DecisionPage.Of(http, "Fund request", id, decisions.Reject(id), approved: false, ListPath);
 
     /// <summary>The stored picture; the file's name comes from the database, never from the request.</summary>
-    private static IResult Screenshot(long id, Database database, ScreenshotStore screenshots)
+    private static IResult Screenshot(long id, Database database)
     {
         using var connection = database.Open();
         using var query = connection.CreateCommand();
         query.CommandText = "SELECT image_file FROM fund_requests WHERE id = @id;";
         query.Parameters.AddWithValue("@id", id);
-        var found = query.ExecuteScalar() is string file ? screenshots.Find(file) : null;
-        return found is { } f ? Results.File(f.Path, f.ContentType) : Results.NotFound();
+        var found = query.ExecuteScalar() is string file ? ScreenshotStore.Find(connection, file) : null;
+        return found is { } f ? Results.File(f.Bytes, f.ContentType) : Results.NotFound();
     }
 }

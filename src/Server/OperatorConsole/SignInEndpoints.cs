@@ -49,7 +49,7 @@ public static class SignInEndpoints
         if (form.Problem is not null) return Form(http, form.Problem, StatusCodes.Status400BadRequest);
         if (!FormToken.Matches(form, http.Request.Cookies[ConsoleCookies.SignIn]))
             return Form(http, ConsoleSessionFilter.ForeignForm, StatusCodes.Status403Forbidden);
-        var verdict = keys.Check(ClientAddress.Normal(http.Connection.RemoteIpAddress), form.Text("key") ?? "");
+        var verdict = await keys.CheckAsync(ClientAddress.Normal(http.Connection.RemoteIpAddress), form.Text("key") ?? "");
         if (verdict.LockedFor is { } wait)
         {
             http.Response.Headers.RetryAfter = RetryLater.Seconds(wait).ToString(CultureInfo.InvariantCulture);

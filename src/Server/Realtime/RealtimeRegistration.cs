@@ -27,6 +27,8 @@ public static class RealtimeRegistration
         services.AddSingleton(RealtimeSettings.From(configuration));
         services.AddSingleton<RealtimeChannel>();
         services.AddSingleton<IRealtimeChannel>(provider => provider.GetRequiredService<RealtimeChannel>());
+        services.AddSingleton<NodeFanOut>();
+        services.AddHostedService(provider => provider.GetRequiredService<NodeFanOut>());
         services.AddSingleton<SessionRegistry>();
         // The platform registers these already; a host that serves only the realtime channel gets its own.
         services.TryAddSingleton(TimeProvider.System);

@@ -40,9 +40,9 @@ public static class WithdrawEndpoints
         if (amount > AmountLimits.MaxWithdrawPaise) return Reply.Invalid("amount", PlayerText.Format("Maximum withdrawal amount is {0}.", Money.Format(AmountLimits.MaxWithdrawPaise)));
 
         var userId = http.UserId();
-        using var connection = database.Open();
-        using var tx = connection.BeginTransaction();
-        PlayerLock.Take(connection, tx, userId);
+        await using var connection = await database.OpenAsync(http.RequestAborted);
+        await using var tx = await connection.BeginTransactionAsync(http.RequestAborted);
+        await PlayerLock.TakeAsync(connection, tx, userId, http.RequestAborted);
         var bank = BankDetailsStore.For(connection, tx, userId);
         if (bank is null || !(bank.HasAccount || bank.HasUpi)) return Reply.Fail(StatusCodes.Status400BadRequest, NoPayoutDetails);
 
@@ -76,7 +76,7 @@ public static class WithdrawEndpoints
             lockFunds.Parameters.AddWithValue("@user", userId);
             lockFunds.ExecuteNonQuery();
         }
-        tx.Commit();
+        await tx.CommitAsync();
         return Reply.Ok(PlayerText.Format("Withdraw request of {0} placed.", Money.Format(amount)));
     }
 

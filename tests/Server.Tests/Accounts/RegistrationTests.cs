@@ -1,3 +1,4 @@
+using Tandrel.Server.Auth;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Accounts;
@@ -90,6 +91,26 @@ public class RegistrationTests : IAsyncLifetime
         var login = await _server.PostFormAsync("auth/login-mobile", [("mobile", mobile), ("password", "second123")]);
 
         Assert.Equal("Invalid mobile number or password.", login.Text("formErrors.password"));
+    }
+
+    [Fact]
+    public async Task Registrations_at_once_answer_as_one_after_another_would_for_one_number_and_for_one_address()
+    {
+        var mobile = _server.NewMobile();
+        var numbers = Enumerable.Range(0, 8).Select(_ => _server.NewMobile()).ToList();
+
+        var sameNumber = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => _server.PostFormAsync("auth/register",
+            [("mobile", mobile), ("password", "secret123"), ("confirm_password", "secret123"), ("tandc", "1")])));
+        var sameAddress = await Task.WhenAll(numbers.Select(number => _server.PostFormAsync("auth/register",
+            [("mobile", number), ("email", "Same@Example.com"), ("password", "secret123"), ("confirm_password", "secret123"), ("tandc", "1")])));
+
+        Assert.All(sameNumber, reply => reply.EnsureStatus(200));
+        Assert.Equal(1, sameAddress.Count(r => r.Code == 200));
+        Assert.All(sameAddress.Where(r => r.Code != 200), reply =>
+        {
+            Assert.Equal(409, reply.Code);
+            Assert.Equal(RegistrationEndpoints.DuplicateEmail, reply.Text("message"));
+        });
     }
 
     [Fact]

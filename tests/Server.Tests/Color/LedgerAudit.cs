@@ -13,10 +13,12 @@ static class LedgerAudit
 {
     public sealed record SettledBet(long Id, long UserId, string RoomType, string RoomId, int OptionId, long Stake, long Contract, string Status, long Winning, int? Digit);
 
-    public static IReadOnlyList<SettledBet> BetsOf(TestServer server, IEnumerable<PlayerSession> players)
+    public static IReadOnlyList<SettledBet> BetsOf(TestServer server, IEnumerable<PlayerSession> players) => BetsOf(DatabaseOf(server), players);
+
+    public static IReadOnlyList<SettledBet> BetsOf(Database database, IEnumerable<PlayerSession> players)
     {
         var ids = players.Select(p => p.UserId).ToHashSet();
-        using var c = Open(server);
+        using var c = database.Open();
         using var query = c.CreateCommand();
         query.CommandText = """
             SELECT b.id, b.user_id, b.room_type, b.room_id, b.option_id, b.stake_paise, b.contract_paise, b.status, b.winning_paise, r.winner_digit
@@ -52,16 +54,19 @@ static class LedgerAudit
     /// Every balance equals the sum of its ledger and is not negative; every bet has one stake row and, exactly
     /// when the drawn digit pays it, one winnings row of the table's amount.
     /// </summary>
-    public static void AssertConsistent(TestServer server, IReadOnlyCollection<PlayerSession> players)
+    public static void AssertConsistent(TestServer server, IReadOnlyCollection<PlayerSession> players) => AssertConsistent(DatabaseOf(server), players);
+
+    /// <inheritdoc cref="AssertConsistent(TestServer, IReadOnlyCollection{PlayerSession})"/>
+    public static void AssertConsistent(Database database, IReadOnlyCollection<PlayerSession> players)
     {
-        using var c = Open(server);
+        using var c = database.Open();
         foreach (var player in players)
         {
             var balance = Ledger.Balance(c, null, player.UserId);
             Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
             Assert.Equal(Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE user_id = @a;", player.UserId), balance);
         }
-        foreach (var bet in BetsOf(server, players))
+        foreach (var bet in BetsOf(database, players))
         {
             var reference = BetReference.Of(bet.Id);
             Assert.Equal(-bet.Stake, Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
@@ -77,7 +82,9 @@ static class LedgerAudit
         }
     }
 
-    static DbConnection Open(TestServer server) => server.Services.GetRequiredService<Database>().Open();
+    static Database DatabaseOf(TestServer server) => server.Services.GetRequiredService<Database>();
+
+    static DbConnection Open(TestServer server) => DatabaseOf(server).Open();
 
     static long Scalar(DbConnection c, string sql, object argument)
     {

@@ -7,6 +7,7 @@ using Tandrel.Server.Color;
 using Tandrel.Server.Color.Fair;
 using Tandrel.Server.Data;
 using Tandrel.Server.Hosting;
+using Tandrel.Server.Nodes;
 using Tandrel.Server.Realtime;
 
 namespace Tandrel.Server.Tests.Color;
@@ -37,16 +38,16 @@ public class RoomClockTests
         var settings = new ColorSettings(
             [new RoomSchedule("wingo1min", 3, 1, TimeSpan.Zero), new RoomSchedule("wingo3min", 4, 1, TimeSpan.Zero)], 100, 100_00);
         var channel = new RecordingChannel();
-        var services = new ServiceCollection().AddSingleton<IRealtimeChannel>(channel).BuildServiceProvider();
+        var services = new ServiceCollection().AddLogging().AddSingleton<IRealtimeChannel>(channel).AddSingleton<NodeFanOut>().BuildServiceProvider();
         using var database = new Database(new ServerSettings { DataDir = dataDir }, [new ColorSchema(), new FairSchema()]);
         var gate = new ColorWriteGate();
         var fair = new FairChains(new FairChainStore(database), database, settings, new FairSettings { ChainDays = 0.01 }, TimeProvider.System,
             NullLogger<FairChains>.Instance);
         var worker = new SettlementWorker(database, settings,
             new Settlement(database, TimeProvider.System, gate, fair, NullLogger<Settlement>.Instance),
-            new BetWriter(database, TimeProvider.System, gate, NullLogger<BetWriter>.Instance), gate, fair, TimeProvider.System,
+            new BetWriter(database, TimeProvider.System, gate, NullLogger<BetWriter>.Instance), gate, fair, new SoleNodeLease(), TimeProvider.System,
             NullLogger<SettlementWorker>.Instance);
-        using var clock = new RoomClock(settings, worker, TimeProvider.System, services);
+        using var clock = new RoomClock(settings, worker, new SoleNodeLease(), TimeProvider.System, services);
 
         await clock.StartAsync(CancellationToken.None);
         await ColorCalls.WaitUntilAsync(() => Task.FromResult(channel.Sent.Count >= 10), TimeSpan.FromSeconds(30), "five ticks");

@@ -13,7 +13,7 @@ public static partial class ServerFloors
     [
         ["Http", "Security"],
         ["Hosting"],
-        ["Data"],
+        ["Data", "Nodes"],
         ["Accounts", "Realtime"],
         ["Auth"],
         ["Wallet", "Payments", "Play"],

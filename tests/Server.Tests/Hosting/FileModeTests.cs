@@ -32,13 +32,14 @@ public sealed class FileModeTests
                 var player = await server.RegisterAndLoginAsync();
                 (await server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
 
-                var folders = new[] { dataDir, Path.Combine(dataDir, "uploads"), Path.Combine(dataDir, "uploads", "fund-requests") };
+                // The screenshot is stored in the database; no picture is left on disk.
                 var files = Directory.GetFiles(dataDir, "*", SearchOption.AllDirectories);
                 Assert.Contains(Path.Combine(dataDir, "server.db"), files);
                 Assert.Contains(Path.Combine(dataDir, "server.db-wal"), files);
                 Assert.Contains(Path.Combine(dataDir, "server.db-shm"), files);
-                Assert.Contains(files, f => f.EndsWith(".png", StringComparison.Ordinal));
-                Assert.All(folders, f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(f)));
+                Assert.Equal(1, server.StoredScreenshots());
+                Assert.DoesNotContain(files, f => f.EndsWith(".png", StringComparison.Ordinal));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dataDir));
                 Assert.All(files, f => Assert.True(File.GetUnixFileMode(f) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{Path.GetFileName(f)} is {File.GetUnixFileMode(f)}"));
             }
         }

@@ -24,6 +24,8 @@ public sealed class SettingsTests
         { "--Payments:Upi=club@okaxis", ["\"Payments\"", "'Upi'"] },
         { "--Server:OperatorKy=key", ["\"Server\"", "'OperatorKy'"] },
         { "--Server:Demo=maybe", ["Server:Demo", "maybe"] },
+        { "--Server:Redis=127.0.0.1", ["Server:Redis must be host:port, not \"127.0.0.1\""] },
+        { "--Server:Redis=127.0.0.1:70000", ["Server:Redis must be host:port"] },
         { "--Realtime:Namespace=/game/room", ["Realtime:Namespace \"game/room\" may contain neither"] },
         { "--Realtime:MaxSessions=0", ["Realtime:MaxSessions must be positive"] },
         { "--Realtime:BaseUrl=http://127.0.0.1:1", ["\"Realtime\"", "'BaseUrl'"] },

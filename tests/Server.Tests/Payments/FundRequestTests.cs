@@ -1,3 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
+using Tandrel.Server.Data;
+using Tandrel.Server.Hosting;
 using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Payments;
@@ -7,6 +11,8 @@ public class FundRequestTests : IAsyncLifetime
     protected virtual TestEngine Engine => TestEngine.Sqlite;
 
     private TestServer _server = null!;
+
+    protected TestServer Server => _server;
 
     public async Task InitializeAsync() => _server = await TestServer.StartAsync(Engine, OperatorDesk.Setting);
 
@@ -39,6 +45,58 @@ public class FundRequestTests : IAsyncLifetime
         stranger.Attach(foreign);
         Assert.Equal(404, (int)(await _server.Http.SendAsync(foreign)).StatusCode);
         Assert.Equal(0, (await _server.GetAsync("user/wallet-balance", player)).Number("data.balance"));
+    }
+
+    [Fact]
+    public async Task A_screenshot_an_earlier_version_kept_on_disk_moves_into_the_database_at_start()
+    {
+        var player = await _server.RegisterAndLoginAsync();
+        (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png()))).EnsureStatus(200);
+        var image = new Uri((await _server.GetAsync("user/fund-requests?fields=image", player)).Text("data.data.0.image"));
+        var original = await ImageAsync(player, image);
+        // As an earlier version left it: the picture in the data folder, not in the database, and the schema's version older.
+        var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
+        Directory.CreateDirectory(folder);
+        using (var connection = _server.Services.GetRequiredService<Database>().Open())
+        {
+            using (var move = connection.CreateCommand())
+            {
+                move.CommandText = "DELETE FROM fund_screenshots RETURNING name, picture;";
+                using var reader = move.ExecuteReader();
+                Assert.True(reader.Read());
+                File.WriteAllBytes(Path.Combine(folder, reader.GetString(0)), (byte[])reader.GetValue(1));
+            }
+            using var older = connection.CreateCommand();
+            older.CommandText = "UPDATE schema_version SET version = 1;";
+            older.ExecuteNonQuery();
+        }
+        File.WriteAllBytes(Path.Combine(folder, "unfinished.png.part"), [1, 2, 3]);
+
+        await _server.RestartAsync();
+
+        Assert.Equal(original, await ImageAsync(player, image));
+        Assert.Equal(1, _server.StoredScreenshots());
+        Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    private List<(string Name, byte[] Bytes)> StoredPictures()
+    {
+        using var connection = _server.Services.GetRequiredService<Database>().Open();
+        using var query = connection.CreateCommand();
+        query.CommandText = "SELECT name, picture FROM fund_screenshots;";
+        using var reader = query.ExecuteReader();
+        var pictures = new List<(string, byte[])>();
+        while (reader.Read()) pictures.Add((reader.GetString(0), (byte[])reader.GetValue(1)));
+        return pictures;
+    }
+
+    private async Task<byte[]> ImageAsync(PlayerSession player, Uri image)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(_server.Running.ApiRoot, image.PathAndQuery));
+        player.Attach(request);
+        using var reply = await _server.Http.SendAsync(request);
+        Assert.Equal(200, (int)reply.StatusCode);
+        return await reply.Content.ReadAsByteArrayAsync();
     }
 
     public static TheoryData<string?, string, string, string> Refusals => new()
@@ -75,7 +133,7 @@ public class FundRequestTests : IAsyncLifetime
         Assert.Equal(text, reply.Text("message"));
         Assert.Equal(text, reply.Text("formErrors." + field));
         Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
-        Assert.Empty(StoredScreenshots());
+        Assert.Equal(0, _server.StoredScreenshots());
     }
 
     [Fact]
@@ -90,7 +148,7 @@ public class FundRequestTests : IAsyncLifetime
         Assert.Equal("The screenshot must be at most 5 MB.", huge.Text("message"));
         Assert.Equal("This UTR number has already been used.", reused.Text("message"));
         Assert.Equal(1, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
-        Assert.Single(StoredScreenshots());
+        Assert.Single(StoredPictures());
     }
 
     [Fact]
@@ -145,7 +203,7 @@ public class FundRequestTests : IAsyncLifetime
 
         Assert.Equal(400, reply.Code);
         Assert.Equal(text, reply.Text("formErrors.image"));
-        Assert.Empty(StoredScreenshots());
+        Assert.Equal(0, _server.StoredScreenshots());
         Assert.Equal(0, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
     }
 
@@ -160,8 +218,8 @@ public class FundRequestTests : IAsyncLifetime
 
         (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(upload))).EnsureStatus(200);
 
-        var stored = File.ReadAllBytes(Assert.Single(StoredScreenshots()));
-        Assert.EndsWith(extension, StoredScreenshots()[0]);
+        var (name, stored) = Assert.Single(StoredPictures());
+        Assert.EndsWith(extension, name);
         Assert.Equal(-1, stored.AsSpan().IndexOf(payload));
         var picture = StbImageSharp.ImageResult.FromMemory(stored);
         Assert.Equal((4, 3), (picture.Width, picture.Height));
@@ -174,7 +232,7 @@ public class FundRequestTests : IAsyncLifetime
 
         (await _server.PostFormAsync("user/add-fund-request", [("amount", "500")], player, new FilePart(Images.Png(), FileName: "a.jpg", ContentType: "image/jpeg"))).EnsureStatus(200);
 
-        Assert.EndsWith(".png", Assert.Single(StoredScreenshots()));
+        Assert.EndsWith(".png", Assert.Single(StoredPictures()).Name);
         var image = new Uri((await _server.GetAsync("user/fund-requests", player)).Text("data.data.0.image"));
         using var request = new HttpRequestMessage(HttpMethod.Get, image);
         player.Attach(request);
@@ -197,17 +255,42 @@ public class FundRequestTests : IAsyncLifetime
         Assert.Equal(10, (await _server.GetAsync("user/fund-requests", player)).Number("data.nbHits"));
         Assert.Equal(1, sameUtr.Count(r => r.Code == 200));
         Assert.Equal(19, sameUtr.Count(r => r.Code == 409));
-        Assert.Equal(11, StoredScreenshots().Length);
-    }
-
-    private string[] StoredScreenshots()
-    {
-        var folder = Path.Combine(_server.DataDir, "uploads", "fund-requests");
-        return Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
+        Assert.Equal(11, _server.StoredScreenshots());
     }
 }
 
 public sealed class FundRequestTestsOnPostgres : FundRequestTests
 {
     protected override TestEngine Engine => TestEngine.Postgres;
+
+    [Fact]
+    public async Task Requests_queued_behind_a_held_player_lock_are_all_answered_and_pass_the_cap_once_it_is_released()
+    {
+        var player = await Server.RegisterAndLoginAsync();
+        var database = Server.Services.GetRequiredService<ServerSettings>().Database;
+        await using var holder = new NpgsqlConnection(database);
+        await holder.OpenAsync();
+        // A transaction reads the activity view once; the looks at it come from a connection of their own.
+        await using var watcher = new NpgsqlConnection(database);
+        await watcher.OpenAsync();
+        await using var held = await holder.BeginTransactionAsync();
+        await Sql(holder, held, $"SELECT id FROM users WHERE id = {player.UserId} FOR UPDATE;");
+
+        var queued = Task.WhenAll(Enumerable.Range(0, 40).Select(i =>
+            Server.PostFormAsync("user/add-fund-request", [("utr_id", $"HELD{i:D6}"), ("amount", "500")], player, new FilePart(Images.Png()))));
+        // Released once ten requests wait on the lock: those have all passed the early look at the cap.
+        while (await Sql(watcher, null, "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock';") < 10)
+            await Task.Delay(20);
+        await held.CommitAsync();
+
+        var replies = await queued;
+        Assert.Equal(10, replies.Count(r => r.Code == 200));
+        Assert.Equal(30, replies.Count(r => r.Code == 429));
+    }
+
+    private static async Task<long> Sql(NpgsqlConnection connection, NpgsqlTransaction? tx, string sql)
+    {
+        await using var command = new NpgsqlCommand(sql, connection, tx);
+        return await command.ExecuteScalarAsync() is long value ? value : 0;
+    }
 }

@@ -107,7 +107,7 @@ public sealed class LimitWindowTests
         await using var calls = await PlayCalls.StartAsync();
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, ("deposit_day", "500"))).EnsureStatus(200);
-        var uploads = calls.StoredScreenshots();
+        var uploads = calls.Server.StoredScreenshots();
 
         (await calls.DepositAsync(player, "400")).EnsureStatus(200);
         var over = await calls.DepositAsync(player, "200");
@@ -116,7 +116,7 @@ public sealed class LimitWindowTests
         Assert.Equal(400, over.Code);
         Assert.Equal("This deposit would pass your daily deposit limit of ₹500 (₹100 left).", over.Text("formErrors.amount"));
         Assert.Equal(1, parallel.Count(r => r.Code == 200));
-        Assert.Equal(uploads + 2, calls.StoredScreenshots());
+        Assert.Equal(uploads + 2, calls.Server.StoredScreenshots());
         Assert.Equal(500, PlayCalls.Limit(await calls.LimitsAsync(player), "deposit_day").GetProperty("used").GetDouble());
     }
 

@@ -64,13 +64,6 @@ sealed class PlayCalls : IAsyncDisposable
     public Task<ApiReply> DepositAsync(PlayerSession player, string amount) =>
         Server.PostFormAsync("user/add-fund-request", [("amount", amount)], player, new FilePart(Images.Png()));
 
-    /// <summary>Screenshots stored so far.</summary>
-    public int StoredScreenshots()
-    {
-        var uploads = Path.Combine(Server.DataDir, "uploads");
-        return Directory.Exists(uploads) ? Directory.GetFiles(uploads, "*", SearchOption.AllDirectories).Length : 0;
-    }
-
     /// <summary>The limit's entry in a play-limits reply.</summary>
     public static System.Text.Json.JsonElement Limit(ApiReply reply, string name) =>
         reply.At("data.limits")!.Value.EnumerateArray().Single(l => l.GetProperty("name").GetString() == name);

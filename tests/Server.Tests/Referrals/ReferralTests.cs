@@ -48,6 +48,26 @@ public class ReferralTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task First_recharges_approved_at_once_are_all_credited_and_pay_the_commission_once()
+    {
+        var (owner, code) = await JoinAsync();
+        var (friend, _) = await JoinAsync(code);
+        var requests = new List<string>();
+        for (var i = 0; i < 6; i++) requests.Add(await OperatorDesk.FileFundRequestAsync(_server, friend, "1000"));
+
+        var approvals = await Task.WhenAll(requests.Select(id => OperatorDesk.PostAsync(_server, $"operator/fund-requests/{id}/approve")));
+
+        Assert.All(approvals, reply => reply.EnsureStatus(200));
+        Assert.Equal(6000, (await _server.GetAsync("user/wallet-balance", friend)).Number("data.balance"));
+        Assert.Equal(100, (await _server.GetAsync("user/wallet-balance", owner)).Number("data.balance"));
+        foreach (var p in new[] { owner, friend })
+        {
+            var audit = LedgerAudit.Of(_server, p.UserId);
+            Assert.Equal(audit.Balance, audit.LedgerSum);
+        }
+    }
+
+    [Fact]
     public async Task Downline_levels_list_members_with_earnings_under_the_player()
     {
         var (top, topCode) = await JoinAsync();

@@ -148,6 +148,15 @@ public sealed class TestServer : IAsyncDisposable
         return balance;
     }
 
+    /// <summary>Fund request screenshots stored so far.</summary>
+    public long StoredScreenshots()
+    {
+        using var connection = Services.GetRequiredService<Database>().Open();
+        using var count = connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM fund_screenshots;";
+        return (long)count.ExecuteScalar()!;
+    }
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

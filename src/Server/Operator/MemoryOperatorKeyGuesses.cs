@@ -2,13 +2,8 @@ using System.Net;
 
 namespace Tandrel.Server.Operator;
 
-/// <summary>
-/// Operator key tries per client address, kept in memory. Each try is counted before the key is checked, so
-/// parallel tries cannot slip past the limit. Once an address has made <see cref="OperatorLimits.GuessesPerMinute"/>
-/// tries within a minute without the right key, it is locked out: first for <see cref="OperatorLimits.LockoutSeconds"/>,
-/// each further lock-out twice as long, up to <see cref="OperatorLimits.MaxLockoutSeconds"/>. The right key clears the address.
-/// </summary>
-public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock)
+/// <summary>The operator key tries of <see cref="IOperatorKeyGuesses"/> kept in memory: the only node's count.</summary>
+public sealed class MemoryOperatorKeyGuesses(OperatorLimits limits, TimeProvider clock) : IOperatorKeyGuesses
 {
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
 
@@ -20,8 +15,15 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
     private readonly Lock _lock = new();
     private DateTimeOffset _sweptAt;
 
-    /// <summary>Counts a try from <paramref name="address"/>; null when its key may be checked, else how long it stays locked out.</summary>
-    public Lockout? Begin(IPAddress address)
+    public ValueTask<OperatorLockout?> BeginAsync(IPAddress address) => ValueTask.FromResult(Begin(address));
+
+    public ValueTask SucceededAsync(IPAddress address)
+    {
+        lock (_lock) _byAddress.Remove(address);
+        return ValueTask.CompletedTask;
+    }
+
+    private OperatorLockout? Begin(IPAddress address)
     {
         lock (_lock)
         {
@@ -33,7 +35,7 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
                 if (_byAddress.Count >= SweepAbove) _byAddress.TryGetValue(address = IPAddress.None, out tries);
             }
             if (tries is null) _byAddress[address] = tries = new Tries { WindowStart = now };
-            if (now < tries.LockedUntil) return new Lockout(tries.LockedUntil - now, Started: false);
+            if (now < tries.LockedUntil) return new OperatorLockout(tries.LockedUntil - now, Started: false);
             if (now - tries.LastTry > TimeSpan.FromSeconds(limits.MaxLockoutSeconds)) tries.Lockouts = 0;
             if (now - tries.WindowStart >= Window)
             {
@@ -50,14 +52,8 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
             tries.Lockouts++;
             tries.Count = 0;
             tries.LockedUntil = now + TimeSpan.FromSeconds(seconds);
-            return new Lockout(TimeSpan.FromSeconds(seconds), Started: true);
+            return new OperatorLockout(TimeSpan.FromSeconds(seconds), Started: true);
         }
-    }
-
-    /// <summary>The key was right: the address starts afresh.</summary>
-    public void Succeeded(IPAddress address)
-    {
-        lock (_lock) _byAddress.Remove(address);
     }
 
     private void Sweep(DateTimeOffset now)
@@ -68,9 +64,6 @@ public sealed class OperatorKeyGuesses(OperatorLimits limits, TimeProvider clock
             if (now >= tries.LockedUntil && now - tries.WindowStart >= Window) _byAddress.Remove(address);
         }
     }
-
-    /// <summary>How long an address is locked out; <paramref name="Started"/> when this try locked it.</summary>
-    public readonly record struct Lockout(TimeSpan Wait, bool Started);
 
     private sealed class Tries
     {
