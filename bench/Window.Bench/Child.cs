@@ -82,6 +82,15 @@ internal sealed class Child : IDisposable
         return (_process.TotalProcessorTime - before).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100.0;
     }
 
+    /// <summary>The process's resident memory in MB, all of it and its anonymous part (heaps, the renderer's buffers), from /proc.</summary>
+    public (double Resident, double Anonymous) ResidentMb()
+    {
+        var fields = File.ReadLines($"/proc/{_process.Id}/status").Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1].Trim());
+        static double Mb(string kb) => double.Parse(kb.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        return (Mb(fields["VmRSS"]), Mb(fields["RssAnon"]));
+    }
+
     public int ThreadCount
     {
         get
