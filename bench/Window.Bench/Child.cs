@@ -70,6 +70,9 @@ internal sealed class Child : IDisposable
         throw new TimeoutException($"The process never wrote {what}. Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
     }
 
+    /// <summary>How many of the lines written so far hold <paramref name="fragment"/>.</summary>
+    public int LinesContaining(string fragment) => _lines.Count(l => l.Line.Contains(fragment, StringComparison.Ordinal));
+
     /// <summary>The share of one core the process used over <paramref name="span"/>, in per cent.</summary>
     public double CpuPercentOver(TimeSpan span)
     {

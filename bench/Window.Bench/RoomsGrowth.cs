@@ -18,14 +18,15 @@ internal static class RoomsGrowth
         var withShortRooms = new Dictionary<string, string>(environment) { ["Rooms__wingo1min__Seconds"] = roomSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         using var child = Child.Dotnet(BenchProcess.Assembly, [ScreenRun.Game], withShortRooms);
         child.WaitForLine(ScreenRun.GameReadyLine);
-        var rooms = 0;
+        var first = child.LinesContaining(RoomLoadedLine);
         var figures = new Dictionary<int, double>();
         foreach (var mark in Marks)
         {
-            while (rooms < mark)
+            var limit = DateTime.UtcNow + TimeSpan.FromSeconds(roomSeconds * (mark + 1) * 3 + 60);
+            while (child.LinesContaining(RoomLoadedLine) - first < mark)
             {
-                child.WaitForLine(l => l.Contains(RoomLoadedLine, StringComparison.Ordinal), "the next room", fromNow: true);
-                rooms++;
+                if (DateTime.UtcNow > limit) throw new TimeoutException($"The rooms stopped before {mark} had ended.");
+                Thread.Sleep(200);
             }
             // Read in the room's quiet middle, after the reload has settled.
             Thread.Sleep(TimeSpan.FromSeconds(roomSeconds / 2.0));
