@@ -14,7 +14,7 @@ const int Entries = 100_000;
 const int Runs = 3;
 
 var logs = Directory.CreateTempSubdirectory("wallet-bench-");
-// The app logs to a file as well; the list reply's body goes there from the worker thread.
+// The app logs to a file as well; the list reply's status and size go there from the worker thread.
 Log.AddSink(FileLogSink.StartRun(logs.FullName));
 using var replies = new ScriptedReplies(TransactionsReply.Build(Entries));
 Console.WriteLine($"Transactions reply: {Entries:N0} entries, {replies.TransactionsBytes / 1024.0 / 1024.0:0.0} MB");
@@ -47,7 +47,7 @@ for (var run = 1; run <= Runs; run++)
     ui.Click(nameof(APIData.backbuttonShow));
     player.Step(10);
     // What the list itself holds shows as what leaving it gives back; the rest of the growth is the runtime's
-    // shared buffer pool, kept from reading and logging the body for the next large read.
+    // shared buffer pool, kept from reading the body for the next large read.
     var left = ListLoad.Settled();
     Console.WriteLine($"  Memory: the list holds {ListLoad.Mb(loading.Kept - left):0.0} MB (given back on leaving it); the managed heap peaked {loading.PeakMb:0.0} MB above the wallet view while loading");
 }

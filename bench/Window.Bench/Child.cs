@@ -70,6 +70,9 @@ internal sealed class Child : IDisposable
         throw new TimeoutException($"The process never wrote {what}. Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
     }
 
+    /// <summary>How many of the lines written so far hold <paramref name="fragment"/>.</summary>
+    public int LinesContaining(string fragment) => _lines.Count(l => l.Line.Contains(fragment, StringComparison.Ordinal));
+
     /// <summary>The share of one core the process used over <paramref name="span"/>, in per cent.</summary>
     public double CpuPercentOver(TimeSpan span)
     {
@@ -80,6 +83,15 @@ internal sealed class Child : IDisposable
         _process.Refresh();
         if (_process.HasExited) throw new InvalidOperationException($"The process ended while measured. Its output:\n{string.Join('\n', _lines.Select(l => l.Line))}");
         return (_process.TotalProcessorTime - before).TotalMilliseconds / wall.Elapsed.TotalMilliseconds * 100.0;
+    }
+
+    /// <summary>The process's resident memory in MB, all of it and its anonymous part (heaps, the renderer's buffers), from /proc.</summary>
+    public (double Resident, double Anonymous) ResidentMb()
+    {
+        var fields = File.ReadLines($"/proc/{_process.Id}/status").Select(l => l.Split(':', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => p[1].Trim());
+        static double Mb(string kb) => double.Parse(kb.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        return (Mb(fields["VmRSS"]), Mb(fields["RssAnon"]));
     }
 
     public int ThreadCount

@@ -18,8 +18,8 @@ internal static class IdleCpu
     private static readonly (string Screen, string ReadyLine)[] Screens =
     [
         (ScreenRun.Login, "Login screen ready"),
-        (ScreenRun.Home, "color games api: {\"status\":true"),
-        (ScreenRun.Game, "Timer data :- "),
+        (ScreenRun.Home, ScreenRun.HomeReadyLine),
+        (ScreenRun.Game, ScreenRun.GameReadyLine),
     ];
 
     public static void Measure(IReadOnlyDictionary<string, string> environment)

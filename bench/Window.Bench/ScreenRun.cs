@@ -25,6 +25,8 @@ internal static class ScreenRun
     public const string Home = "home";
     public const string Game = "game";
     public const string GameScene = "ColorPrediction";
+    public const string HomeReadyLine = "color games api: {\"status\":true";
+    public const string GameReadyLine = "Timer data :- ";
 
     public static async Task<int> RunAsync(string screen)
     {

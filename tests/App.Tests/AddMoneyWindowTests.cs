@@ -38,7 +38,7 @@ public sealed class AddMoneyWindowTests
         using var app = RunningApp.Start(display, ["--Settings:isUtrNumber=true"], folder.Path, environment);
         app.WaitForLine("color games api: {");
         app.Click(AddMoneyX, AddMoneyY);
-        app.WaitForLine("bank info api: {");
+        app.WaitForLine("bank info api: HTTP 200, ");
         // The practice account has never added money: the deposit-limit offer comes first, and Escape is its "Not now".
         app.WaitForLine(Tandrel.Play.DepositLimitOffer.OfferedLine);
         app.Key("Escape");

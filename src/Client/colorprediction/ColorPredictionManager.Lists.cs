@@ -122,7 +122,7 @@ public sealed partial class ColorPredictionManager
         }
         else
         {
-            Log.Warning("Previous bets api: " + request.Text + " " + request.Error);
+            Log.Warning("Previous bets api: " + ReplyLog.Of(request));
             if (ReplyOutcome.IsUnauthorized(request))
             {
                 yield return ForcedReturn.ToLogin(mainMenu);
@@ -155,11 +155,11 @@ public sealed partial class ColorPredictionManager
         yield return request.Send();
         if (!ReplyOutcome.IsSuccess(request))
         {
-            Log.Warning("Room record api: " + request.Text + " " + request.Error);
+            Log.Warning("Room record api: " + ReplyLog.Of(request));
             if (ReplyOutcome.IsUnauthorized(request)) yield return ForcedReturn.ToLogin(mainMenu);
             yield break;
         }
-        Log.Info(">>>>>>>>>" + request.Text);
+        Log.Info(">>>>>>>>>" + ReplyLog.Of(request));
         if (!JsonNode.TryParseObject(request.Text, out var node)) yield break;
         var reply = JsonRecordMapper.Map<AllRoomBet_Response>(node);
         totalHistoryPageList = reply.data.totalPages;
@@ -188,12 +188,11 @@ public sealed partial class ColorPredictionManager
         yield return request.Send();
         if (!ReplyOutcome.IsSuccess(request))
         {
-            Log.Warning(">>> " + request.Text);
-            Log.Warning(request.Error);
+            Log.Warning("My Bets api: " + ReplyLog.Of(request));
             if (ReplyOutcome.IsUnauthorized(request)) yield return ForcedReturn.ToLogin(mainMenu);
             yield break;
         }
-        Log.Info("My Bets >>>>>>>>>" + request.Text);
+        Log.Info("My Bets >>>>>>>>>" + ReplyLog.Of(request));
         if (!JsonNode.TryParseObject(request.Text, out var node)) yield break;
         historyDataController.historyData = JsonRecordMapper.Map<BettingHistoryAPIResponse>(node);
     }

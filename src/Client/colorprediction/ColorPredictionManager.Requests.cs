@@ -151,7 +151,7 @@ public sealed partial class ColorPredictionManager
             yield break;
         }
         var readable = JsonNode.TryParseObject(request.Text, out var node);
-        Log.Info(request.Text);
+        Log.Info("betting api: " + ReplyLog.Of(request));
         if (ReplyOutcome.IsSuccess(request))
         {
             if (!readable) yield break;

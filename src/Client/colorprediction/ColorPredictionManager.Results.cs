@@ -36,7 +36,7 @@ public sealed partial class ColorPredictionManager
         Heard(request);
         if (!ReplyOutcome.IsSuccess(request) || !JsonNode.TryParseObject(request.Text, out var reply))
         {
-            Log.Warning("Betting Result APi: " + request.StatusCode + " " + request.Text);
+            Log.Warning("Betting Result APi: " + ReplyLog.Of(request));
             if (!isResultDeclared)
             {
                 yield return new WaitForSeconds(ResultRetrySeconds);
@@ -45,7 +45,7 @@ public sealed partial class ColorPredictionManager
             if (ReplyOutcome.IsUnauthorized(request)) yield return ForcedReturn.ToLogin(mainMenu);
             yield break;
         }
-        Log.Info(">>>>>Betting Response: " + request.Text);
+        Log.Info(">>>>>Betting Response: " + ReplyLog.Of(request));
         ShowResult(reply);
         RememberResult(reply["message"][0]["optionDetails"][0]["option_value"][0].TextValue);
         isResultDeclared = true;

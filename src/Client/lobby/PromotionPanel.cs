@@ -59,7 +59,7 @@ public sealed class PromotionPanel : Behaviour
     {
         using var request = Requests.Get(RequestUrl.Build(GamesData.instance.apis.BASE_URL, fetchPromotionURL));
         yield return request.Send();
-        Log.Info(">>> fetchPromotionURL: " + request.Text);
+        Log.Info(">>> fetchPromotionURL: " + ReplyLog.Of(request));
         JsonNode.TryParseObject(request.Text, out var reply);
         var promotions = JsonRecordMapper.Map<Promotional_Response>(reply);
         if (promotions.fetchTotalNumberOfCount.Count == 0)

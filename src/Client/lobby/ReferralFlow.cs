@@ -78,7 +78,7 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         Log.Info("downline api: " + url);
         using var request = Requests.Get(url);
         yield return request.Send();
-        Log.Info("downline api: " + request.Text);
+        Log.Info("downline api: " + ReplyLog.Of(request));
         if (!ReplyBody.TryRead(request, "downline api: ", out var reply))
         {
             ShowDownlineStatus(UnreadableText(request));
@@ -143,7 +143,7 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         }
         using var request = Requests.PostForm(url, form);
         yield return request.Send();
-        Log.Info("refer transaction detail api: " + request.Text);
+        Log.Info("refer transaction detail api: " + ReplyLog.Of(request));
         if (!ReplyBody.TryRead(request, "refer transaction detail api: ", out var reply))
         {
             ShowDownlineStatus(UnreadableText(request));
@@ -210,7 +210,7 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         yield return request.Send();
         if (!ReplyOutcome.IsSuccess(request) || !JsonNode.TryParseObject(request.Text, out var reply))
         {
-            Log.Error(">>>> Referal History Error Response: " + request.Text);
+            Log.Error(">>>> Referal History Error Response: " + ReplyLog.Of(request));
             home.loadingPanel.SetActive(false);
             // The player stays on refer and earn, told why nothing opened.
             home.referStatusText.text = APIData.ReferalHistoryFailedText;
@@ -221,7 +221,7 @@ public sealed class ReferralFlow(APIData home, HistoryRows rows, HomeViews views
         home.referAndEarnPanel.SetActive(false);
         home.referalHistoryPanel.SetActive(true);
         var shown = rows.tempPay = [];
-        Log.Info(">>>> Referal History Success Response" + request.Text);
+        Log.Info(">>>> Referal History Success Response: " + ReplyLog.Of(request));
         foreach (var entry in JsonRecordMapper.Map<ReferalResponse>(reply).data)
         {
             var row = rows.NewRow(home.parentReferalHistoryObj);

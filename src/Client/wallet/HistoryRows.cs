@@ -55,8 +55,7 @@ public sealed class HistoryRows(SceneObject template)
 
     /// <summary>
     /// Sends the list request and reads its reply on a worker thread; <paramref name="done"/> gets the request
-    /// and what was read, back on the frame loop. The body goes to the log from the worker, so a long body costs
-    /// no frame either.
+    /// and what was read, back on the frame loop. The log gets the reply's status and size only.
     /// </summary>
     /// <remarks><paramref name="readSoFar"/> hears, on the frame loop, how many entries of a long reply are read so far.</remarks>
     public static IEnumerator Load(string url, (string Response, string Count) log, Func<JsonNode, HistoryEntry> entry, Action<HttpExchange, HistoryList> done,
@@ -73,7 +72,7 @@ public sealed class HistoryRows(SceneObject template)
             var list = HistoryList.Unreadable;
             try
             {
-                if (success) Log.Info(log.Response + request.Text);
+                if (success) Log.Info(log.Response + ReplyLog.Of(request));
                 else ReplyBody.LogFailure(request, log.Response);
                 list = HistoryList.Read(request.Bytes, entry, n => Volatile.Write(ref counted, n));
                 if (success) Log.Info(log.Count + list.NbHitsText);

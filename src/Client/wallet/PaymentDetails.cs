@@ -39,7 +39,7 @@ public static class PaymentDetails
             ReplyBody.LogFailure(request, logPrefix);
             return null;
         }
-        Log.Info(logPrefix + request.Text);
+        Log.Info(logPrefix + ReplyLog.Of(request));
         if (!JsonNode.TryParseObject(Encoding.UTF8.GetString(request.Bytes), out var reply))
         {
             Log.Error(logPrefix + "the reply is not a JSON object.");

@@ -52,7 +52,7 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         view.Unreachable.SetActive(request.IsNetworkError);
         if (!ReplyOutcome.IsSuccess(request))
         {
-            Log.Warning(">>>>>>" + request.Text + "<<<<<<<");
+            Log.Warning("profile api: refused, " + ReplyLog.Of(request));
             if (ReplyOutcome.IsUnauthorized(request)) screen.Start(ForcedReturn.ToLogin(mainMenu));
             yield break;
         }
@@ -170,7 +170,7 @@ public sealed class ProfileFlow(WalletScreen screen, ProfileWidgets view, Histor
         screen.LoadingPanel.SetActive(false);
         if (ReplyOutcome.IsSuccess(request))
         {
-            Log.Info("update profile api: " + request.Text);
+            Log.Info("update profile api: " + ReplyLog.Of(request));
             var form = view.Form;
             _fill.Accept(form.Name, form.Aadhar, form.Bank, form.AccountHolder, form.IfscCode,
                 form.AccountNumber);

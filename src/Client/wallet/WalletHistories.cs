@@ -75,7 +75,7 @@ public sealed class WalletHistories(WalletScreen screen, WalletHistoryWidgets vi
         }
         screen.LoadingPanel.SetActive(false);
         var body = request.Text;
-        Log.Info("winning history api: " + body);
+        Log.Info("winning history api: " + ReplyLog.Of(request));
         if (!JsonNode.TryParseObject(body, out var reply))
         {
             ShowWinningsPanel(Auth.AccountMessages.ForUnreadable(request));

@@ -41,7 +41,7 @@ public sealed class WithdrawalFlow(WalletScreen screen, WithdrawalWidgets view, 
         _sending = false;
         view.Submit.interactable = true;
         screen.LoadingPanel.SetActive(false);
-        Log.Info("withdraw api: " + request.Text);
+        Log.Info("withdraw api: " + ReplyLog.Of(request));
         view.Result.text = ReplyOutcome.IsSuccess(request) ? WithdrawPlacedText : Refusal(request);
         // The refusal names the profile as the place to mend it: the result leads there.
         view.ToProfile.SetActive(!ReplyOutcome.IsSuccess(request) && view.Result.text == WalletMessages.NoPayoutDetails);

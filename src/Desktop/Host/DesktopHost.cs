@@ -11,6 +11,7 @@ using Tandrel.Engine.Logging;
 using Tandrel.Engine.Platform;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.Runtime;
+using Tandrel.Engine.Scenes;
 using Tandrel.Engine.Threading;
 
 namespace Tandrel.Desktop.Host;
@@ -42,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly List<RawInputEvent> _raw = [];
     private readonly List<InputEvent> _mapped = [];
     private readonly Stopwatch _clock = new();
+    private readonly SettledSceneMemory _memory = new();
     private readonly WindowWake _wake;
     private readonly bool _drawEveryFrame;
     private readonly Action? _beforeFirstScene;
@@ -194,6 +196,7 @@ public sealed class DesktopHost : IDisposable
         {
             ForwardInput();
             _player.RunFrame(delta);
+            _memory.AfterFrame(SceneManager.GetActiveScene(), now);
         }
         var mustDraw = _drawEveryFrame || _wake.RedrawNeeded || _window.Capture.IsPending || _window.FrameCount == 0;
         if (mustDraw || (running && _player.frameChanged)) _wake.Drawn();

@@ -133,7 +133,7 @@ public class RequestTests
     }
 
     [Fact]
-    public void An_html_error_page_is_logged_and_gives_nothing_to_show()
+    public void An_html_error_page_is_logged_by_its_status_and_size_and_gives_nothing_to_show()
     {
         using var server = new ScriptedApi();
         server.Answer("user/profile", 502, "<html>Bad gateway</html>");
@@ -143,7 +143,8 @@ public class RequestTests
 
         Assert.False(ReplyBody.TryRead(reply, "profile api: ", out var node));
         Assert.True(node.IsMissing);
-        Assert.True(client.LogLines.Contains("<html>Bad gateway</html>"));
+        Assert.True(client.LogLines.Contains("profile api: no reply to read (HTTP 502, body is not a JSON object), 24 bytes"));
+        Assert.False(client.LogLines.Contains("Bad gateway"));
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class HomeControllerTests
     public void A_refused_session_clears_the_store_and_returns_to_login_a_second_later()
     {
         using var fixture = new HomeFixture(script: api => api.Answer(ProfilePath, 401, """{"status":false,"message":"Unauthorized"}""")).Start();
-        fixture.RunUntil(() => fixture.Client.LogLines.Contains(">>>>>>{\"status\":false"), "the refusal logged");
+        fixture.RunUntil(() => fixture.Client.LogLines.Contains("profile api: refused, HTTP 401"), "the refusal logged");
         var refusedAt = Time.time;
         Assert.Equal(fixture.HomeScene, fixture.Client.ActiveScene);
 
@@ -111,7 +111,7 @@ public class HomeControllerTests
 
     [Theory]
     [InlineData(200, "<html>proxy error</html>", "profile api: no reply to read")]
-    [InlineData(500, "<html>Internal error</html>", ">>>>>><html>Internal error</html><<<<<<<")]
+    [InlineData(500, "<html>Internal error</html>", "profile api: refused, HTTP 500, 27 bytes")]
     public void A_profile_reply_that_is_not_json_changes_nothing_and_the_screen_stays_usable(int status, string body, string logged)
     {
         using var fixture = new HomeFixture(script: api => api.Answer(ProfilePath, status, body)).Start();

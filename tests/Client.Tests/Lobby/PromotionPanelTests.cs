@@ -64,7 +64,7 @@ public class PromotionPanelTests
         fixture.RunUntil(() => panel.temp_PromotionalDataList.Count == 8, "the second set of rows");
         Assert.Equal(Rows, VisibleRows(panel));
         Assert.Equal(8, panel.promotionalData_Container.childCount);
-        Assert.True(fixture.Client.LogLines.Contains(">>> fetchPromotionURL: {"));
+        Assert.True(fixture.Client.LogLines.Contains(">>> fetchPromotionURL: HTTP 200, "));
     }
 
     public static TheoryData<int, string> Failures => new()

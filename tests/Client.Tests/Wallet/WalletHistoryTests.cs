@@ -210,4 +210,39 @@ public sealed class WalletHistoryTests
         Assert.False(home.loadingPanel.activeSelf);
         Assert.Empty(home.temp_winningResponse!);
     }
+
+    // A marker amount in every money reply the wallet reads, refusals included: none of it may reach the log.
+    public static TheoryData<string, int> MoneyReplies => new()
+    {
+        { "transactions", 200 },
+        { "transactions", 500 },
+        { "winnings", 200 },
+        { "winnings", 500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoneyReplies))]
+    public void A_money_reply_reaches_the_log_as_its_status_and_size_only(string list, int status)
+    {
+        const string Marker = "4242.17";
+        var body = list == "transactions"
+            ? Transactions(1, Entry(Marker, "cr", "2024-05-01"))
+            : Winnings(Win.Replace("98", Marker));
+        if (status != 200) body = $$"""{"status":false,"message":"Limit reached: {{Marker}} left"}""";
+        var path = list == "transactions" ? TransactionsPath : WinningsPath;
+        using var fixture = new HomeFixture(script: api =>
+        {
+            api.Answer("user/profile", 200, HomeFixture.Profile(walletBalance: Marker, gameWallet: Marker));
+            api.Answer(path, status, body);
+        }).Start();
+        fixture.RunUntil(() => fixture.Home.walletBalance.text == Marker, "the balance shown");
+
+        fixture.Client.Ui.Click("WalletButton");
+        fixture.Client.Ui.Click(list == "transactions" ? "TransactionsButton" : "WinningsButton");
+        var prefix = list == "transactions" ? "___allTransactionsURL response: " : "winning history api: ";
+        var expected = prefix + (status == 200 ? "HTTP 200, " : "failed with HTTP 500, ") + Encoding.UTF8.GetByteCount(body) + " bytes";
+        fixture.RunUntil(() => fixture.Client.LogLines.Contains(expected), "the reply's line in the log");
+
+        Assert.DoesNotContain(fixture.Client.LogLines.Lines, l => l.Contains(Marker, StringComparison.Ordinal));
+    }
 }

@@ -15,13 +15,13 @@ public static class ReplyBody
     {
         if (JsonNode.TryParseObject(request.Text, out reply)) return true;
         var cause = request.IsNetworkError ? request.Error : $"HTTP {request.StatusCode}, body is not a JSON object";
-        Log.Error(logPrefix + "no reply to read (" + cause + "): " + request.Text);
+        Log.Error(logPrefix + "no reply to read (" + cause + "), " + request.Bytes.Length + " bytes");
         return false;
     }
 
-    /// <summary>The raw body of a failed request, for the log. Failure replies carry no tokens.</summary>
+    /// <summary>A failed request in the log, without its body: a refusal can name the player's money (a limit and what is left).</summary>
     public static void LogFailure(HttpExchange request, string logPrefix) =>
-        Log.Warning(logPrefix + "failed with " + (request.IsNetworkError ? request.Error : "HTTP " + request.StatusCode) + ": " + request.Text);
+        Log.Warning(logPrefix + "failed with " + (request.IsNetworkError ? request.Error : "HTTP " + request.StatusCode) + ", " + request.Bytes.Length + " bytes");
 
     /// <summary>"status" through its text value: "True" or "False" for a JSON boolean.</summary>
     public static string Status(JsonNode reply) => reply["status"].TextValue;
