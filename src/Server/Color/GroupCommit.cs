@@ -21,6 +21,7 @@ public sealed class GroupCommit : IDisposable
     readonly BetLimitCheck _limits;
     readonly TimeProvider _clock;
     readonly ColorWriteGate _gate;
+    readonly PostgresBetGroup? _group;
 
     public GroupCommit(Database database, TimeProvider clock, ColorWriteGate gate)
     {
@@ -30,6 +31,8 @@ public sealed class GroupCommit : IDisposable
         _limits = new BetLimitCheck(_connection);
         _clock = clock;
         _gate = gate;
+        // On PostgreSQL a group's bets go set-based: one statement per bet is a round trip per bet there.
+        if (_connection is Npgsql.NpgsqlConnection postgres) _group = new PostgresBetGroup(postgres);
     }
 
     /// <summary>What a transaction wrote: one outcome per bet, in order, and the payouts' chunk or why it was rolled back.</summary>
@@ -53,17 +56,15 @@ public sealed class GroupCommit : IDisposable
             using (var tx = _connection.BeginTransaction())
             {
                 var rooms = new Dictionary<RoomSlot, bool>();
-                for (var i = 0; i < bets.Count; i++)
+                if (_group is not null)
                 {
-                    try
-                    {
-                        outcomes[i] = WriteOne(tx, bets[i], rooms);
-                    }
-                    catch (DbException e) when (InTransaction())
-                    {
-                        // This bet alone failed and its savepoint was rolled back; the others go on.
-                        outcomes[i] = BetOutcome.Failed(e);
-                    }
+                    var now = _clock.GetUtcNow();
+                    for (var i = 0; i < bets.Count; i++) outcomes[i] = WindowRefusal(bets[i].Room, now.ToUnixTimeSeconds())!;
+                    _group.Write((Npgsql.NpgsqlTransaction)tx, bets, outcomes, now, rooms, bet => WriteOneAlone(tx, bet, rooms));
+                }
+                else
+                {
+                    for (var i = 0; i < bets.Count; i++) outcomes[i] = WriteOneAlone(tx, bets[i], rooms);
                 }
                 if (payoutLimit > 0)
                     (paid, payoutFailure) = Pay(tx, payoutLimit);
@@ -98,17 +99,37 @@ public sealed class GroupCommit : IDisposable
         }
     }
 
-    BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
+    BetOutcome WriteOneAlone(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
     {
-        var now = _clock.GetUtcNow();
-        var seconds = now.ToUnixTimeSeconds();
-        var slot = bet.Room;
+        try
+        {
+            return WriteOne(tx, bet, rooms);
+        }
+        catch (DbException e) when (InTransaction())
+        {
+            // This bet alone failed and its savepoint was rolled back; the others go on.
+            return BetOutcome.Failed(e);
+        }
+    }
+
+    /// <summary>Why the room takes no bet at <paramref name="seconds"/>, or null while its betting window is open.</summary>
+    static BetOutcome? WindowRefusal(RoomSlot slot, long seconds)
+    {
         if (seconds < slot.OpenAt)
             return BetOutcome.Refused("room", BetPlacement.RoomNotOpenYetMessage);
         if (seconds >= slot.CloseAt)
             return BetOutcome.Refused("room", BetPlacement.RoomClosedMessage);
         if (seconds >= slot.BetCloseAt)
             return BetOutcome.Refused("room", BetPlacement.BettingOverMessage);
+        return null;
+    }
+
+    BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
+    {
+        var now = _clock.GetUtcNow();
+        var slot = bet.Room;
+        if (WindowRefusal(slot, now.ToUnixTimeSeconds()) is { } closed)
+            return closed;
         // Outside any bet's savepoint: a refused bet must not take the room's row with it.
         if (!rooms.TryGetValue(slot, out var open))
             rooms[slot] = open = _statements.RoomIsOpen(tx, slot);
