@@ -16,8 +16,11 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     /// <summary>Bets of one transaction at most, so that one commit never holds the writer for long.</summary>
     public const int BatchLimit = 512;
 
-    /// <summary>Payouts in one transaction at most: one or two milliseconds of the writer's time, beside its bets.</summary>
-    public const int PayoutLimit = 256;
+    /// <summary>
+    /// Payouts in one transaction at most, beside its bets: a chunk is paid by a few set-based statements, about 2 µs a
+    /// bet, so most rooms are paid in one turn and a room of 100,000 bets holds the next room's bets twice, ~0.1 s each.
+    /// </summary>
+    public const int PayoutLimit = 65_536;
 
     /// <summary>Bets waiting for the writer at most; a request beyond it waits for room in the queue.</summary>
     public const int QueueLimit = 8192;

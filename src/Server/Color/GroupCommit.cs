@@ -25,6 +25,7 @@ public sealed class GroupCommit : IDisposable
     public GroupCommit(Database database, TimeProvider clock, ColorWriteGate gate)
     {
         _connection = database.Open();
+        WriterCache.Widen(_connection);
         _statements = new BetStatements(_connection);
         _payouts = new RoomPayouts(_connection);
         _limits = new BetLimitCheck(_connection);

@@ -6,27 +6,32 @@ using Tandrel.Server.Wallet;
 namespace Tandrel.Server.Color;
 
 /// <summary>
-/// Pays the next pending bets of a settled room, in bet order, with statements prepared once on a writer's connection:
-/// the chunk's last bet id, its winning bets, each winner's credit through the ledger, the winnings added to the hours of
-/// play the bets were placed in, and one update that records every outcome of the chunk. Every statement reads the same bets, those still pending between the caller's cursor and that id,
-/// so no bet is paid twice; the cursor only saves reading bets known paid, since no bet lands in a room once it is drawn.
+/// Pays the next pending bets of a settled room, in bet order, with set-based statements prepared once on a writer's
+/// connection, so a chunk costs a few statements however many of its bets win: the chunk's last bet id, one insert of
+/// every winner's ledger row (each carrying the balance after it, winners of one player in bet order), one update of
+/// the winners' balances, the winnings added to the hours of play the bets were placed in, and one update that records
+/// every outcome of the chunk. Every statement reads the same bets, those still pending between the caller's cursor and
+/// that id, so no bet is paid twice; the ledger rows are written before the balances move, since they read the balance
+/// before the chunk. The cursor only saves reading bets known paid, since no bet lands in a room once it is drawn.
 /// The payout table is bound per room as the tenths each option pays on the drawn digit; a bet naming an unknown option
 /// gets no amount, which its row refuses, so the chunk fails.
 /// </summary>
 sealed class PayoutChunk : IDisposable
 {
-    const string Chunk = "b.room_type = $type AND b.room_id = $room AND b.id > $after AND b.id <= $last AND b.status = 'pending'";
+    // The unary plus keeps the planner off the room index: a chunk's bets lie in one id range, read in one pass along it.
+    const string Chunk = "+b.room_type = $type AND +b.room_id = $room AND b.id > $after AND b.id <= $last AND b.status = 'pending'";
 
     static readonly string Winnings = "b.contract_paise * (CASE b.option_id "
         + string.Concat(ColorOptions.All.Select(o => $"WHEN {o.Id} THEN {TenthsName(o)} "))
         + "END) / 10";
 
+    static readonly string Winners = $"SELECT b.id, b.user_id, b.created_at, {Winnings} AS won FROM color_bets b WHERE {Chunk} AND {Winnings} > 0";
+
     readonly SqliteCommand _last;
-    readonly SqliteCommand _winners;
+    readonly SqliteCommand _ledgerRows;
+    readonly SqliteCommand _balances;
     readonly SqliteCommand _wonHours;
     readonly SqliteCommand _outcomes;
-    readonly PreparedLedger _ledger;
-    readonly List<(long BetId, long UserId, long Winnings)> _won = [];
 
     public PayoutChunk(SqliteConnection connection)
     {
@@ -35,17 +40,27 @@ sealed class PayoutChunk : IDisposable
                 SELECT id FROM color_bets WHERE room_type = $type AND room_id = $room AND id > $after AND status = 'pending'
                 ORDER BY id LIMIT $limit);
             """, ("$type", SqliteType.Text), ("$room", SqliteType.Text), ("$after", SqliteType.Integer), ("$limit", SqliteType.Integer));
-        _winners = Prepare(connection, $"SELECT b.id, b.user_id, {Winnings} FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 ORDER BY b.id;");
+        _ledgerRows = Prepare(connection, $"""
+            INSERT INTO ledger (user_id, amount_paise, balance_after_paise, kind, reference, created_at)
+            SELECT w.user_id, w.won, u.balance_paise + SUM(w.won) OVER (PARTITION BY w.user_id ORDER BY w.id ROWS UNBOUNDED PRECEDING),
+                '{Ledger.Kinds.Winning}', '{BetReference.Prefix}' || w.id, $now
+            FROM ({Winners}) w JOIN users u ON u.id = w.user_id
+            ORDER BY w.id;
+            """);
+        _balances = Prepare(connection, $"""
+            UPDATE users SET balance_paise = balance_paise + w.won
+            FROM (SELECT user_id, SUM(won) AS won FROM ({Winners}) GROUP BY user_id) AS w
+            WHERE users.id = w.user_id;
+            """);
         _wonHours = Prepare(connection, $"""
             INSERT INTO play_hours (user_id, hour, won_paise)
-            SELECT b.user_id, b.created_at / {PlayHours.HourMs}, SUM({Winnings}) FROM color_bets b WHERE {Chunk} AND {Winnings} > 0 GROUP BY 1, 2
+            SELECT user_id, created_at / {PlayHours.HourMs}, SUM(won) FROM ({Winners}) GROUP BY 1, 2
             ON CONFLICT (user_id, hour) DO UPDATE SET won_paise = won_paise + excluded.won_paise;
             """);
         _outcomes = Prepare(connection, $"""
             UPDATE color_bets AS b SET winning_paise = {Winnings}, status = IIF({Winnings} > 0, 'won', 'lost'), settled_at = $now
             WHERE {Chunk};
             """);
-        _ledger = new PreparedLedger(connection);
     }
 
     /// <summary>
@@ -61,7 +76,7 @@ sealed class PayoutChunk : IDisposable
         _last.Parameters["$limit"].Value = limit;
         if (_last.ExecuteScalar() is not long last)
             return (0, after);
-        foreach (var command in new[] { _winners, _wonHours, _outcomes })
+        foreach (var command in new[] { _ledgerRows, _balances, _wonHours, _outcomes })
         {
             command.Transaction = tx;
             command.Parameters["$type"].Value = gameType;
@@ -73,14 +88,11 @@ sealed class PayoutChunk : IDisposable
                 command.Parameters[TenthsName(option)].Value = option.PayoutTenthsByDigit.GetValueOrDefault(digit);
         }
 
-        _won.Clear();
-        using (var reader = _winners.ExecuteReader())
-            while (reader.Read())
-                _won.Add((reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)));
-        foreach (var (betId, userId, winnings) in _won)
-            _ledger.Post(tx, userId, winnings, Ledger.Kinds.Winning, BetReference.Of(betId));
-        if (_won.Count > 0)
+        if (_ledgerRows.ExecuteNonQuery() > 0)
+        {
+            _balances.ExecuteNonQuery();
             _wonHours.ExecuteNonQuery();
+        }
         return (_outcomes.ExecuteNonQuery(), last);
     }
 
@@ -93,9 +105,9 @@ sealed class PayoutChunk : IDisposable
     public void Dispose()
     {
         _last.Dispose();
-        _winners.Dispose();
+        _ledgerRows.Dispose();
+        _balances.Dispose();
         _wonHours.Dispose();
         _outcomes.Dispose();
-        _ledger.Dispose();
     }
 }

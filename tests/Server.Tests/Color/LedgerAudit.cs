@@ -48,7 +48,7 @@ static class LedgerAudit
         BetsOf(server, players).All(b => b.Status != "pending");
 
     /// <summary>
-    /// Every balance equals the sum of its ledger and is not negative; every bet has one stake row and, exactly
+    /// Every balance equals the sum of its ledger, row by row, and is not negative; every bet has one stake row and, exactly
     /// when the drawn digit pays it, one winnings row of the table's amount.
     /// </summary>
     public static void AssertConsistent(TestServer server, IReadOnlyCollection<PlayerSession> players)
@@ -59,6 +59,13 @@ static class LedgerAudit
             var balance = Ledger.Balance(c, null, player.UserId);
             Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
             Assert.Equal(Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE user_id = $a;", player.UserId), balance);
+            // Each row's balance after it is the sum of the player's rows up to it.
+            Assert.Equal(0, Scalar(c, """
+                SELECT COUNT(*) FROM (
+                    SELECT balance_after_paise, SUM(amount_paise) OVER (ORDER BY id ROWS UNBOUNDED PRECEDING) AS running
+                    FROM ledger WHERE user_id = $a)
+                WHERE balance_after_paise <> running;
+                """, player.UserId));
         }
         foreach (var bet in BetsOf(server, players))
         {

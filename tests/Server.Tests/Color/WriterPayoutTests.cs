@@ -81,6 +81,58 @@ public class WriterPayoutTests
     }
 
     [Fact]
+    public async Task A_room_of_thousands_of_bets_with_many_winners_per_player_pays_each_winner_once_in_every_balance_and_ledger_row()
+    {
+        await using var server = await TestServer.StartAsync(LongRooms);
+        var players = await Task.WhenAll(Enumerable.Range(0, 7).Select(_ => server.RegisterAndLoginAsync()));
+        const long credit = 10_000_00;
+        foreach (var player in players) server.Credit(player, credit);
+        var open = await ColorCalls.RoomOpenForBetsAsync(server, players[0], "wingo1min", TimeSpan.FromMinutes(1));
+        var settings = server.Services.GetRequiredService<ColorSettings>();
+        Assert.True(settings.Find("wingo1min")!.TryParse(open.RoomId, out var drawn));
+        using var commit = new GroupCommit(server.Services.GetRequiredService<Database>(), TimeProvider.System, server.Services.GetRequiredService<ColorWriteGate>());
+        // Every option from every player, at odd stakes, so rounding down to the paisa is met.
+        var orders = Enumerable.Range(0, 3_000).Select(i =>
+        {
+            var stake = 1_00L + i % 97 * 7;
+            return new BetOrder(players[i % players.Length].UserId, drawn, ColorOptions.Find(1 + i / players.Length % 13)!, stake, BetPricing.FeeOf(stake));
+        }).ToArray();
+        foreach (var batch in orders.Chunk(BetWriter.BatchLimit))
+            Assert.All(commit.Write(batch), o => Assert.NotNull(o.Placed));
+        const int digit = 5;
+        using (var c = server.Services.GetRequiredService<Database>().Open())
+        using (var claim = c.CreateCommand())
+        {
+            claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = $digit WHERE room_type = 'wingo1min' AND room_id = $room;";
+            claim.Parameters.AddWithValue("$digit", digit);
+            claim.Parameters.AddWithValue("$room", drawn.RoomId);
+            Assert.Equal(1, claim.ExecuteNonQuery());
+        }
+
+        // Chunks that end inside a player's run of winners, so each chunk starts from the balance the one before left.
+        var chunks = 0;
+        while (commit.Write([], 1_234).Paid is { } paid)
+        {
+            chunks++;
+            if (paid.RoomDone)
+                break;
+        }
+        Assert.Equal(3, chunks);
+        Assert.Null(commit.Write([], 1_234).Paid);
+
+        var bets = LedgerAudit.BetsOf(server, players);
+        Assert.True(bets.Count(b => b.Status == "won") > 500);
+        foreach (var player in players)
+        {
+            var own = orders.Where(o => o.UserId == player.UserId).ToArray();
+            var won = own.Sum(o => o.Option.WinningsFor(digit, o.StakePaise - o.FeePaise));
+            using var c = server.Services.GetRequiredService<Database>().Open();
+            Assert.Equal(credit - own.Sum(o => o.StakePaise) + won, Ledger.Balance(c, null, player.UserId));
+        }
+        LedgerAudit.AssertConsistent(server, players);
+    }
+
+    [Fact]
     public async Task A_chunk_that_fails_is_rolled_back_alone_and_paid_in_full_by_a_later_transaction()
     {
         await using var f = await DrawnRoomAsync();
