@@ -11,8 +11,10 @@ static class BetRun
 {
     public const int BetCloseSeconds = 2;
 
-    /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure).</summary>
-    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow);
+    /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure);
+    /// <paramref name="SlowestSettleMs"/>: the longest a room's result took after its close moment, and <paramref name="SlowestSettledBets"/> that room's bets.</summary>
+    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow, double AllocatedPerBet,
+        long SlowestSettleMs, long SlowestSettledBets);
 
     public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options)
     {
@@ -21,6 +23,8 @@ static class BetRun
         try
         {
             BetLoad.Outcome outcome;
+            long allocated;
+            using var allocation = new AllocationReading(Path.Combine(Path.GetTempPath(), "betting-bench-allocated-" + Guid.NewGuid().ToString("N")));
             await using (var server = await ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
             [
                 serverDll,
@@ -34,7 +38,7 @@ static class BetRun
                 "--Rooms:wingo1min:Seconds=" + options.RoomSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Color:MaxBet=1000",
-            ]))
+            ], allocation.Environment))
             {
                 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
                 {
@@ -43,13 +47,15 @@ static class BetRun
                 };
                 var players = await PlayerSetup.RegisterAsync(dataDir, http, options.Players);
                 var pressure = CpuPressure.Start();
+                var allocatedBefore = await allocation.AfterNowAsync();
                 outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                allocated = await allocation.AfterNowAsync() - allocatedBefore;
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
                 while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
             }
-            return Report(options, outcome, SettlementCheck.Read(dataDir));
+            return Report(options, outcome, allocated, SettlementCheck.Read(dataDir));
         }
         finally
         {
@@ -64,7 +70,7 @@ static class BetRun
         }
     }
 
-    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, SettlementCheck.Totals totals)
+    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, long allocated, SettlementCheck.Totals totals)
     {
         static double Of(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)];
         double Percentile(double p) => Of(outcome.LatenciesMs, p);
@@ -78,12 +84,17 @@ static class BetRun
         Console.WriteLine($"latency ms: median {Percentile(0.5):0.0}, p99 {Percentile(0.99):0.0}, max {Percentile(1):0.0}");
         Console.WriteLine($"latency ms of the {outcome.NearOpeningMs.Length} bets sent in the first {BetLoad.SettlementWindow.TotalSeconds:0} s of a room (the last room's settlement): " +
             $"median {Of(outcome.NearOpeningMs, 0.5):0.0}, p99 {Of(outcome.NearOpeningMs, 0.99):0.0}, max {Of(outcome.NearOpeningMs, 1):0.0}");
-        Console.WriteLine($"slowest settlement after its close moment: {totals.WorstSettleDelayMs} ms");
+        var answered = outcome.LatenciesMs.Length;
+        var perBet = answered == 0 ? 0 : allocated / (double)answered;
+        Console.WriteLine($"allocated by the server under the load: {allocated / 1048576.0:0} MB = {perBet:0} bytes per bet answered");
+        foreach (var room in totals.Rooms)
+            Console.WriteLine($"room {room.RoomId}: {room.Bets} bets, result {room.SettleDelayMs} ms after its close");
+        var slowest = totals.Rooms.OrderByDescending(r => r.SettleDelayMs).FirstOrDefault() ?? new SettlementCheck.SettledRoom("", 0, 0);
         Console.WriteLine($"bets stored: {totals.Bets}, pending: {totals.Pending}, wrong stakes or payouts: {totals.WrongPayouts}, players off their ledger or below zero: {totals.UnbalancedPlayers}");
         var conserved = totals.CreditsPaise - totals.StakesPaise + totals.WinningsPaise == totals.BalancesPaise && totals.LedgerPaise == totals.BalancesPaise;
         Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");
         var correct = conserved && totals.Pending == 0 && totals.WrongPayouts == 0 && totals.UnbalancedPlayers == 0 && totals.Bets == outcome.Accepted;
         Console.WriteLine(correct ? "settlement correct" : "SETTLEMENT WRONG");
-        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow);
+        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow, perBet, slowest.SettleDelayMs, slowest.Bets);
     }
 }
