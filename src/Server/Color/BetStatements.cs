@@ -8,17 +8,21 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// The statements of bet writing, prepared once on the bet writer's own connection: the room's row, the bet
 /// row, its stake through the ledger and into the player's hour of play, and the savepoint that makes each bet of a group commit all-or-nothing.
+/// Those run for every bet go through <see cref="RawStatement"/>, which allocates nothing per run; they run in the
+/// transaction open on the connection.
 /// </summary>
 sealed class BetStatements : IDisposable
 {
     readonly SqliteCommand _ensureRoom;
     readonly SqliteCommand _roomStatus;
-    readonly SqliteCommand _insertBet;
-    readonly SqliteCommand _addStake;
-    readonly SqliteCommand _savepoint;
-    readonly SqliteCommand _rollbackToSavepoint;
-    readonly SqliteCommand _releaseSavepoint;
+    readonly RawStatement _insertBet;
+    readonly RawStatement _addStake;
+    readonly RawStatement _savepoint;
+    readonly RawStatement _rollbackToSavepoint;
+    readonly RawStatement _releaseSavepoint;
     readonly PreparedLedger _ledger;
+    readonly (int User, int Type, int Room, int Option, int Stake, int Fee, int Contract, int Now) _betAt;
+    readonly (int User, int Hour, int Stake) _stakeAt;
 
     public BetStatements(SqliteConnection connection)
     {
@@ -26,15 +30,17 @@ sealed class BetStatements : IDisposable
             ("$betClose", SqliteType.Integer));
         _roomStatus = PreparedCommand.Of(connection, "SELECT status FROM color_rooms WHERE room_type = $type AND room_id = $room;",
             ("$type", SqliteType.Text), ("$room", SqliteType.Text));
-        _insertBet = PreparedCommand.Of(connection, """
+        _insertBet = new RawStatement(connection, """
             INSERT INTO color_bets (user_id, room_type, room_id, option_id, stake_paise, fee_paise, contract_paise, created_at)
             VALUES ($user, $type, $room, $option, $stake, $fee, $contract, $now);
-            """, ("$user", SqliteType.Integer), ("$type", SqliteType.Text), ("$room", SqliteType.Text), ("$option", SqliteType.Integer),
-            ("$stake", SqliteType.Integer), ("$fee", SqliteType.Integer), ("$contract", SqliteType.Integer), ("$now", SqliteType.Integer));
-        _addStake = PreparedCommand.Of(connection, PlayHours.AddStakeSql, ("$user", SqliteType.Integer), ("$hour", SqliteType.Integer), ("$stake", SqliteType.Integer));
-        _savepoint = PreparedCommand.Of(connection, "SAVEPOINT bet;");
-        _rollbackToSavepoint = PreparedCommand.Of(connection, "ROLLBACK TO bet;");
-        _releaseSavepoint = PreparedCommand.Of(connection, "RELEASE bet;");
+            """);
+        _betAt = (_insertBet.Parameter("$user"), _insertBet.Parameter("$type"), _insertBet.Parameter("$room"), _insertBet.Parameter("$option"),
+            _insertBet.Parameter("$stake"), _insertBet.Parameter("$fee"), _insertBet.Parameter("$contract"), _insertBet.Parameter("$now"));
+        _addStake = new RawStatement(connection, PlayHours.AddStakeSql);
+        _stakeAt = (_addStake.Parameter("$user"), _addStake.Parameter("$hour"), _addStake.Parameter("$stake"));
+        _savepoint = new RawStatement(connection, "SAVEPOINT bet;");
+        _rollbackToSavepoint = new RawStatement(connection, "ROLLBACK TO bet;");
+        _releaseSavepoint = new RawStatement(connection, "RELEASE bet;");
         _ledger = new PreparedLedger(connection);
     }
 
@@ -57,45 +63,39 @@ sealed class BetStatements : IDisposable
 
     /// <summary>Writes the bet row and debits its stake; returns the bet's id and the balance left.</summary>
     /// <exception cref="InsufficientFundsException">The stake is more than the balance; the caller rolls the bet back.</exception>
-    public (long BetId, long BalancePaise) Insert(SqliteTransaction tx, BetOrder bet, long nowMs)
+    public (long BetId, long BalancePaise) Insert(BetOrder bet, long nowMs)
     {
-        _insertBet.Transaction = tx;
-        _insertBet.Parameters["$user"].Value = bet.UserId;
-        _insertBet.Parameters["$type"].Value = bet.Room.GameType;
-        _insertBet.Parameters["$room"].Value = bet.Room.RoomId;
-        _insertBet.Parameters["$option"].Value = bet.Option.Id;
-        _insertBet.Parameters["$stake"].Value = bet.StakePaise;
-        _insertBet.Parameters["$fee"].Value = bet.FeePaise;
-        _insertBet.Parameters["$contract"].Value = bet.StakePaise - bet.FeePaise;
-        _insertBet.Parameters["$now"].Value = nowMs;
-        _insertBet.ExecuteNonQuery();
+        _insertBet.Bind(_betAt.User, bet.UserId);
+        _insertBet.Bind(_betAt.Type, bet.Room.GameType);
+        _insertBet.Bind(_betAt.Room, bet.Room.RoomId);
+        _insertBet.Bind(_betAt.Option, bet.Option.Id);
+        _insertBet.Bind(_betAt.Stake, bet.StakePaise);
+        _insertBet.Bind(_betAt.Fee, bet.FeePaise);
+        _insertBet.Bind(_betAt.Contract, bet.StakePaise - bet.FeePaise);
+        _insertBet.Bind(_betAt.Now, nowMs);
+        _insertBet.Run();
         // The id without a RETURNING clause, which costs the writer more than the row itself.
-        var betId = SQLitePCL.raw.sqlite3_last_insert_rowid(_insertBet.Connection!.Handle);
-        var balance = _ledger.Post(tx, bet.UserId, -bet.StakePaise, Ledger.Kinds.Bet, BetReference.Of(betId));
-        _addStake.Transaction = tx;
-        _addStake.Parameters["$user"].Value = bet.UserId;
-        _addStake.Parameters["$hour"].Value = PlayHours.Of(nowMs);
-        _addStake.Parameters["$stake"].Value = bet.StakePaise;
-        _addStake.ExecuteNonQuery();
+        var betId = _insertBet.LastInsertedRowId;
+        var balance = _ledger.Post(bet.UserId, -bet.StakePaise, Ledger.Kinds.Bet, BetReference.Of(betId));
+        _addStake.Bind(_stakeAt.User, bet.UserId);
+        _addStake.Bind(_stakeAt.Hour, PlayHours.Of(nowMs));
+        _addStake.Bind(_stakeAt.Stake, bet.StakePaise);
+        _addStake.Run();
         return (betId, balance);
     }
 
-    public void Savepoint(SqliteTransaction tx) => Run(_savepoint, tx);
+    public void Savepoint() => _savepoint.Run();
 
-    public void RollbackToSavepoint(SqliteTransaction tx) => Run(_rollbackToSavepoint, tx);
+    public void RollbackToSavepoint() => _rollbackToSavepoint.Run();
 
-    public void ReleaseSavepoint(SqliteTransaction tx) => Run(_releaseSavepoint, tx);
-
-    static void Run(SqliteCommand command, SqliteTransaction tx)
-    {
-        command.Transaction = tx;
-        command.ExecuteNonQuery();
-    }
+    public void ReleaseSavepoint() => _releaseSavepoint.Run();
 
     public void Dispose()
     {
-        foreach (var command in new[] { _ensureRoom, _roomStatus, _insertBet, _addStake, _savepoint, _rollbackToSavepoint, _releaseSavepoint })
-            command.Dispose();
+        _ensureRoom.Dispose();
+        _roomStatus.Dispose();
+        foreach (var statement in new[] { _insertBet, _addStake, _savepoint, _rollbackToSavepoint, _releaseSavepoint })
+            statement.Dispose();
         _ledger.Dispose();
     }
 }

@@ -119,29 +119,29 @@ public sealed class GroupCommit : IDisposable
         if (_limits.Refusal(tx, bet.UserId, bet.StakePaise, now.ToUnixTimeMilliseconds()) is { } passesLimit)
             return BetOutcome.Refused("amount", passesLimit);
 
-        _statements.Savepoint(tx);
+        _statements.Savepoint();
         try
         {
-            var (betId, balance) = _statements.Insert(tx, bet, now.ToUnixTimeMilliseconds());
-            _statements.ReleaseSavepoint(tx);
+            var (betId, balance) = _statements.Insert(bet, now.ToUnixTimeMilliseconds());
+            _statements.ReleaseSavepoint();
             return new BetOutcome(new BetPlacement.Placed(betId, slot, bet.Option, bet.StakePaise, bet.FeePaise, balance));
         }
         catch (InsufficientFundsException e)
         {
-            Undo(tx);
+            Undo();
             return BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(e.BalancePaise)}");
         }
         catch (SqliteException) when (InTransaction())
         {
-            Undo(tx);
+            Undo();
             throw;
         }
     }
 
-    void Undo(SqliteTransaction tx)
+    void Undo()
     {
-        _statements.RollbackToSavepoint(tx);
-        _statements.ReleaseSavepoint(tx);
+        _statements.RollbackToSavepoint();
+        _statements.ReleaseSavepoint();
     }
 
     /// <summary>False once SQLite has rolled the whole transaction back by itself (a full disk, an I/O error).</summary>
