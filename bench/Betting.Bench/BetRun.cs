@@ -24,6 +24,7 @@ static class BetRun
         {
             BetLoad.Outcome outcome;
             long allocated;
+            TimeSpan processor;
             using var allocation = new AllocationReading(Path.Combine(Path.GetTempPath(), "betting-bench-allocated-" + Guid.NewGuid().ToString("N")));
             await using (var server = await ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
             [
@@ -48,14 +49,16 @@ static class BetRun
                 var players = await PlayerSetup.RegisterAsync(dataDir, http, options.Players);
                 var pressure = CpuPressure.Start();
                 var allocatedBefore = await allocation.AfterNowAsync();
+                var processorBefore = server.ProcessorTime;
                 outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                processor = server.ProcessorTime - processorBefore;
                 allocated = await allocation.AfterNowAsync() - allocatedBefore;
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
                 while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
             }
-            return Report(options, outcome, allocated, SettlementCheck.Read(dataDir));
+            return Report(options, outcome, allocated, processor, SettlementCheck.Read(dataDir));
         }
         finally
         {
@@ -70,7 +73,7 @@ static class BetRun
         }
     }
 
-    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, long allocated, SettlementCheck.Totals totals)
+    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, long allocated, TimeSpan processor, SettlementCheck.Totals totals)
     {
         static double Of(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)];
         double Percentile(double p) => Of(outcome.LatenciesMs, p);
@@ -87,6 +90,8 @@ static class BetRun
         var answered = outcome.LatenciesMs.Length;
         var perBet = answered == 0 ? 0 : allocated / (double)answered;
         Console.WriteLine($"allocated by the server under the load: {allocated / 1048576.0:0} MB = {perBet:0} bytes per bet answered");
+        Console.WriteLine($"server processor time under the load: {processor.TotalSeconds:0.0} s = {processor.TotalMicroseconds / Math.Max(answered, 1):0} µs per bet answered, " +
+            $"{processor / outcome.Elapsed:0.0} cores");
         foreach (var room in totals.Rooms)
             Console.WriteLine($"room {room.RoomId}: {room.Bets} bets, result {room.SettleDelayMs} ms after its close");
         var slowest = totals.Rooms.OrderByDescending(r => r.SettleDelayMs).FirstOrDefault() ?? new SettlementCheck.SettledRoom("", 0, 0);

@@ -67,19 +67,26 @@ static class LedgerAudit
                 WHERE balance_after_paise <> running;
                 """, player.UserId));
         }
+        // Bet rows by reference and kind, read in one pass: (rows, sum).
+        var rows = new Dictionary<(string Reference, string Kind), (long Count, long Sum)>();
+        using (var query = c.CreateCommand())
+        {
+            query.CommandText = "SELECT reference, kind, COUNT(*), SUM(amount_paise) FROM ledger WHERE kind IN ('bet', 'winning') GROUP BY reference, kind;";
+            using var reader = query.ExecuteReader();
+            while (reader.Read())
+                rows[(reader.GetString(0), reader.GetString(1))] = (reader.GetInt64(2), reader.GetInt64(3));
+        }
         foreach (var bet in BetsOf(server, players))
         {
             var reference = BetReference.Of(bet.Id);
-            Assert.Equal(-bet.Stake, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
-            Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'bet';", reference));
+            Assert.Equal((1, -bet.Stake), rows.GetValueOrDefault((reference, Ledger.Kinds.Bet)));
             if (bet.Status == "pending")
                 continue;
             Assert.NotNull(bet.Digit);
             var expected = ColorOptions.Find(bet.OptionId)!.WinningsFor(bet.Digit!.Value, bet.Contract);
             Assert.Equal(expected, bet.Winning);
             Assert.Equal(expected > 0 ? "won" : "lost", bet.Status);
-            Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
-            Assert.Equal(expected, Scalar(c, "SELECT COALESCE(SUM(amount_paise), 0) FROM ledger WHERE reference = $a AND kind = 'winning';", reference));
+            Assert.Equal(expected > 0 ? (1, expected) : (0, 0), rows.GetValueOrDefault((reference, Ledger.Kinds.Winning)));
         }
     }
 
