@@ -18,9 +18,10 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
 
     /// <summary>
     /// Payouts in one transaction at most, beside its bets: a chunk is paid by a few set-based statements, about 2 µs a
-    /// bet, so most rooms are paid in one turn and a room of 100,000 bets holds the next room's bets twice, ~0.1 s each.
+    /// bet, so a room of 100,000 bets is paid in one turn of some 0.2 s, which holds the bets in flight once rather than
+    /// adding a commit and a batch of bets between its chunks; a bigger room is paid in turns of this many.
     /// </summary>
-    public const int PayoutLimit = 65_536;
+    public const int PayoutLimit = 131_072;
 
     /// <summary>Bets waiting for the writer at most; a request beyond it waits for room in the queue.</summary>
     public const int QueueLimit = 8192;

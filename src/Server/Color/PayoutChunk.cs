@@ -8,7 +8,8 @@ namespace Tandrel.Server.Color;
 /// <summary>
 /// Pays the next pending bets of a settled room, in bet order, with set-based statements prepared once on a writer's
 /// connection, so a chunk costs a few statements however many of its bets win: the chunk's last bet id, one insert of
-/// every winner's ledger row (each carrying the balance after it, winners of one player in bet order), one update of
+/// every winner's ledger row (each carrying the balance after it, a player's rows in bet order, in the order the running
+/// balance is summed, so no second sort), one update of
 /// the winners' balances, the winnings added to the hours of play the bets were placed in, and one update that records
 /// every outcome of the chunk. Every statement reads the same bets, those still pending between the caller's cursor and
 /// that id, so no bet is paid twice; the ledger rows are written before the balances move, since they read the balance
@@ -45,7 +46,7 @@ sealed class PayoutChunk : IDisposable
             SELECT w.user_id, w.won, u.balance_paise + SUM(w.won) OVER (PARTITION BY w.user_id ORDER BY w.id ROWS UNBOUNDED PRECEDING),
                 '{Ledger.Kinds.Winning}', '{BetReference.Prefix}' || w.id, $now
             FROM ({Winners}) w JOIN users u ON u.id = w.user_id
-            ORDER BY w.id;
+            ORDER BY w.user_id, w.id;
             """);
         _balances = Prepare(connection, $"""
             UPDATE users SET balance_paise = balance_paise + w.won
