@@ -9,7 +9,8 @@ namespace Tandrel.Server.Color;
 /// The single writer of bets: the bets that arrive while one <see cref="GroupCommit"/> runs all go into the
 /// next, so many bets share one durable commit, and each bet is answered once its transaction has committed.
 /// Once asked (<see cref="PayDrawnRooms"/>), the writer also pays the drawn rooms' bets, a chunk in each of its
-/// transactions, with or without bets in it, until every drawn room is paid.
+/// transactions, with or without bets in it, until every drawn room is paid. It runs on a thread of its own, woken by
+/// whoever queues work, so a cycle never waits in the thread pool's queue behind the requests that feed it.
 /// </summary>
 public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteGate gate, ILogger<BetWriter> log) : BackgroundService
 {
@@ -36,6 +37,9 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
 
     readonly Channel<bool> _payoutAsks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
 
+    // Set after every bet queued, ask to pay and close; reset by the writer before it looks for work.
+    readonly ManualResetEventSlim _wake = new();
+
     /// <summary>Queues the bet and answers once its transaction has committed.</summary>
     /// <exception cref="InvalidOperationException">The bet failed, or the server is stopping; it was not placed.</exception>
     public async Task<BetOutcome> WriteAsync(BetOrder bet, CancellationToken cancellationToken)
@@ -44,6 +48,7 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
         try
         {
             await _queue.Writer.WriteAsync(queued, cancellationToken);
+            _wake.Set();
         }
         catch (ChannelClosedException e)
         {
@@ -55,23 +60,30 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     }
 
     /// <summary>Asks the writer to pay every room drawn so far; asks made while it pays are merged into that.</summary>
-    public void PayDrawnRooms() => _payoutAsks.Writer.TryWrite(true);
+    public void PayDrawnRooms()
+    {
+        _payoutAsks.Writer.TryWrite(true);
+        _wake.Set();
+    }
 
     /// <summary>Takes no more bets and lets the writer finish the ones already queued; rooms left unpaid are paid at the next start.</summary>
     public override Task StopAsync(CancellationToken cancellationToken)
     {
         _queue.Writer.TryComplete();
+        _wake.Set();
         return base.StopAsync(cancellationToken);
     }
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    void Run()
     {
-        await Task.Yield();
         using var commit = new GroupCommit(database, clock, gate);
         var batch = new List<Queued>(BatchLimit);
         var bets = new List<BetOrder>(BatchLimit);
         var paying = false;
-        while (await HasWorkAsync(paying))
+        while (WaitForWork(paying))
         {
             paying |= _payoutAsks.Reader.TryRead(out _);
             while (batch.Count < BatchLimit && _queue.Reader.TryRead(out var queued))
@@ -98,14 +110,23 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     }
 
     /// <summary>Waits for bets or an ask to pay unless paying already; false once the queue is closed and empty.</summary>
-    async Task<bool> HasWorkAsync(bool paying)
+    bool WaitForWork(bool paying)
     {
-        if (_queue.Reader.Completion.IsCompleted)
-            return false;
-        if (paying || _queue.Reader.TryPeek(out _) || _payoutAsks.Reader.TryPeek(out _))
-            return true;
-        var bet = _queue.Reader.WaitToReadAsync().AsTask();
-        await Task.WhenAny(bet, _payoutAsks.Reader.WaitToReadAsync().AsTask());
-        return !bet.IsCompleted || bet.Result;
+        while (true)
+        {
+            // Reset before looking, so work queued after the look sets it again and the wait returns at once.
+            _wake.Reset();
+            if (_queue.Reader.Completion.IsCompleted)
+                return false;
+            if (paying || _queue.Reader.TryPeek(out _) || _payoutAsks.Reader.TryPeek(out _))
+                return true;
+            _wake.Wait();
+        }
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _wake.Dispose();
     }
 }
