@@ -55,7 +55,7 @@ static class BetRun
                 allocated = await allocation.AfterNowAsync() - allocatedBefore;
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
-                while (SettlementCheck.Read(dataDir).Pending > 0 && DateTimeOffset.UtcNow < deadline)
+                while (SettlementCheck.AnyUnpaid(dataDir) && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
             }
             return Report(options, outcome, allocated, processor, SettlementCheck.Read(dataDir));
