@@ -37,7 +37,8 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
 
     readonly Channel<bool> _payoutAsks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
 
-    // Set after every bet queued, ask to pay and close; reset by the writer before it looks for work.
+    // Set after every bet queued, ask to pay and close; reset by the writer before it looks for work. Never disposed:
+    // the writer's thread may still wait on it while the host disposes its services after a stop that timed out.
     readonly ManualResetEventSlim _wake = new();
 
     /// <summary>Queues the bet and answers once its transaction has committed.</summary>
@@ -122,11 +123,5 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
                 return true;
             _wake.Wait();
         }
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        _wake.Dispose();
     }
 }
