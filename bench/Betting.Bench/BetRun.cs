@@ -12,9 +12,10 @@ static class BetRun
     public const int BetCloseSeconds = 2;
 
     /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure);
-    /// <paramref name="SlowestSettleMs"/>: the longest a room's result took after its close moment, and <paramref name="SlowestSettledBets"/> that room's bets.</summary>
+    /// <paramref name="SlowestShownMs"/>: of the rooms closing under the load, the longest a result took to show after its close
+    /// moment, and <paramref name="SlowestShownBets"/> that room's bets.</summary>
     public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow, double AllocatedPerBet,
-        long SlowestSettleMs, long SlowestSettledBets);
+        double SlowestShownMs, long SlowestShownBets);
 
     public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options)
     {
@@ -93,13 +94,15 @@ static class BetRun
         Console.WriteLine($"server processor time under the load: {processor.TotalSeconds:0.0} s = {processor.TotalMicroseconds / Math.Max(answered, 1):0} µs per bet answered, " +
             $"{processor / outcome.Elapsed:0.0} cores");
         foreach (var room in totals.Rooms)
-            Console.WriteLine($"room {room.RoomId}: {room.Bets} bets, result {room.SettleDelayMs} ms after its close");
-        var slowest = totals.Rooms.OrderByDescending(r => r.SettleDelayMs).FirstOrDefault() ?? new SettlementCheck.SettledRoom("", 0, 0);
+            Console.WriteLine($"room {room.RoomId}: {room.Bets} bets, paying began {room.SettleDelayMs} ms after its close, result " +
+                (outcome.ResultShownMs.TryGetValue(room.RoomId, out var shownMs) ? $"shown to a player {shownMs:0} ms after it" : "not watched (closed after the load)"));
+        var slowest = totals.Rooms.Where(r => outcome.ResultShownMs.ContainsKey(r.RoomId)).OrderByDescending(r => outcome.ResultShownMs[r.RoomId]).FirstOrDefault();
         Console.WriteLine($"bets stored: {totals.Bets}, pending: {totals.Pending}, wrong stakes or payouts: {totals.WrongPayouts}, players off their ledger or below zero: {totals.UnbalancedPlayers}");
         var conserved = totals.CreditsPaise - totals.StakesPaise + totals.WinningsPaise == totals.BalancesPaise && totals.LedgerPaise == totals.BalancesPaise;
         Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");
         var correct = conserved && totals.Pending == 0 && totals.WrongPayouts == 0 && totals.UnbalancedPlayers == 0 && totals.Bets == outcome.Accepted;
         Console.WriteLine(correct ? "settlement correct" : "SETTLEMENT WRONG");
-        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow, perBet, slowest.SettleDelayMs, slowest.Bets);
+        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow, perBet,
+            slowest is null ? 0 : outcome.ResultShownMs[slowest.RoomId], slowest?.Bets ?? 0);
     }
 }
