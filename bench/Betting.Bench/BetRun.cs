@@ -11,8 +11,11 @@ static class BetRun
 {
     public const int BetCloseSeconds = 2;
 
-    /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure).</summary>
-    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow);
+    /// <summary><paramref name="RefusedOutsideWindow"/>: bets refused for anything but the betting window (a short balance, a failure);
+    /// <paramref name="SlowestShownMs"/>: of the rooms closing under the load, the longest a result took to show after its close
+    /// moment, and <paramref name="SlowestShownBets"/> that room's bets.</summary>
+    public sealed record Figures(double BetsPerSecond, double MedianMs, double P99Ms, bool Correct, long RefusedOutsideWindow, double AllocatedPerBet,
+        double SlowestShownMs, long SlowestShownBets);
 
     /// <param name="postgres">A fresh PostgreSQL database for the server; null: its SQLite file.</param>
     public static async Task<Figures> RunAsync(string name, string serverDll, BenchOptions options, string? postgres = null)
@@ -22,6 +25,9 @@ static class BetRun
         try
         {
             BetLoad.Outcome outcome;
+            long allocated;
+            TimeSpan processor;
+            using var allocation = new AllocationReading(Path.Combine(Path.GetTempPath(), "betting-bench-allocated-" + Guid.NewGuid().ToString("N")));
             await using (var server = await ChildProcess.StartAsync("dotnet", Path.GetDirectoryName(serverDll)!, port =>
             [
                 serverDll,
@@ -36,7 +42,7 @@ static class BetRun
                 "--Rooms:BetCloseSeconds=" + BetCloseSeconds.ToString(CultureInfo.InvariantCulture),
                 "--Color:MaxBet=1000",
                 .. postgres is null ? Array.Empty<string>() : ["--Server:Database=" + postgres],
-            ]))
+            ], allocation.Environment))
             {
                 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Concurrency })
                 {
@@ -45,13 +51,17 @@ static class BetRun
                 };
                 var players = await PlayerSetup.RegisterAsync(dataDir, postgres, http, options.Players);
                 var pressure = CpuPressure.Start();
+                var allocatedBefore = await allocation.AfterNowAsync();
+                var processorBefore = server.ProcessorTime;
                 outcome = await new BetLoad(http, players, "wingo1min").RunAsync(options.Concurrency, TimeSpan.FromSeconds(options.Seconds));
+                processor = server.ProcessorTime - processorBefore;
+                allocated = await allocation.AfterNowAsync() - allocatedBefore;
                 Console.WriteLine($"under the load, the {CpuPressure.Describe(pressure)}");
                 var deadline = DateTimeOffset.UtcNow.AddSeconds(options.RoomSeconds * 3 + 30);
-                while (SettlementCheck.Read(dataDir, postgres).Pending > 0 && DateTimeOffset.UtcNow < deadline)
+                while (SettlementCheck.AnyUnpaid(dataDir, postgres) && DateTimeOffset.UtcNow < deadline)
                     await Task.Delay(500);
             }
-            return Report(options, outcome, SettlementCheck.Read(dataDir, postgres));
+            return Report(options, outcome, allocated, processor, SettlementCheck.Read(dataDir, postgres));
         }
         finally
         {
@@ -66,7 +76,7 @@ static class BetRun
         }
     }
 
-    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, SettlementCheck.Totals totals)
+    static Figures Report(BenchOptions options, BetLoad.Outcome outcome, long allocated, TimeSpan processor, SettlementCheck.Totals totals)
     {
         static double Of(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, p * sorted.Length)];
         double Percentile(double p) => Of(outcome.LatenciesMs, p);
@@ -80,12 +90,21 @@ static class BetRun
         Console.WriteLine($"latency ms: median {Percentile(0.5):0.0}, p99 {Percentile(0.99):0.0}, max {Percentile(1):0.0}");
         Console.WriteLine($"latency ms of the {outcome.NearOpeningMs.Length} bets sent in the first {BetLoad.SettlementWindow.TotalSeconds:0} s of a room (the last room's settlement): " +
             $"median {Of(outcome.NearOpeningMs, 0.5):0.0}, p99 {Of(outcome.NearOpeningMs, 0.99):0.0}, max {Of(outcome.NearOpeningMs, 1):0.0}");
-        Console.WriteLine($"slowest settlement after its close moment: {totals.WorstSettleDelayMs} ms");
+        var answered = outcome.LatenciesMs.Length;
+        var perBet = answered == 0 ? 0 : allocated / (double)answered;
+        Console.WriteLine($"allocated by the server under the load: {allocated / 1048576.0:0} MB = {perBet:0} bytes per bet answered");
+        Console.WriteLine($"server processor time under the load: {processor.TotalSeconds:0.0} s = {processor.TotalMicroseconds / Math.Max(answered, 1):0} µs per bet answered, " +
+            $"{processor / outcome.Elapsed:0.0} cores");
+        foreach (var room in totals.Rooms)
+            Console.WriteLine($"room {room.RoomId}: {room.Bets} bets, paying began {room.SettleDelayMs} ms after its close, result " +
+                (outcome.ResultShownMs.TryGetValue(room.RoomId, out var shownMs) ? $"shown to a player {shownMs:0} ms after it" : "not watched (closed after the load)"));
+        var slowest = totals.Rooms.Where(r => outcome.ResultShownMs.ContainsKey(r.RoomId)).OrderByDescending(r => outcome.ResultShownMs[r.RoomId]).FirstOrDefault();
         Console.WriteLine($"bets stored: {totals.Bets}, pending: {totals.Pending}, wrong stakes or payouts: {totals.WrongPayouts}, players off their ledger or below zero: {totals.UnbalancedPlayers}");
         var conserved = totals.CreditsPaise - totals.StakesPaise + totals.WinningsPaise == totals.BalancesPaise && totals.LedgerPaise == totals.BalancesPaise;
         Console.WriteLine($"credits {totals.CreditsPaise} - stakes {totals.StakesPaise} + winnings {totals.WinningsPaise} = balances {totals.BalancesPaise}: {(conserved ? "conserved" : "NOT conserved")}");
         var correct = conserved && totals.Pending == 0 && totals.WrongPayouts == 0 && totals.UnbalancedPlayers == 0 && totals.Bets == outcome.Accepted;
         Console.WriteLine(correct ? "settlement correct" : "SETTLEMENT WRONG");
-        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow);
+        return new Figures(perSecond, Percentile(0.5), Percentile(0.99), correct, refusedOutsideWindow, perBet,
+            slowest is null ? 0 : outcome.ResultShownMs[slowest.RoomId], slowest?.Bets ?? 0);
     }
 }

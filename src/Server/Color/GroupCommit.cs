@@ -26,6 +26,7 @@ public sealed class GroupCommit : IDisposable
     public GroupCommit(Database database, TimeProvider clock, ColorWriteGate gate)
     {
         _connection = database.Open();
+        WriterCache.Widen(_connection);
         _statements = new BetStatements(_connection);
         _payouts = new RoomPayouts(_connection);
         _limits = new BetLimitCheck(_connection);
@@ -139,29 +140,29 @@ public sealed class GroupCommit : IDisposable
         if (_limits.Refusal(tx, bet.UserId, bet.StakePaise, now.ToUnixTimeMilliseconds()) is { } passesLimit)
             return BetOutcome.Refused("amount", passesLimit);
 
-        _statements.Savepoint(tx);
+        _statements.Savepoint();
         try
         {
-            var (betId, balance) = _statements.Insert(tx, bet, now.ToUnixTimeMilliseconds());
-            _statements.ReleaseSavepoint(tx);
+            var (betId, balance) = _statements.Insert(bet, now.ToUnixTimeMilliseconds());
+            _statements.ReleaseSavepoint();
             return new BetOutcome(new BetPlacement.Placed(betId, slot, bet.Option, bet.StakePaise, bet.FeePaise, balance));
         }
         catch (InsufficientFundsException e)
         {
-            Undo(tx);
+            Undo();
             return BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(e.BalancePaise)}");
         }
         catch (DbException) when (InTransaction())
         {
-            Undo(tx);
+            Undo();
             throw;
         }
     }
 
-    void Undo(DbTransaction tx)
+    void Undo()
     {
-        _statements.RollbackToSavepoint(tx);
-        _statements.ReleaseSavepoint(tx);
+        _statements.RollbackToSavepoint();
+        _statements.ReleaseSavepoint();
     }
 
     /// <summary>False once the engine has rolled the whole transaction back by itself (see <see cref="DbErrors.TransactionSurvived"/>).</summary>
