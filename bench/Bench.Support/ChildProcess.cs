@@ -30,8 +30,9 @@ public sealed partial class ChildProcess : IAsyncDisposable
     public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
 
     /// <summary>Starts <paramref name="fileName"/> with the arguments that <paramref name="arguments"/> makes of the port, and waits until
-    /// a Socket.IO handshake on it answers.</summary>
-    public static async Task<ChildProcess> StartAsync(string fileName, string workingDirectory, Func<int, IEnumerable<string>> arguments)
+    /// a Socket.IO handshake on it answers; <paramref name="environment"/> is added to the child's.</summary>
+    public static async Task<ChildProcess> StartAsync(string fileName, string workingDirectory, Func<int, IEnumerable<string>> arguments,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var port = FreePort();
         var start = new ProcessStartInfo(fileName)
@@ -41,6 +42,7 @@ public sealed partial class ChildProcess : IAsyncDisposable
             RedirectStandardError = true,
         };
         foreach (var argument in arguments(port)) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var child = new ChildProcess(Process.Start(start) ?? throw new InvalidOperationException($"{fileName} did not start."), port);
         await child.WaitUntilAnsweringAsync();
         return child;

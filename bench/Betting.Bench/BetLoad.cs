@@ -15,8 +15,13 @@ sealed class BetLoad(HttpClient[] nodes, BenchPlayer[] players, string gameType)
     /// <summary>Bets sent this long after their room opened meet the settlement of the room before it.</summary>
     public static readonly TimeSpan SettlementWindow = TimeSpan.FromSeconds(1);
 
-    /// <summary>Latencies sorted, all of them and those of bets sent within <see cref="SettlementWindow"/> of their room's opening.</summary>
-    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedBalance, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs, double[] NearOpeningMs);
+    /// <summary>
+    /// Latencies sorted, all of them and those of bets sent within <see cref="SettlementWindow"/> of their room's opening;
+    /// <paramref name="ResultShownMs"/>: by room id, how long after its close moment a player first saw the result of each room
+    /// that closed while the load ran.
+    /// </summary>
+    public sealed record Outcome(long Accepted, long RefusedWindow, long RefusedBalance, long RefusedOther, TimeSpan Elapsed, double[] LatenciesMs, double[] NearOpeningMs,
+        IReadOnlyDictionary<string, double> ResultShownMs);
 
     sealed record Room(string Id, DateTimeOffset Open, DateTimeOffset BetClose, DateTimeOffset Close);
 
@@ -49,6 +54,7 @@ sealed class BetLoad(HttpClient[] nodes, BenchPlayer[] players, string gameType)
             return null;
         }
 
+        var shown = WatchResultsAsync(clock, duration);
         await Task.WhenAll(Enumerable.Range(0, concurrency).Select(async worker =>
         {
             var random = new Random(worker);
@@ -81,7 +87,36 @@ sealed class BetLoad(HttpClient[] nodes, BenchPlayer[] players, string gameType)
             }
         }));
         var elapsed = clock.Elapsed;
-        return new Outcome(accepted, refusedWindow, refusedBalance, refusedOther, elapsed, [.. latencies.Order()], [.. nearOpening.Order()]);
+        return new Outcome(accepted, refusedWindow, refusedBalance, refusedOther, elapsed, [.. latencies.Order()], [.. nearOpening.Order()], await shown);
+    }
+
+    /// <summary>
+    /// From each close moment within the load, asks for the closed room's result as the game does, every few milliseconds,
+    /// until it is shown (or ten seconds pass).
+    /// </summary>
+    async Task<IReadOnlyDictionary<string, double>> WatchResultsAsync(Stopwatch clock, TimeSpan duration)
+    {
+        var shown = new Dictionary<string, double>();
+        var room = await OpenRoomAsync();
+        while (clock.Elapsed + (room.Close - DateTimeOffset.UtcNow) < duration)
+        {
+            if (room.Close > DateTimeOffset.UtcNow)
+                await Task.Delay(room.Close - DateTimeOffset.UtcNow);
+            while (DateTimeOffset.UtcNow < room.Close + TimeSpan.FromSeconds(10))
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, $"color/winning-detail?room={room.Id}&room_type={gameType}");
+                players[0].Attach(request);
+                using var response = await nodes[0].SendAsync(request);
+                if (response.IsSuccessStatusCode)
+                {
+                    shown[room.Id] = (DateTimeOffset.UtcNow - room.Close).TotalMilliseconds;
+                    break;
+                }
+                await Task.Delay(5);
+            }
+            room = await OpenRoomAsync();
+        }
+        return shown;
     }
 
     async Task<Room> OpenRoomAsync()

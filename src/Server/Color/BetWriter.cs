@@ -9,15 +9,20 @@ namespace Tandrel.Server.Color;
 /// The single writer of bets: the bets that arrive while one <see cref="GroupCommit"/> runs all go into the
 /// next, so many bets share one durable commit, and each bet is answered once its transaction has committed.
 /// Once asked (<see cref="PayDrawnRooms"/>), the writer also pays the drawn rooms' bets, a chunk in each of its
-/// transactions, with or without bets in it, until every drawn room is paid.
+/// transactions, with or without bets in it, until every drawn room is paid. It runs on a thread of its own, woken by
+/// whoever queues work, so a cycle never waits in the thread pool's queue behind the requests that feed it.
 /// </summary>
 public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteGate gate, ILogger<BetWriter> log) : BackgroundService
 {
     /// <summary>Bets of one transaction at most, so that one commit never holds the writer for long.</summary>
     public const int BatchLimit = 512;
 
-    /// <summary>Payouts in one transaction at most: one or two milliseconds of the writer's time, beside its bets.</summary>
-    public const int PayoutLimit = 256;
+    /// <summary>
+    /// Payouts in one transaction at most, beside its bets: a chunk is paid by a few set-based statements, about 2 µs a
+    /// bet, so a room of 100,000 bets is paid in one turn of some 0.2 s, which holds the bets in flight once rather than
+    /// adding a commit and a batch of bets between its chunks; a bigger room is paid in turns of this many.
+    /// </summary>
+    public const int PayoutLimit = 131_072;
 
     /// <summary>Bets waiting for the writer at most; a request beyond it waits for room in the queue.</summary>
     public const int QueueLimit = 8192;
@@ -32,6 +37,10 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
 
     readonly Channel<bool> _payoutAsks = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
 
+    // Set after every bet queued, ask to pay and close; reset by the writer before it looks for work. Never disposed:
+    // the writer's thread may still wait on it while the host disposes its services after a stop that timed out.
+    readonly ManualResetEventSlim _wake = new();
+
     /// <summary>Queues the bet and answers once its transaction has committed.</summary>
     /// <exception cref="InvalidOperationException">The bet failed, or the server is stopping; it was not placed.</exception>
     public async Task<BetOutcome> WriteAsync(BetOrder bet, CancellationToken cancellationToken)
@@ -40,6 +49,7 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
         try
         {
             await _queue.Writer.WriteAsync(queued, cancellationToken);
+            _wake.Set();
         }
         catch (ChannelClosedException e)
         {
@@ -51,23 +61,30 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     }
 
     /// <summary>Asks the writer to pay every room drawn so far; asks made while it pays are merged into that.</summary>
-    public void PayDrawnRooms() => _payoutAsks.Writer.TryWrite(true);
+    public void PayDrawnRooms()
+    {
+        _payoutAsks.Writer.TryWrite(true);
+        _wake.Set();
+    }
 
     /// <summary>Takes no more bets and lets the writer finish the ones already queued; rooms left unpaid are paid at the next start.</summary>
     public override Task StopAsync(CancellationToken cancellationToken)
     {
         _queue.Writer.TryComplete();
+        _wake.Set();
         return base.StopAsync(cancellationToken);
     }
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        Task.Factory.StartNew(Run, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    void Run()
     {
-        await Task.Yield();
         using var commit = new GroupCommit(database, clock, gate);
         var batch = new List<Queued>(BatchLimit);
         var bets = new List<BetOrder>(BatchLimit);
         var paying = false;
-        while (await HasWorkAsync(paying))
+        while (WaitForWork(paying))
         {
             paying |= _payoutAsks.Reader.TryRead(out _);
             while (batch.Count < BatchLimit && _queue.Reader.TryRead(out var queued))
@@ -94,14 +111,17 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     }
 
     /// <summary>Waits for bets or an ask to pay unless paying already; false once the queue is closed and empty.</summary>
-    async Task<bool> HasWorkAsync(bool paying)
+    bool WaitForWork(bool paying)
     {
-        if (_queue.Reader.Completion.IsCompleted)
-            return false;
-        if (paying || _queue.Reader.TryPeek(out _) || _payoutAsks.Reader.TryPeek(out _))
-            return true;
-        var bet = _queue.Reader.WaitToReadAsync().AsTask();
-        await Task.WhenAny(bet, _payoutAsks.Reader.WaitToReadAsync().AsTask());
-        return !bet.IsCompleted || bet.Result;
+        while (true)
+        {
+            // Reset before looking, so work queued after the look sets it again and the wait returns at once.
+            _wake.Reset();
+            if (_queue.Reader.Completion.IsCompleted)
+                return false;
+            if (paying || _queue.Reader.TryPeek(out _) || _payoutAsks.Reader.TryPeek(out _))
+                return true;
+            _wake.Wait();
+        }
     }
 }

@@ -22,15 +22,19 @@ public sealed class GroupCommit : IDisposable
     readonly BetLimitCheck _limits;
     readonly TimeProvider _clock;
     readonly ColorWriteGate _gate;
+    readonly PostgresBetGroup? _group;
 
     public GroupCommit(Database database, TimeProvider clock, ColorWriteGate gate)
     {
         _connection = database.Open();
+        WriterCache.Widen(_connection);
         _statements = new BetStatements(_connection);
         _payouts = new RoomPayouts(_connection);
         _limits = new BetLimitCheck(_connection);
         _clock = clock;
         _gate = gate;
+        // On PostgreSQL a group's bets go set-based: one statement per bet is a round trip per bet there.
+        if (_connection is Npgsql.NpgsqlConnection postgres) _group = new PostgresBetGroup(postgres);
     }
 
     /// <summary>What a transaction wrote: one outcome per bet, in order, and the payouts' chunk or why it was rolled back.</summary>
@@ -56,19 +60,16 @@ public sealed class GroupCommit : IDisposable
             using (_gate.Enter())
             using (var tx = _connection.BeginTransaction())
             {
-                LockPlayersInOrder(tx, bets);
                 var rooms = new Dictionary<RoomSlot, bool>();
-                for (var i = 0; i < bets.Count; i++)
+                if (_group is not null)
                 {
-                    try
-                    {
-                        outcomes[i] = WriteOne(tx, bets[i], rooms);
-                    }
-                    catch (DbException e) when (InTransaction())
-                    {
-                        // This bet alone failed and its savepoint was rolled back; the others go on.
-                        outcomes[i] = BetOutcome.Failed(e);
-                    }
+                    var now = _clock.GetUtcNow();
+                    for (var i = 0; i < bets.Count; i++) outcomes[i] = WindowRefusal(bets[i].Room, now.ToUnixTimeSeconds())!;
+                    _group.Write((Npgsql.NpgsqlTransaction)tx, bets, outcomes, now, rooms, bet => WriteOneAlone(tx, bet, rooms));
+                }
+                else
+                {
+                    for (var i = 0; i < bets.Count; i++) outcomes[i] = WriteOneAlone(tx, bets[i], rooms);
                 }
                 if (payoutLimit > 0 && !payAlone)
                     (paid, payoutFailure) = Pay(tx, payoutLimit);
@@ -127,32 +128,37 @@ public sealed class GroupCommit : IDisposable
         }
     }
 
-    /// <summary>
-    /// On PostgreSQL the writers of several nodes commit side by side, and each bet locks its player's row (its balance):
-    /// taken bet by bet, in each batch's own order, two batches sharing players would deadlock. Every player of the batch
-    /// is locked first, in id order, so batches that share players wait for each other instead. SQLite has one writer.
-    /// </summary>
-    void LockPlayersInOrder(DbTransaction tx, IReadOnlyList<BetOrder> bets)
+    BetOutcome WriteOneAlone(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
     {
-        if (!_connection.IsPostgres() || bets.Count == 0) return;
-        using var lockRows = _connection.CreateCommand();
-        lockRows.Transaction = tx;
-        lockRows.CommandText = "SELECT id FROM users WHERE id = ANY(@ids) ORDER BY id FOR UPDATE;";
-        lockRows.Parameters.AddWithValue("@ids", bets.Select(b => b.UserId).Distinct().ToArray());
-        lockRows.ExecuteNonQuery();
+        try
+        {
+            return WriteOne(tx, bet, rooms);
+        }
+        catch (DbException e) when (InTransaction())
+        {
+            // This bet alone failed and its savepoint was rolled back; the others go on.
+            return BetOutcome.Failed(e);
+        }
     }
 
-    BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
+    /// <summary>Why the room takes no bet at <paramref name="seconds"/>, or null while its betting window is open.</summary>
+    static BetOutcome? WindowRefusal(RoomSlot slot, long seconds)
     {
-        var now = _clock.GetUtcNow();
-        var seconds = now.ToUnixTimeSeconds();
-        var slot = bet.Room;
         if (seconds < slot.OpenAt)
             return BetOutcome.Refused("room", BetPlacement.RoomNotOpenYetMessage);
         if (seconds >= slot.CloseAt)
             return BetOutcome.Refused("room", BetPlacement.RoomClosedMessage);
         if (seconds >= slot.BetCloseAt)
             return BetOutcome.Refused("room", BetPlacement.BettingOverMessage);
+        return null;
+    }
+
+    BetOutcome WriteOne(DbTransaction tx, BetOrder bet, Dictionary<RoomSlot, bool> rooms)
+    {
+        var now = _clock.GetUtcNow();
+        var slot = bet.Room;
+        if (WindowRefusal(slot, now.ToUnixTimeSeconds()) is { } closed)
+            return closed;
         // Outside any bet's savepoint: a refused bet must not take the room's row with it.
         if (!rooms.TryGetValue(slot, out var open))
             rooms[slot] = open = _statements.RoomIsOpen(tx, slot);
@@ -162,29 +168,29 @@ public sealed class GroupCommit : IDisposable
         if (_limits.Refusal(tx, bet.UserId, bet.StakePaise, now.ToUnixTimeMilliseconds()) is { } passesLimit)
             return BetOutcome.Refused("amount", passesLimit);
 
-        _statements.Savepoint(tx);
+        _statements.Savepoint();
         try
         {
-            var (betId, balance) = _statements.Insert(tx, bet, now.ToUnixTimeMilliseconds());
-            _statements.ReleaseSavepoint(tx);
+            var (betId, balance) = _statements.Insert(bet, now.ToUnixTimeMilliseconds());
+            _statements.ReleaseSavepoint();
             return new BetOutcome(new BetPlacement.Placed(betId, slot, bet.Option, bet.StakePaise, bet.FeePaise, balance));
         }
         catch (InsufficientFundsException e)
         {
-            Undo(tx);
+            Undo();
             return BetOutcome.Refused("amount", PlayerText.Format("Insufficient balance, your wallet has {0}", Money.Format(e.BalancePaise)));
         }
         catch (DbException) when (InTransaction())
         {
-            Undo(tx);
+            Undo();
             throw;
         }
     }
 
-    void Undo(DbTransaction tx)
+    void Undo()
     {
-        _statements.RollbackToSavepoint(tx);
-        _statements.ReleaseSavepoint(tx);
+        _statements.RollbackToSavepoint();
+        _statements.ReleaseSavepoint();
     }
 
     /// <summary>False once the engine has rolled the whole transaction back by itself (see <see cref="DbErrors.TransactionSurvived"/>).</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
 using Tandrel.Server.Data;
@@ -8,7 +7,8 @@ using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Color;
 
-public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRoomServer>
+/// <summary>The game's requests against a short-room server of either engine (one server per class).</summary>
+public abstract class ColorContract<TServer>(TServer fixture) : IClassFixture<TServer> where TServer : ShortRoomServer
 {
     readonly TestServer server = fixture.Server;
 
@@ -312,3 +312,7 @@ public class ColorContractTests(ShortRoomServer fixture) : IClassFixture<ShortRo
         return (long)query.ExecuteScalar()!;
     }
 }
+
+public sealed class ColorContractTests(ShortRoomServer fixture) : ColorContract<ShortRoomServer>(fixture);
+
+public sealed class ColorContractTestsOnPostgres(ShortRoomServerOnPostgres fixture) : ColorContract<ShortRoomServerOnPostgres>(fixture);

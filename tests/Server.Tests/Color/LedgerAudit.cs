@@ -51,7 +51,7 @@ static class LedgerAudit
         BetsOf(server, players).All(b => b.Status != "pending");
 
     /// <summary>
-    /// Every balance equals the sum of its ledger and is not negative; every bet has one stake row and, exactly
+    /// Every balance equals the sum of its ledger, row by row, and is not negative; every bet has one stake row and, exactly
     /// when the drawn digit pays it, one winnings row of the table's amount.
     /// </summary>
     public static void AssertConsistent(TestServer server, IReadOnlyCollection<PlayerSession> players) => AssertConsistent(DatabaseOf(server), players);
@@ -65,20 +65,34 @@ static class LedgerAudit
             var balance = Ledger.Balance(c, null, player.UserId);
             Assert.True(balance >= 0, $"user {player.UserId} has {balance}");
             Assert.Equal(Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE user_id = @a;", player.UserId), balance);
+            // Each row's balance after it is the sum of the player's rows up to it.
+            Assert.Equal(0, Scalar(c, """
+                SELECT COUNT(*) FROM (
+                    SELECT balance_after_paise, CAST(SUM(amount_paise) OVER (ORDER BY id ROWS UNBOUNDED PRECEDING) AS BIGINT) AS running
+                    FROM ledger WHERE user_id = @a) AS r
+                WHERE balance_after_paise <> running;
+                """, player.UserId));
+        }
+        // Bet rows by reference and kind, read in one pass: (rows, sum).
+        var rows = new Dictionary<(string Reference, string Kind), (long Count, long Sum)>();
+        using (var query = c.CreateCommand())
+        {
+            query.CommandText = "SELECT reference, kind, COUNT(*), CAST(SUM(amount_paise) AS BIGINT) FROM ledger WHERE kind IN ('bet', 'winning') GROUP BY reference, kind;";
+            using var reader = query.ExecuteReader();
+            while (reader.Read())
+                rows[(reader.GetString(0), reader.GetString(1))] = (reader.GetInt64(2), reader.GetInt64(3));
         }
         foreach (var bet in BetsOf(database, players))
         {
             var reference = BetReference.Of(bet.Id);
-            Assert.Equal(-bet.Stake, Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
-            Assert.Equal(1, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'bet';", reference));
+            Assert.Equal((1, -bet.Stake), rows.GetValueOrDefault((reference, Ledger.Kinds.Bet)));
             if (bet.Status == "pending")
                 continue;
             Assert.NotNull(bet.Digit);
             var expected = ColorOptions.Find(bet.OptionId)!.WinningsFor(bet.Digit!.Value, bet.Contract);
             Assert.Equal(expected, bet.Winning);
             Assert.Equal(expected > 0 ? "won" : "lost", bet.Status);
-            Assert.Equal(expected > 0 ? 1 : 0, Scalar(c, "SELECT COUNT(*) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
-            Assert.Equal(expected, Scalar(c, "SELECT CAST(COALESCE(SUM(amount_paise), 0) AS BIGINT) FROM ledger WHERE reference = @a AND kind = 'winning';", reference));
+            Assert.Equal(expected > 0 ? (1, expected) : (0, 0), rows.GetValueOrDefault((reference, Ledger.Kinds.Winning)));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
 using Tandrel.Server.Data;
@@ -11,6 +10,8 @@ namespace Tandrel.Server.Tests.Color;
 /// <summary>A drawn room paid by the bet writer: a chunk of payouts in each of its transactions, beside the bets of that transaction.</summary>
 public class WriterPayoutTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     // Rooms of ten minutes, so that no room closes during a test and the server's own writer is never asked to pay.
     static readonly string[] LongRooms = ["--Rooms:wingo1min:Seconds=600", "--Rooms:wingo3min:Seconds=600", "--Rooms:BetCloseSeconds=5"];
 
@@ -36,9 +37,9 @@ public class WriterPayoutTests
     }
 
     /// <summary>A room of each game open with at least a minute of betting; the first has 2 × <see cref="Limit"/> + 1 bets and is drawn with 3.</summary>
-    static async Task<Fixture> DrawnRoomAsync()
+    async Task<Fixture> DrawnRoomAsync()
     {
-        var server = await TestServer.StartAsync(LongRooms);
+        var server = await TestServer.StartAsync(Engine, LongRooms);
         var player = await server.RegisterAndLoginAsync();
         server.Credit(player, 1000_00);
         var open = await ColorCalls.RoomOpenForBetsAsync(server, player, "wingo1min", TimeSpan.FromMinutes(1));
@@ -82,6 +83,58 @@ public class WriterPayoutTests
     }
 
     [Fact]
+    public async Task A_room_of_thousands_of_bets_with_many_winners_per_player_pays_each_winner_once_in_every_balance_and_ledger_row()
+    {
+        await using var server = await TestServer.StartAsync(Engine, LongRooms);
+        var players = await Task.WhenAll(Enumerable.Range(0, 7).Select(_ => server.RegisterAndLoginAsync()));
+        const long credit = 10_000_00;
+        foreach (var player in players) server.Credit(player, credit);
+        var open = await ColorCalls.RoomOpenForBetsAsync(server, players[0], "wingo1min", TimeSpan.FromMinutes(1));
+        var settings = server.Services.GetRequiredService<ColorSettings>();
+        Assert.True(settings.Find("wingo1min")!.TryParse(open.RoomId, out var drawn));
+        using var commit = new GroupCommit(server.Services.GetRequiredService<Database>(), TimeProvider.System, server.Services.GetRequiredService<ColorWriteGate>());
+        // Every option from every player, at odd stakes, so rounding down to the paisa is met.
+        var orders = Enumerable.Range(0, 3_000).Select(i =>
+        {
+            var stake = 1_00L + i % 97 * 7;
+            return new BetOrder(players[i % players.Length].UserId, drawn, ColorOptions.Find(1 + i / players.Length % 13)!, stake, BetPricing.FeeOf(stake));
+        }).ToArray();
+        foreach (var batch in orders.Chunk(BetWriter.BatchLimit))
+            Assert.All(commit.Write(batch), o => Assert.NotNull(o.Placed));
+        const int digit = 5;
+        using (var c = server.Services.GetRequiredService<Database>().Open())
+        using (var claim = c.CreateCommand())
+        {
+            claim.CommandText = "UPDATE color_rooms SET status = 'settled', winner_digit = @digit WHERE room_type = 'wingo1min' AND room_id = @room;";
+            claim.Parameters.AddWithValue("@digit", digit);
+            claim.Parameters.AddWithValue("@room", drawn.RoomId);
+            Assert.Equal(1, claim.ExecuteNonQuery());
+        }
+
+        // Chunks that end inside a player's run of winners, so each chunk starts from the balance the one before left.
+        var chunks = 0;
+        while (commit.Write([], 1_234).Paid is { } paid)
+        {
+            chunks++;
+            if (paid.RoomDone)
+                break;
+        }
+        Assert.Equal(3, chunks);
+        Assert.Null(commit.Write([], 1_234).Paid);
+
+        var bets = LedgerAudit.BetsOf(server, players);
+        Assert.True(bets.Count(b => b.Status == "won") > 500);
+        foreach (var player in players)
+        {
+            var own = orders.Where(o => o.UserId == player.UserId).ToArray();
+            var won = own.Sum(o => o.Option.WinningsFor(digit, o.StakePaise - o.FeePaise));
+            using var c = server.Services.GetRequiredService<Database>().Open();
+            Assert.Equal(credit - own.Sum(o => o.StakePaise) + won, Ledger.Balance(c, null, player.UserId));
+        }
+        LedgerAudit.AssertConsistent(server, players);
+    }
+
+    [Fact]
     public async Task A_chunk_that_fails_is_rolled_back_alone_and_paid_in_full_by_a_later_transaction()
     {
         await using var f = await DrawnRoomAsync();
@@ -97,7 +150,7 @@ public class WriterPayoutTests
 
         var failed = f.Commit.Write([f.Bet(f.Other, 2, 5_00)], Limit);
         Assert.NotNull(Assert.Single(failed.Outcomes).Placed);
-        Assert.IsType<SqliteException>(failed.PayoutFailure);
+        Assert.IsAssignableFrom<DbException>(failed.PayoutFailure);
         Assert.Null(failed.Paid);
         Assert.Equal(balanceBefore - 5_00, f.Balance());
         Assert.All(LedgerAudit.BetsOf(f.Server, [f.Player]), b => Assert.Equal("pending", b.Status));
@@ -116,4 +169,9 @@ public class WriterPayoutTests
         Assert.All(LedgerAudit.BetsOf(f.Server, [f.Player]).Where(b => b.RoomType == "wingo1min"), b => Assert.NotEqual("pending", b.Status));
         LedgerAudit.AssertConsistent(f.Server, [f.Player]);
     }
+}
+
+public sealed class WriterPayoutTestsOnPostgres : WriterPayoutTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

@@ -3,15 +3,17 @@ using Tandrel.Server.Tests.Support;
 namespace Tandrel.Server.Tests.Play;
 
 /// <summary>Breaks and self-exclusion end every session at once and keep every kind of login out until they end, restarts included.</summary>
-public sealed class BreakTests
+public class BreakTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Theory]
     [InlineData("take-break", "days", "7", 7, "You are taking a break from play until ")]
     [InlineData("self-exclusion", "months", "6", 181, "You have excluded yourself from play until ")]
     public async Task Taking_one_ends_every_session_and_refuses_password_and_otp_logins_until_it_ends(string path, string field, string value, int days, string message)
     {
         // days: the shortest the length can be.
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var server = calls.Server;
         var player = await calls.PlayerAsync();
         var second = await calls.LoginAgainAsync(player);
@@ -46,7 +48,7 @@ public sealed class BreakTests
     [InlineData("self-exclusion", "months", "24")]
     public async Task Other_lengths_are_refused_and_leave_the_session(string path, string field, string value)
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
 
         var reply = await calls.Server.PostFormAsync("user/" + path, [(field, value)], player);
@@ -59,7 +61,7 @@ public sealed class BreakTests
     [Fact]
     public async Task A_restart_keeps_limits_waiting_changes_the_reality_check_and_what_was_used()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, ("stake_day", "100"), ("deposit_month", "5000"), ("reality_check_minutes", "30"))).EnsureStatus(200);
         (await calls.SetAsync(player, ("stake_day", "300"))).EnsureStatus(200);
@@ -78,4 +80,9 @@ public sealed class BreakTests
         return await server.PostFormAsync("auth/verify-otp",
             [("mobile", player.Mobile), ("verificationToken", sent.Text("verificationToken")), ("otp", await server.OtpAsync(player.Mobile))]);
     }
+}
+
+public sealed class BreakTestsOnPostgres : BreakTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

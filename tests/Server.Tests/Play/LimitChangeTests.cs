@@ -1,15 +1,18 @@
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Data;
+using Tandrel.Server.Tests.Support;
 
 namespace Tandrel.Server.Tests.Play;
 
 /// <summary>Lowering a limit at once, raising or removing it a day later, and every change kept.</summary>
-public sealed class LimitChangeTests
+public class LimitChangeTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Fact]
     public async Task A_higher_limit_or_a_removal_waits_a_day_and_a_later_decrease_cancels_a_waiting_increase()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, ("stake_day", "100"), ("loss_week", "300"))).EnsureStatus(200);
         var asked = calls.Clock.GetUtcNow();
@@ -53,7 +56,7 @@ public sealed class LimitChangeTests
     [Fact]
     public async Task Bad_fields_are_refused_by_name_and_change_nothing_while_the_reality_check_is_kept()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
 
         var bad = await calls.SetAsync(player, ("stake_day", "0"), ("loss_month", "12.345"), ("deposit_week", "abc"), ("reality_check_minutes", "20"), ("stake_week", "50"));
@@ -68,4 +71,9 @@ public sealed class LimitChangeTests
         Assert.Equal(30, good.At("data.days")!.Value.GetArrayLength());
         Assert.Equal(401, (await calls.Server.GetAsync("user/play-limits")).Code);
     }
+}
+
+public sealed class LimitChangeTestsOnPostgres : LimitChangeTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

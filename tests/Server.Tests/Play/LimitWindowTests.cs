@@ -5,15 +5,17 @@ using Tandrel.Server.Tests.Support;
 namespace Tandrel.Server.Tests.Play;
 
 /// <summary>Stake, loss and deposit limits over their rolling windows, on a server whose clock the test moves.</summary>
-public sealed class LimitWindowTests
+public class LimitWindowTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     [Theory]
     [InlineData("stake_day", "daily", 24)]
     [InlineData("stake_week", "weekly", 24 * 7)]
     [InlineData("stake_month", "monthly", 24 * 30)]
     public async Task A_stake_limit_takes_bets_up_to_it_and_frees_them_once_their_hour_leaves_the_window(string name, string adjective, int hours)
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, (name, "100"))).EnsureStatus(200);
 
@@ -41,7 +43,7 @@ public sealed class LimitWindowTests
     [Fact]
     public async Task Unpaid_bets_count_as_lost_and_a_paid_win_gives_its_winnings_back_to_the_loss_limit_and_the_session()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var earlier = await calls.PlayerAsync();
         (await calls.SetAsync(earlier, ("loss_day", "50"), ("stake_week", "1000"), ("reality_check_minutes", "30"))).EnsureStatus(200);
         (await calls.BetAsync(earlier, "1")).EnsureStatus(200);
@@ -90,7 +92,7 @@ public sealed class LimitWindowTests
     [Fact]
     public async Task Parallel_bets_at_a_limit_never_pass_it_together()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, ("stake_day", "100"))).EnsureStatus(200);
 
@@ -104,7 +106,7 @@ public sealed class LimitWindowTests
     [Fact]
     public async Task A_fund_request_past_a_deposit_limit_is_refused_before_it_is_stored_even_in_parallel()
     {
-        await using var calls = await PlayCalls.StartAsync();
+        await using var calls = await PlayCalls.StartAsync(Engine);
         var player = await calls.PlayerAsync();
         (await calls.SetAsync(player, ("deposit_day", "500"))).EnsureStatus(200);
         var uploads = calls.Server.StoredScreenshots();
@@ -136,4 +138,9 @@ public sealed class LimitWindowTests
             await Task.Delay(200);
         }
     }
+}
+
+public sealed class LimitWindowTestsOnPostgres : LimitWindowTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }

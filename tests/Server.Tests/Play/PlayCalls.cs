@@ -18,10 +18,12 @@ sealed class PlayCalls : IAsyncDisposable
     public ShiftedClock Clock { get; }
 
     /// <param name="settings">Settings added to the short rooms this server plays in.</param>
-    public static async Task<PlayCalls> StartAsync(params string[] settings)
+    public static Task<PlayCalls> StartAsync(params string[] settings) => StartAsync(TestEngine.Sqlite, settings);
+
+    public static async Task<PlayCalls> StartAsync(TestEngine engine, params string[] settings)
     {
         var clock = new ShiftedClock();
-        return new PlayCalls(await TestServer.StartAsync(services => services.AddSingleton<TimeProvider>(clock),
+        return new PlayCalls(await TestServer.StartAsync(engine, services => services.AddSingleton<TimeProvider>(clock),
             ["--Rooms:wingo1min:Seconds=10", "--Rooms:BetCloseSeconds=2", .. settings]), clock);
     }
 
