@@ -1,6 +1,5 @@
 using System.Data.Common;
 using Tandrel.Server.Data;
-using Tandrel.Server.Http;
 using Tandrel.Server.Play;
 using Tandrel.Server.Wallet;
 
@@ -178,7 +177,7 @@ public sealed class GroupCommit : IDisposable
         catch (InsufficientFundsException e)
         {
             Undo();
-            return BetOutcome.Refused("amount", PlayerText.Format("Insufficient balance, your wallet has {0}", Money.Format(e.BalancePaise)));
+            return BetOutcome.Insufficient(e.BalancePaise);
         }
         catch (DbException) when (InTransaction())
         {

@@ -99,7 +99,7 @@ sealed class PostgresBetGroup(NpgsqlConnection connection)
             else if (limited.Contains(bet.UserId))
                 outcomes[i] = one(bet);
             else if (!balances.TryGetValue(bet.UserId, out var balance) || balance < bet.StakePaise)
-                outcomes[i] = BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(balance)}");
+                outcomes[i] = BetOutcome.Insufficient(balance);
             else
             {
                 balances[bet.UserId] = balance - bet.StakePaise;

@@ -22,7 +22,9 @@ public sealed class RoomClock(ColorSettings settings, SettlementWorker worker, I
     {
         var fanOut = services.GetService<NodeFanOut>();
         var second = clock.GetUtcNow().ToUnixTimeSeconds() + 1;
-        var held = false;
+        // The start's own pass settled what a sole node (or a node already holding the lease) finds due; a kick is owed only
+        // when the lease is taken over later.
+        var held = lease.Held;
         try
         {
             while (true)
