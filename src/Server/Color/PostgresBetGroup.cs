@@ -95,9 +95,10 @@ sealed class PostgresBetGroup(NpgsqlConnection connection)
             var bet = bets[i];
             if (!rooms[bet.Room])
                 outcomes[i] = BetOutcome.Refused("room", BetPlacement.RoomClosedMessage);
-            else if (limited.Contains(bet.UserId))
+            // A player with limits, or one the database does not know (whose row its own path fails on).
+            else if (limited.Contains(bet.UserId) || !balances.TryGetValue(bet.UserId, out var balance))
                 outcomes[i] = one(bet);
-            else if (!balances.TryGetValue(bet.UserId, out var balance) || balance < bet.StakePaise)
+            else if (balance < bet.StakePaise)
                 outcomes[i] = BetOutcome.Refused("amount", $"Insufficient balance, your wallet has {Money.Format(balance)}");
             else
             {
