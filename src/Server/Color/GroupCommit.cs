@@ -63,8 +63,13 @@ public sealed class GroupCommit : IDisposable
                 if (_group is not null)
                 {
                     var now = _clock.GetUtcNow();
-                    for (var i = 0; i < bets.Count; i++) outcomes[i] = WindowRefusal(bets[i].Room, now.ToUnixTimeSeconds())!;
-                    _group.Write((Npgsql.NpgsqlTransaction)tx, bets, outcomes, now, rooms, bet => WriteOneAlone(tx, bet, rooms));
+                    var inWindow = new List<int>();
+                    for (var i = 0; i < bets.Count; i++)
+                    {
+                        if (WindowRefusal(bets[i].Room, now.ToUnixTimeSeconds()) is { } closed) outcomes[i] = closed;
+                        else inWindow.Add(i);
+                    }
+                    _group.Write((Npgsql.NpgsqlTransaction)tx, bets, inWindow, outcomes, now, rooms, bet => WriteOneAlone(tx, bet, rooms));
                 }
                 else
                 {

@@ -52,13 +52,12 @@ sealed class PostgresBetGroup(NpgsqlConnection connection)
         """;
 
     /// <summary>
-    /// Writes <paramref name="bets"/> (those still without an outcome) into <paramref name="outcomes"/>;
-    /// <paramref name="one"/> writes a single bet the way every bet is written on SQLite.
+    /// Writes the bets of <paramref name="bets"/> at <paramref name="pending"/> (those inside their betting window), their
+    /// outcomes into <paramref name="outcomes"/>; <paramref name="one"/> writes a single bet the way every bet is written on SQLite.
     /// </summary>
-    public void Write(NpgsqlTransaction tx, IReadOnlyList<BetOrder> bets, BetOutcome[] outcomes, DateTimeOffset now,
+    public void Write(NpgsqlTransaction tx, IReadOnlyList<BetOrder> bets, IReadOnlyList<int> pending, BetOutcome[] outcomes, DateTimeOffset now,
         Dictionary<RoomSlot, bool> rooms, Func<BetOrder, BetOutcome> one)
     {
-        var pending = Enumerable.Range(0, bets.Count).Where(i => outcomes[i] is null).ToList();
         if (pending.Count == 0) return;
         var players = pending.Select(i => bets[i].UserId).Distinct().ToArray();
         var slots = pending.Select(i => bets[i].Room).Distinct().Where(s => !rooms.ContainsKey(s)).ToList();
@@ -96,9 +95,10 @@ sealed class PostgresBetGroup(NpgsqlConnection connection)
             var bet = bets[i];
             if (!rooms[bet.Room])
                 outcomes[i] = BetOutcome.Refused("room", BetPlacement.RoomClosedMessage);
-            else if (limited.Contains(bet.UserId))
+            // A player with limits, or one the database does not know (whose row its own path fails on).
+            else if (limited.Contains(bet.UserId) || !balances.TryGetValue(bet.UserId, out var balance))
                 outcomes[i] = one(bet);
-            else if (!balances.TryGetValue(bet.UserId, out var balance) || balance < bet.StakePaise)
+            else if (balance < bet.StakePaise)
                 outcomes[i] = BetOutcome.Insufficient(balance);
             else
             {

@@ -35,7 +35,7 @@ public static class PlayEndpoints
         var (changes, realityCheck, errors) = PlayLimits.Parse(form);
         if (errors.Any) return Reply.Invalid(errors);
         if (changes.Count == 0 && realityCheck is null) return Reply.Fail(StatusCodes.Status400BadRequest, NothingAskedMessage);
-        return Reply.Ok("Play limits saved", limits.Apply(http.UserId(), changes, realityCheck));
+        return Reply.Ok("Play limits saved", await limits.ApplyAsync(http.UserId(), changes, realityCheck, http.RequestAborted));
     }
 
     private static async Task<IResult> TakeBreakAsync(HttpContext http, PlayBreaks breaks)

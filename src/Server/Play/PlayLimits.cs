@@ -83,12 +83,12 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
     }
 
     /// <summary>Applies the changes in one transaction and replies with the limits as they stand after it.</summary>
-    public PlayLimitsReply Apply(long userId, IReadOnlyList<Change> changes, int? realityCheck)
+    public async Task<PlayLimitsReply> ApplyAsync(long userId, IReadOnlyList<Change> changes, int? realityCheck, CancellationToken cancel)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        using var connection = database.Open();
-        using var tx = connection.BeginTransaction();
-        PlayerLock.Take(connection, tx, userId);
+        await using var connection = await database.OpenAsync(cancel);
+        await using var tx = await connection.BeginTransactionAsync(cancel);
+        await PlayerLock.TakeAsync(connection, tx, userId, cancel);
         var rows = Rows(connection, tx, userId);
         foreach (var change in changes)
             ApplyOne(connection, tx, userId, rows.GetValueOrDefault(change.Name) ?? LimitRow.Unset(change.Name), change.ValuePaise, now);
@@ -96,7 +96,7 @@ public sealed class PlayLimits(Database database, TimeProvider clock)
             Run(connection, tx, "INSERT INTO play_reality_checks (user_id, minutes, asked_at) VALUES (@user, @minutes, @now);",
                 ("@user", userId), ("@minutes", minutes), ("@now", now));
         var reply = Read(connection, tx, userId, now);
-        tx.Commit();
+        await tx.CommitAsync(CancellationToken.None);
         return reply;
     }
 

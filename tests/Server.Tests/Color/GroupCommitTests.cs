@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Tandrel.Server.Color;
 using Tandrel.Server.Data;
@@ -10,13 +9,15 @@ namespace Tandrel.Server.Tests.Color;
 /// <summary>Bets written in group commits: many share a transaction, and each stays all-or-nothing within it.</summary>
 public class GroupCommitTests
 {
+    protected virtual TestEngine Engine => TestEngine.Sqlite;
+
     // Rooms of ten minutes in both games, opening together, so that a test never meets the end of betting.
     static readonly string[] LongRooms = ["--Rooms:wingo1min:Seconds=600", "--Rooms:wingo3min:Seconds=600", "--Rooms:BetCloseSeconds=5"];
 
     [Fact]
     public async Task Ten_thousand_bets_in_one_burst_are_all_answered_and_leave_every_balance_on_its_ledger()
     {
-        await using var server = await TestServer.StartAsync(LongRooms);
+        await using var server = await TestServer.StartAsync(Engine, LongRooms);
         var players = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => server.RegisterAndLoginAsync()));
         foreach (var player in players) server.Credit(player, 1000_00);
         var room = await ColorCalls.RoomOpenForBetsAsync(server, players[0], "wingo1min", TimeSpan.FromMinutes(1));
@@ -66,7 +67,7 @@ public class GroupCommitTests
     [Fact]
     public async Task In_one_batch_refused_and_failing_bets_leave_their_neighbours_placed_and_the_ledger_exact()
     {
-        await using var server = await TestServer.StartAsync(LongRooms);
+        await using var server = await TestServer.StartAsync(Engine, LongRooms);
         var rich = await server.RegisterAndLoginAsync();
         var poor = await server.RegisterAndLoginAsync();
         server.Credit(rich, 500_00);
@@ -110,7 +111,7 @@ public class GroupCommitTests
         Assert.Equal(400_00, outcomes[1].Placed?.BalancePaise);
         Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[2].Field, outcomes[2].Refusal?.ToString()));
         Assert.Equal(("room", BetPlacement.RoomClosedMessage), (outcomes[3].Field, outcomes[3].Refusal?.ToString()));
-        Assert.IsType<SqliteException>(outcomes[4].Failure);
+        Assert.IsAssignableFrom<DbException>(outcomes[4].Failure);
         Assert.Equal(0, outcomes[5].Placed?.BalancePaise);
         Assert.Equal(350_00, outcomes[6].Placed?.BalancePaise);
         Assert.All(new[] { 0, 2, 3, 4 }, i => Assert.Null(outcomes[i].Placed));
@@ -136,4 +137,9 @@ public class GroupCommitTests
         query.Parameters.AddWithValue("@a", argument);
         return (long)query.ExecuteScalar()!;
     }
+}
+
+public sealed class GroupCommitTestsOnPostgres : GroupCommitTests
+{
+    protected override TestEngine Engine => TestEngine.Postgres;
 }
