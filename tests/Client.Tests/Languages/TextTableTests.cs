@@ -71,6 +71,6 @@ public class TextTableTests
         string? all, string? messages, string? lang, string uiCulture, TextLanguage expected)
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        Assert.Equal(expected, SystemLanguage.From(name => variables[name], CultureInfo.GetCultureInfo(uiCulture)));
+        Assert.Equal(expected, SystemLanguage.From(name => variables[name], () => CultureInfo.GetCultureInfo(uiCulture)));
     }
 }
