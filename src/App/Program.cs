@@ -13,6 +13,11 @@ if (AppVersion.Asked(args))
     Console.WriteLine("ColorPrediction " + AppVersion.Text);
     return 0;
 }
+if (CultureCheck.Asked(args))
+{
+    Console.WriteLine(CultureCheck.Text());
+    return 0;
+}
 
 // The window opens on this thread while the settings, the logs, the single-instance lock, the practice server
 // and the preferences are read and started on a worker; lines logged meanwhile wait in the log's queue for its sinks.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tandrel.Numbers;
 
 namespace Tandrel.Client.Tests.Core;
@@ -36,5 +37,29 @@ public class IndianRupeesTests
     public void A_net_result_carries_its_sign(string amount, string expected)
     {
         Assert.Equal(expected, IndianRupees.Signed(decimal.Parse(amount, System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    // The formatter is written by hand so that it is the same on every machine; the culture data the game ships
+    // groups the same way, and this keeps the two from drifting apart.
+    [Theory]
+    [InlineData("0")]
+    [InlineData("999")]
+    [InlineData("1000")]
+    [InlineData("99999")]
+    [InlineData("100000")]
+    [InlineData("9999999")]
+    [InlineData("10000000")]
+    [InlineData("12345678.5")]
+    [InlineData("123456789012.25")]
+    [InlineData("-100000")]
+    [InlineData("-12345678.5")]
+    [InlineData("1234.565")]
+    public void Sums_read_as_the_hindi_indian_culture_writes_rupees(string text)
+    {
+        var amount = decimal.Parse(text, CultureInfo.InvariantCulture);
+        var paise = decimal.Round(amount, 2, MidpointRounding.AwayFromZero) % 1 != 0;
+        var culture = CultureInfo.GetCultureInfo("hi-IN", predefinedOnly: true);
+
+        Assert.Equal(amount.ToString(paise ? "C2" : "C0", culture), IndianRupees.Format(amount));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tandrel.Languages;
 
 namespace Tandrel.Client.Tests.Languages;
@@ -57,15 +58,19 @@ public class TextTableTests
     }
 
     [Theory]
-    [InlineData(null, null, null, TextLanguage.en)]
-    [InlineData(null, null, "hi_IN.UTF-8", TextLanguage.hi)]
-    [InlineData(null, "hi_IN", "en_US.UTF-8", TextLanguage.hi)]
-    [InlineData("en_IN.UTF-8", "hi_IN", "hi_IN", TextLanguage.en)]
-    [InlineData("", "", "hi", TextLanguage.hi)]
-    [InlineData(null, null, "C.UTF-8", TextLanguage.en)]
-    public void The_systems_language_is_Hindi_when_the_first_locale_variable_set_names_it(string? all, string? messages, string? lang, TextLanguage expected)
+    [InlineData(null, null, null, "", TextLanguage.en)]
+    [InlineData(null, null, "hi_IN.UTF-8", "", TextLanguage.hi)]
+    [InlineData(null, "hi_IN", "en_US.UTF-8", "", TextLanguage.hi)]
+    [InlineData("en_IN.UTF-8", "hi_IN", "hi_IN", "hi-IN", TextLanguage.en)]
+    [InlineData("", "", "hi", "", TextLanguage.hi)]
+    [InlineData(null, null, "C.UTF-8", "hi-IN", TextLanguage.en)]
+    [InlineData(null, null, null, "hi-IN", TextLanguage.hi)]
+    [InlineData("", null, "", "hi", TextLanguage.hi)]
+    [InlineData(null, null, null, "en-IN", TextLanguage.en)]
+    public void The_systems_language_is_Hindi_when_the_first_locale_variable_set_or_else_the_ui_culture_names_it(
+        string? all, string? messages, string? lang, string uiCulture, TextLanguage expected)
     {
         var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
-        Assert.Equal(expected, SystemLanguage.From(name => variables[name]));
+        Assert.Equal(expected, SystemLanguage.From(name => variables[name], () => CultureInfo.GetCultureInfo(uiCulture)));
     }
 }
