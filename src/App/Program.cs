@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Extensions.Configuration;
 using Tandrel.App;
 using Tandrel.Desktop.Host;
@@ -7,6 +8,10 @@ using Tandrel.Engine.Players;
 using Tandrel.Media;
 using Tandrel.Scenes;
 using Tandrel.Scenes.Look;
+
+// Sums, dates and parsing keep one form whatever the player's locale (a German one would write 1.000,50 and read
+// "2.5" as 25); what the game shows in Hindi comes from its own language setting and formatter.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (AppVersion.Asked(args))
 {
