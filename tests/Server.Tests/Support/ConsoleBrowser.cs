@@ -15,12 +15,31 @@ public sealed class ConsoleBrowser : IDisposable
 
     public ConsoleBrowser(int width = 1366, int height = 768)
     {
-        var service = ChromeDriverService.CreateDefaultService(DriverFolder, "chromedriver");
-        service.SuppressInitialDiagnosticInformation = true;
-        service.HideCommandPromptWindow = true;
         var options = new ChromeOptions { BinaryLocation = Chromium };
         options.AddArguments("--headless=new", "--no-sandbox", "--disable-gpu", "--disable-dev-shm-usage", $"--window-size={width},{height}");
-        Driver = new ChromeDriver(service, options, TimeSpan.FromSeconds(120));
+        Driver = Start(options);
+    }
+
+    /// <summary>
+    /// The driver service is given a port found free a moment before it binds it; when a test server of the same run
+    /// takes that port first, the driver exits at once, and a second service on a new port starts instead.
+    /// </summary>
+    private static ChromeDriver Start(ChromeOptions options)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var service = ChromeDriverService.CreateDefaultService(DriverFolder, "chromedriver");
+            service.SuppressInitialDiagnosticInformation = true;
+            service.HideCommandPromptWindow = true;
+            try
+            {
+                return new ChromeDriver(service, options, TimeSpan.FromSeconds(120));
+            }
+            catch (WebDriverException) when (attempt < 3 && !service.IsRunning)
+            {
+                service.Dispose();
+            }
+        }
     }
 
     public ChromeDriver Driver { get; }
