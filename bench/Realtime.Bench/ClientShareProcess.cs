@@ -27,6 +27,16 @@ sealed class ClientShareProcess : IDisposable
         return share;
     }
 
+    /// <summary>User and system processor time the share has used so far.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
     /// <summary>Stops the share and reads back every client's events.</summary>
     public async Task<List<List<(int SecondsLeft, DateTime Arrived, DateTime Read)>>> FinishAsync()
     {

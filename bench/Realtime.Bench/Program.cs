@@ -98,4 +98,5 @@ async Task<int> CompareNodesAsync()
 
 static void Print(string name, PushRun.Result r) =>
     Console.WriteLine($"{r.Clients,6} sockets, {name}: lateness ms median {r.Lateness.Median:F1}, p99 {r.Lateness.Percentile(99):F1}, "
-        + $"worst {r.Lateness.Worst:F1} (read by the clients: median {r.ReadLateness.Median:F1}, p99 {r.ReadLateness.Percentile(99):F1}); pushes missing {r.Missing} ({r.Dropped} sockets short); server used {r.ServerCores:F2} cores and {r.BytesPerSocket / 1024:F1} KB of memory a socket; {r.Pressure}");
+        + $"worst {r.Lateness.Worst:F1} (read by the clients: median {r.ReadLateness.Median:F1}, p99 {r.ReadLateness.Percentile(99):F1}); pushes missing {r.Missing} ({r.Dropped} sockets short); server used {r.ServerCores:F2} cores and {r.BytesPerSocket / 1024:F1} KB of memory a socket; clients used {r.ClientCores:F2} cores; "
+        + (r.MachineCores is { } busy ? $"the machine kept {busy:F1} of {Environment.ProcessorCount} cores busy; " : "") + r.Pressure);

@@ -13,10 +13,12 @@ static class PushRun
     /// <summary>
     /// The figures of one run: <paramref name="Lateness"/> by the kernel's arrival times at the clients' sockets,
     /// <paramref name="ReadLateness"/> by the times the clients read them (their own scheduling included);
-    /// <paramref name="BytesPerSocket"/> is the server's resident memory gained with the sockets, per socket.
+    /// <paramref name="BytesPerSocket"/> is the server's resident memory gained with the sockets, per socket;
+    /// <paramref name="ClientCores"/> and <paramref name="MachineCores"/> the processors the client processes and the whole
+    /// machine kept busy over the measured seconds.
     /// </summary>
     public sealed record Result(int Clients, Lateness Lateness, Lateness ReadLateness, long Missing, double ServerCores, int Dropped, string Pressure,
-        double BytesPerSocket);
+        double BytesPerSocket, double ClientCores, double? MachineCores);
 
     const int RoomSeconds = 60;
     const string Token = "bench-token";
@@ -41,15 +43,19 @@ static class PushRun
             var last = first + seconds - 1;
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(first) - DateTimeOffset.UtcNow);
             var cpuBefore = ProcessorTime(servers);
+            var clientCpuBefore = ProcessorTime(shares);
             var pressure = CpuPressure.Start();
+            var machine = MachineCores.Start();
             var clock = Stopwatch.StartNew();
             await Task.Delay(DateTimeOffset.FromUnixTimeSeconds(last + 1) - DateTimeOffset.UtcNow);
             var cores = (ProcessorTime(servers) - cpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
+            var clientCores = (ProcessorTime(shares) - clientCpuBefore).TotalSeconds / clock.Elapsed.TotalSeconds;
+            var machineCores = machine?.Busy();
             var stalled = CpuPressure.Describe(pressure);
             var perSocket = (ResidentBytes(servers) - bare) / (double)count;
             await Task.Delay(TimeSpan.FromSeconds(1));
             var clients = (await Task.WhenAll(shares.Select(s => s.FinishAsync()))).SelectMany(c => c).ToList();
-            return Tally(clients, count, seconds, first, last, cores, stalled, perSocket);
+            return Tally(clients, count, seconds, first, last, cores, stalled, perSocket) with { ClientCores = clientCores, MachineCores = machineCores };
         }
         finally
         {
@@ -59,6 +65,8 @@ static class PushRun
     }
 
     static TimeSpan ProcessorTime(IReadOnlyList<ChildProcess> servers) => servers.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.ProcessorTime);
+
+    static TimeSpan ProcessorTime(List<ClientShareProcess> shares) => shares.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.ProcessorTime);
 
     static long ResidentBytes(IReadOnlyList<ChildProcess> servers) => servers.Sum(s => s.ResidentBytes);
 
@@ -86,7 +94,7 @@ static class PushRun
         // A client that never reported counts as missing every push.
         missing += (long)(count - clients.Count) * seconds;
         dropped += count - clients.Count;
-        return new Result(count, new Lateness(samples), new Lateness(readSamples), missing, cores, dropped, pressure, perSocket);
+        return new Result(count, new Lateness(samples), new Lateness(readSamples), missing, cores, dropped, pressure, perSocket, 0, null);
     }
 
     /// <summary>The latest whole second at or before the arrival whose countdown reads <paramref name="left"/>.</summary>

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 
 namespace Tandrel.Server.Realtime;
 
@@ -11,14 +10,12 @@ static class EngineIoEndpoint
 {
     public const string Path = "/socket.io/";
 
-    public static Task HandleAsync(HttpContext context) => HandleAsync(context, echo: false);
-
-    /// <summary>The same for <see cref="EngineIoEcho"/> sessions, which carry no Socket.IO.</summary>
-    public static Task HandleEchoAsync(HttpContext context) => HandleAsync(context, echo: true);
-
-    static async Task HandleAsync(HttpContext context, bool echo)
+    /// <summary>
+    /// Serves <paramref name="registry"/>'s sessions, echo sessions (which carry no Socket.IO) with <paramref name="echo"/>.
+    /// The registry comes from the caller rather than the request's services, whose scope a WebSocket would keep for its whole life.
+    /// </summary>
+    public static async Task HandleAsync(HttpContext context, SessionRegistry registry, bool echo)
     {
-        var registry = context.RequestServices.GetRequiredService<SessionRegistry>();
         var query = context.Request.Query;
         var transport = query["transport"].ToString();
         if (transport is not ("polling" or "websocket"))

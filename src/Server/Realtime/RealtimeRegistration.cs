@@ -52,10 +52,10 @@ public static class RealtimeRegistration
         });
         app.UseWebSockets();
         app.Lifetime.ApplicationStopping.Register(registry.AbortAll);
-        app.Map(EngineIoEndpoint.Path, EngineIoEndpoint.HandleAsync);
+        app.Map(EngineIoEndpoint.Path, context => EngineIoEndpoint.HandleAsync(context, registry, echo: false));
         if (echo)
         {
-            app.Map(EngineIoEcho.Path, EngineIoEndpoint.HandleEchoAsync);
+            app.Map(EngineIoEcho.Path, context => EngineIoEndpoint.HandleAsync(context, registry, echo: true));
             app.Logger.LogWarning("Realtime:ProtocolTestServer is on: {Echo} echoes Engine.IO and /socket.io/ answers the protocol suite's events.", EngineIoEcho.Path);
         }
         if (registry.Settings.Token.Length == 0)

@@ -218,10 +218,11 @@ sealed class SocketIoConnection(EngineSession session, RealtimeChannel channel, 
         var reply = SocketIoPacket.Encode(SocketIoPacketType.Connect, nsp, JsonSerializer.SerializeToUtf8Bytes(new NamespaceJoined(socket.Id)));
         if (isGame)
         {
-            // The CONNECT reply goes out before the socket's first event, and every emit made once the client holds
-            // the reply reaches it.
-            if (!channel.Join(socket, reply)) return;
+            // The session keeps its place before the client can hold the reply: a handshake it sends on reading the
+            // reply could otherwise still take that place. The CONNECT reply goes out before the socket's first event,
+            // and every emit made once the client holds the reply reaches it.
             onAuthenticated();
+            if (!channel.Join(socket, reply)) return;
             // The session may have ended meanwhile, after its sockets were cleared.
             if (session.IsFinished) channel.Remove(socket);
         }
