@@ -6,14 +6,14 @@ using Tandrel.Engine.Drawing;
 using Tandrel.Engine.Players;
 using Tandrel.Engine.SceneGraph;
 using Tandrel.Engine.Scenes;
-using Tandrel.Engine.Widgets;
+using Tandrel.Languages;
 
 namespace Tandrel.Bench.Text;
 
 /// <summary>
-/// Drives the window to the game screen, then times frames in blocks that take turns in English and in Hindi (every
-/// label given its Hindi stand-in before the frame, or its English text back), so both languages meet the same load
-/// of a busy machine. Each frame walks the labels in both languages alike.
+/// Drives the window to the game screen, then times frames in blocks that take turns in English and in Hindi (the game's
+/// language switched at each block's start, as the player's picker switches it), so both languages meet the same load
+/// of a busy machine.
 /// </summary>
 internal sealed class LanguageFrames
 {
@@ -85,10 +85,9 @@ internal sealed class LanguageFrames
                     + $"loading panel {SceneObject.FindInScene("LoadingPanel")?.activeInHierarchy}).";
                 _window.Exit();
                 break;
-            case 2:
-                var hindi = Hindi;
-                foreach (var label in SceneManager.FindObjectsOfType<Label>())
-                    label.text = hindi ? HindiWords.For(label.text) : HindiWords.EnglishOf(label.text);
+            // The game's own switch, as the player's picker makes it: every label is drawn through the table in force.
+            case 2 when GameTexts.language != (Hindi ? TextLanguage.hi : TextLanguage.en):
+                GameTexts.Use(Hindi ? TextLanguage.hi : TextLanguage.en);
                 break;
         }
     }
