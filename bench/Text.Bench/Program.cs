@@ -10,8 +10,7 @@ using Tandrel.Scenes.Look;
 using Tandrel.Server;
 
 // Hindi text's cost: a new text run measured for the first time (shaped) against an English one (plain), then the
-// busiest game screen in the real window, frames unthrottled, in English and in Hindi in turn. Until the Hindi
-// tables exist the Hindi screen is the English one with every label's words put into Hindi stand-ins.
+// busiest game screen in the real window, frames unthrottled, in English and in Hindi in turn (the game's own tables).
 // "--shot PATH" writes a screenshot of the Hindi screen.
 ShapingCost.Measure();
 if (args.Contains("--log")) Tandrel.Engine.Logging.Log.AddSink(new Tandrel.Engine.Logging.ConsoleLogSink());
