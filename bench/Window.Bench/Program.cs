@@ -5,7 +5,7 @@ using Tandrel.Bench.Window;
 // Xvfb display of its own.
 // Child modes: "bare" runs the bare window, "login" / "home" / "game" run the game on that screen.
 // "--renderer-threads N" gives the game's processes LP_NUM_THREADS=N (the bare window keeps the default);
-// "--packaged PATH" also times a packaged game's executable (build/package) from start to first frame.
+// "--packaged PATH" also times a packaged game's executable (build/package) from start to first frame and to its login screen laid out.
 // "--start-only", "--idle-only", "--memory-only" run one part; "--rooms-growth [SECONDS]" runs only the game screen's
 // memory over 60 rooms of SECONDS (10 unless given).
 switch (args.FirstOrDefault())

@@ -21,6 +21,7 @@ internal static class StartToFirstFrame
         var laidOut = new List<double>();
         var bare = new List<double>();
         var package = new List<double>();
+        var packageLaidOut = new List<double>();
         var pressure = CpuPressure.Start();
         var data = Directory.CreateTempSubdirectory("window-bench-start-").FullName;
         try
@@ -35,7 +36,12 @@ internal static class StartToFirstFrame
                 var (firstFrame, loginLaidOut) = TimeGame(gameArgs, environment);
                 game.Add(firstFrame);
                 laidOut.Add(loginLaidOut);
-                if (packaged is not null) package.Add(TimePackaged(packaged, gameArgs, environment));
+                if (packaged is not null)
+                {
+                    var (packagedFrame, packagedLaidOut) = TimePackaged(packaged, gameArgs, environment);
+                    package.Add(packagedFrame);
+                    packageLaidOut.Add(packagedLaidOut);
+                }
             }
         }
         finally
@@ -49,7 +55,10 @@ internal static class StartToFirstFrame
         Console.WriteLine($"  game, first frame:    {gameMedian:0} ms (runs {string.Join(", ", game.Select(t => t.ToString("0")))}), ratio {gameMedian / bareMedian:0.00}");
         Console.WriteLine($"  game, login laid out: {Median(laidOut):0} ms (runs {string.Join(", ", laidOut.Select(t => t.ToString("0")))})");
         if (packaged is not null)
+        {
             Console.WriteLine($"  packaged game:        {Median(package):0} ms (runs {string.Join(", ", package.Select(t => t.ToString("0")))}), {Median(package) / gameMedian:0.00} of the build output's");
+            Console.WriteLine($"  packaged, laid out:   {Median(packageLaidOut):0} ms (runs {string.Join(", ", packageLaidOut.Select(t => t.ToString("0")))}), ratio {Median(packageLaidOut) / bareMedian:0.00} to the bare window's first frame");
+        }
         var ratio = Median(laidOut) / bareMedian;
         Console.WriteLine($"  login laid out: ratio {ratio:0.00} to the bare window's first frame (goal at most {Goal:0.00}: {(ratio <= Goal ? "met" : "NOT met")})");
         Console.WriteLine($"  meanwhile the {CpuPressure.Describe(pressure)}");
@@ -67,10 +76,10 @@ internal static class StartToFirstFrame
         return (child.WaitForLine(GameFirstFrameLine).TotalMilliseconds, child.WaitForLine(LoginLaidOutLine).TotalMilliseconds);
     }
 
-    private static double TimePackaged(string executable, string[] args, IReadOnlyDictionary<string, string> environment)
+    private static (double FirstFrame, double LaidOut) TimePackaged(string executable, string[] args, IReadOnlyDictionary<string, string> environment)
     {
         using var child = Child.Executable(executable, args, environment);
-        return child.WaitForLine(GameFirstFrameLine).TotalMilliseconds;
+        return (child.WaitForLine(GameFirstFrameLine).TotalMilliseconds, child.WaitForLine(LoginLaidOutLine).TotalMilliseconds);
     }
 
     private static double Median(List<double> values)
