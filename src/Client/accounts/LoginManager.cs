@@ -171,9 +171,9 @@ public sealed partial class LoginManager : Behaviour
 
     public void CloseApp() => Application.Quit();
 
-    // The form is laid out in the first frame: a start panel drawn for one frame only delays the login screen.
     private IEnumerator StartGame()
     {
+        yield return null;
         gameStartPanel.SetActive(false);
         logInPanel.SetActive(true);
         // A number just verified (the store keeps it through the return to login) is the one to log in with.

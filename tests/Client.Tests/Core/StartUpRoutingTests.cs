@@ -37,8 +37,9 @@ public class StartUpRoutingTests
         using var client = new ClientHarness();
         if (access) client.Store.SetString(PreferenceKeys.AccessToken, "a");
         if (refresh) client.Store.SetString(PreferenceKeys.RefereshToken, "r");
-        // One frame: the form is laid out in the first.
         client.Start();
+        Assert.True(client.IsActive(nameof(LoginManager.gameStartPanel)));
+        client.Player.Step(2);
 
         Assert.Equal(nameof(GameSceneNames.MainLogIn_Landscape), client.ActiveScene);
         Assert.False(client.IsActive(nameof(LoginManager.gameStartPanel)));
