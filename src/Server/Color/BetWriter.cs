@@ -18,11 +18,12 @@ public sealed class BetWriter(Database database, TimeProvider clock, ColorWriteG
     public const int BatchLimit = 512;
 
     /// <summary>
-    /// Payouts in one transaction at most, beside its bets: a chunk is paid by a few set-based statements, about 2 µs a
-    /// bet, so a room of 100,000 bets is paid in one turn of some 0.2 s, which holds the bets in flight once rather than
-    /// adding a commit and a batch of bets between its chunks; a bigger room is paid in turns of this many.
+    /// Payouts in one transaction at most, beside its bets: a chunk is paid by a few set-based statements, about 2.5 µs a
+    /// bet, so a chunk holds the bets in flight for some 80 ms at most, and a room of 100,000 bets is paid in four turns
+    /// with a batch of bets between them. Four times this in one turn paid rooms no sooner and held the bets sent meanwhile
+    /// up to half a second.
     /// </summary>
-    public const int PayoutLimit = 131_072;
+    public const int PayoutLimit = 32_768;
 
     /// <summary>Bets waiting for the writer at most; a request beyond it waits for room in the queue.</summary>
     public const int QueueLimit = 8192;
