@@ -45,22 +45,7 @@ public sealed class DevanagariFont : IDisposable
     /// <summary>Loads a face; null (and a log line) when the file is missing or unusable.</summary>
     public static DevanagariFont? Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The font file '{path}' could not be read: {e.Message}; Devanagari will not be shaped.");
-            return null;
-        }
-        var problem = TrueTypeCheck.Problem(bytes);
-        if (problem is not null)
-        {
-            Log.Error($"The font file '{path}' is not usable: {problem}; Devanagari will not be shaped.");
-            return null;
-        }
+        if (TrueTypeCheck.ReadSound(path, "; Devanagari will not be shaped") is not { } bytes) return null;
         var blob = NativeFontBlob.Of(bytes);
         var face = new Face(blob, 0);
         if (face.GlyphCount > GlyphIdFontLoader.MaxGlyphs)

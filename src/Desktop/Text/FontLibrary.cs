@@ -121,22 +121,7 @@ public sealed class FontLibrary : IDisposable
     private static FontSystem? TryLoad(string path, out byte[]? loaded)
     {
         loaded = null;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The font file '{path}' could not be read: {e.Message}");
-            return null;
-        }
-        var problem = TrueTypeCheck.Problem(bytes);
-        if (problem is not null)
-        {
-            Log.Error($"The font file '{path}' is not usable: {problem}.");
-            return null;
-        }
+        if (TrueTypeCheck.ReadSound(path) is not { } bytes) return null;
         var system = new FontSystem();
         try
         {

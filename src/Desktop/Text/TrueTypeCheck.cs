@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Tandrel.Engine.Logging;
 
 namespace Tandrel.Desktop.Text;
 
@@ -9,6 +10,28 @@ namespace Tandrel.Desktop.Text;
 public static class TrueTypeCheck
 {
     private static readonly string[] Required = ["cmap", "head", "hhea", "hmtx", "maxp"];
+
+    /// <summary>
+    /// The file's bytes when it can be read and looks sound; else null, with a log line that ends in
+    /// <paramref name="consequence"/> ("" or "; Devanagari will not be shaped").
+    /// </summary>
+    public static byte[]? ReadSound(string path, string consequence = "")
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The font file '{path}' could not be read: {e.Message}{consequence}");
+            return null;
+        }
+        var problem = Problem(bytes);
+        if (problem is null) return bytes;
+        Log.Error($"The font file '{path}' is not usable: {problem}{consequence}.");
+        return null;
+    }
 
     /// <summary>Null when the file looks sound, else why not.</summary>
     public static string? Problem(ReadOnlySpan<byte> font)
