@@ -14,28 +14,15 @@ using Tandrel.Server.Realtime;
 
 // The busiest game screen: 100 record rows, then 100 orders, then the trend tab with 100 results, with the countdown running on a real realtime
 // channel; then how long a timer event takes from the server's push to the countdown label.
-const string Token = "bench-token";
-var dataDir = Directory.CreateTempSubdirectory("game-bench-").FullName;
-await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + dataDir,
-    "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=1800", "--Logging:LogLevel:Default=Warning"]);
-using var replies = new ScriptedReplies();
-
-var configuration = new ClientConfiguration();
-configuration.APIs.BASE_URL = replies.Root;
-configuration.Realtime.BaseUrl = server.BaseAddress.ToString();
-configuration.Realtime.Token = Token;
-configuration.Realtime.SocketName = "game";
+await using var backing = await GameScreenBacking.StartAsync("game-bench");
+var configuration = backing.Configuration;
 using var player = new HeadlessPlayer();
-var store = new MemoryPreferenceStore();
-store.SetString(PreferenceKeys.AccessToken, "bench");
-store.SetString(PreferenceKeys.RefereshToken, "bench");
-AppPreferences.Store = store;
+AppPreferences.Store = backing.Store;
 new ScriptedPlatform("Android OS 13 / API-33").Install();
 ClientScenes.RegisterAll(configuration);
 player.LoadFirstScene(ClientScenes.FirstScene(configuration));
 player.Step();
-store.SetString(PreferenceKeys.AccessToken, "bench");
-store.SetString(PreferenceKeys.RefereshToken, "bench");
+backing.StoreSession();
 GamesData.instance.colorGameInfo.gameTypes = ["wingo1min", "wingo3min"];
 GamesData.instance.colorGameInfo.game_type = "wingo1min";
 SceneManager.LoadScene(nameof(GameSceneNames.ColorPrediction));
@@ -54,5 +41,4 @@ FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, 100 order
 ui.Click("TrendTab");
 player.RunUntil(() => ui.Find("TrendCell99").activeSelf && ui.Find("LastResult9").activeSelf, 5, "the trend of 100 results");
 FrameTimes.Measure(player, "Game screen: countdown, 13 option buttons, trend tab with 100 results and the strip, 100 record rows behind it");
-TimerLatency.Measure(player, ui, server.Services.GetRequiredService<IRealtimeChannel>());
-Directory.Delete(dataDir, recursive: true);
+TimerLatency.Measure(player, ui, backing.Server.Services.GetRequiredService<IRealtimeChannel>());

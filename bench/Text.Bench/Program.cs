@@ -15,20 +15,9 @@ using Tandrel.Server;
 ShapingCost.Measure();
 if (args.Contains("--log")) Tandrel.Engine.Logging.Log.AddSink(new Tandrel.Engine.Logging.ConsoleLogSink());
 
-const string Token = "bench-token";
-var dataDir = Directory.CreateTempSubdirectory("text-bench-").FullName;
-await using var server = await ServerHost.StartAsync(["--urls=http://127.0.0.1:0", "--Server:DataDir=" + dataDir,
-    "--Realtime:Namespace=game", "--Realtime:Token=" + Token, "--Rooms:wingo1min:Seconds=1800", "--Logging:LogLevel:Default=Warning"]);
-using var replies = new ScriptedReplies();
-var configuration = new ClientConfiguration();
-configuration.APIs.BASE_URL = replies.Root;
-configuration.Realtime.BaseUrl = server.BaseAddress.ToString();
-configuration.Realtime.Token = Token;
-configuration.Realtime.SocketName = "game";
-var store = new MemoryPreferenceStore();
-store.SetString(PreferenceKeys.AccessToken, "bench");
-store.SetString(PreferenceKeys.RefereshToken, "bench");
-AppPreferences.Store = store;
+await using var backing = await GameScreenBacking.StartAsync("text-bench");
+var configuration = backing.Configuration;
+AppPreferences.Store = backing.Store;
 
 using var player = new Player(new SdlClipboard(), 1280, 720);
 ClientScenes.RegisterAll(configuration);
@@ -36,7 +25,6 @@ using var host = DesktopHost.Open(player, new DesktopHostOptions { Title = "Text
 var shot = Array.IndexOf(args, "--shot") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
 var frames = new LanguageFrames(host.Window, player, shot);
 host.Run(ClientScenes.FirstScene(configuration));
-Directory.Delete(dataDir, recursive: true);
 if (frames.Failure is { } failure)
 {
     Console.Error.WriteLine(failure);
