@@ -49,7 +49,7 @@ public sealed class AddMoneyWindowTests
         app.Key("Down");
         // Enter reaches the focused Open button before the chooser's own frame reads Down, so the two keys must
         // not land in one frame: Down has to have moved the selection first.
-        Thread.Sleep(500);
+        app.WaitForLine("File chooser selection: 'payment.png'");
         app.Key("Return");
         app.WaitForLine("File chosen in the window: 'payment.png'");
         app.Click(AmountX, AmountY);

@@ -80,6 +80,8 @@ public sealed class InAppFileChooser : Behaviour
             return;
         }
         _rowImages[index].color = FileChooserView.SelectedRowColor;
+        // Names only, as the chosen file's line: the log shows what a key press moved to.
+        Log.Info($"File chooser selection: '{_entries[index].Name}'.");
         KeepInView(index);
         // Rows made this frame have no height in the list's scroll range until the next layout.
         _scrollPending = true;
